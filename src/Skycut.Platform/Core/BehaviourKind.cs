@@ -1,0 +1,26 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Skycut.Platform;
+
+/// <summary>Which optional steps a behaviour type overrides; looked up once per type.</summary>
+internal sealed class BehaviourKind
+{
+    private static readonly ConcurrentDictionary<Type, BehaviourKind> Cache = new();
+
+    public bool HasUpdate { get; private init; }
+
+    public bool HasFixedUpdate { get; private init; }
+
+    public static BehaviourKind Of(Type type) => Cache.GetOrAdd(type, static t => new BehaviourKind
+    {
+        HasUpdate = Overrides(t, "Update"),
+        HasFixedUpdate = Overrides(t, "FixedUpdate"),
+    });
+
+    private static bool Overrides(Type t, string name)
+    {
+        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        return m != null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour) && m.DeclaringType != typeof(Behaviour);
+    }
+}

@@ -1,0 +1,218 @@
+using System.Numerics;
+
+namespace Skycut.Platform;
+
+/// <summary>
+/// Where an object is: a position, rotation and scale relative to its parent, and the children beneath it in
+/// order. World values are derived from the chain of parents each time they are read, so they are never stale.
+/// Scale is applied per axis and does not shear children (the world scale is the product of the local ones).
+/// </summary>
+public sealed class Transform : Component
+{
+    private readonly List<Transform> _children = new();
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+
+    public Transform? Parent { get; private set; }
+
+    /// <summary>Bumped on every change of this transform; renderers use it to skip unchanged objects.</summary>
+    public int Version { get; private set; }
+
+    public int ChildCount => _children.Count;
+
+    public Transform GetChild(int index) => _children[index];
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; Version++; }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set { _localRotation = Quaternion.Normalize(value); Version++; }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set { _localScale = value; Version++; }
+    }
+
+    public Vector3 LocalEulerAngles
+    {
+        get => Angles.ToEuler(_localRotation);
+        set => LocalRotation = Angles.Euler(value);
+    }
+
+    public Vector3 Position
+    {
+        get => Parent == null ? _localPosition : Parent.TransformPoint(_localPosition);
+        set => LocalPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
+    }
+
+    public Quaternion Rotation
+    {
+        get => Parent == null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+    }
+
+    public Vector3 EulerAngles
+    {
+        get => Angles.ToEuler(Rotation);
+        set => Rotation = Angles.Euler(value);
+    }
+
+    /// <summary>The product of the local scales up the chain of parents.</summary>
+    public Vector3 LossyScale => Parent == null ? _localScale : Parent.LossyScale * _localScale;
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    /// <summary>A point in this transform's local space, in world space.</summary>
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        var p = Vector3.Transform(local * _localScale, _localRotation) + _localPosition;
+        return Parent == null ? p : Parent.TransformPoint(p);
+    }
+
+    /// <summary>A world point in this transform's local space.</summary>
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var p = Parent == null ? world : Parent.InverseTransformPoint(world);
+        p = Vector3.Transform(p - _localPosition, Quaternion.Inverse(_localRotation));
+        return new Vector3(
+            _localScale.X == 0 ? 0 : p.X / _localScale.X,
+            _localScale.Y == 0 ? 0 : p.Y / _localScale.Y,
+            _localScale.Z == 0 ? 0 : p.Z / _localScale.Z);
+    }
+
+    /// <summary>A direction in local space, turned into world space (no scale, no translation).</summary>
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+
+    /// <summary>Local to world, for renderers: scale, then rotation, then translation, up the chain.</summary>
+    public Matrix4x4 LocalToWorldMatrix
+    {
+        get
+        {
+            var m = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
+                    Matrix4x4.CreateTranslation(_localPosition);
+            return Parent == null ? m : m * Parent.LocalToWorldMatrix;
+        }
+    }
+
+    /// <summary>
+    /// Put this object under <paramref name="parent"/> (or at the root with null). With
+    /// <paramref name="keepWorldPose"/> the world position and rotation stay as they were; otherwise the local
+    /// values stay and the object moves with its new parent.
+    /// </summary>
+    public void SetParent(Transform? parent, bool keepWorldPose = true)
+    {
+        if (parent == Parent) return;
+        for (var p = parent; p != null; p = p.Parent)
+            if (p == this) throw new InvalidOperationException("An object cannot be placed beneath itself.");
+        var worldPos = Position;
+        var worldRot = Rotation;
+        var worldScale = LossyScale;
+        if (Parent != null) Parent._children.Remove(this);
+        else GameObject.Scene.RemoveRoot(GameObject);
+        Parent = parent;
+        if (parent != null)
+        {
+            parent._children.Add(this);
+            if (parent.GameObject.Scene != GameObject.Scene) MoveToScene(parent.GameObject.Scene);
+        }
+        else GameObject.Scene.AddRoot(GameObject);
+        if (keepWorldPose)
+        {
+            Position = worldPos;
+            Rotation = worldRot;
+            var ps = parent?.LossyScale ?? Vector3.One;
+            LocalScale = new Vector3(
+                ps.X == 0 ? 0 : worldScale.X / ps.X,
+                ps.Y == 0 ? 0 : worldScale.Y / ps.Y,
+                ps.Z == 0 ? 0 : worldScale.Z / ps.Z);
+        }
+        Version++;
+        GameObject.RefreshActive();
+    }
+
+    internal void MoveToScene(Scene scene)
+    {
+        GameObject.Scene = scene;
+        foreach (var c in _children) c.MoveToScene(scene);
+    }
+
+    /// <summary>Move by <paramref name="delta"/>, along the object's own axes by default.</summary>
+    public void Translate(Vector3 delta, Space space = Space.Self)
+    {
+        Position += space == Space.Self ? Vector3.Transform(delta, Rotation) : delta;
+    }
+
+    /// <summary>Turn by Euler angles (z, then x, then y), about the object's own axes by default.</summary>
+    public void Rotate(Vector3 euler, Space space = Space.Self)
+    {
+        var q = Angles.Euler(euler);
+        Rotation = space == Space.Self ? Rotation * q : q * Rotation;
+    }
+
+    public void Rotate(float x, float y, float z, Space space = Space.Self) => Rotate(new Vector3(x, y, z), space);
+
+    /// <summary>Turn by <paramref name="degrees"/> about <paramref name="axis"/>, given in own or world axes.</summary>
+    public void Rotate(Vector3 axis, float degrees, Space space = Space.Self)
+    {
+        var q = Angles.AngleAxis(degrees, axis);
+        Rotation = space == Space.Self ? Rotation * q : q * Rotation;
+    }
+
+    /// <summary>
+    /// Turn about the world line through <paramref name="point"/> along <paramref name="axis"/>: the position
+    /// moves on an arc about the line and the orientation turns by the same angle. A zero axis turns nothing.
+    /// </summary>
+    public void RotateAround(Vector3 point, Vector3 axis, float degrees)
+    {
+        if (axis.LengthSquared() < 1e-20f) return;
+        var q = Angles.AngleAxis(degrees, axis);
+        Position = point + Vector3.Transform(Position - point, q);
+        Rotation = q * Rotation;
+    }
+
+    /// <summary>Turn so the forward axis points at <paramref name="target"/>, with the up axis toward <paramref name="worldUp"/>.</summary>
+    public void LookAt(Vector3 target, Vector3 worldUp)
+    {
+        var dir = target - Position;
+        if (dir.LengthSquared() < 1e-20f) return;
+        Rotation = Angles.LookRotation(dir, worldUp);
+    }
+
+    public void LookAt(Vector3 target) => LookAt(target, Vector3.UnitY);
+
+    public void LookAt(Transform target) => LookAt(target.Position, Vector3.UnitY);
+
+    /// <summary>The first direct child with this name, or a path of names separated by '/'.</summary>
+    public Transform? Find(string path)
+    {
+        var t = this;
+        foreach (var part in path.Split('/'))
+        {
+            Transform? next = null;
+            foreach (var c in t._children)
+                if (c.GameObject.Name == part) { next = c; break; }
+            if (next == null) return null;
+            t = next;
+        }
+        return t;
+    }
+
+    internal void DetachFromParentForDestroy()
+    {
+        if (Parent != null) Parent._children.Remove(this);
+        else GameObject.Scene.RemoveRoot(GameObject);
+        Parent = null;
+    }
+}

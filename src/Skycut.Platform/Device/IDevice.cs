@@ -1,0 +1,11 @@
+namespace Skycut.Platform;
+
+/// <summary>Services of the device the game runs on.</summary>
+public interface IDevice
+{
+    /// <summary>One short vibration (a view shake and a pad rumble on the desktop).</summary>
+    void Vibrate();
+
+    /// <summary>Open a web address in the browser. Only http and https addresses are opened; returns whether it was.</summary>
+    bool OpenUrl(string url);
+}

@@ -1,0 +1,27 @@
+namespace Skycut.Platform;
+
+/// <summary>A device that only remembers what it was asked to do: for the headless host and tests.</summary>
+public sealed class RecordingDevice : IDevice
+{
+    private readonly List<string> _opened = new();
+
+    public int Vibrations { get; private set; }
+
+    public IReadOnlyList<string> OpenedLinks => _opened;
+
+    /// <summary>Addresses refused because they were not http or https.</summary>
+    public List<string> RefusedLinks { get; } = new();
+
+    public void Vibrate() => Vibrations++;
+
+    public bool OpenUrl(string url)
+    {
+        if (!Links.IsWebAddress(url))
+        {
+            RefusedLinks.Add(url);
+            return false;
+        }
+        _opened.Add(url);
+        return true;
+    }
+}

@@ -1,0 +1,15 @@
+namespace Skycut.Platform;
+
+/// <summary>What a runtime is given from outside: the store, the log, the device, the sound device and a seed.</summary>
+public sealed class RuntimeServices
+{
+    public IPreferenceStore Prefs { get; init; } = new MemoryPreferenceStore();
+
+    public ILog Log { get; init; } = new MemoryLog();
+
+    public IDevice Device { get; init; } = new RecordingDevice();
+
+    public IAudioDevice Audio { get; init; } = new SilentAudioDevice();
+
+    public int Seed { get; init; } = 1;
+}

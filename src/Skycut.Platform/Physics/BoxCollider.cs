@@ -1,0 +1,31 @@
+using System.Numerics;
+
+namespace Skycut.Platform;
+
+/// <summary>
+/// A box that ray casts can hit: <see cref="Center"/> and <see cref="Size"/> in the object's local space, so
+/// the box turns and scales with the object (its world scale stretches it per axis).
+/// </summary>
+public sealed class BoxCollider : Component
+{
+    public Vector3 Center { get; set; }
+
+    public Vector3 Size { get; set; } = Vector3.One;
+
+    /// <summary>A trigger collider; ray casts hit triggers unless <see cref="PhysicsWorld.QueriesHitTriggers"/> is off.</summary>
+    public bool IsTrigger { get; set; }
+
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>The box in world space: centre, half extents along its axes, and the axes' rotation.</summary>
+    public (Vector3 Center, Vector3 HalfExtents, Quaternion Rotation) WorldBox
+    {
+        get
+        {
+            var t = Transform;
+            var scale = t.LossyScale;
+            var half = Vector3.Abs(Size * scale) * 0.5f;
+            return (t.TransformPoint(Center), half, t.Rotation);
+        }
+    }
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+
+namespace Skycut.Platform;
+
+/// <summary>Box colliders for ray casts, and falling bodies moved on every physics step.</summary>
+public sealed class PhysicsWorld
+{
+    private readonly Runtime _runtime;
+    private readonly List<BoxCollider> _colliders = new();
+    private readonly List<Rigidbody> _bodies = new();
+
+    internal PhysicsWorld(Runtime runtime) => _runtime = runtime;
+
+    public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
+
+    /// <summary>Whether ray casts hit trigger colliders (on by default).</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    public IReadOnlyList<BoxCollider> Colliders => _colliders;
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (c is BoxCollider b) _colliders.Add(b);
+        else if (c is Rigidbody r) _bodies.Add(r);
+    }
+
+    internal void Compact()
+    {
+        _colliders.RemoveAll(static c => c.IsDestroyed);
+        _bodies.RemoveAll(static c => c.IsDestroyed);
+    }
+
+    internal void Step(float dt)
+    {
+        foreach (var b in _bodies)
+            if (!b.IsDestroyed) b.Integrate(Gravity, dt);
+    }
+
+    /// <summary>
+    /// Cast a ray of unlimited reach from <paramref name="origin"/> along <paramref name="direction"/> (only its
+    /// direction counts; a zero vector hits nothing) and report the nearest collider in front, skipping
+    /// inactive objects, disabled colliders and the ignore-ray-cast layer. A ray starting inside a box hits it
+    /// at distance 0.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit)
+    {
+        hit = default;
+        if (direction.LengthSquared() < 1e-24f || !float.IsFinite(direction.X + direction.Y + direction.Z)) return false;
+        var dir = Vector3.Normalize(direction);
+        float best = float.PositiveInfinity;
+        BoxCollider? bestCollider = null;
+        foreach (var c in _colliders)
+        {
+            if (c.IsDestroyed || !c.Enabled || !c.GameObject.ActiveInHierarchy) continue;
+            if (c.GameObject.Layer == GameObject.IgnoreRaycastLayer) continue;
+            if (c.IsTrigger && !QueriesHitTriggers) continue;
+            if (IntersectBox(origin, dir, c, out float d) && d < best)
+            {
+                best = d;
+                bestCollider = c;
+            }
+        }
+        if (bestCollider == null) return false;
+        hit = new RaycastHit(bestCollider, origin + dir * best, best);
+        return true;
+    }
+
+    /// <summary>Slab test in the box's own frame.</summary>
+    internal static bool IntersectBox(Vector3 origin, Vector3 dir, BoxCollider box, out float distance)
+    {
+        distance = 0;
+        var (center, half, rotation) = box.WorldBox;
+        var inv = Quaternion.Inverse(rotation);
+        var o = Vector3.Transform(origin - center, inv);
+        var d = Vector3.Transform(dir, inv);
+        float tMin = 0f, tMax = float.PositiveInfinity;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float oa = axis == 0 ? o.X : axis == 1 ? o.Y : o.Z;
+            float da = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z;
+            float ha = axis == 0 ? half.X : axis == 1 ? half.Y : half.Z;
+            if (MathF.Abs(da) < 1e-12f)
+            {
+                if (oa < -ha || oa > ha) return false;
+                continue;
+            }
+            float t1 = (-ha - oa) / da, t2 = (ha - oa) / da;
+            if (t1 > t2) (t1, t2) = (t2, t1);
+            if (t1 > tMin) tMin = t1;
+            if (t2 < tMax) tMax = t2;
+            if (tMin > tMax) return false;
+        }
+        distance = tMin;
+        return true;
+    }
+}

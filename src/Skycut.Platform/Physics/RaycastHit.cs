@@ -1,0 +1,11 @@
+using System.Numerics;
+
+namespace Skycut.Platform;
+
+/// <summary>What a ray cast met first.</summary>
+public readonly record struct RaycastHit(BoxCollider Collider, Vector3 Point, float Distance)
+{
+    public GameObject GameObject => Collider.GameObject;
+
+    public Transform Transform => Collider.Transform;
+}

@@ -1,0 +1,14 @@
+namespace Skycut.Platform;
+
+/// <summary>Moves the particles of every active emitter once per pass.</summary>
+internal static class Effects
+{
+    public static void Step(Runtime runtime)
+    {
+        float dt = runtime.Time.DeltaTime;
+        var all = runtime.AllComponents;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i] is ParticleEmitter e && !e.IsDestroyed && e.GameObject.ActiveInHierarchy)
+                e.Step(dt, runtime.Physics.Gravity, runtime.EffectsRandom);
+    }
+}

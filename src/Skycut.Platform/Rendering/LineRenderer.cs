@@ -1,0 +1,41 @@
+using System.Numerics;
+
+namespace Skycut.Platform;
+
+/// <summary>
+/// A line through two or more points, drawn as a ribbon of its width that turns to face the camera. Points
+/// are in world space, or in the object's local space when <see cref="UseWorldSpace"/> is off.
+/// </summary>
+public sealed class LineRenderer : Component
+{
+    private Vector3[] _points = new Vector3[2];
+
+    public int PositionCount
+    {
+        get => _points.Length;
+        set
+        {
+            if (value < 0) throw new ArgumentOutOfRangeException(nameof(value));
+            Array.Resize(ref _points, value);
+        }
+    }
+
+    public Vector3 GetPosition(int index) => _points[index];
+
+    public void SetPosition(int index, Vector3 position) => _points[index] = position;
+
+    public ReadOnlySpan<Vector3> Positions => _points;
+
+    public float StartWidth { get; set; } = 0.1f;
+
+    public float EndWidth { get; set; } = 0.1f;
+
+    public Color Color { get; set; } = Color.White;
+
+    public bool UseWorldSpace { get; set; } = true;
+
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>The point in world space.</summary>
+    public Vector3 WorldPosition(int index) => UseWorldSpace ? _points[index] : Transform.TransformPoint(_points[index]);
+}

@@ -1,0 +1,4 @@
+namespace Skycut.Platform;
+
+/// <summary>One row of the scene table: a name and the code that builds the scene's objects.</summary>
+public sealed record SceneDefinition(string Name, Action<Runtime> Build);

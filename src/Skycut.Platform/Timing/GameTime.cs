@@ -1,0 +1,50 @@
+namespace Skycut.Platform;
+
+/// <summary>
+/// The clock of the main loop. Game time is real time multiplied by <see cref="TimeScale"/>: at 0 the frame
+/// time is 0, physics steps, delayed calls, timed routines and tweens all wait.
+/// </summary>
+public sealed class GameTime
+{
+    /// <summary>Length of one physics step in game seconds.</summary>
+    public const float FixedStep = 0.02f;
+
+    private float _timeScale = 1f;
+    private float _frameDelta;
+
+    /// <summary>Factor on game time; 0 pauses, 1 is normal speed.</summary>
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = value < 0 || float.IsNaN(value) ? 0 : value;
+    }
+
+    /// <summary>Scaled seconds of this pass; inside a physics step, the step's length.</summary>
+    public float DeltaTime => InFixedStep ? FixedStep : _frameDelta;
+
+    /// <summary>Real seconds of this pass, whatever the time scale.</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    public float FixedDeltaTime => FixedStep;
+
+    /// <summary>Game seconds since the runtime began.</summary>
+    public double Time { get; private set; }
+
+    /// <summary>Real seconds since the runtime began.</summary>
+    public double UnscaledTime { get; private set; }
+
+    /// <summary>Number of passes begun.</summary>
+    public long FrameCount { get; private set; }
+
+    internal bool InFixedStep { get; set; }
+
+    internal void BeginFrame(float realSeconds)
+    {
+        if (realSeconds < 0 || float.IsNaN(realSeconds)) realSeconds = 0;
+        UnscaledDeltaTime = realSeconds;
+        _frameDelta = realSeconds * _timeScale;
+        Time += _frameDelta;
+        UnscaledTime += realSeconds;
+        FrameCount++;
+    }
+}

@@ -1,0 +1,63 @@
+namespace Skycut.Platform;
+
+/// <summary>
+/// A pressable rectangle with an optional caption or icon. Pressing raises <see cref="Pressed"/>, letting go
+/// raises <see cref="Released"/>, and letting go over the button raises <see cref="Clicked"/>. A button that is
+/// not <see cref="Interactable"/> looks dimmed and raises nothing. The window also presses buttons by their
+/// <see cref="Shortcut"/> name from the keyboard or a gamepad.
+/// <para>A button hidden while held stays held: the let-go still arrives (without a click) when the pointer or
+/// key is released, so a hold button never sticks.</para>
+/// </summary>
+public sealed class Button : Image
+{
+    public bool Interactable { get; set; } = true;
+
+    public string Text { get; set; } = "";
+
+    public float FontSize { get; set; } = 28;
+
+    public Color TextColor { get; set; } = Color.White;
+
+    /// <summary>Colour while held down (defaults to a darker shade of <see cref="Image.Color"/>).</summary>
+    public Color? PressedColor { get; set; }
+
+    /// <summary>A named action, such as "Dheel", that keys and pad buttons are bound to.</summary>
+    public string? Shortcut { get; set; }
+
+    public bool IsPressed { get; private set; }
+
+    public event Action? Clicked;
+
+    public event Action? Pressed;
+
+    public event Action? Released;
+
+    /// <summary>Times the button was clicked (for tests and diagnostics).</summary>
+    public int ClickCount { get; private set; }
+
+    /// <summary>Press, then release over the button: what a tap does.</summary>
+    public void Click()
+    {
+        Press();
+        Release(over: true);
+    }
+
+    public void Press()
+    {
+        if (!Interactable || IsPressed || !IsShown) return;
+        IsPressed = true;
+        Runtime.Guard(() => Pressed?.Invoke(), $"Button '{GameObject.Name}' press");
+    }
+
+    public void Release(bool over)
+    {
+        if (!IsPressed) return;
+        IsPressed = false;
+        Runtime.Guard(() => Released?.Invoke(), $"Button '{GameObject.Name}' release");
+        if (over && Interactable && IsShown)
+        {
+            ClickCount++;
+            Runtime.Guard(() => Clicked?.Invoke(), $"Button '{GameObject.Name}' click");
+        }
+    }
+}
