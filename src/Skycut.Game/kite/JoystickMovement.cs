@@ -1,0 +1,32 @@
+using System.Numerics;
+using Skycut.Platform;
+
+namespace Skycut.Game;
+
+/// <summary>Carries an object around the camera with the joystick, facing it toward the push.</summary>
+public sealed class JoystickMovement : Behaviour
+{
+    public Camera mainCamera = null!;
+    public float v;
+    public float h;
+    public float speed;
+    internal Vector2 movement;
+
+    protected override void Update()
+    {
+        movement = new Vector2(Input.GetAxisRaw(InputAxes.Horizontal), Input.GetAxisRaw(InputAxes.Vertical));
+    }
+
+    protected override void FixedUpdate()
+    {
+        v = Input.GetAxisRaw(InputAxes.Vertical);
+        h = Input.GetAxisRaw(InputAxes.Horizontal);
+        if (mainCamera == null) return;
+        var centre = mainCamera.Transform.Position;
+        float dt = Time.DeltaTime;
+        // About the object's own left axis, so pushing up lifts it over the camera and pushing down drops it.
+        if (Steering.Pushed(v)) Transform.RotateAround(centre, -Transform.Right, speed * v * dt);
+        if (Steering.Pushed(h)) Transform.RotateAround(centre, Vector3.UnitY, speed * h * dt);
+        if (movement.LengthSquared() >= Steering.AtRest) Transform.Rotation = Steering.FacingForward(movement);
+    }
+}
