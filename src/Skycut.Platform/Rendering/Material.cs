@@ -38,4 +38,22 @@ public sealed class Material
     public void SetFloat(string name, float value) => _floats[name] = value;
 
     public bool HasFloat(string name) => _floats.ContainsKey(name);
+
+    /// <summary>A copy with the same settings, for an object that changes its material on its own.</summary>
+    public Material Clone()
+    {
+        var copy = new Material(Name)
+        {
+            Color = Color,
+            Texture = Texture,
+            TextureOffset = TextureOffset,
+            TextureScale = TextureScale,
+            Transparent = Transparent,
+            Unlit = Unlit,
+            Emission = Emission,
+            DoubleSided = DoubleSided,
+        };
+        foreach (var (k, v) in _floats) copy._floats[k] = v;
+        return copy;
+    }
 }
