@@ -21,8 +21,6 @@ public sealed class KiteController : Behaviour
     /// <summary>The shortest string that pulling in still shortens.</summary>
     private const float ShortestString = 3f;
 
-    private const float LevelFailedDelay = 4f;
-
     /// <summary>How a cut kite slows as it drops.</summary>
     private const float CutKiteDrag = 5f;
 
@@ -152,7 +150,7 @@ public sealed class KiteController : Behaviour
         var spin = GetComponent<BoKaata>();
         if (spin != null) spin.enabled = true;
         gm.canvas?.SetActive(false);
-        gm.Invoke("LevelFailed", LevelFailedDelay);
+        gm.Invoke(nameof(GameManager.LevelFailed), GameManager.ResultDelay);
         enabled = false;
     }
 

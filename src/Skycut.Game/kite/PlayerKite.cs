@@ -8,27 +8,19 @@ namespace Skycut.Game;
 /// </summary>
 internal static class PlayerKite
 {
-    private const string Mode1 = "Mode1";
-    private const string Mode2 = "Mode2";
-    private const string Kite = "Kite";
-    private const string Flag = "Flag";
-
     /// <summary>
     /// The player's entry, or <paramref name="current"/> when no mode is chosen. A stored index outside its list
-    /// (a hand-edited store) picks nothing from that list.
+    /// (a hand-edited store) picks the list's first entry, the kite the match flies in that case.
     /// </summary>
     public static T? Pick<T>(IPreferenceStore prefs, T[]? festival, T[]? tournament, T? current) where T : class
     {
         var chosen = current;
-        if (prefs.GetInt(Mode1) == 1 && InRange(festival, prefs.GetInt(Kite), out var f)) chosen = f;
-        if (prefs.GetInt(Mode2) == 1 && InRange(tournament, prefs.GetInt(Flag) - 1, out var t)) chosen = t;
+        if (prefs.GetInt(StoredKeys.Mode1) == 1 && festival is { Length: > 0 })
+            chosen = At(festival, prefs.GetInt(StoredKeys.Kite));
+        if (prefs.GetInt(StoredKeys.Mode2) == 1 && tournament is { Length: > 0 })
+            chosen = At(tournament, prefs.GetInt(StoredKeys.Flag) - 1);
         return chosen;
     }
 
-    private static bool InRange<T>(T[]? list, int index, out T? entry) where T : class
-    {
-        bool inRange = list != null && index >= 0 && index < list.Length;
-        entry = inRange ? list![index] : null;
-        return inRange;
-    }
+    private static T At<T>(T[] list, int index) => index >= 0 && index < list.Length ? list[index] : list[0];
 }
