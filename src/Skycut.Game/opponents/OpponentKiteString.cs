@@ -1,0 +1,48 @@
+using Skycut.Platform;
+
+namespace Skycut.Game;
+
+/// <summary>
+/// Sways an opponent's string object about its own forward axis, 3 degrees per second each way for a second,
+/// and holds it still while any Peecha duel runs.
+/// </summary>
+public sealed class OpponentKiteString : Behaviour
+{
+    private const float SwayRate = 3f;
+
+    public bool isLeft;
+    public bool isRight;
+
+    /// <summary>The scene's match controller, looked up on the first frame.</summary>
+    public GameManager gameManagerScript = null!;
+
+    public void RotateLeft()
+    {
+        isLeft = true;
+        isRight = false;
+    }
+
+    public void RotateRight()
+    {
+        isLeft = false;
+        isRight = true;
+    }
+
+    protected override void Start() => gameManagerScript = FindObjectOfType<GameManager>()!;
+
+    protected override void Update()
+    {
+        if (gameManagerScript == null || gameManagerScript.isPeecha) return;
+        float dt = Time.DeltaTime;
+        if (isRight)
+        {
+            Transform.Rotate(0, 0, -SwayRate * dt, Space.Self);
+            Invoke(nameof(RotateLeft), 1f);
+        }
+        if (isLeft)
+        {
+            Transform.Rotate(0, 0, SwayRate * dt, Space.Self);
+            Invoke(nameof(RotateRight), 1f);
+        }
+    }
+}
