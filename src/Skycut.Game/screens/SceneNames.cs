@@ -1,0 +1,17 @@
+namespace Skycut.Game;
+
+/// <summary>The names of the scenes that the game loads by name, and the indexes of the scene table it relies on.</summary>
+public static class SceneNames
+{
+    public const string MainMenu = "MainMenu";
+    public const string Selection = "Selection";
+    public const string KiteSelection = "KiteSelection";
+    public const string GamePlay = "GamePlay";
+    public const string GameOver = "GameOver";
+
+    /// <summary>Index of the kite shop in the scene table.</summary>
+    public const int KiteSelectionIndex = 3;
+
+    /// <summary>Index of the play scene in the scene table.</summary>
+    public const int GamePlayIndex = 4;
+}
