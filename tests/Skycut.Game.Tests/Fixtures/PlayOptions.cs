@@ -1,0 +1,29 @@
+namespace Skycut.Game.Tests.Fixtures;
+
+/// <summary>
+/// What the store holds when the play scene loads. A null value leaves its key absent (reads 0).
+/// </summary>
+public sealed record PlayOptions
+{
+    public int? Mode1 { get; init; }
+    public int? Mode2 { get; init; }
+    public int? Level { get; init; }
+    public int? TLevel { get; init; }
+    public int? Kite { get; init; }
+    public int? Flag { get; init; }
+    public int? Music { get; init; }
+
+    /// <summary>Real seconds per pass of the host.</summary>
+    public float FrameSeconds { get; init; } = 0.02f;
+
+    public int Seed { get; init; } = 1;
+
+    /// <summary>Create the music keeper, the ad manager and analytics before the first load, as the menus would.</summary>
+    public bool LongLivedObjects { get; init; } = true;
+
+    /// <summary>Festival level <paramref name="level"/> flown with festival kite index <paramref name="kite"/>.</summary>
+    public static PlayOptions Festival(int? level, int? kite = 0) => new() { Mode1 = 1, Mode2 = 0, Level = level, Kite = kite };
+
+    /// <summary>Tournament level <paramref name="level"/> flown under flag <paramref name="flag"/>.</summary>
+    public static PlayOptions Tournament(int? level, int? flag = 1) => new() { Mode1 = 0, Mode2 = 1, TLevel = level, Flag = flag };
+}
