@@ -72,12 +72,6 @@ public sealed class GameManager : Behaviour
     /// <summary>The sky material's float that holds its angle in degrees.</summary>
     public const string SkyRotation = "_Rotation";
 
-    // The kite controller's own delayed operations that the match calls by name.
-    private const string KenchOffCall = "KenchOff";
-    private const string DheelOffCall = "DheelOff";
-    private const string RotateRightCall = "RotateRight";
-    private const string RotateLeftCall = "RotateLeft";
-
     /// <summary>The festival kite the stored "Kite" picks (kite 1 when the stored index is outside the list).</summary>
     public GameObject? FestivalPlayerKite() => FestivalPlayerKite(report: false);
 
@@ -396,8 +390,8 @@ public sealed class GameManager : Behaviour
         var controller = playerKite?.GetComponent<KiteController>();
         if (controller != null)
         {
-            controller.Invoke(KenchOffCall, 0f);
-            controller.Invoke(DheelOffCall, 0f);
+            controller.Invoke(nameof(KiteController.KenchOff), 0f);
+            controller.Invoke(nameof(KiteController.DheelOff), 0f);
             controller.isDheelPressing = false;
             controller.isKeenchPressing = false;
         }
@@ -415,8 +409,8 @@ public sealed class GameManager : Behaviour
 
     private static void CancelSwaying(KiteController k)
     {
-        k.CancelInvoke(RotateRightCall);
-        k.CancelInvoke(RotateLeftCall);
+        k.CancelInvoke(nameof(KiteController.RotateRight));
+        k.CancelInvoke(nameof(KiteController.RotateLeft));
     }
 
     private void SetClockText(string text)

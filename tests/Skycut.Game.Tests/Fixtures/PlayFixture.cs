@@ -34,13 +34,18 @@ public sealed class PlayFixture
         Options = options ?? PlayOptions.Festival(1);
         Log = new MemoryLog();
         Device = new RecordingDevice();
-        Host = new GameHost(new RuntimeServices { Log = Log, Device = Device, Seed = Options.Seed }, Options.FrameSeconds);
+        Store = new MemoryPreferenceStore();
+        Host = new GameHost(new RuntimeServices { Prefs = Store, Log = Log, Device = Device, Seed = Options.Seed }, Options.FrameSeconds);
         var scenes = Runtime.Scenes;
         scenes.Add("StartUp", static _ => { });
         scenes.Add(SceneNames.MainMenu, static _ => { });
         scenes.Add(SceneNames.Selection, static _ => { });
         scenes.Add(SceneNames.KiteSelection, static _ => { });
-        scenes.Add(SceneNames.GamePlay, rt => _scene = Build(rt));
+        scenes.Add(SceneNames.GamePlay, rt =>
+        {
+            _scene = Build(rt);
+            OnBuilt?.Invoke(_scene);
+        });
         scenes.Add(SceneNames.GameOver, static _ => { });
         WriteStore(Options);
         if (Options.LongLivedObjects) CreateLongLivedObjects();
@@ -61,6 +66,12 @@ public sealed class PlayFixture
     public Runtime Runtime => Host.Runtime;
 
     public IPreferenceStore Prefs => Host.Prefs;
+
+    /// <summary>The same store as <see cref="Prefs"/>, with its write count and snapshot.</summary>
+    public MemoryPreferenceStore Store { get; }
+
+    /// <summary>Runs after each build of the play scene and before its first frame: a test may damage or retune the scene here.</summary>
+    public Action<PlayScene>? OnBuilt { get; set; }
 
     public MemoryLog Log { get; }
 
