@@ -9,11 +9,15 @@ namespace Skycut.Platform;
 /// generation on the behaviour, and calls of an older generation are dropped when they surface. The heap
 /// is compacted in place when dropped calls pile up, so scheduling and cancelling every frame allocates
 /// nothing once the heap has grown to its working size.
+/// <para>
+/// A call runs in the first pass whose game time has reached its due time, but never in the pass that
+/// scheduled it, so a zero delay means "next pass". While the time scale is 0 nothing runs, not even calls
+/// with no delay. Calls keep arriving while their behaviour is switched off and end with its destruction.
+/// </para>
 /// </summary>
 public sealed class DelayedCalls
 {
     private static readonly ConcurrentDictionary<(Type, string), Action<Behaviour>?> Methods = new();
-    private static readonly Dictionary<string, int> NameIds = new();
 
     private readonly Runtime _runtime;
     private Entry[] _heap = new Entry[256];
@@ -39,7 +43,7 @@ public sealed class DelayedCalls
 
     internal void Schedule(Behaviour target, string name, float delay)
     {
-        if (target.IsDestroyed) return;
+        if (target.IsDestroyed || string.IsNullOrEmpty(name)) return;
         int slot = SlotFor(target, name);
         if (slot < 0) return;
         ref var s = ref target.InvokeSlots![slot];
@@ -58,7 +62,7 @@ public sealed class DelayedCalls
 
     internal void Cancel(Behaviour target, string name)
     {
-        int slot = FindSlot(target, NameId(name));
+        int slot = FindSlot(target, name);
         if (slot < 0) return;
         ref var s = ref target.InvokeSlots![slot];
         if (s.Pending == 0) return;
@@ -80,7 +84,7 @@ public sealed class DelayedCalls
 
     internal bool IsPending(Behaviour target, string name)
     {
-        int slot = FindSlot(target, NameId(name));
+        int slot = FindSlot(target, name);
         return slot >= 0 && target.InvokeSlots![slot].Pending > 0;
     }
 
@@ -89,6 +93,7 @@ public sealed class DelayedCalls
     /// <summary>Run every live call that is due and was scheduled in an earlier pass.</summary>
     internal void RunDue()
     {
+        if (_runtime.Time.TimeScale == 0f) return;
         double now = _runtime.Time.Time;
         long pass = _runtime.PassCount;
         // Calls scheduled in this pass with no delay sit at the top with Pass == pass; they are set aside and
@@ -112,8 +117,6 @@ public sealed class DelayedCalls
         UnparkAll();
         if (_stale > 64 && _stale > _count / 2) CompactHeap();
     }
-
-    internal void EndPass() { }
 
     private Entry[] _parked = new Entry[16];
     private int _parkedCount;
@@ -148,27 +151,22 @@ public sealed class DelayedCalls
         for (int i = _count / 2 - 1; i >= 0; i--) SiftDown(i);
     }
 
-    private static int NameId(string name)
-    {
-        lock (NameIds)
-        {
-            if (!NameIds.TryGetValue(name, out int id)) NameIds[name] = id = NameIds.Count;
-            return id;
-        }
-    }
-
-    private static int FindSlot(Behaviour b, int nameId)
+    // A behaviour has a handful of names at most, and nameof gives the same string object each time, so a
+    // linear search that compares references first beats any shared table.
+    private static int FindSlot(Behaviour b, string name)
     {
         var slots = b.InvokeSlots;
         for (int i = 0; i < b.InvokeSlotCount; i++)
-            if (slots![i].NameId == nameId) return i;
+        {
+            var n = slots![i].Name;
+            if (ReferenceEquals(n, name) || string.Equals(n, name, StringComparison.Ordinal)) return i;
+        }
         return -1;
     }
 
     private int SlotFor(Behaviour b, string name)
     {
-        int id = NameId(name);
-        int found = FindSlot(b, id);
+        int found = FindSlot(b, name);
         if (found >= 0) return found;
         var method = Methods.GetOrAdd((b.GetType(), name), static key => Resolve(key.Item1, key.Item2));
         if (method == null)
@@ -179,7 +177,7 @@ public sealed class DelayedCalls
         }
         b.InvokeSlots ??= new InvokeSlot[2];
         if (b.InvokeSlotCount == b.InvokeSlots.Length) Array.Resize(ref b.InvokeSlots, b.InvokeSlotCount * 2);
-        b.InvokeSlots[b.InvokeSlotCount] = new InvokeSlot { NameId = id, Method = method };
+        b.InvokeSlots[b.InvokeSlotCount] = new InvokeSlot { Name = name, Method = method };
         return b.InvokeSlotCount++;
     }
 

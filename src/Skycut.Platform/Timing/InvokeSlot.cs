@@ -3,7 +3,7 @@ namespace Skycut.Platform;
 /// <summary>Per behaviour and operation name: how many delayed calls are pending, and the cancel generation.</summary>
 internal struct InvokeSlot
 {
-    public int NameId;
+    public string Name;
     public int Generation;
     public int Pending;
     public Action<Behaviour> Method;

@@ -1,0 +1,317 @@
+namespace Skycut.Platform.Tests;
+
+public class DelayedCallTests
+{
+    private sealed class Caller : Behaviour
+    {
+        public readonly List<(string Name, long Pass)> Calls = new();
+        public Action<Caller>? OnPing;
+        public List<(int, string, long)>? SharedLog;
+        public int Id;
+
+        public void Ping()
+        {
+            Record(nameof(Ping));
+            OnPing?.Invoke(this);
+        }
+
+        public void Pong() => Record(nameof(Pong));
+
+        public void Boom() => throw new InvalidOperationException("boom");
+
+        private void Secret() => Record(nameof(Secret));
+
+        public int Count(string name) => Calls.Count(c => c.Name == name);
+
+        private void Record(string name)
+        {
+            Calls.Add((name, Runtime.PassCount));
+            SharedLog?.Add((Id, name, Runtime.PassCount));
+        }
+
+        public void CallSecretLater(float delay) => Invoke(nameof(Secret), delay);
+    }
+
+    /// <summary>Schedules Ping from its own Update in one chosen pass.</summary>
+    private sealed class UpdateScheduler : Behaviour
+    {
+        public long At;
+        public float Delay;
+        public readonly List<long> Arrived = new();
+
+        protected override void Update()
+        {
+            if (Runtime.PassCount == At) Invoke(nameof(Ping), Delay);
+        }
+
+        public void Ping() => Arrived.Add(Runtime.PassCount);
+    }
+
+    [Fact]
+    public void SeveralOfOneNameStayPendingAndAllArrive()
+    {
+        var w = new TestWorld();
+        var c = w.Add<Caller>();
+        c.Invoke(nameof(Caller.Ping), 0.05f);
+        c.Invoke(nameof(Caller.Ping), 0.15f);
+        c.Invoke(nameof(Caller.Ping), 0.25f);
+
+        w.Host.Advance(0.1);
+        Assert.Equal(1, c.Count("Ping"));
+        Assert.True(c.IsInvoking(nameof(Caller.Ping)));
+
+        w.Host.Advance(0.2);
+        Assert.Equal(3, c.Count("Ping"));
+        Assert.False(c.IsInvoking(nameof(Caller.Ping)));
+    }
+
+    [Fact]
+    public void CancelRemovesEveryPendingCallOfThatNameOnly()
+    {
+        var w = new TestWorld();
+        var c = w.Add<Caller>();
+        for (int i = 0; i < 5; i++) c.Invoke(nameof(Caller.Ping), 0.05f * i);
+        c.Invoke(nameof(Caller.Pong), 0.1f);
+
+        c.CancelInvoke(nameof(Caller.Ping));
+
+        Assert.False(c.IsInvoking(nameof(Caller.Ping)));
+        Assert.True(c.IsInvoking(nameof(Caller.Pong)));
+        w.Host.Advance(1);
+        Assert.Equal(0, c.Count("Ping"));
+        Assert.Equal(1, c.Count("Pong"));
+
+        // A name cancelled once can be scheduled again.
+        c.Invoke(nameof(Caller.Ping), 0.05f);
+        w.Host.Advance(0.1);
+        Assert.Equal(1, c.Count("Ping"));
+    }
+
+    [Fact]
+    public void CancelWithoutANameRemovesEverything()
+    {
+        var w = new TestWorld();
+        var c = w.Add<Caller>();
+        c.Invoke(nameof(Caller.Ping), 0.05f);
+        c.Invoke(nameof(Caller.Pong), 0.05f);
+        c.CancelInvoke();
+        w.Host.Advance(1);
+        Assert.Empty(c.Calls);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    public void NoDelayRunsOnTheNextPassNotTheSameOne(float delay)
+    {
+        var w = new TestWorld();
+        var s = w.Add<UpdateScheduler>();
+        s.At = 3;
+        s.Delay = delay;
+        w.Step(5);
+        Assert.Equal([4L], s.Arrived);
+    }
+
+    [Fact]
+    public void ACallScheduledWhileCallsAreRunningWaitsForTheNextPass()
+    {
+        var w = new TestWorld();
+        var a = w.Add<Caller>("a");
+        var b = w.Add<Caller>("b");
+        int chain = 0;
+        // Each Ping schedules another at once, on itself and on b: without the wait this would never end.
+        a.OnPing = self =>
+        {
+            if (++chain < 4) self.Invoke(nameof(Caller.Ping), 0f);
+            b.Invoke(nameof(Caller.Pong), 0f);
+        };
+        a.Invoke(nameof(Caller.Ping), 0f);
+
+        w.Step(6);
+
+        Assert.Equal([1L, 2L, 3L, 4L], a.Calls.Select(c => c.Pass));
+        Assert.Equal([2L, 3L, 4L, 5L], b.Calls.Select(c => c.Pass));
+    }
+
+    [Fact]
+    public void DueCallsRunOldestDueFirstThenInSchedulingOrder()
+    {
+        var w = new TestWorld();
+        var log = new List<(int, string, long)>();
+        var a = w.Add<Caller>("a");
+        var b = w.Add<Caller>("b");
+        a.Id = 1;
+        b.Id = 2;
+        a.SharedLog = b.SharedLog = log;
+        b.Invoke(nameof(Caller.Pong), 0.03f);
+        a.Invoke(nameof(Caller.Ping), 0.01f);
+        b.Invoke(nameof(Caller.Ping), 0.01f);
+        a.Invoke(nameof(Caller.Pong), 0.03f);
+
+        w.Step(2); // 0.04 s: all four are due in the second pass or earlier
+
+        Assert.Equal([(1, "Ping"), (2, "Ping"), (2, "Pong"), (1, "Pong")], log.Select(l => (l.Item1, l.Item2)));
+    }
+
+    [Fact]
+    public void TimeScaleZeroHoldsEveryCallEvenWithoutDelay()
+    {
+        var w = new TestWorld();
+        var c = w.Add<Caller>();
+        c.Invoke(nameof(Caller.Ping), 0.05f);
+        w.Runtime.Time.TimeScale = 0;
+        c.Invoke(nameof(Caller.Pong), 0f);
+
+        w.Step(100);
+        Assert.Empty(c.Calls);
+        Assert.True(c.IsInvoking(nameof(Caller.Ping)));
+
+        w.Runtime.Time.TimeScale = 1;
+        w.Step(1);
+        Assert.Equal(["Pong"], c.Calls.Select(x => x.Name));
+        w.Host.Advance(0.06);
+        Assert.Equal(["Pong", "Ping"], c.Calls.Select(x => x.Name));
+    }
+
+    [Theory]
+    [InlineData("behaviour off")]
+    [InlineData("object off")]
+    [InlineData("parent off")]
+    public void CallsStillArriveWhenSwitchedOff(string how)
+    {
+        var w = new TestWorld();
+        var parent = w.Runtime.Create("parent");
+        var c = w.Runtime.Create("child", parent.Transform).AddComponent<Caller>();
+        c.Invoke(nameof(Caller.Ping), 0.05f);
+        switch (how)
+        {
+            case "behaviour off": c.enabled = false; break;
+            case "object off": c.GameObject.SetActive(false); break;
+            default: parent.SetActive(false); break;
+        }
+        w.Host.Advance(0.1);
+        Assert.Equal(1, c.Count("Ping"));
+    }
+
+    [Theory]
+    [InlineData("object")]
+    [InlineData("parent")]
+    [InlineData("component")]
+    public void CallsEndWithDestruction(string what)
+    {
+        var w = new TestWorld();
+        var parent = w.Runtime.Create("parent");
+        var c = w.Runtime.Create("child", parent.Transform).AddComponent<Caller>();
+        c.Invoke(nameof(Caller.Ping), 0f);
+        c.Invoke(nameof(Caller.Ping), 0.05f);
+        switch (what)
+        {
+            case "object": w.Runtime.Destroy(c.GameObject); break;
+            case "parent": w.Runtime.Destroy(parent); break;
+            default: w.Runtime.Destroy(c); break;
+        }
+        Assert.False(c.IsInvoking(nameof(Caller.Ping)));
+        c.Invoke(nameof(Caller.Ping), 0f);
+        w.Host.Advance(0.2);
+        Assert.Empty(c.Calls);
+    }
+
+    [Fact]
+    public void AFailingCallIsLoggedAndTheOthersStillRun()
+    {
+        var w = new TestWorld();
+        var c = w.Add<Caller>("thrower");
+        c.Invoke(nameof(Caller.Boom), 0f);
+        c.Invoke(nameof(Caller.Ping), 0f);
+        w.Step();
+        Assert.Equal(1, c.Count("Ping"));
+        var error = Assert.Single(w.Log.Errors);
+        Assert.Contains("thrower", error);
+        Assert.Contains("boom", error);
+    }
+
+    [Fact]
+    public void PrivateOperationsCanBeCalledAndUnknownNamesAreLoggedOnce()
+    {
+        var w = new TestWorld();
+        var c = w.Add<Caller>();
+        c.CallSecretLater(0f);
+        c.Invoke("NoSuchOperation", 0f);
+        c.Invoke("NoSuchOperation", 0f);
+        w.Step();
+        Assert.Equal(1, c.Count("Secret"));
+        Assert.False(c.IsInvoking("NoSuchOperation"));
+        Assert.Single(w.Log.Errors, e => e.Contains("NoSuchOperation"));
+    }
+
+    /// <summary>
+    /// Random schedules, cancels and destructions against a plain list of pending calls: catches lost,
+    /// doubled or reordered calls in the heap, its cancel generations and its compaction.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void RandomUseMatchesAPlainModel(int seed)
+    {
+        var w = new TestWorld();
+        var log = new List<(int, string, long)>();
+        var callers = Enumerable.Range(0, 8).Select(i =>
+        {
+            var c = w.Add<Caller>($"c{i}");
+            c.Id = i;
+            c.SharedLog = log;
+            return c;
+        }).ToArray();
+        string[] names = [nameof(Caller.Ping), nameof(Caller.Pong)];
+        float[] delays = [0f, 0.01f, 0.02f, 0.05f, 0.1f, 0.3f, 1f];
+        var pending = new List<(int Id, string Name, double Due, long Seq)>();
+        long seq = 0;
+        var rnd = new Random(seed);
+        int fired = 0;
+
+        for (int pass = 0; pass < 400; pass++)
+        {
+            for (int k = rnd.Next(13); k > 0; k--)
+            {
+                int id = rnd.Next(callers.Length);
+                var c = callers[id];
+                if (c.IsDestroyed) continue;
+                string name = names[rnd.Next(2)];
+                int roll = rnd.Next(100);
+                if (roll < 70)
+                {
+                    float d = delays[rnd.Next(delays.Length)];
+                    c.Invoke(name, d);
+                    pending.Add((id, name, w.Runtime.Time.Time + d, seq++));
+                }
+                else if (roll < 90)
+                {
+                    c.CancelInvoke(name);
+                    pending.RemoveAll(p => p.Id == id && p.Name == name);
+                }
+                else if (roll < 98)
+                {
+                    c.CancelInvoke();
+                    pending.RemoveAll(p => p.Id == id);
+                }
+                else if (callers.Count(x => !x.IsDestroyed) > 2)
+                {
+                    w.Runtime.Destroy(c.GameObject);
+                    pending.RemoveAll(p => p.Id == id);
+                }
+                Assert.Equal(pending.Any(p => p.Id == id && p.Name == name), c.IsInvoking(name));
+            }
+
+            log.Clear();
+            w.Step();
+            double now = w.Runtime.Time.Time;
+            var due = pending.Where(p => p.Due <= now).OrderBy(p => p.Due).ThenBy(p => p.Seq).ToList();
+            pending.RemoveAll(p => p.Due <= now);
+            Assert.Equal(due.Select(p => (p.Id, p.Name)), log.Select(l => (l.Item1, l.Item2)));
+            fired += due.Count;
+        }
+        Assert.True(fired > 300, $"only {fired} calls fired; the scenario is too thin to mean anything");
+    }
+}
