@@ -47,9 +47,10 @@ public static class Angles
         }
         else
         {
-            // Looking straight up or down: yaw and roll share one axis; put it all in yaw.
+            // Looking straight down (x = +90) or up (x = -90): yaw and roll share one axis; put it all in yaw.
+            // With no roll the up axis is then (sin y, 0, cos y) looking down and its negation looking up.
             z = 0f;
-            y = sinPitch > 0 ? MathF.Atan2(-up.X, -up.Z) : MathF.Atan2(up.X, up.Z);
+            y = sinPitch > 0 ? MathF.Atan2(up.X, up.Z) : MathF.Atan2(-up.X, -up.Z);
         }
         return new Vector3(Wrap360(x * Rad2Deg), Wrap360(y * Rad2Deg), Wrap360(z * Rad2Deg));
     }
@@ -72,7 +73,8 @@ public static class Angles
 
     /// <summary>
     /// The rotation whose forward axis is <paramref name="forward"/> and whose up axis is as close as possible
-    /// to <paramref name="up"/>. A zero forward gives the identity; an up parallel to forward falls back to world up.
+    /// to <paramref name="up"/>. A zero forward gives the identity; an up parallel to forward falls back to world
+    /// up, and looking straight up or down keeps world right as the right axis (the head tipped back or forward).
     /// </summary>
     public static Quaternion LookRotation(Vector3 forward, Vector3 up)
     {
@@ -82,7 +84,7 @@ public static class Angles
         if (r.LengthSquared() < 1e-12f)
         {
             r = Vector3.Cross(Vector3.UnitY, f);
-            if (r.LengthSquared() < 1e-12f) r = Vector3.Cross(Vector3.UnitZ, f);
+            if (r.LengthSquared() < 1e-12f) r = Vector3.UnitX;
         }
         r = Vector3.Normalize(r);
         var u = Vector3.Cross(f, r);
