@@ -45,7 +45,7 @@ public sealed class PhysicsWorld
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit)
     {
         hit = default;
-        if (direction.LengthSquared() < 1e-24f || !float.IsFinite(direction.X + direction.Y + direction.Z)) return false;
+        if (direction.LengthSquared() < 1e-24f || !IsFinite(direction) || !IsFinite(origin)) return false;
         var dir = Vector3.Normalize(direction);
         float best = float.PositiveInfinity;
         BoxCollider? bestCollider = null;
@@ -64,6 +64,8 @@ public sealed class PhysicsWorld
         hit = new RaycastHit(bestCollider, origin + dir * best, best);
         return true;
     }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     /// <summary>Slab test in the box's own frame.</summary>
     internal static bool IntersectBox(Vector3 origin, Vector3 dir, BoxCollider box, out float distance)

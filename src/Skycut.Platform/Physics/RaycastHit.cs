@@ -8,4 +8,7 @@ public readonly record struct RaycastHit(BoxCollider Collider, Vector3 Point, fl
     public GameObject GameObject => Collider.GameObject;
 
     public Transform Transform => Collider.Transform;
+
+    /// <summary>The tag of the object hit.</summary>
+    public string Tag => Collider.GameObject.Tag;
 }

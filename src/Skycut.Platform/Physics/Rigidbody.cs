@@ -5,8 +5,10 @@ namespace Skycut.Platform;
 /// <summary>
 /// A body that falls. Each physics step of length dt, in this order:
 /// <c>v ← v + g·dt</c> (when <see cref="UseGravity"/>), then <c>v ← v / (1 + drag·dt)</c>, then
-/// <c>position ← position + v·dt</c>. With drag d the fall settles at the speed g·(1 + d·dt)/d
-/// (about 1.98 units per second for d = 5 and g = 9.81). Bodies do not collide; they only move their object.
+/// <c>position ← position + v·dt</c>. After n steps from rest the speed is
+/// <c>(g/d)·(1 − rⁿ)</c> with <c>r = 1/(1 + d·dt)</c>, so with drag d the fall settles at g/d (1.962 units
+/// per second for d = 5 and g = 9.81); without drag it is plain free fall. Bodies do not collide; they only
+/// move their object.
 /// </summary>
 public sealed class Rigidbody : Component
 {
