@@ -143,6 +143,6 @@ public abstract class Behaviour : Component
     /// <summary>Keep an object (a root object) when scenes change.</summary>
     protected void DontDestroyOnLoad(GameObject obj) => Runtime.DontDestroyOnLoad(obj);
 
-    /// <summary>The first active behaviour or component of that type in the loaded scenes.</summary>
+    /// <summary>The first behaviour or component of that type on an active object of the loaded scenes.</summary>
     protected T? FindObjectOfType<T>() where T : class => Runtime.FindObjectOfType<T>();
 }

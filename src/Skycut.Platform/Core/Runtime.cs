@@ -32,6 +32,7 @@ public sealed class Runtime
     private readonly List<Behaviour> _fixedUpdaters = new();
     private readonly List<Behaviour> _toStart = new();
     private readonly List<Component> _components = new();
+    private readonly List<ParticleEmitter> _emitters = new();
     private readonly Dictionary<Type, object> _singles = new();
     private bool _needsCompaction;
     private double _fixedAccumulator;
@@ -150,13 +151,17 @@ public sealed class Runtime
     public T? Single<T>() where T : Behaviour =>
         _singles.TryGetValue(typeof(T), out var held) && held is T h && !h.IsDestroyed ? h : null;
 
+    /// <summary>
+    /// The first component of that type, in creation order, on an object active in the hierarchy (with
+    /// <paramref name="includeInactive"/>, on any object). A switched-off behaviour is still found, so a
+    /// screen can look up a source it means to switch back on.
+    /// </summary>
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
         foreach (var c in _components)
         {
             if (c.IsDestroyed || c is not T t) continue;
             if (!includeInactive && !c.GameObject.ActiveInHierarchy) continue;
-            if (!includeInactive && c is Behaviour b && !b.enabled) continue;
             return t;
         }
         return null;
@@ -181,8 +186,11 @@ public sealed class Runtime
             if (kind.HasFixedUpdate) _fixedUpdaters.Add(b);
             _toStart.Add(b);
         }
+        else if (c is ParticleEmitter e) _emitters.Add(e);
         Physics.OnComponentAdded(c);
     }
+
+    internal List<ParticleEmitter> Emitters => _emitters;
 
     /// <summary>Run one pass of the main loop with <paramref name="frameSeconds"/> of real time.</summary>
     public void Step(float frameSeconds)
@@ -220,7 +228,6 @@ public sealed class Runtime
         Routines.Run();
         Tweens.Run();
         Effects.Step(this);
-        Scheduler.EndPass();
         if (_needsCompaction) Compact();
     }
 
@@ -247,6 +254,7 @@ public sealed class Runtime
         _behaviours.RemoveAll(static c => c.IsDestroyed);
         _updaters.RemoveAll(static c => c.IsDestroyed);
         _fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
+        _emitters.RemoveAll(static c => c.IsDestroyed);
         Physics.Compact();
     }
 

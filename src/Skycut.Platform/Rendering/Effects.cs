@@ -6,9 +6,11 @@ internal static class Effects
     public static void Step(Runtime runtime)
     {
         float dt = runtime.Time.DeltaTime;
-        var all = runtime.AllComponents;
-        for (int i = 0; i < all.Count; i++)
-            if (all[i] is ParticleEmitter e && !e.IsDestroyed && e.GameObject.ActiveInHierarchy)
-                e.Step(dt, runtime.Physics.Gravity, runtime.EffectsRandom);
+        var all = runtime.Emitters;
+        for (int i = 0, n = all.Count; i < n; i++)
+        {
+            var e = all[i];
+            if (!e.IsDestroyed && e.GameObject.ActiveInHierarchy) e.Step(dt, runtime.Physics.Gravity, runtime.EffectsRandom);
+        }
     }
 }
