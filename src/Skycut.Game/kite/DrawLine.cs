@@ -5,8 +5,8 @@ namespace Skycut.Game;
 
 /// <summary>
 /// Draws the player's string as a straight line from the attachment point on the player's kite to the string's
-/// origin. The line is laid after every behaviour's frame step, so it meets the kite where the kite and the
-/// camera left it in this frame, whichever of them the scene made first.
+/// origin. The line is first laid as the scene starts and from then on after every behaviour's frame step, so it
+/// meets the kite where the kite and the camera left it in this frame, whichever of them the scene made first.
 /// </summary>
 public sealed class DrawLine : Behaviour
 {

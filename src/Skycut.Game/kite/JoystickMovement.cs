@@ -24,9 +24,19 @@ public sealed class JoystickMovement : Behaviour
         if (mainCamera == null) return;
         var centre = mainCamera.Transform.Position;
         float dt = Time.DeltaTime;
-        // About the object's own left axis, so pushing up lifts it over the camera and pushing down drops it.
-        if (Steering.Pushed(v)) Transform.RotateAround(centre, -Transform.Right, speed * v * dt);
+        if (Steering.Pushed(v)) Transform.RotateAround(centre, LevelLeft(), speed * v * dt);
         if (Steering.Pushed(h)) Transform.RotateAround(centre, Vector3.UnitY, speed * h * dt);
         if (movement.LengthSquared() >= Steering.AtRest) Transform.Rotation = Steering.FacingForward(movement);
+    }
+
+    /// <summary>
+    /// The object's left axis with its roll taken out. The facing turns the object upside down for a push
+    /// downward, which would reverse its own left axis and carry it up again from the second step on; about the
+    /// level axis pushing up lifts it over the camera and pushing down drops it.
+    /// </summary>
+    private Vector3 LevelLeft()
+    {
+        var right = Vector3.Cross(Vector3.UnitY, Transform.Forward);
+        return right.LengthSquared() < 1e-12f ? -Transform.Right : -Vector3.Normalize(right);
     }
 }
