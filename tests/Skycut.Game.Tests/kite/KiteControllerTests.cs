@@ -218,12 +218,35 @@ public class KiteControllerTests
         rig.Host.Advance(cutAt + 4 - rig.Frame - rig.Now);
         Assert.True(rig.Kite.Transform.Position.Y < y - 1, "the cut kite falls");
         Assert.Equal(5f, rig.Kite.Transform.LocalPosition.Z, Precision);
-        Assert.Equal("", rig.Prefs.GetString("GameOver"));
+        Assert.Equal("", rig.Prefs.GetString(StoredKeys.GameOver));
 
         rig.Step(2);
-        Assert.Equal("LevelFailed", rig.Prefs.GetString("GameOver"));
+        Assert.Equal(StoredKeys.LevelFailedResult, rig.Prefs.GetString(StoredKeys.GameOver));
         Assert.Equal(KiteRig.ResultScene, rig.Runtime.Scenes.Active.Name);
         Assert.Equal(1, rig.Ooo.PlayCount);
+    }
+
+    [Fact]
+    public void AKiteWithoutItsStringSparksSoundOrSpinIsStillCut()
+    {
+        var rig = new KiteRig();
+        rig.Runtime.Destroy(rig.Spin);
+        var m = rig.Match;
+        m.oooSound = null!;
+        m.R_FuseParticle = null!;
+        m.L_FuseParticle = null!;
+        m.canvas = null!;
+        rig.Controller.kiteString = null!;
+        m.isPeecha = true;
+        rig.Bar.FillAmount = 0;
+
+        rig.Step();
+        rig.Host.Advance(4);
+
+        Assert.False(rig.Controller.enabled);
+        Assert.NotNull(rig.Kite.GetComponent<Rigidbody>());
+        Assert.Equal(StoredKeys.LevelFailedResult, rig.Prefs.GetString(StoredKeys.GameOver));
+        Assert.Empty(rig.Log.Errors);
     }
 
     [Fact]
@@ -252,7 +275,6 @@ public class KiteControllerTests
     {
         var rig = new KiteRig();
         rig.Controller.gameManagerScript = null!;
-        rig.Match.enabled = true;
 
         rig.Step();
 

@@ -12,7 +12,7 @@ namespace Skycut.Game.Tests.Kite;
 /// </summary>
 internal sealed class KiteRig
 {
-    public const string ResultScene = "GameOver";
+    public const string ResultScene = SceneNames.GameOver;
 
     public KiteRig(float frameSeconds = 0.125f, Action<KiteRig>? first = null)
     {
