@@ -3,7 +3,7 @@ using Skycut.Platform;
 
 namespace Skycut.Game.Tests.Kite;
 
-public class CameraHelpersTests
+public class FreeCameraTests
 {
     private static bool Near(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-3f;
 
