@@ -6,7 +6,8 @@ namespace Skycut.Platform;
 /// The on-screen stick: a base with a knob (<see cref="Hat"/>) that follows the pointer within
 /// <see cref="Radius"/> canvas units of the base's centre. Its deflection, x right and y up, is its source of the
 /// virtual axes. Letting go puts the knob back and the axes to 0. Under a switched-off
-/// <see cref="TouchInputRig"/> the stick is frozen.
+/// <see cref="TouchInputRig"/> the stick is frozen: it ignores the pointer and its axes keep their value; a
+/// stick let go while frozen comes to rest when the rig is switched back on.
 /// </summary>
 public sealed class Joystick : Image
 {
@@ -57,7 +58,14 @@ public sealed class Joystick : Image
     {
         if (!IsDragging) return;
         IsDragging = false;
+        // Frozen, the axes keep their value until the rig comes back on (see Settle).
         if (IsLive) SetDeflection(Vector2.Zero);
+    }
+
+    /// <summary>The rig came back on: a stick no longer held goes back to rest.</summary>
+    internal void Settle()
+    {
+        if (!IsDragging && Value != Vector2.Zero) SetDeflection(Vector2.Zero);
     }
 
     private float ScaleOf(UiRect rect) => SizeDelta.X == 0 ? 1f : rect.Width / SizeDelta.X;

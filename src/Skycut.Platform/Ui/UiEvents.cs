@@ -4,8 +4,10 @@ namespace Skycut.Platform;
 
 /// <summary>
 /// Routes the pointer and named actions to the widgets of the loaded scenes. The window reports pointer
-/// positions in pixels; the topmost widget under the pointer that takes hits gets it: a button is pressed,
-/// a stick starts to drag, any other hit widget (a panel) just blocks what lies beneath.
+/// positions in pixels; the topmost widget under the pointer that takes hits gets it, and the pointer goes to
+/// the nearest button or stick on that widget's object or above it (so an icon on a button, or a stick's
+/// knob, passes the touch on): a button is pressed, a stick starts to drag, and a hit on anything else (a
+/// panel) just blocks what lies beneath. The pointer stays with what it pressed until it is let go.
 /// </summary>
 public sealed class UiEvents
 {
@@ -13,6 +15,7 @@ public sealed class UiEvents
     private readonly Dictionary<int, Widget> _captured = new();
     private readonly Dictionary<string, Button> _actionHeld = new();
     private readonly List<Widget> _order = new();
+    private readonly List<Canvas> _canvases = new();
 
     internal UiEvents(Runtime runtime) => _runtime = runtime;
 
@@ -23,10 +26,17 @@ public sealed class UiEvents
     public IReadOnlyList<Widget> DrawOrder()
     {
         _order.Clear();
-        var canvases = _runtime.AllComponents.OfType<Canvas>()
-            .Where(c => !c.IsDestroyed && c.Enabled && c.GameObject.ActiveInHierarchy)
-            .OrderBy(c => c.SortOrder).ToList();
-        foreach (var c in canvases) Collect(c.Transform, _order);
+        _canvases.Clear();
+        var all = _runtime.AllComponents;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i] is not Canvas c || c.IsDestroyed || !c.Enabled || !c.GameObject.ActiveInHierarchy) continue;
+            // Insertion keeps canvases of equal sort order in creation order.
+            int at = _canvases.Count;
+            while (at > 0 && _canvases[at - 1].SortOrder > c.SortOrder) at--;
+            _canvases.Insert(at, c);
+        }
+        foreach (var c in _canvases) Collect(c.Transform, _order);
         return _order;
     }
 
@@ -56,10 +66,29 @@ public sealed class UiEvents
         return null;
     }
 
+    /// <summary>The button or stick that a hit on <paramref name="hit"/> goes to: itself or the nearest one above it.</summary>
+    public static Widget Handler(Widget hit)
+    {
+        for (var t = hit.Transform; t != null; t = t.Parent)
+        {
+            foreach (var c in t.GameObject.Components)
+                if (c is Button or Joystick && !c.IsDestroyed) return (Widget)c;
+            if (t.GameObject.GetComponent<Canvas>() != null) break;
+        }
+        return hit;
+    }
+
     public void PointerDown(Vector2 screenPoint, int pointerId = 0)
     {
-        var hit = HitTest(screenPoint);
-        if (hit == null) return;
+        var top = HitTest(screenPoint);
+        if (top == null) return;
+        var hit = Handler(top);
+        if (_captured.Remove(pointerId, out var previous) && !previous.IsDestroyed)
+        {
+            // A down without its up (a lost window focus): let the old one go first.
+            if (previous is Joystick pj) pj.EndDrag();
+            else if (previous is Button pb) pb.Release(over: false);
+        }
         _captured[pointerId] = hit;
         if (hit is Joystick j) j.BeginDrag(ToCanvas(j, screenPoint), CanvasSize(j));
         else if (hit is Button b) b.Press();
@@ -104,8 +133,27 @@ public sealed class UiEvents
     }
 
     /// <summary>Whether any shown, interactable button is bound to <paramref name="action"/>.</summary>
-    public bool HasAction(string action) =>
-        DrawOrder().Any(w => w is Button b && b.Shortcut == action && b.Interactable);
+    public bool HasAction(string action)
+    {
+        foreach (var w in DrawOrder())
+            if (w is Button b && b.Shortcut == action && b.Interactable) return true;
+        return false;
+    }
+
+    /// <summary>Let go of every pointer and held action without clicks (the window lost focus).</summary>
+    public void ReleaseAll()
+    {
+        foreach (var w in _captured.Values)
+        {
+            if (w.IsDestroyed) continue;
+            if (w is Joystick j) j.EndDrag();
+            else if (w is Button b) b.Release(over: false);
+        }
+        _captured.Clear();
+        foreach (var b in _actionHeld.Values)
+            if (!b.IsDestroyed) b.Release(over: false);
+        _actionHeld.Clear();
+    }
 
     private Vector2 CanvasSize(Widget w) => ScreenSize / (w.Canvas?.ScaleFor(ScreenSize) ?? 1f);
 
