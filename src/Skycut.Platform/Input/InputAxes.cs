@@ -18,6 +18,9 @@ public sealed class InputAxes
     /// <summary>Set one source's pair (each component clamped to −1..1).</summary>
     public void SetSource(string source, Vector2 value)
     {
+        // A NaN from a driver or a division by zero reads as rest, never as a stuck axis.
+        if (float.IsNaN(value.X)) value.X = 0;
+        if (float.IsNaN(value.Y)) value.Y = 0;
         _sources[source] = Vector2.Clamp(value, -Vector2.One, Vector2.One);
         var sum = Vector2.Zero;
         foreach (var v in _sources.Values) sum += v;
