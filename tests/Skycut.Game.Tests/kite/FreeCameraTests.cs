@@ -72,7 +72,7 @@ public class FreeCameraTests
             case Follow.None:
                 // No limits: 125 degrees of yaw, and the kite turned toward the push.
                 Assert.Equal(125f, turning.rotX, 3);
-                Assert.True(Near(Angles.Euler(0, 125, 0) is var q ? Vector3.Transform(Vector3.UnitZ, q) : default, forward));
+                Assert.True(Near(Vector3.Transform(Vector3.UnitZ, Angles.Euler(0, 125, 0)), forward));
                 Assert.True(Near(Vector3.UnitX, kite.Up));
                 break;
             case Follow.Dheel:
