@@ -8,7 +8,7 @@ namespace Skycut.Game.Tests.Fixtures;
 /// the controls on a canvas with a joystick rig, the pause menu, the camera with its 12 festival and 5
 /// tournament kites (each with its controller, string, "Player" string collider and a disabled cut spin), the
 /// city (7 opponents) and beach (6) environments, the tournament environments and 5 tournament opponents
-/// (each with its AI, string, disabled cut spin and a contact detector at the ground end of its string), and
+/// (each with its OpponentAI, string, disabled cut spin and a contact detector at the ground end of its string), and
 /// the sky. The scene table has the game's six scenes in their order; all but "GamePlay" are empty.
 /// <para>
 /// Geometry: the camera sits at the origin looking along +z; the player's kites hang from it 12 units ahead,

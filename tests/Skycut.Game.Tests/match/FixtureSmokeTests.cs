@@ -26,4 +26,22 @@ public class FixtureSmokeTests
             Assert.InRange(d, 20f, 40f);
         }
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void LettingStringOutStraightAheadCrossesTheMiddleOpponentsString(bool dheel)
+    {
+        var f = PlayFixture.Started(PlayOptions.Festival(1));
+        if (dheel) f.Scene.Dheel.Press();
+
+        bool contact = f.Host.RunUntil(() => f.Manager.isPeecha, 10);
+
+        Assert.Equal(dheel, contact);
+        if (dheel)
+        {
+            Assert.Same(PlayScene.Ai(f.Scene.CityOpponents[3]).GameObject, f.Manager.opponent);
+            Assert.Contains("PeechaStart", f.Log.Lines);
+        }
+    }
 }
