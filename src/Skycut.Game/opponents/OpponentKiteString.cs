@@ -28,7 +28,7 @@ public sealed class OpponentKiteString : Behaviour
         isRight = true;
     }
 
-    protected override void Start() => gameManagerScript = FindObjectOfType<GameManager>()!;
+    protected override void Start() => gameManagerScript = FindObjectOfType<GameManager>() ?? gameManagerScript;
 
     protected override void Update()
     {

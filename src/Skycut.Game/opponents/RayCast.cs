@@ -26,7 +26,7 @@ public sealed class RayCast : Behaviour
     /// <summary>The scene's match controller, looked up on the first frame.</summary>
     public GameManager gameManagerScript = null!;
 
-    protected override void Start() => gameManagerScript = FindObjectOfType<GameManager>()!;
+    protected override void Start() => gameManagerScript = FindObjectOfType<GameManager>() ?? gameManagerScript;
 
     protected override void FixedUpdate()
     {
