@@ -1,74 +1,108 @@
+using System.Globalization;
 using Microsoft.Data.Sqlite;
 
 namespace Skycut.Platform;
 
 /// <summary>
 /// The preference store on disk: one SQLite file with a table of (key, int value, string value). Every write
-/// is its own committed transaction, so it survives a crash straight after. A damaged or unreadable file is
-/// moved aside as "&lt;name&gt;.damaged-&lt;stamp&gt;" with one log line, and the game starts fresh. Reads are
-/// served from memory (the whole table is read once at open); writes go to memory and to the file.
+/// is its own committed transaction, so it is on file before the call returns and survives the game being
+/// killed straight after; nothing needs flushing. Reads are served from memory (the whole table is read once
+/// at open); writes go to memory and to the file.
+/// <para>
+/// A damaged or unreadable file (garbage, a cut-off file, something that is not a settings database) does
+/// not stop the game: it is moved aside as "&lt;name&gt;.damaged-&lt;yyyyMMdd-HHmmss&gt;", one error line says so,
+/// and the store starts empty. A folder that cannot be written, or a file that another program holds
+/// locked, is a <see cref="StoreUnavailableException"/> with a plain message instead, since starting fresh
+/// would throw the player's progress away.
+/// </para>
 /// </summary>
 public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 {
+    private const int SqliteError = 1, SqliteBusy = 5, SqliteLocked = 6, SqliteCorrupt = 11, SqliteCantOpen = 14,
+        SqliteNotADatabase = 26;
+
     private readonly SqliteConnection _connection;
     private readonly SqliteCommand _setInt;
     private readonly SqliteCommand _setString;
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private readonly ILog _log;
+    private bool _disposed;
 
     public SqlitePreferenceStore(string path, ILog log, Func<DateTime>? clock = null)
     {
         _log = log;
-        Path = path;
-        var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!;
+        Path = System.IO.Path.GetFullPath(path);
+        var dir = System.IO.Path.GetDirectoryName(Path)!;
+        DataFolder.Prepare(dir);
+        if (Directory.Exists(Path))
+            throw new StoreUnavailableException($"The settings file {Path} is a folder; move it away and start the game again.");
+
+        SqliteConnection connection;
         try
         {
-            Directory.CreateDirectory(dir);
+            connection = OpenAndLoad(Path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (SqliteException e) when (IsDamage(e) && File.Exists(Path))
         {
-            throw new StoreUnavailableException($"The data folder {dir} cannot be created: {e.Message}", e);
-        }
-        SqliteConnection? connection = null;
-        try
-        {
-            connection = OpenAndLoad(path);
-        }
-        catch (SqliteException e) when (IsDamage(e))
-        {
-            string stamp = (clock ?? (() => DateTime.Now))().ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-            string aside = $"{path}.damaged-{stamp}";
-            for (int n = 1; File.Exists(aside); n++) aside = $"{path}.damaged-{stamp}-{n}";
-            try
-            {
-                SqliteConnection.ClearAllPools();
-                File.Move(path, aside);
-                foreach (var extra in new[] { "-wal", "-shm", "-journal" })
-                    if (File.Exists(path + extra)) File.Move(path + extra, aside + extra);
-            }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-            {
-                throw new StoreUnavailableException($"The settings file {path} is damaged and cannot be moved aside: {moveError.Message}", moveError);
-            }
-            _log.Error($"The settings file was damaged ({e.Message}); it was moved to {aside} and the game starts fresh.");
+            string aside = MoveAside(Path, clock ?? (() => DateTime.Now), e);
+            // One line, for the player's log: what happened, where the old file went, what happens now.
+            _log.Error($"The settings file {Path} could not be read ({OneLine(e.Message)}); it was moved to {aside} and the game starts with fresh settings.");
             _ints.Clear();
             _strings.Clear();
-            connection = OpenAndLoad(path);
+            try
+            {
+                connection = OpenAndLoad(Path);
+            }
+            catch (SqliteException again)
+            {
+                throw new StoreUnavailableException($"A fresh settings file {Path} cannot be made: {OneLine(again.Message)}", again);
+            }
         }
         catch (SqliteException e)
         {
-            throw new StoreUnavailableException($"The settings file {path} cannot be opened: {e.Message}", e);
+            throw new StoreUnavailableException($"The settings file {Path} cannot be opened: {OneLine(e.Message)}", e);
         }
         _connection = connection;
         _setInt = Prepare("INSERT INTO prefs(key, int_value) VALUES($k, $v) ON CONFLICT(key) DO UPDATE SET int_value = excluded.int_value");
         _setString = Prepare("INSERT INTO prefs(key, str_value) VALUES($k, $v) ON CONFLICT(key) DO UPDATE SET str_value = excluded.str_value");
     }
 
+    /// <summary>The full path of the settings file.</summary>
     public string Path { get; }
 
-    private static bool IsDamage(SqliteException e) =>
-        e.SqliteErrorCode is 11 /* SQLITE_CORRUPT */ or 26 /* SQLITE_NOTADB */;
+    // Busy and locked mean another program holds the file: a reason to stop, never to throw the file away.
+    private static bool IsDamage(SqliteException e) => e.SqliteErrorCode switch
+    {
+        SqliteCorrupt or SqliteNotADatabase => true,
+        // A readable database without our table's columns, or a file that cannot be opened although
+        // its folder can be written (no read permission).
+        SqliteError or SqliteCantOpen => true,
+        SqliteBusy or SqliteLocked => false,
+        _ => false,
+    };
+
+    private static string OneLine(string text) => text.ReplaceLineEndings(" ");
+
+    private static string MoveAside(string path, Func<DateTime> clock, SqliteException cause)
+    {
+        string stamp = clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string aside = $"{path}.damaged-{stamp}";
+        for (int n = 2; File.Exists(aside); n++) aside = $"{path}.damaged-{stamp}-{n}";
+        try
+        {
+            File.Move(path, aside);
+            // The journal files belong to the damaged file; left behind they would be replayed into the new one.
+            foreach (var extra in new[] { "-wal", "-shm", "-journal" })
+                if (File.Exists(path + extra)) File.Move(path + extra, aside + extra);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StoreUnavailableException(
+                $"The settings file {path} is damaged ({OneLine(cause.Message)}) and cannot be moved aside: {e.Message}", e);
+        }
+        return aside;
+    }
 
     private SqliteConnection OpenAndLoad(string path)
     {
@@ -81,32 +115,56 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         try
         {
             c.Open();
-            using (var cmd = c.CreateCommand())
-            {
-                cmd.CommandText = "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; " +
-                                  "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY NOT NULL, int_value INTEGER, str_value TEXT);";
-                cmd.ExecuteNonQuery();
-            }
+            // Read-only checks first, so a file that turns out not to be ours is moved aside untouched.
             using (var check = c.CreateCommand())
             {
                 check.CommandText = "PRAGMA quick_check;";
                 var result = check.ExecuteScalar() as string;
-                if (result != "ok") throw new SqliteException($"integrity check: {result}", 11);
+                if (result != "ok") throw new SqliteException($"integrity check: {result}", SqliteCorrupt);
             }
-            using var read = c.CreateCommand();
-            read.CommandText = "SELECT key, int_value, str_value FROM prefs;";
-            using var r = read.ExecuteReader();
-            while (r.Read())
+            bool hasTable;
+            using (var tables = c.CreateCommand())
             {
-                var key = r.GetString(0);
-                if (!r.IsDBNull(1)) _ints[key] = (int)r.GetInt64(1);
-                if (!r.IsDBNull(2)) _strings[key] = r.GetString(2);
+                tables.CommandText = "SELECT count(*), coalesce(sum(name = 'prefs'), 0) FROM sqlite_schema WHERE type = 'table';";
+                using var r = tables.ExecuteReader();
+                r.Read();
+                long count = r.GetInt64(0);
+                hasTable = r.GetInt64(1) > 0;
+                if (count > 0 && !hasTable) throw new SqliteException("a database of something else, without settings", SqliteNotADatabase);
             }
+            if (hasTable)
+            {
+                using var read = c.CreateCommand();
+                read.CommandText = "SELECT key, int_value, str_value FROM prefs;";
+                using var r = read.ExecuteReader();
+                while (r.Read())
+                {
+                    if (r.IsDBNull(0)) continue;
+                    var key = r.GetString(0);
+                    // A hand-edited value too large for an int reads as the nearest int, not as a wrapped one.
+                    if (!r.IsDBNull(1)) _ints[key] = (int)Math.Clamp(r.GetInt64(1), int.MinValue, int.MaxValue);
+                    if (!r.IsDBNull(2)) _strings[key] = r.GetString(2);
+                }
+            }
+            using (var cmd = c.CreateCommand())
+            {
+                // WAL with synchronous NORMAL: a commit is in the file when it returns (a crash of the game
+                // loses nothing); only a power cut in the same instant could take the last write back.
+                cmd.CommandText = "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; " +
+                                  "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY NOT NULL, int_value INTEGER, str_value TEXT);";
+                cmd.ExecuteNonQuery();
+            }
+            // A file the system lets us read but not write (its permissions) opens read-only and would
+            // lose every write in silence.
+            if (SQLitePCL.raw.sqlite3_db_readonly(c.Handle, "main") == 1)
+                throw new StoreUnavailableException($"The settings file {path} can be read but not written; check its permissions.");
             return c;
         }
         catch
         {
             c.Dispose();
+            _ints.Clear();
+            _strings.Clear();
             throw;
         }
     }
@@ -140,6 +198,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     private void Write(SqliteCommand cmd, string key, object value)
     {
+        if (_disposed) throw new ObjectDisposedException(nameof(SqlitePreferenceStore));
         try
         {
             cmd.Parameters[0].Value = key;
@@ -149,13 +208,15 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
         catch (SqliteException e)
         {
-            // The value stays readable for this run; say once per failure that it may not last.
-            _log.Error($"The setting '{key}' could not be saved: {e.Message}");
+            // The value stays readable for this run; say that it may not last.
+            _log.Error($"The setting '{key}' could not be saved: {OneLine(e.Message)}");
         }
     }
 
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         _setInt.Dispose();
         _setString.Dispose();
         _connection.Dispose();
