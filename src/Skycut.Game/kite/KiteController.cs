@@ -9,8 +9,6 @@ namespace Skycut.Game;
 /// </summary>
 public sealed class KiteController : Behaviour
 {
-    /// <summary>Idle swing rate, degrees per second.</summary>
-    private const float SwaySpeed = 3f;
 
     /// <summary>How fast the string's collision volume grows or shrinks, length units per second.</summary>
     private const float DoorGrowth = 12f;
@@ -59,7 +57,7 @@ public sealed class KiteController : Behaviour
         if (!gm.isPeecha)
         {
             float dt = Time.DeltaTime;
-            Sway(dt);
+            Sway.Step(this, isLeft, isRight, dt);
             Turn(dt);
             LetOut(gm, dt);
             PullIn(dt);
@@ -67,20 +65,6 @@ public sealed class KiteController : Behaviour
 
         if (gm.isPeecha && gm.p_TimeBar != null && gm.p_TimeBar.FillAmount <= 0f)
             Cut(gm);
-    }
-
-    private void Sway(float dt)
-    {
-        if (isRight)
-        {
-            Roll(-SwaySpeed * dt);
-            Invoke(nameof(RotateLeft), 1f);
-        }
-        if (isLeft)
-        {
-            Roll(SwaySpeed * dt);
-            Invoke(nameof(RotateRight), 1f);
-        }
     }
 
     private void Turn(float dt)

@@ -16,8 +16,6 @@ namespace Skycut.Game;
 /// </summary>
 public sealed class OpponentAI : Behaviour
 {
-    /// <summary>Swaying turns the kite this many degrees per second, each way for a second.</summary>
-    private const float SwayRate = 3f;
 
     /// <summary>How fast the string's far end travels along the string object's z while the kite moves out or in.</summary>
     private const float StringRate = 40f;
@@ -156,16 +154,7 @@ public sealed class OpponentAI : Behaviour
 
         if (!starting && !isMoving)
         {
-            if (isRight)
-            {
-                Roll(-SwayRate * dt);
-                Invoke(nameof(RotateLeft), 1f);
-            }
-            if (isLeft)
-            {
-                Roll(SwayRate * dt);
-                Invoke(nameof(RotateRight), 1f);
-            }
+            Sway.Step(this, isLeft, isRight, dt);
             time += dt;
         }
 

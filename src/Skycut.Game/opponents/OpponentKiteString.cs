@@ -8,7 +8,6 @@ namespace Skycut.Game;
 /// </summary>
 public sealed class OpponentKiteString : Behaviour
 {
-    private const float SwayRate = 3f;
 
     public bool isLeft;
     public bool isRight;
@@ -33,16 +32,6 @@ public sealed class OpponentKiteString : Behaviour
     protected override void Update()
     {
         if (gameManagerScript == null || gameManagerScript.isPeecha) return;
-        float dt = Time.DeltaTime;
-        if (isRight)
-        {
-            Transform.Rotate(0, 0, -SwayRate * dt, Space.Self);
-            Invoke(nameof(RotateLeft), 1f);
-        }
-        if (isLeft)
-        {
-            Transform.Rotate(0, 0, SwayRate * dt, Space.Self);
-            Invoke(nameof(RotateRight), 1f);
-        }
+        Sway.Step(this, isLeft, isRight, Time.DeltaTime);
     }
 }
