@@ -43,6 +43,7 @@ public sealed class Runtime
         Log = services.Log;
         Device = services.Device;
         Audio = services.Audio;
+        DataFolder = services.DataFolder;
         Random = new RandomSource(services.Seed);
         EffectsRandom = new RandomSource(services.Seed ^ 0x5EED);
         Time = new GameTime();
@@ -64,6 +65,9 @@ public sealed class Runtime
     public IDevice Device { get; }
 
     public IAudioDevice Audio { get; }
+
+    /// <summary>Folder for the player's files; null when the run keeps them in memory only.</summary>
+    public string? DataFolder { get; }
 
     /// <summary>The game's uniform random numbers, from the seed the host was given.</summary>
     public RandomSource Random { get; }

@@ -12,4 +12,7 @@ public sealed class RuntimeServices
     public IAudioDevice Audio { get; init; } = new SilentAudioDevice();
 
     public int Seed { get; init; } = 1;
+
+    /// <summary>Folder for the player's files (analytics, remote settings); null keeps everything in memory.</summary>
+    public string? DataFolder { get; init; }
 }
