@@ -21,6 +21,12 @@ public class DelayedCallTests
 
         private void Secret() => Record(nameof(Secret));
 
+        public int Answer()
+        {
+            Record(nameof(Answer));
+            return 42;
+        }
+
         public int Count(string name) => Calls.Count(c => c.Name == name);
 
         private void Record(string name)
@@ -237,10 +243,12 @@ public class DelayedCallTests
         var w = new TestWorld();
         var c = w.Add<Caller>();
         c.CallSecretLater(0f);
+        c.Invoke(nameof(Caller.Answer), 0f);
         c.Invoke("NoSuchOperation", 0f);
         c.Invoke("NoSuchOperation", 0f);
         w.Step();
         Assert.Equal(1, c.Count("Secret"));
+        Assert.Equal(1, c.Count("Answer"));
         Assert.False(c.IsInvoking("NoSuchOperation"));
         Assert.Single(w.Log.Errors, e => e.Contains("NoSuchOperation"));
     }
@@ -253,6 +261,8 @@ public class DelayedCallTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
     public void RandomUseMatchesAPlainModel(int seed)
     {
         var w = new TestWorld();
@@ -265,13 +275,15 @@ public class DelayedCallTests
             return c;
         }).ToArray();
         string[] names = [nameof(Caller.Ping), nameof(Caller.Pong)];
-        float[] delays = [0f, 0.01f, 0.02f, 0.05f, 0.1f, 0.3f, 1f];
+        // Some past the wheel's eight seconds, and now and then a long frame that jumps right over it.
+        float[] delays = [0f, 0.01f, 0.02f, 0.05f, 0.1f, 0.3f, 1f, 0.5f, 0.5f, 9f, 30f];
+        float[] frames = [0.02f, 0.02f, 0.02f, 0.02f, 0.02f, 0.02f, 0.02f, 1f / 60f, 0.3f, 10f];
         var pending = new List<(int Id, string Name, double Due, long Seq)>();
         long seq = 0;
         var rnd = new Random(seed);
         int fired = 0;
 
-        for (int pass = 0; pass < 400; pass++)
+        for (int pass = 0; pass < 600; pass++)
         {
             for (int k = rnd.Next(13); k > 0; k--)
             {
@@ -305,6 +317,7 @@ public class DelayedCallTests
             }
 
             log.Clear();
+            w.Host.FrameSeconds = frames[rnd.Next(frames.Length)];
             w.Step();
             double now = w.Runtime.Time.Time;
             var due = pending.Where(p => p.Due <= now).OrderBy(p => p.Due).ThenBy(p => p.Seq).ToList();

@@ -200,6 +200,7 @@ public sealed class Runtime
     public void Step(float frameSeconds)
     {
         PassCount++;
+        Scheduler.BeginPass();
         Scenes.ApplyPendingLoad();
         Time.BeginFrame(frameSeconds);
 
@@ -268,6 +269,18 @@ public sealed class Runtime
         try
         {
             step(b);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{b.GetType().Name} on '{(b.IsDestroyed ? "(destroyed)" : b.GameObject.Name)}': {e.GetType().Name}: {e.Message}");
+        }
+    }
+
+    internal void Guard(Behaviour b, Action step)
+    {
+        try
+        {
+            step();
         }
         catch (Exception e)
         {

@@ -4,246 +4,272 @@ using System.Reflection;
 namespace Skycut.Platform;
 
 /// <summary>
-/// Delayed calls of a behaviour's own operations by name. Pending calls sit in one binary heap ordered by
-/// due time, then by scheduling order. Cancelling a name does not search the heap: it bumps that name's
-/// generation on the behaviour, and calls of an older generation are dropped when they surface. The heap
-/// is compacted in place when dropped calls pile up, so scheduling and cancelling every frame allocates
-/// nothing once the heap has grown to its working size.
+/// Delayed calls of a behaviour's own operations by name.
 /// <para>
 /// A call runs in the first pass whose game time has reached its due time, but never in the pass that
-/// scheduled it, so a zero delay means "next pass". While the time scale is 0 nothing runs, not even calls
-/// with no delay. Calls keep arriving while their behaviour is switched off and end with its destruction.
+/// scheduled it, so a zero delay means "next pass". The calls due in a pass run oldest due first, then in the
+/// order they were scheduled. While the time scale is 0 nothing runs, not even calls with no delay. Calls keep
+/// arriving while their behaviour is switched off and end with its destruction.
+/// </para>
+/// <para>
+/// Due times never lie in the past, so pending calls sit on a wheel of buckets 1/128 s wide covering the
+/// next eight seconds (later ones wait in a small heap until the wheel reaches them). A pass takes the due
+/// calls out of the buckets it has passed, sorts that handful and runs them. Cancelling a name does not
+/// search anything: it bumps the name's generation, and older calls are dropped when their bucket comes up.
+/// Scheduling is a bucket append and cancelling a counter, and once the buckets have grown to their working
+/// size neither allocates.
 /// </para>
 /// </summary>
 public sealed class DelayedCalls
 {
-    private static readonly ConcurrentDictionary<(Type, string), Action<Behaviour>?> Methods = new();
+    private const double BucketsPerSecond = 128;
+    private const int WheelSize = 1024;
+    private const int WheelMask = WheelSize - 1;
+
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
 
     private readonly Runtime _runtime;
-    private Entry[] _heap = new Entry[256];
-    private int _count;
-    private int _stale;
-    private long _sequence;
     private readonly HashSet<(Type, string)> _reportedMissing = new();
+    private readonly Entry[]?[] _buckets = new Entry[]?[WheelSize];
+    private readonly int[] _bucketCounts = new int[WheelSize];
+    private long _cursor;
+    private Entry[] _later = new Entry[8];
+    private int _laterCount;
+    private Entry[] _due = new Entry[64];
+    private int _dueCount;
+    private long _sequence;
+    private long _passFirstSequence;
+    private int _pending;
 
     private struct Entry
     {
         public double Due;
         public long Sequence;
-        public long Pass;
-        public Behaviour Target;
-        public int Slot;
+        public InvokeSlot Slot;
         public int Generation;
     }
 
     internal DelayedCalls(Runtime runtime) => _runtime = runtime;
 
-    /// <summary>Calls in the heap, live or awaiting removal (for benchmarks and tests).</summary>
-    public int QueuedCount => _count;
+    /// <summary>Calls pending, of every behaviour and name (for benchmarks and tests).</summary>
+    public int QueuedCount => _pending;
+
+    /// <summary>Calls scheduled from here on belong to the new pass and wait for the next one.</summary>
+    internal void BeginPass() => _passFirstSequence = _sequence;
 
     internal void Schedule(Behaviour target, string name, float delay)
     {
         if (target.IsDestroyed || string.IsNullOrEmpty(name)) return;
-        int slot = SlotFor(target, name);
-        if (slot < 0) return;
-        ref var s = ref target.InvokeSlots![slot];
-        s.Pending++;
+        var slot = SlotFor(target, name);
+        if (slot == null) return;
         if (float.IsNaN(delay) || delay < 0) delay = 0;
-        Push(new Entry
+        slot.Pending++;
+        _pending++;
+        Place(new Entry
         {
             Due = _runtime.Time.Time + delay,
             Sequence = _sequence++,
-            Pass = _runtime.PassCount,
-            Target = target,
             Slot = slot,
-            Generation = s.Generation,
+            Generation = slot.Generation,
         });
     }
 
     internal void Cancel(Behaviour target, string name)
     {
-        int slot = FindSlot(target, name);
-        if (slot < 0) return;
-        ref var s = ref target.InvokeSlots![slot];
-        if (s.Pending == 0) return;
-        _stale += s.Pending;
-        s.Pending = 0;
-        s.Generation++;
+        var slot = FindSlot(target, name);
+        if (slot != null) Drop(slot);
     }
 
     internal void CancelAll(Behaviour target)
     {
-        for (int i = 0; i < target.InvokeSlotCount; i++)
-        {
-            ref var s = ref target.InvokeSlots![i];
-            _stale += s.Pending;
-            s.Pending = 0;
-            s.Generation++;
-        }
+        var slots = target.InvokeSlots;
+        for (int i = 0; i < target.InvokeSlotCount; i++) Drop(slots![i]);
     }
 
-    internal bool IsPending(Behaviour target, string name)
-    {
-        int slot = FindSlot(target, name);
-        return slot >= 0 && target.InvokeSlots![slot].Pending > 0;
-    }
+    internal bool IsPending(Behaviour target, string name) => FindSlot(target, name)?.Pending > 0;
 
     internal void Forget(Behaviour target) => CancelAll(target);
 
-    /// <summary>Run every live call that is due and was scheduled in an earlier pass.</summary>
+    private void Drop(InvokeSlot slot)
+    {
+        if (slot.Pending == 0) return;
+        _pending -= slot.Pending;
+        slot.Pending = 0;
+        slot.Generation++;
+    }
+
+    private static bool IsLive(in Entry e) => e.Generation == e.Slot.Generation && !e.Slot.Owner.IsDestroyed;
+
+    private static long BucketOf(double time) => (long)Math.Floor(time * BucketsPerSecond);
+
+    private void Place(in Entry e)
+    {
+        // Never behind the wheel: a due time is never earlier than the time the wheel has reached.
+        long k = Math.Max(BucketOf(e.Due), _cursor);
+        if (k - _cursor >= WheelSize)
+        {
+            PushLater(e);
+            return;
+        }
+        int b = (int)(k & WheelMask);
+        var items = _buckets[b] ??= new Entry[8];
+        if (_bucketCounts[b] == items.Length) Array.Resize(ref _buckets[b], items.Length * 2);
+        _buckets[b]![_bucketCounts[b]++] = e;
+    }
+
+    /// <summary>Run every call that is due and was scheduled before this pass began.</summary>
     internal void RunDue()
     {
         if (_runtime.Time.TimeScale == 0f) return;
         double now = _runtime.Time.Time;
-        long pass = _runtime.PassCount;
-        // Calls scheduled in this pass with no delay sit at the top with Pass == pass; they are set aside and
-        // pushed back so they run next pass.
-        while (_count > 0 && _heap[0].Due <= now)
+        long target = BucketOf(now);
+
+        // Every bucket before the one holding "now" is due in full; that one may keep later calls, and the
+        // calls of this pass with no delay, which all land in it. The wheel only ever holds the next
+        // WheelSize buckets, so a longer jump has covered all of them.
+        long last = Math.Min(target, _cursor + WheelSize - 1);
+        for (long k = _cursor; k <= last; k++)
         {
-            var e = PopTop();
-            if (!IsLive(e)) { _stale--; continue; }
-            if (e.Pass >= pass)
+            int b = (int)(k & WheelMask);
+            int n = _bucketCounts[b];
+            if (n == 0) continue;
+            var items = _buckets[b]!;
+            int kept = 0;
+            for (int i = 0; i < n; i++)
             {
-                // Keep it: move to the spare space past the heap's end, re-pushed below.
-                Park(e);
-                continue;
+                ref var e = ref items[i];
+                if (!IsLive(e)) continue;
+                if (e.Due <= now && e.Sequence < _passFirstSequence) AddDue(e);
+                else items[kept++] = e;
             }
-            ref var s = ref e.Target.InvokeSlots![e.Slot];
-            s.Pending--;
-            var method = s.Method;
-            var target = e.Target;
-            _runtime.Guard(target, method);
+            for (int i = kept; i < n; i++) items[i] = default;
+            _bucketCounts[b] = kept;
         }
-        UnparkAll();
-        if (_stale > 64 && _stale > _count / 2) CompactHeap();
-    }
-
-    private Entry[] _parked = new Entry[16];
-    private int _parkedCount;
-
-    private void Park(Entry e)
-    {
-        if (_parkedCount == _parked.Length) Array.Resize(ref _parked, _parked.Length * 2);
-        _parked[_parkedCount++] = e;
-    }
-
-    private void UnparkAll()
-    {
-        for (int i = 0; i < _parkedCount; i++)
+        _cursor = Math.Max(_cursor, target);
+        while (_laterCount > 0 && BucketOf(_later[0].Due) - _cursor < WheelSize)
         {
-            Push(_parked[i]);
-            _parked[i] = default;
+            var e = PopLater();
+            if (!IsLive(e)) continue;
+            if (e.Due <= now) AddDue(e);
+            else Place(e);
         }
-        _parkedCount = 0;
+        if (_dueCount == 0) return;
+
+        SortDue();
+        int count = _dueCount;
+        _dueCount = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var e = _due[i];
+            _due[i] = default;
+            // An earlier call of this run may have cancelled it, or destroyed its behaviour.
+            if (!IsLive(e)) continue;
+            e.Slot.Pending--;
+            _pending--;
+            _runtime.Guard(e.Slot.Owner, e.Slot.Call);
+        }
     }
 
-    private static bool IsLive(in Entry e) =>
-        !e.Target.IsDestroyed && e.Target.InvokeSlots![e.Slot].Generation == e.Generation;
-
-    private void CompactHeap()
+    private void AddDue(in Entry e)
     {
-        int w = 0;
-        for (int r = 0; r < _count; r++)
-            if (IsLive(_heap[r])) _heap[w++] = _heap[r];
-        for (int i = w; i < _count; i++) _heap[i] = default;
-        _count = w;
-        _stale = 0;
-        for (int i = _count / 2 - 1; i >= 0; i--) SiftDown(i);
+        if (_dueCount == _due.Length) Array.Resize(ref _due, _due.Length * 2);
+        _due[_dueCount++] = e;
+    }
+
+    private static int Compare(Entry a, Entry b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Sequence.CompareTo(b.Sequence);
+
+    private void SortDue()
+    {
+        // Calls of one name come with one delay, so the run is nearly always in order already.
+        for (int i = 1; i < _dueCount; i++)
+        {
+            if (Compare(_due[i - 1], _due[i]) <= 0) continue;
+            _due.AsSpan(0, _dueCount).Sort(static (a, b) => Compare(a, b));
+            return;
+        }
     }
 
     // A behaviour has a handful of names at most, and nameof gives the same string object each time, so a
     // linear search that compares references first beats any shared table.
-    private static int FindSlot(Behaviour b, string name)
+    private static InvokeSlot? FindSlot(Behaviour b, string name)
     {
         var slots = b.InvokeSlots;
         for (int i = 0; i < b.InvokeSlotCount; i++)
         {
-            var n = slots![i].Name;
-            if (ReferenceEquals(n, name) || string.Equals(n, name, StringComparison.Ordinal)) return i;
+            var slot = slots![i];
+            if (ReferenceEquals(slot.Name, name) || string.Equals(slot.Name, name, StringComparison.Ordinal)) return slot;
         }
-        return -1;
+        return null;
     }
 
-    private int SlotFor(Behaviour b, string name)
+    private InvokeSlot? SlotFor(Behaviour b, string name)
     {
-        int found = FindSlot(b, name);
-        if (found >= 0) return found;
+        var found = FindSlot(b, name);
+        if (found != null) return found;
         var method = Methods.GetOrAdd((b.GetType(), name), static key => Resolve(key.Item1, key.Item2));
         if (method == null)
         {
             if (_reportedMissing.Add((b.GetType(), name)))
                 _runtime.Log.Error($"{b.GetType().Name} has no operation '{name}' to call later.");
-            return -1;
+            return null;
         }
+        var slot = new InvokeSlot(b, name, Bind(method, b));
         b.InvokeSlots ??= new InvokeSlot[2];
         if (b.InvokeSlotCount == b.InvokeSlots.Length) Array.Resize(ref b.InvokeSlots, b.InvokeSlotCount * 2);
-        b.InvokeSlots[b.InvokeSlotCount] = new InvokeSlot { Name = name, Method = method };
-        return b.InvokeSlotCount++;
+        b.InvokeSlots[b.InvokeSlotCount++] = slot;
+        return slot;
     }
 
-    private static Action<Behaviour>? Resolve(Type type, string name)
+    // Kept apart from SlotFor: a lambda there would cost its closure on every call, not just on this path.
+    private static Action Bind(MethodInfo method, Behaviour b) =>
+        // An operation that returns something is still called; what it returns is dropped.
+        method.ReturnType == typeof(void)
+            ? method.CreateDelegate<Action>(b)
+            : () => method.Invoke(b, BindingFlags.DoNotWrapExceptions, null, null, null);
+
+    /// <summary>The most derived instance operation of that name without parameters, public or not.</summary>
+    private static MethodInfo? Resolve(Type type, string name)
     {
         for (var t = type; t != null && t != typeof(object); t = t.BaseType)
         {
             var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly,
                 Type.EmptyTypes);
-            if (m == null) continue;
-            var make = typeof(DelayedCalls).GetMethod(nameof(MakeCall), BindingFlags.Static | BindingFlags.NonPublic)!
-                .MakeGenericMethod(t);
-            return (Action<Behaviour>)make.Invoke(null, [m])!;
+            if (m != null && !m.IsGenericMethodDefinition) return m;
         }
         return null;
     }
 
-    private static Action<Behaviour> MakeCall<T>(MethodInfo m) where T : Behaviour
+    // Calls more than the wheel's span ahead: a binary heap by due time, rarely used.
+    private void PushLater(in Entry e)
     {
-        var call = m.CreateDelegate<Action<T>>();
-        return b => call((T)b);
-    }
-
-    private void Push(Entry e)
-    {
-        if (_count == _heap.Length) Array.Resize(ref _heap, _heap.Length * 2);
-        _heap[_count] = e;
-        SiftUp(_count++);
-    }
-
-    private Entry PopTop()
-    {
-        var top = _heap[0];
-        _heap[0] = _heap[--_count];
-        _heap[_count] = default;
-        if (_count > 0) SiftDown(0);
-        return top;
-    }
-
-    private static bool Less(in Entry a, in Entry b) => a.Due < b.Due || (a.Due == b.Due && a.Sequence < b.Sequence);
-
-    private void SiftUp(int i)
-    {
-        var e = _heap[i];
+        if (_laterCount == _later.Length) Array.Resize(ref _later, _later.Length * 2);
+        int i = _laterCount++;
         while (i > 0)
         {
             int p = (i - 1) >> 1;
-            if (!Less(e, _heap[p])) break;
-            _heap[i] = _heap[p];
+            if (Compare(_later[p], e) <= 0) break;
+            _later[i] = _later[p];
             i = p;
         }
-        _heap[i] = e;
+        _later[i] = e;
     }
 
-    private void SiftDown(int i)
+    private Entry PopLater()
     {
-        var e = _heap[i];
+        var top = _later[0];
+        var e = _later[--_laterCount];
+        _later[_laterCount] = default;
+        int i = 0;
         while (true)
         {
             int l = 2 * i + 1;
-            if (l >= _count) break;
-            int c = l + 1 < _count && Less(_heap[l + 1], _heap[l]) ? l + 1 : l;
-            if (!Less(_heap[c], e)) break;
-            _heap[i] = _heap[c];
+            if (l >= _laterCount) break;
+            int c = l + 1 < _laterCount && Compare(_later[l + 1], _later[l]) < 0 ? l + 1 : l;
+            if (Compare(e, _later[c]) <= 0) break;
+            _later[i] = _later[c];
             i = c;
         }
-        _heap[i] = e;
+        if (_laterCount > 0) _later[i] = e;
+        return top;
     }
 }

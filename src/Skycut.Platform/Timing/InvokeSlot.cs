@@ -1,10 +1,18 @@
 namespace Skycut.Platform;
 
-/// <summary>Per behaviour and operation name: how many delayed calls are pending, and the cancel generation.</summary>
-internal struct InvokeSlot
+/// <summary>
+/// One operation name of one behaviour: the bound operation, how many calls of it are pending, and the
+/// cancel generation that tells the scheduler which queued calls still count.
+/// </summary>
+internal sealed class InvokeSlot(Behaviour owner, string name, Action call)
 {
-    public string Name;
-    public int Generation;
+    public Behaviour Owner { get; } = owner;
+
+    public string Name { get; } = name;
+
+    public Action Call { get; } = call;
+
     public int Pending;
-    public Action<Behaviour> Method;
+
+    public int Generation;
 }
