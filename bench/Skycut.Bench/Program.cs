@@ -1,6 +1,21 @@
 namespace Skycut.Bench;
 
+/// <summary>Benchmarks by name: figures to read, not pass/fail checks.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        string which = args.Length > 0 ? args[0] : "";
+        var rest = args.Skip(1).ToArray();
+        switch (which)
+        {
+            case "runtime":
+                return RuntimeBench.Run(rest);
+            case "render":
+                return RenderBench.Run(rest);
+            default:
+                Console.Error.WriteLine("usage: Skycut.Bench runtime | render");
+                return 2;
+        }
+    }
 }
