@@ -82,6 +82,21 @@ public class PhysicsTests
         Assert.False(physics.Raycast(new Vector3(float.NaN, 0, 0), Vector3.UnitZ, out _));
     }
 
+    [Theory]
+    [InlineData(0, 0, 1)]
+    [InlineData(0.49f, 0.49f, 1)]   // close to the corner of the face
+    [InlineData(0.3f, -0.2f, 1)]
+    public void FarBoxesAreHitAsSurelyAsNearOnes(float x, float y, float size)
+    {
+        var w = new TestWorld();
+        var box = Box(w, "kite far away", new Vector3(x, y, 20000));
+        box.Size = new Vector3(size);
+        Assert.True(w.Runtime.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Equal(19999.5f, hit.Distance, 0.01f);
+        Assert.True(w.Runtime.Physics.Raycast(new Vector3(0, 0, 40000), -Vector3.UnitZ, out hit));
+        Assert.False(w.Runtime.Physics.Raycast(Vector3.Zero, new Vector3(0, 1e-4f, 1), out _));
+    }
+
     [Fact]
     public void ABoxFollowsItsObjectsCentreOffsetAndParentScale()
     {

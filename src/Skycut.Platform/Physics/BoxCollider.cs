@@ -23,8 +23,14 @@ public sealed class BoxCollider : Component
         get
         {
             var t = Transform;
-            var scale = t.LossyScale;
-            var half = Vector3.Abs(Size * scale) * 0.5f;
+            if (t.Parent == null)
+            {
+                // The usual case, without walking a chain of parents.
+                var s = t.LocalScale;
+                var r = t.LocalRotation;
+                return (Vector3.Transform(Center * s, r) + t.LocalPosition, Vector3.Abs(Size * s) * 0.5f, r);
+            }
+            var half = Vector3.Abs(Size * t.LossyScale) * 0.5f;
             return (t.TransformPoint(Center), half, t.Rotation);
         }
     }

@@ -72,27 +72,32 @@ public sealed class PhysicsWorld
     {
         distance = 0;
         var (center, half, rotation) = box.WorldBox;
-        var inv = Quaternion.Inverse(rotation);
+        // Most boxes are nowhere near the ray: the sphere round the box rules them out before any turning.
+        // (The offset from the line is taken as a vector: squared lengths subtracted lose it far away.)
+        var toCenter = center - origin;
+        float along = Vector3.Dot(toCenter, dir);
+        float radius2 = half.LengthSquared() * 1.0001f;
+        if ((toCenter - dir * along).LengthSquared() > radius2) return false;
+        if (along < 0 && toCenter.LengthSquared() > radius2) return false;
+        // Rotations are kept normalised, so the conjugate is the inverse.
+        var inv = Quaternion.Conjugate(rotation);
         var o = Vector3.Transform(origin - center, inv);
         var d = Vector3.Transform(dir, inv);
         float tMin = 0f, tMax = float.PositiveInfinity;
-        for (int axis = 0; axis < 3; axis++)
-        {
-            float oa = axis == 0 ? o.X : axis == 1 ? o.Y : o.Z;
-            float da = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z;
-            float ha = axis == 0 ? half.X : axis == 1 ? half.Y : half.Z;
-            if (MathF.Abs(da) < 1e-12f)
-            {
-                if (oa < -ha || oa > ha) return false;
-                continue;
-            }
-            float t1 = (-ha - oa) / da, t2 = (ha - oa) / da;
-            if (t1 > t2) (t1, t2) = (t2, t1);
-            if (t1 > tMin) tMin = t1;
-            if (t2 < tMax) tMax = t2;
-            if (tMin > tMax) return false;
-        }
+        if (!Slab(o.X, d.X, half.X, ref tMin, ref tMax) || !Slab(o.Y, d.Y, half.Y, ref tMin, ref tMax) ||
+            !Slab(o.Z, d.Z, half.Z, ref tMin, ref tMax)) return false;
         distance = tMin;
         return true;
+    }
+
+    private static bool Slab(float o, float d, float half, ref float tMin, ref float tMax)
+    {
+        if (MathF.Abs(d) < 1e-12f) return o >= -half && o <= half;
+        float inv = 1f / d;
+        float t1 = (-half - o) * inv, t2 = (half - o) * inv;
+        if (t1 > t2) (t1, t2) = (t2, t1);
+        if (t1 > tMin) tMin = t1;
+        if (t2 < tMax) tMax = t2;
+        return tMin <= tMax;
     }
 }
