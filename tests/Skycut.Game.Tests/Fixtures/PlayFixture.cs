@@ -128,7 +128,11 @@ public sealed class PlayFixture
             a.Clip = Tone("music", 220f, 1f);
         });
         music.AddComponent<BGSound>();
-        Runtime.Create("Ads").AddComponent<myAdManager>(a => a.useBanners = true);
+        Runtime.Create("Ads").AddComponent<myAdManager>(a =>
+        {
+            a.useBanners = true;
+            a.vexoTestBool = true;
+        });
         Runtime.Create("Analytics").AddComponent<GA_Manager>();
     }
 

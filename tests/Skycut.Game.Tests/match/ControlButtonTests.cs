@@ -238,6 +238,8 @@ public class ControlButtonTests
     {
         var f = PlayFixture.Started(PlayOptions.Festival(1));
         f.Ads!.AdsSwitchOn = adsOn;
+        // The first interstitial takes a moment to load.
+        f.Advance(1);
         f.Scene.Pause.Click();
         Assert.Equal(shows, f.Ads.InterstitialShows);
         Assert.Equal(0f, f.Runtime.Time.TimeScale);
