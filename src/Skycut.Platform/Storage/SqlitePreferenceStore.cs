@@ -148,9 +148,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             }
             using (var cmd = c.CreateCommand())
             {
-                // WAL with synchronous NORMAL: a commit is in the file when it returns (a crash of the game
-                // loses nothing); only a power cut in the same instant could take the last write back.
-                cmd.CommandText = "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; " +
+                // WAL with synchronous FULL: every write is on the disk when it returns, so neither a crash of
+                // the game nor a power cut straight after takes it back. Writes are rare (menu choices, results),
+                // so the flush costs nothing a player feels.
+                cmd.CommandText = "PRAGMA journal_mode=WAL; PRAGMA synchronous=FULL; " +
                                   "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY NOT NULL, int_value INTEGER, str_value TEXT);";
                 cmd.ExecuteNonQuery();
             }
