@@ -85,13 +85,19 @@ internal sealed class AdsRig
     }
 
     /// <summary>Step the loop until the condition holds, sleeping between passes so background work can land.</summary>
-    public bool PumpUntil(Func<bool> condition, double realSeconds = 10)
+    public bool PumpUntil(Func<bool> condition, double realSeconds = 10) => new AdsRigPump(Host).Until(condition, realSeconds);
+}
+
+/// <summary>Steps a host until a condition holds, for at most some real seconds, sleeping between passes.</summary>
+internal readonly struct AdsRigPump(GameHost host)
+{
+    public bool Until(Func<bool> condition, double realSeconds = 10)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < realSeconds)
         {
             if (condition()) return true;
-            Host.Step();
+            host.Step();
             Thread.Sleep(2);
         }
         return condition();
