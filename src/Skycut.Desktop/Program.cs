@@ -2,5 +2,6 @@ namespace Skycut.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args) =>
+        CommandLine.Invoke(args, options => DesktopGame.Run(options, SceneCatalog.Default()));
 }

@@ -1,0 +1,56 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using Skycut.Platform;
+
+namespace Skycut.Desktop;
+
+/// <summary>
+/// The desktop's device services. A vibration is a short shake of the view and a rumble of the gamepad where
+/// the pad and its driver offer one; the window applies both on its next frame. Links open in the browser
+/// through xdg-open, web addresses only, each handed over as one argument with no shell in between.
+/// </summary>
+public sealed class DesktopDevice(ILog log, string opener = "xdg-open") : IDevice
+{
+    private int _pendingVibrations;
+
+    /// <summary>Vibrations asked for so far.</summary>
+    public int Vibrations { get; private set; }
+
+    public void Vibrate()
+    {
+        Vibrations++;
+        _pendingVibrations++;
+    }
+
+    /// <summary>Whether a vibration is waiting to be shown; the window takes it once.</summary>
+    public bool TakeVibration()
+    {
+        if (_pendingVibrations == 0) return false;
+        _pendingVibrations = 0;
+        return true;
+    }
+
+    public bool OpenUrl(string url)
+    {
+        if (!Links.IsWebAddress(url))
+        {
+            log.Error($"Not opening '{url}': only http and https addresses are opened.");
+            return false;
+        }
+        var start = new ProcessStartInfo(opener) { UseShellExecute = false };
+        start.ArgumentList.Add(url);
+        try
+        {
+            // The opener runs on by itself; letting go of the handle does not stop it.
+            using var process = Process.Start(start);
+            if (process == null) return false;
+            log.Info($"Opened {url}");
+            return true;
+        }
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException)
+        {
+            log.Error($"Could not open {url}: {e.Message}");
+            return false;
+        }
+    }
+}

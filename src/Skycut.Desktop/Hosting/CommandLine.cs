@@ -1,0 +1,94 @@
+using System.CommandLine;
+using System.Globalization;
+
+namespace Skycut.Desktop;
+
+/// <summary>The game's command line: flags for players, demos and debugging.</summary>
+public static class CommandLine
+{
+    /// <summary>Parse <paramref name="args"/> and hand the options to <paramref name="run"/>; returns the exit code.</summary>
+    public static int Invoke(string[] args, Func<GameOptions, int> run, TextWriter? output = null, TextWriter? error = null)
+    {
+        var frames = new Option<int>("--frames")
+        {
+            Description = "Quit after N frames.",
+            HelpName = "N",
+        };
+        frames.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int>() < 0) r.AddError("--frames must be 0 or more.");
+        });
+        var screenshot = new Option<string?>("--screenshot")
+        {
+            Description = "Save the frame drawn last before quitting as a PNG file.",
+            HelpName = "FILE",
+        };
+        var seed = new Option<int?>("--seed")
+        {
+            Description = "Seed of the game's random numbers, so a run can be repeated.",
+            HelpName = "N",
+        };
+        var dataDir = new Option<string?>("--data-dir")
+        {
+            Description = "Folder for settings, progress and the log (default: $XDG_DATA_HOME/skycut or ~/.local/share/skycut).",
+            HelpName = "DIR",
+        };
+        var mute = new Option<bool>("--mute") { Description = "Play no sound." };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Fill the screen (F11 switches at any time)." };
+        var scene = new Option<string?>("--scene")
+        {
+            Description = "Open the named scene instead of the first one.",
+            HelpName = "NAME",
+        };
+        var size = new Option<string?>("--size")
+        {
+            Description = "Window size in pixels, such as 1280x720.",
+            HelpName = "WxH",
+        };
+        size.Validators.Add(r =>
+        {
+            var text = r.GetValueOrDefault<string?>();
+            if (text != null && !TryParseSize(text, out _, out _))
+                r.AddError($"--size wants WIDTHxHEIGHT, such as 1280x720 (each 64 to 8192), not '{text}'.");
+        });
+        var noVsync = new Option<bool>("--no-vsync") { Description = "Draw frames as fast as possible." };
+
+        var root = new RootCommand("Skycut: a 3D kite-fighting game.")
+        {
+            frames, screenshot, seed, dataDir, mute, fullscreen, scene, size, noVsync,
+        };
+        root.SetAction(result =>
+        {
+            int width = 1280, height = 720;
+            var sizeText = result.GetValue(size);
+            if (sizeText != null) TryParseSize(sizeText, out width, out height);
+            return run(new GameOptions
+            {
+                Frames = result.GetValue(frames),
+                Screenshot = result.GetValue(screenshot),
+                Seed = result.GetValue(seed),
+                DataDir = result.GetValue(dataDir),
+                Mute = result.GetValue(mute),
+                Fullscreen = result.GetValue(fullscreen),
+                Scene = result.GetValue(scene),
+                Width = width,
+                Height = height,
+                VSync = !result.GetValue(noVsync),
+            });
+        });
+        var config = new InvocationConfiguration();
+        if (output != null) config.Output = output;
+        if (error != null) config.Error = error;
+        return root.Parse(args).Invoke(config);
+    }
+
+    public static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2 &&
+               int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width) &&
+               int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height) &&
+               width is >= 64 and <= 8192 && height is >= 64 and <= 8192;
+    }
+}

@@ -1,0 +1,119 @@
+using System.Diagnostics;
+using Skycut.Platform;
+
+namespace Skycut.Desktop;
+
+/// <summary>
+/// The desktop game: the data folder, the store and the log, the window, the sound card and the devices,
+/// the runtime with its scene table, and the main loop: real frame time (capped), one pass of the runtime,
+/// then the frame is drawn.
+/// </summary>
+public static class DesktopGame
+{
+    /// <summary>The longest frame time handed to the runtime, so a stall does not throw kites across the sky.</summary>
+    public const float MaxFrameSeconds = 0.1f;
+
+    public static int Run(GameOptions options, SceneCatalog catalog) => Run(options, catalog, Console.Error);
+
+    public static int Run(GameOptions options, SceneCatalog catalog, TextWriter error)
+    {
+        var probe = new Runtime(new RuntimeServices());
+        catalog.AddTo(probe.Scenes);
+        var names = probe.Scenes.Table.Select(d => d.Name).ToList();
+        if (names.Count == 0)
+        {
+            error.WriteLine("There is no scene to open.");
+            return ExitCodes.Failed;
+        }
+        var scene = options.Scene ?? names[0];
+        if (!names.Contains(scene))
+        {
+            error.WriteLine($"There is no scene named '{scene}'; the scenes are: {string.Join(", ", names)}.");
+            return ExitCodes.BadArguments;
+        }
+        if (options.Screenshot != null && !options.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            error.WriteLine($"The screenshot is saved as PNG: give a file name ending in .png, not '{options.Screenshot}'.");
+            return ExitCodes.BadArguments;
+        }
+        if (DisplayCheck.Missing(Environment.GetEnvironmentVariable) is { } noDisplay)
+        {
+            error.WriteLine(noDisplay);
+            return ExitCodes.NoDisplay;
+        }
+
+        string folder;
+        try
+        {
+            folder = DataFolder.Prepare(options.DataDir ?? DataFolder.Default());
+        }
+        catch (StoreUnavailableException e)
+        {
+            error.WriteLine(e.Message);
+            return ExitCodes.NoDataFolder;
+        }
+        using var log = new FileLog(Path.Combine(folder, "skycut.log"), echo: false);
+        SqlitePreferenceStore store;
+        try
+        {
+            store = new SqlitePreferenceStore(Path.Combine(folder, "prefs.db"), log);
+        }
+        catch (StoreUnavailableException e)
+        {
+            error.WriteLine(e.Message);
+            return ExitCodes.NoDataFolder;
+        }
+        using (store)
+        {
+            using var window = GameWindow.Open(options, log, out var why);
+            if (window == null)
+            {
+                error.WriteLine(why);
+                return ExitCodes.NoDisplay;
+            }
+            var audio = RaylibAudioDevice.Open(log, out var soundCard);
+            using (soundCard)
+            {
+                audio.Muted = options.Mute;
+                var device = new DesktopDevice(log);
+                int seed = options.Seed ?? (Environment.TickCount & int.MaxValue);
+                var runtime = new Runtime(new RuntimeServices { Prefs = store, Log = log, Device = device, Audio = audio, Seed = seed });
+                catalog.AddTo(runtime.Scenes);
+                log.Info($"Skycut started: scene '{scene}', seed {seed}");
+                runtime.Ui.ScreenSize = window.Size;
+                runtime.Scenes.LoadNow(scene);
+                return Loop(options, window, runtime, device, soundCard, error);
+            }
+        }
+    }
+
+    private static int Loop(GameOptions options, GameWindow window, Runtime runtime, DesktopDevice device, RaylibAudioDevice? soundCard, TextWriter error)
+    {
+        var input = new DesktopInput();
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        long frames = 0;
+        while (true)
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            float dt = (float)Math.Clamp(now - last, 0, MaxFrameSeconds);
+            last = now;
+
+            window.Update();
+            runtime.Ui.ScreenSize = window.Size;
+            input.Update(runtime);
+            runtime.Step(dt);
+            soundCard?.Update();
+            if (device.TakeVibration()) GameWindow.Vibrate(runtime);
+
+            frames++;
+            bool lastFrame = (options.Frames > 0 && frames >= options.Frames) || window.CloseRequested;
+            if (!window.DrawFrame(runtime, dt, lastFrame ? options.Screenshot : null))
+            {
+                error.WriteLine($"The screenshot could not be saved to {options.Screenshot}.");
+                return ExitCodes.Failed;
+            }
+            if (lastFrame) return ExitCodes.Ok;
+        }
+    }
+}

@@ -1,0 +1,156 @@
+using System.Numerics;
+using Raylib_cs;
+using Skycut.Platform;
+
+namespace Skycut.Desktop;
+
+/// <summary>
+/// The game's window: opens it, draws the runtime's scene and canvases into it each frame, saves a frame as a
+/// picture when asked and follows the player's resizing. Only one window exists per process.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    private readonly ILog _log;
+    private readonly TextureCache _textures = new();
+    private readonly FontSet _fonts;
+    private readonly SceneRenderer _scene;
+    private readonly CanvasRenderer _canvas;
+    private (int W, int H) _size;
+    private long _frame;
+
+    private GameWindow(ILog log)
+    {
+        _log = log;
+        _fonts = new FontSet(FontSet.DefaultFolder);
+        _scene = new SceneRenderer(_textures);
+        _canvas = new CanvasRenderer(_fonts, _textures);
+        _size = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    /// <summary>Open the window titled "Skycut"; null and a sentence saying why when no window can open.</summary>
+    public static GameWindow? Open(GameOptions options, ILog log, out string? error)
+    {
+        error = null;
+        RaylibLog.Attach(log);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, "Skycut");
+        if (!Raylib.IsWindowReady())
+        {
+            var display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+            error = $"Skycut could not open its window on display '{display}' (is the display running, and may this user draw on it? " +
+                    "Without one, run the game under xvfb-run).";
+            log.Error(error);
+            return null;
+        }
+        // Escape belongs to the game (it pauses); only the window's close button quits.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetTargetFPS(0);
+        try
+        {
+            var window = new GameWindow(log);
+            if (options.Fullscreen) window.ToggleFullscreen();
+            log.Info($"Window {window._size.W}x{window._size.H} open ({Rlgl.GetVersion()})");
+            return window;
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException or InvalidDataException)
+        {
+            error = $"Skycut could not start drawing: {e.Message}";
+            log.Error(error);
+            Raylib.CloseWindow();
+            return null;
+        }
+    }
+
+    /// <summary>The drawable size in pixels, which is what the widgets are laid out for.</summary>
+    public Vector2 Size => new(_size.W, _size.H);
+
+    /// <summary>True once the player has asked the window to close.</summary>
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>Follow the window's size and the fullscreen key; call once a frame before input.</summary>
+    public void Update()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        var now = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (now == _size) return;
+        _size = now;
+        _log.Info($"Window resized to {now.Item1}x{now.Item2}");
+    }
+
+    private void ToggleFullscreen()
+    {
+        if (!Raylib.IsWindowFullscreen())
+        {
+            int m = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+        }
+        Raylib.ToggleFullscreen();
+        if (!Raylib.IsWindowFullscreen()) Raylib.SetWindowSize(1280, 720);
+    }
+
+    /// <summary>A vibration: shake the view a little and rumble the pad where there is one.</summary>
+    public static void Vibrate(Runtime runtime)
+    {
+        var camera = SceneRenderer.PickCamera(runtime);
+        if (camera != null) camera.Shake = MathF.Max(camera.Shake, 0.08f);
+        if (Raylib.IsGamepadAvailable(0)) Raylib.SetGamepadVibration(0, 0.6f, 0.6f, 0.2f);
+    }
+
+    /// <summary>Draw one frame and show it; with <paramref name="screenshot"/>, save it first. False if the picture could not be saved.</summary>
+    public bool DrawFrame(Runtime runtime, float dt, string? screenshot = null)
+    {
+        _frame++;
+        Raylib.BeginDrawing();
+        _scene.Draw(runtime, _size.H, dt, _frame);
+        _canvas.Draw(runtime, Size, _frame);
+        bool saved = screenshot == null || Save(screenshot);
+        Raylib.EndDrawing();
+        if (_frame % 120 == 0) _textures.Sweep(_frame);
+        return saved;
+    }
+
+    /// <summary>Clear and show, nothing else: the cost of a frame itself.</summary>
+    public static void DrawEmptyFrame()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib.EndDrawing();
+    }
+
+    private bool Save(string path)
+    {
+        // Read the frame back before it is shown: after the swap the back buffer's content is undefined.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (dir != null) Directory.CreateDirectory(dir);
+            bool ok = Raylib.ExportImage(image, full);
+            if (ok) _log.Info($"Screenshot saved to {full}");
+            else _log.Error($"The screenshot could not be saved to {full}");
+            return ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            _log.Error($"The screenshot could not be saved to {path}: {e.Message}");
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        _scene.Dispose();
+        _textures.Dispose();
+        _fonts.Dispose();
+        Raylib.CloseWindow();
+    }
+}

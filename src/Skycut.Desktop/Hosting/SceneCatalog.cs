@@ -1,0 +1,31 @@
+using Skycut.Platform;
+
+namespace Skycut.Desktop;
+
+/// <summary>
+/// The scenes the window can open, in table order. The game's own scene table goes first, so its scenes keep
+/// their indexes and its start-up scene opens by default; the window's demo scenes follow it.
+/// </summary>
+public sealed class SceneCatalog
+{
+    private readonly List<Action<SceneManager>> _sources = new();
+
+    /// <summary>
+    /// What the game ships with. When the game offers its scene table, it is plugged in here with one
+    /// <see cref="Add"/> before the demo.
+    /// </summary>
+    public static SceneCatalog Default() => new SceneCatalog().Add(DemoScene.AddTo);
+
+    /// <summary>Add a source of scenes: code that appends rows to the scene table.</summary>
+    public SceneCatalog Add(Action<SceneManager> source)
+    {
+        _sources.Add(source);
+        return this;
+    }
+
+    /// <summary>Fill a runtime's scene table from every source, in order.</summary>
+    public void AddTo(SceneManager scenes)
+    {
+        foreach (var source in _sources) source(scenes);
+    }
+}

@@ -1,0 +1,187 @@
+using System.Numerics;
+using Raylib_cs;
+using Skycut.Platform;
+using PColor = Skycut.Platform.Color;
+using RlColor = Raylib_cs.Color;
+using Image = Skycut.Platform.Image;
+
+namespace Skycut.Desktop;
+
+/// <summary>
+/// Draws the canvases over the 3D view, widget by widget in the runtime's drawing order, each in the rectangle
+/// the runtime lays out for the window's size (the same rectangle the pointer is tested against).
+/// </summary>
+internal sealed class CanvasRenderer(FontSet fonts, TextureCache textures)
+{
+    private long _frame;
+
+    public void Draw(Runtime runtime, Vector2 screen, long frame)
+    {
+        _frame = frame;
+        foreach (var w in runtime.Ui.DrawOrder())
+        {
+            var rect = w.ScreenRect(screen);
+            if (rect.Width <= 0 || rect.Height <= 0) continue;
+            float scale = w.Canvas?.ScaleFor(screen) ?? 1f;
+            switch (w)
+            {
+                case Button b:
+                    DrawButton(b, rect, scale);
+                    break;
+                case Image img:
+                    DrawImage(img, rect, img.Color, scale);
+                    break;
+                case Label label:
+                    DrawLabel(label, rect, scale);
+                    break;
+            }
+        }
+    }
+
+    private void DrawButton(Button b, UiRect rect, float scale)
+    {
+        var face = b.Color;
+        float press = 0;
+        if (!b.Interactable) face = Dimmed(face);
+        else if (b.IsPressed)
+        {
+            face = b.PressedColor ?? Shade(face, 0.72f);
+            press = 3 * scale;
+        }
+        // A darker edge under the face makes the button stand up; pressing pushes the face down onto it.
+        float lift = 4 * scale;
+        if (face.A > 0 && b.Texture == null)
+            DrawShape(b, new UiRect(rect.X, rect.Y + lift, rect.Width, rect.Height), Shade(face, 0.55f).WithAlpha(face.A), scale, fill: 1, withOutline: false);
+        var top = new UiRect(rect.X, rect.Y + press, rect.Width, rect.Height);
+        DrawImage(b, top, face, scale);
+        if (b.Text.Length > 0)
+        {
+            var textColor = b.Interactable ? b.TextColor : b.TextColor.WithAlpha(b.TextColor.A * 0.55f);
+            float px = b.FontSize * scale;
+            var lines = TextLayout.Lines(b.Text, wrap: true, top.Width - 8 * scale, s => fonts.Measure(s, px, bold: true).X);
+            DrawLines(lines, top, px, TextAlign.Center, bold: true, textColor, shadow: b.Interactable, scale);
+        }
+    }
+
+    private void DrawImage(Image img, UiRect rect, PColor color, float scale)
+    {
+        if (img.Texture != null)
+        {
+            var tex = textures.Get(img.Texture, _frame);
+            var fillRect = FillRect(img, rect);
+            var src = SourceFor(img, tex);
+            Raylib.DrawTexturePro(tex, src, ToRl(fillRect), Vector2.Zero, 0, SceneRenderer.ToRl(color));
+        }
+        else if (color.A > 0)
+        {
+            DrawShape(img, rect, color, scale, img.FillAmount, withOutline: false);
+        }
+        if (img.OutlineWidth > 0 && img.OutlineColor.A > 0)
+            DrawShape(img, rect, img.OutlineColor, scale, 1, withOutline: true);
+    }
+
+    /// <summary>The image's rectangle, or the part of it its fill amount shows.</summary>
+    private static UiRect FillRect(Image img, UiRect rect)
+    {
+        float f = img.FillAmount;
+        if (f >= 1) return rect;
+        return img.FillMethod == FillMethod.Horizontal
+            ? new UiRect(rect.X, rect.Y, rect.Width * f, rect.Height)
+            : new UiRect(rect.X, rect.Y + rect.Height * (1 - f), rect.Width, rect.Height * f);
+    }
+
+    private static Rectangle SourceFor(Image img, Texture2D tex)
+    {
+        float f = img.FillAmount;
+        if (f >= 1) return new Rectangle(0, 0, tex.Width, tex.Height);
+        return img.FillMethod == FillMethod.Horizontal
+            ? new Rectangle(0, 0, tex.Width * f, tex.Height)
+            : new Rectangle(0, tex.Height * (1 - f), tex.Width, tex.Height * f);
+    }
+
+    /// <summary>A filled (or outlined) rectangle, rounded rectangle or ellipse, cut to the fill amount.</summary>
+    private static void DrawShape(Image img, UiRect rect, PColor color, float scale, float fill, bool withOutline)
+    {
+        if (fill <= 0) return;
+        var c = SceneRenderer.ToRl(color);
+        bool clip = fill < 1;
+        if (clip)
+        {
+            var part = FillRect(img, rect);
+            if (img.Round || img.CornerRadius > 0)
+                Raylib.BeginScissorMode((int)MathF.Floor(part.X), (int)MathF.Floor(part.Y), (int)MathF.Ceiling(part.Width), (int)MathF.Ceiling(part.Height));
+            else
+            {
+                Raylib.DrawRectangleRec(ToRl(part), c);
+                return;
+            }
+        }
+        var r = ToRl(rect);
+        float line = MathF.Max(1, img.OutlineWidth * scale);
+        if (img.Round)
+        {
+            var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+            if (MathF.Abs(rect.Width - rect.Height) < 1)
+            {
+                float radius = rect.Width / 2;
+                if (withOutline) Raylib.DrawRing(centre, MathF.Max(0, radius - line), radius, 0, 360, 48, c);
+                else Raylib.DrawCircleV(centre, radius, c);
+            }
+            else if (withOutline) Raylib.DrawEllipseLines((int)centre.X, (int)centre.Y, rect.Width / 2, rect.Height / 2, c);
+            else Raylib.DrawEllipse((int)centre.X, (int)centre.Y, rect.Width / 2, rect.Height / 2, c);
+        }
+        else if (img.CornerRadius > 0)
+        {
+            float radius = MathF.Min(img.CornerRadius * scale, MathF.Min(rect.Width, rect.Height) / 2);
+            float roundness = radius * 2 / MathF.Min(rect.Width, rect.Height);
+            if (withOutline) Raylib.DrawRectangleRoundedLinesEx(r, roundness, 8, line, c);
+            else Raylib.DrawRectangleRounded(r, roundness, 8, c);
+        }
+        else if (withOutline) Raylib.DrawRectangleLinesEx(r, line, c);
+        else Raylib.DrawRectangleRec(r, c);
+        if (clip) Raylib.EndScissorMode();
+    }
+
+    private void DrawLabel(Label label, UiRect rect, float scale)
+    {
+        if (label.Text.Length == 0 || label.Color.A <= 0) return;
+        float px = label.FontSize * scale;
+        var lines = TextLayout.Lines(label.Text, label.Wrap, rect.Width, s => fonts.Measure(s, px, bold: false).X);
+        DrawLines(lines, rect, px, label.Align, bold: false, label.Color, label.Shadow, scale);
+    }
+
+    private void DrawLines(List<string> lines, UiRect rect, float px, TextAlign align, bool bold, PColor color, bool shadow, float scale)
+    {
+        float lineHeight = px * 1.15f;
+        float y = rect.Y + (rect.Height - lineHeight * lines.Count) / 2 + (lineHeight - px) / 2;
+        var c = SceneRenderer.ToRl(color);
+        var shade = new RlColor((byte)0, (byte)0, (byte)0, (byte)(color.A * 140));
+        float off = MathF.Max(1, 1.5f * scale);
+        foreach (var line in lines)
+        {
+            float width = fonts.Measure(line, px, bold).X;
+            float x = align switch
+            {
+                TextAlign.Left => rect.X,
+                TextAlign.Right => rect.X + rect.Width - width,
+                _ => rect.X + (rect.Width - width) / 2,
+            };
+            var pos = new Vector2(MathF.Round(x), MathF.Round(y));
+            if (shadow) fonts.Draw(line, pos + new Vector2(off, off), px, bold, shade);
+            fonts.Draw(line, pos, px, bold, c);
+            y += lineHeight;
+        }
+    }
+
+    private static PColor Shade(PColor c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
+
+    /// <summary>How a button looks when it cannot be pressed: greyed and see-through.</summary>
+    private static PColor Dimmed(PColor c)
+    {
+        float grey = 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
+        var g = PColor.Lerp(c, new PColor(grey, grey, grey, c.A), 0.7f);
+        return g.WithAlpha(c.A * 0.55f);
+    }
+
+    private static Rectangle ToRl(UiRect r) => new(r.X, r.Y, r.Width, r.Height);
+}

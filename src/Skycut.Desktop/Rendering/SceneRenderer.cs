@@ -1,0 +1,372 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Skycut.Platform;
+using PColor = Skycut.Platform.Color;
+using RlColor = Raylib_cs.Color;
+
+namespace Skycut.Desktop;
+
+/// <summary>
+/// Draws the 3D part of a frame from the runtime's components: the camera with the highest depth, the solid
+/// meshes, the sky behind them, the lines as camera-facing ribbons, the transparent meshes back to front and
+/// the particles. GPU copies of meshes and textures are kept between frames.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private readonly LitShader _shader = new();
+    private readonly MeshCache _meshes = new();
+    private readonly TextureCache _textures;
+    private readonly Skycut.Platform.Mesh _skySphere = MeshBuilder.Sphere(1f, 48, 24, inward: true, name: "Sky");
+    private readonly Skycut.Platform.Mesh _skyGradient = SkyGradientSphere();
+    private readonly Texture2D _dot;
+    private Raylib_cs.Material _material;
+
+    private readonly List<MeshRenderer> _opaque = new();
+    private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = new();
+    private readonly List<LineRenderer> _lines = new();
+    private readonly List<ParticleEmitter> _emitters = new();
+    private readonly List<Vector3> _dirDirection = new(), _dirColor = new();
+    private readonly List<(Vector3 Position, Vector3 Color, float Range)> _points = new();
+    private readonly Vector3[] _pointPosition = new Vector3[LitShader.MaxPoint];
+    private readonly Vector3[] _pointColor = new Vector3[LitShader.MaxPoint];
+    private readonly float[] _pointRange = new float[LitShader.MaxPoint];
+    private readonly List<Vector3> _ribbon = new();
+    private Vector3[] _linePoints = new Vector3[16];
+    private bool _fog;
+    private long _frame;
+
+    public SceneRenderer(TextureCache textures)
+    {
+        _textures = textures;
+        _material = Raylib.LoadMaterialDefault();
+        _dot = MakeDot();
+        _shader.Warm();
+    }
+
+    /// <summary>The camera the frame is seen through: enabled, on an active object, highest depth first.</summary>
+    public static Skycut.Platform.Camera? PickCamera(Runtime runtime)
+    {
+        Skycut.Platform.Camera? best = null;
+        var all = runtime.AllComponents;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i] is Skycut.Platform.Camera c && !c.IsDestroyed && c.Enabled && c.GameObject.ActiveInHierarchy &&
+                (best == null || c.Depth > best.Depth))
+                best = c;
+        return best;
+    }
+
+    /// <summary>Clear the frame and draw the scene; <paramref name="dt"/> (real seconds) lets the view shake die down.</summary>
+    public void Draw(Runtime runtime, int height, float dt, long frame)
+    {
+        _frame = frame;
+        var camera = PickCamera(runtime);
+        if (camera == null)
+        {
+            Raylib.ClearBackground(RlColor.Black);
+            return;
+        }
+        Raylib.ClearBackground(ToRl(camera.Background));
+        var settings = runtime.Scenes.Active.Render;
+        var t = camera.Transform;
+        var view = new ViewParams(t.Position, t.Forward, t.Right, t.Up, camera.FieldOfView, height);
+        view = ApplyShake(camera, view, runtime.Time.UnscaledTime, dt);
+
+        Collect(runtime, view);
+        _fog = settings.Fog && settings.FogDensity > 0;
+        var a = settings.Ambient;
+        var fog = _fog ? new Vector4(settings.FogColor.R, settings.FogColor.G, settings.FogColor.B, settings.FogDensity) : Vector4.Zero;
+        _shader.BeginFrame(frame, new Vector3(a.R, a.G, a.B), Handedness.ToRaylib(view.Position), fog,
+            CollectionsMarshal.AsSpan(_dirDirection), CollectionsMarshal.AsSpan(_dirColor));
+
+        Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
+        Raylib.BeginMode3D(new Camera3D
+        {
+            Position = Handedness.ToRaylib(view.Position),
+            Target = Handedness.ToRaylib(view.Position + view.Forward),
+            Up = Handedness.ToRaylib(view.Up),
+            FovY = camera.FieldOfView,
+            Projection = CameraProjection.Perspective,
+        });
+
+        // Solid surfaces replace what is behind them: blending would only read the frame back for nothing.
+        Rlgl.DisableColorBlend();
+        foreach (var r in _opaque) DrawRenderer(r);
+        if (settings.Skybox != null) DrawSky(settings.Skybox, view);
+        Rlgl.EnableColorBlend();
+
+        Rlgl.DisableBackfaceCulling();
+        foreach (var line in _lines) DrawLine(line, view);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+
+        _transparent.Sort(static (x, y) => y.Distance.CompareTo(x.Distance));
+        Rlgl.DisableDepthMask();
+        foreach (var (_, r) in _transparent) DrawRenderer(r);
+        DrawParticles(view);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+
+        if (_frame % 120 == 0) _meshes.Sweep(_frame);
+    }
+
+    private static ViewParams ApplyShake(Skycut.Platform.Camera camera, ViewParams view, double time, float dt)
+    {
+        float shake = camera.Shake;
+        if (shake <= 0) return view;
+        // A quick wobble in the view plane; the amount halves about every 60 ms.
+        float s = (float)time;
+        var offset = (view.Right * MathF.Sin(s * 71.3f) + view.Up * MathF.Cos(s * 53.9f)) * shake;
+        float left = shake * MathF.Exp(-dt * 11.5f);
+        camera.Shake = left < 0.002f ? 0f : left;
+        return view with { Position = view.Position + offset };
+    }
+
+    private void Collect(Runtime runtime, in ViewParams view)
+    {
+        _opaque.Clear();
+        _transparent.Clear();
+        _lines.Clear();
+        _emitters.Clear();
+        _dirDirection.Clear();
+        _dirColor.Clear();
+        _points.Clear();
+        var all = runtime.AllComponents;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            if (c.IsDestroyed) continue;
+            switch (c)
+            {
+                case MeshRenderer r when r.Enabled && r.Mesh != null && r.GameObject.ActiveInHierarchy:
+                    if (r.Material?.Transparent == true)
+                        _transparent.Add((Vector3.DistanceSquared(r.Transform.Position, view.Position), r));
+                    else _opaque.Add(r);
+                    break;
+                case LineRenderer l when l.Enabled && l.PositionCount >= 2 && l.GameObject.ActiveInHierarchy:
+                    _lines.Add(l);
+                    break;
+                case ParticleEmitter e when e.Count > 0 && e.GameObject.ActiveInHierarchy:
+                    _emitters.Add(e);
+                    break;
+                case Light light when light.Enabled && light.Intensity > 0 && light.GameObject.ActiveInHierarchy:
+                    var color = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
+                    if (light.Kind == LightKind.Directional)
+                    {
+                        if (_dirDirection.Count < LitShader.MaxDirectional)
+                        {
+                            _dirDirection.Add(Handedness.ToRaylib(Vector3.Normalize(light.Direction)));
+                            _dirColor.Add(color);
+                        }
+                    }
+                    else _points.Add((light.Transform.Position, color, MathF.Max(light.Range, 1e-3f)));
+                    break;
+            }
+        }
+    }
+
+    private void DrawRenderer(MeshRenderer r)
+    {
+        if (!_meshes.TryGet(r.Mesh!, _frame, out var gpu)) return;
+        var model = r.Transform.LocalToWorldMatrix;
+        var material = r.Material;
+        int points = 0;
+        if (material?.Unlit != true && _points.Count > 0)
+        {
+            // Point lights are worked out per pixel, so only the ones that reach this object take part.
+            var centre = Vector3.Transform(gpu.Center, model);
+            var s = r.Transform.LossyScale;
+            float radius = gpu.Radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            foreach (var (position, color, range) in _points)
+            {
+                if (points == LitShader.MaxPoint) break;
+                if (Vector3.Distance(position, centre) >= range + radius) continue;
+                _pointPosition[points] = Handedness.ToRaylib(position);
+                _pointColor[points] = color;
+                _pointRange[points] = range;
+                points++;
+            }
+        }
+        DrawMesh(gpu, material, Handedness.ToRaylibModel(model), model.GetDeterminant() < 0, sky: false, points);
+    }
+
+    private void DrawMesh(GpuMesh gpu, Skycut.Platform.Material? material, Matrix4x4 model, bool mirrored, bool sky, int points = 0)
+    {
+        var color = material?.Color ?? PColor.White;
+        var tex = material?.Texture;
+        bool twoSided = sky || material?.DoubleSided == true;
+        var features = ShadeFeatures.None;
+        if (sky) features |= ShadeFeatures.Sky;
+        else
+        {
+            if (material?.Unlit != true) features |= ShadeFeatures.Lit;
+            if (points > 0) features |= ShadeFeatures.PointLights;
+            if (_fog) features |= ShadeFeatures.Fog;
+            if (twoSided && material?.Unlit != true) features |= ShadeFeatures.TwoSided;
+        }
+        if (tex != null) features |= ShadeFeatures.Texture;
+        if (gpu.HasColors) features |= ShadeFeatures.VertexColors;
+
+        _material.Maps[0].Texture = tex != null ? _textures.Get(tex, _frame, mipmaps: !sky) : DefaultTexture;
+        _material.Maps[0].Color = ToRl(color);
+        var scale = material?.TextureScale ?? Vector2.One;
+        var offset = material?.TextureOffset ?? Vector2.Zero;
+        var emission = material?.Emission ?? PColor.Black;
+        _material.Shader = _shader.Prepare(features, new Vector4(scale, offset.X, offset.Y), new Vector3(emission.R, emission.G, emission.B),
+            _pointPosition.AsSpan(0, points), _pointColor.AsSpan(0, points), _pointRange.AsSpan(0, points));
+        if (twoSided) Rlgl.DisableBackfaceCulling();
+        // An object scaled by a negative amount is itself a mirror image: its fronts wind the other way.
+        else if (mirrored) Rlgl.SetCullFace(0);
+        Raylib.DrawMesh(gpu.Mesh, _material, model);
+        if (twoSided) Rlgl.EnableBackfaceCulling();
+        else if (mirrored) Rlgl.SetCullFace(1);
+    }
+
+    private static Texture2D DefaultTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    private void DrawSky(Skycut.Platform.Material sky, in ViewParams view)
+    {
+        var mesh = sky.Texture != null ? _skySphere : _skyGradient;
+        if (!_meshes.TryGet(mesh, _frame, out var gpu)) return;
+        // The sky turns about the vertical by its "_Rotation", in degrees, and always stays round the camera.
+        var model = Matrix4x4.CreateScale(10f) *
+                    Matrix4x4.CreateFromQuaternion(Angles.AngleAxis(sky.GetFloat("_Rotation"), Vector3.UnitY)) *
+                    Matrix4x4.CreateTranslation(view.Position);
+        Rlgl.DisableDepthMask();
+        DrawMesh(gpu, sky, Handedness.ToRaylibModel(model), mirrored: false, sky: true);
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawLine(LineRenderer line, in ViewParams view)
+    {
+        int n = line.PositionCount;
+        if (_linePoints.Length < n) Array.Resize(ref _linePoints, Math.Max(n, _linePoints.Length * 2));
+        for (int i = 0; i < n; i++) _linePoints[i] = line.WorldPosition(i);
+        _ribbon.Clear();
+        Ribbon.Build(_linePoints.AsSpan(0, n), line.StartWidth, line.EndWidth, view, _ribbon);
+        var (r, g, b, a) = line.Color.ToBytes();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        for (int q = 0; q < _ribbon.Count; q += 4)
+        {
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(r, g, b, a);
+            for (int k = 0; k < 4; k++)
+            {
+                var p = Handedness.ToRaylib(_ribbon[q + k]);
+                Rlgl.TexCoord2f(0.5f, 0.5f);
+                Rlgl.Vertex3f(p.X, p.Y, p.Z);
+            }
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// Particles face the camera as soft dots. Bright ones (sparks, glows) add their light to what is behind
+    /// them; darker ones (dust, smoke) are blended over it.
+    /// </summary>
+    private void DrawParticles(in ViewParams view)
+    {
+        if (_emitters.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        var right = view.Right;
+        var up = view.Up;
+        foreach (var e in _emitters)
+        {
+            var start = e.StartColor;
+            bool glow = 0.3f * start.R + 0.59f * start.G + 0.11f * start.B > 0.5f;
+            Rlgl.SetBlendMode(glow ? BlendMode.Additive : BlendMode.Alpha);
+            Rlgl.SetTexture(_dot.Id);
+            foreach (ref readonly var p in e.Particles)
+            {
+                float t = p.Lifetime > 0 ? Math.Clamp(p.Age / p.Lifetime, 0f, 1f) : 1f;
+                var color = PColor.Lerp(e.StartColor, e.EndColor, t);
+                float size = e.StartSize + (e.EndSize - e.StartSize) * t;
+                size = MathF.Max(size, 2f * view.PixelSizeAt(view.DepthOf(p.Position)));
+                var (r, g, b, a) = color.ToBytes();
+                var h = size * 0.5f;
+                var c0 = Handedness.ToRaylib(p.Position - right * h - up * h);
+                var c1 = Handedness.ToRaylib(p.Position + right * h - up * h);
+                var c2 = Handedness.ToRaylib(p.Position + right * h + up * h);
+                var c3 = Handedness.ToRaylib(p.Position - right * h + up * h);
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.Begin(DrawMode.Quads);
+                Rlgl.Color4ub(r, g, b, a);
+                Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(c0.X, c0.Y, c0.Z);
+                Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(c1.X, c1.Y, c1.Z);
+                Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(c2.X, c2.Y, c2.Z);
+                Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(c3.X, c3.Y, c3.Z);
+                Rlgl.End();
+            }
+            Rlgl.DrawRenderBatchActive();
+        }
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>A soft round dot: the shape of every particle.</summary>
+    private static Texture2D MakeDot()
+    {
+        const int size = 32;
+        var image = Raylib.GenImageColor(size, size, RlColor.Blank);
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f) / size * 2 - 1, dy = (y + 0.5f) / size * 2 - 1;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                float a = Math.Clamp(1 - d, 0, 1);
+                a = a * a * (3 - 2 * a);
+                Raylib.ImageDrawPixel(ref image, x, y, new RlColor((byte)255, (byte)255, (byte)255, (byte)(a * 255)));
+            }
+        var tex = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        return tex;
+    }
+
+    /// <summary>A sky sphere whose vertex colours brighten toward the horizon, for skies without a picture.</summary>
+    private static Skycut.Platform.Mesh SkyGradientSphere()
+    {
+        var b = new MeshBuilder();
+        const int segments = 32, rings = 16;
+        for (int r = 0; r <= rings; r++)
+        {
+            float phi = MathF.PI * r / rings;
+            float y = MathF.Cos(phi);
+            float shade = 0.72f + 0.28f * (1 - MathF.Abs(y));
+            for (int s = 0; s <= segments; s++)
+            {
+                float theta = 2 * MathF.PI * s / segments;
+                var n = new Vector3(MathF.Sin(phi) * MathF.Sin(theta), y, MathF.Sin(phi) * MathF.Cos(theta));
+                b.AddVertex(n, -n, new Vector2(s / (float)segments, r / (float)rings), new PColor(shade, shade, shade));
+            }
+        }
+        int row = segments + 1;
+        for (int r = 0; r < rings; r++)
+            for (int s = 0; s < segments; s++)
+            {
+                int i0 = r * row + s, i1 = i0 + 1, i2 = i0 + row, i3 = i2 + 1;
+                if (r > 0) b.AddTriangle(i0, i1, i3);
+                if (r < rings - 1) b.AddTriangle(i0, i3, i2);
+            }
+        return b.Build("SkyGradient");
+    }
+
+    internal static RlColor ToRl(PColor c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new RlColor(r, g, b, a);
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        Raylib.UnloadTexture(_dot);
+        Raylib.MemFree(_material.Maps);
+        _shader.Dispose();
+    }
+}

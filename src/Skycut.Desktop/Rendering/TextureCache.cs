@@ -1,0 +1,86 @@
+using Raylib_cs;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Skycut.Desktop;
+
+/// <summary>Runtime textures uploaded to the GPU, one upload per texture object and version.</summary>
+internal sealed unsafe class TextureCache : IDisposable
+{
+    private const int KeepUnusedFrames = 300;
+
+    private sealed class Entry
+    {
+        public RlTexture Gpu;
+        public int Version;
+        public long LastUsed;
+    }
+
+    private readonly Dictionary<Skycut.Platform.Texture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Skycut.Platform.Texture> _stale = new();
+
+    /// <summary>
+    /// The GPU copy of <paramref name="texture"/>. Without <paramref name="mipmaps"/> (a sky, which is always seen
+    /// magnified) the smaller copies are not made.
+    /// </summary>
+    public RlTexture Get(Skycut.Platform.Texture texture, long frame, bool mipmaps = true)
+    {
+        if (!_entries.TryGetValue(texture, out var e))
+        {
+            e = new Entry { Version = texture.Version, Gpu = Upload(texture, mipmaps) };
+            _entries[texture] = e;
+        }
+        else if (e.Version != texture.Version)
+        {
+            Raylib.UnloadTexture(e.Gpu);
+            e.Gpu = Upload(texture, mipmaps);
+            e.Version = texture.Version;
+        }
+        e.LastUsed = frame;
+        return e.Gpu;
+    }
+
+    private static RlTexture Upload(Skycut.Platform.Texture texture, bool mipmaps)
+    {
+        RlTexture gpu;
+        fixed (byte* pixels = texture.Pixels)
+        {
+            var image = new Image
+            {
+                Data = pixels,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            gpu = Raylib.LoadTextureFromImage(image);
+        }
+        // Repeating smooth textures (grounds, water, skies) are seen at a slant from far away: mipmaps keep them calm.
+        bool mip = mipmaps && texture.Smooth && texture.Repeat && IsPowerOfTwo(texture.Width) && IsPowerOfTwo(texture.Height);
+        if (mip) Raylib.GenTextureMipmaps(ref gpu);
+        Raylib.SetTextureFilter(gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        // Smooth within a level, the nearest level between: nearly as calm as trilinear at half the reads.
+        if (mip) Rlgl.TextureParameters(gpu.Id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR_MIP_NEAREST);
+        Raylib.SetTextureWrap(gpu, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        return gpu;
+    }
+
+    private static bool IsPowerOfTwo(int n) => (n & (n - 1)) == 0;
+
+    public void Sweep(long frame)
+    {
+        _stale.Clear();
+        foreach (var (texture, e) in _entries)
+            if (frame - e.LastUsed > KeepUnusedFrames) _stale.Add(texture);
+        foreach (var texture in _stale)
+        {
+            Raylib.UnloadTexture(_entries[texture].Gpu);
+            _entries.Remove(texture);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _entries.Values) Raylib.UnloadTexture(e.Gpu);
+        _entries.Clear();
+    }
+}
