@@ -171,6 +171,8 @@ public class MatchSetUpTests
     {
         var f = new PlayFixture(PlayOptions.Festival(1) with { Music = music });
         f.Music!.Source!.enabled = enabledBefore;
+        // As if the match tune were already on, so the keeper leaves the source to the match's own setting.
+        f.Music.change = true;
         f.Load();
         Assert.Equal(enabledAfter, f.Music!.Source!.enabled);
     }
