@@ -235,6 +235,25 @@ public class AdManagerTests
     }
 
     [Fact]
+    public void LearnMoreOpensTheAdsPageAndTheVideoGoesOn()
+    {
+        var rig = new AdsRig().Scene(3);
+        rig.Ads.AdsSwitchOn = true;
+        var video = rig.Ads.UnitNetwork!.RewardBasedVideo;
+        rig.Advance(1);
+        // Ask for the house ad that has a page.
+        video.LoadAd(new AdRequest { Keywords = ["games"] }, "shop-video");
+        rig.Advance(1);
+        rig.Ads.showRewardedVideo();
+        var card = rig.Card!;
+
+        rig.Tap(card.LearnMoreButton!);
+        Assert.Equal([LinkSettings.MoreGames], ((RecordingDevice)rig.Runtime.Device).OpenedLinks);
+        Assert.Contains("HandleRewardBasedVideoLeftApplication event received", rig.Log.Lines);
+        Assert.True(card.IsOpen);
+    }
+
+    [Fact]
     public void AMissingRewardedVideoIsReloadedAndReplacedByThePlacementVideo()
     {
         var rig = new AdsRig(a => a.rewardedVideoID = "").Scene(3);

@@ -79,7 +79,7 @@ public sealed class FullScreenAd
                 i.FillAmount = 0;
             });
             _countdown = stage.AddLabel(panel, "Countdown", "", 22, top, new Vector2(0, 306), new Vector2(600, 30), TextAlign.Center, AdStage.Quiet);
-            SkipButton = stage.AddButton(panel, "Skip", "Skip", AdStage.Quiet, "Back", bottom, new Vector2(-250, -28), new Vector2(200, 64));
+            SkipButton = stage.AddButton(panel, "Skip", "Skip", AdStage.Quiet, "Back", bottom, new Vector2(-270, -28), new Vector2(180, 64));
             SkipButton.Clicked += Skip;
         }
         else
@@ -87,12 +87,13 @@ public sealed class FullScreenAd
             SkipButton = stage.AddButton(panel, "CloseCorner", "X", AdStage.Quiet, "Back", new Vector2(1, 0), new Vector2(-14, 14), new Vector2(52, 52));
             SkipButton.Clicked += Skip;
         }
-        MainButton = stage.AddButton(panel, "Main", "", AdStage.Accent, "Confirm", bottom, new Vector2(_watchSeconds > 0 || rewarded ? 230 : 0, -28), new Vector2(300, 64));
+        bool video = _watchSeconds > 0 || rewarded;
+        MainButton = stage.AddButton(panel, "Main", "", AdStage.Accent, "Confirm", bottom, new Vector2(video ? 220 : 0, -28), new Vector2(video ? 260 : 300, 64));
         MainButton.Clicked += Confirm;
         if (card.Ad.Link != null)
         {
             LearnMoreButton = stage.AddButton(panel, "LearnMore", "Learn more", AdStage.Ink, null, bottom,
-                new Vector2(_watchSeconds > 0 || rewarded ? 0 : -250, -28), new Vector2(200, 64));
+                new Vector2(video ? -50 : -260, -28), new Vector2(180, 64));
             LearnMoreButton.FontSize = 20;
             LearnMoreButton.Clicked += LearnMore;
         }
