@@ -63,6 +63,9 @@ public sealed class myAdManager : Behaviour
     /// <summary>Build index of the active scene, refreshed every frame.</summary>
     public int sceneIndex;
 
+    /// <summary>The kite shop screen, found every frame while the kite shop is the active scene.</summary>
+    public KiteSelection? kiteSelectionScript;
+
     private readonly ConcurrentQueue<Action> _mainLoop = new();
     private int _mainThread;
     private UnitAdNetwork? _unit;
@@ -128,6 +131,7 @@ public sealed class myAdManager : Behaviour
     {
         _mainThread = Environment.CurrentManagedThreadId;
         sceneIndex = Runtime.Scenes.Active.Index;
+        if (sceneIndex == SceneNames.KiteSelectionIndex) kiteSelectionScript = FindObjectOfType<KiteSelection>();
         while (_mainLoop.TryDequeue(out var work)) work();
     }
 
@@ -261,6 +265,8 @@ public sealed class myAdManager : Behaviour
         int total = MoneyText.Add(Prefs.GetInt(StoredKeys.TotalEarning), RewardAmount);
         Prefs.SetInt(StoredKeys.TotalEarning, total);
         RewardsPaid++;
+        var label = kiteSelectionScript?.totalEarning;
+        if (label != null) label.Text = "  $" + MoneyText.Number(total);
     }
 
     public void HandleRewardBasedVideoLoaded(object? sender, EventArgs args) =>

@@ -191,7 +191,18 @@ public class AdManagerTests
     [InlineData("placement", 5, "watch", 0)]
     public void ARewardedVideoPaysOnlyWhenWatchedInTheKiteShop(string network, int scene, string how, int paid)
     {
-        var rig = new AdsRig(a => a.kivraRewardTest = network == "placement").Scene(scene);
+        Label? money = null;
+        var rig = new AdsRig(a => a.kivraRewardTest = network == "placement")
+        {
+            // A kite shop screen in every scene: only the one in the kite shop scene is paid through.
+            SceneContent = rt =>
+            {
+                var canvas = rt.Create("Canvas");
+                canvas.AddComponent<Canvas>();
+                money = rt.Create("Money", canvas.Transform).AddComponent<Label>();
+                rt.Create("Shop").AddComponent<KiteSelection>(k => k.totalEarning = money);
+            },
+        }.Scene(scene);
         rig.Prefs.SetInt(StoredKeys.TotalEarning, 250);
         rig.Ads.AdsSwitchOn = true;
         rig.Advance(1);
@@ -218,6 +229,7 @@ public class AdManagerTests
 
         Assert.False(card.IsOpen);
         Assert.Equal(250 + paid, rig.Earning);
+        Assert.Equal(paid > 0, money!.Text == "  $" + (250 + paid));
         var lines = rig.Log.Lines;
         if (network == "unit")
         {
