@@ -158,6 +158,22 @@ public class ResultScreenTests
         Assert.Equal(button == "NextLevelButton", f.DesignEvents.Contains("NextLevelButton"));
     }
 
+    [Theory]
+    [InlineData(StoredKeys.LevelCompleteResult, SceneNames.Selection)]
+    [InlineData(StoredKeys.LevelFailedResult, SceneNames.GamePlay)]
+    public void TheConfirmKeyGoesOnAfterAWinAndPlaysAgainAfterALoss(string result, string scene)
+    {
+        var f = Result(result, s =>
+        {
+            s.SetInt(StoredKeys.Mode1, 1);
+            s.SetInt(StoredKeys.Level, 2);
+        });
+        Assert.True(f.Runtime.Ui.PressAction(MenuKit.ConfirmAction));
+        f.Runtime.Ui.ReleaseAction(MenuKit.ConfirmAction);
+        f.Advance(GameOver.Wait + 0.1);
+        Assert.Equal(scene, f.ActiveScene);
+    }
+
     [Fact]
     public void MoreGamesOpensTheOtherGamesPage()
     {

@@ -29,9 +29,11 @@ public static class GameOverScene
         MenuKit.Text(rt, t, "EarnedCaption", "Earned", 26, MenuKit.Centre, new Vector2(0, -60), new Vector2(300, 36), Palette.SkyHorizon);
         var earning = MenuKit.Text(rt, t, "EarningText", "", 64, MenuKit.Centre, new Vector2(0, -8), new Vector2(400, 76), Palette.Gold);
 
+        // Confirm plays again after a loss; after a win the next-level button, drawn above, takes it.
+        MenuKit.Button(rt, t, "RestartButton", "Play again", MenuKit.Centre, new Vector2(-170, 195), new Vector2(300, 70), MenuKit.Quiet, screen.RestartLevelbtn,
+            MenuKit.ConfirmAction, 28);
         var next = MenuKit.Button(rt, t, "NextLevelButton", "Next level", MenuKit.Centre, new Vector2(0, 95), new Vector2(380, 84), MenuKit.Forward,
             screen.NextLevelbtn, MenuKit.ConfirmAction, 38);
-        MenuKit.Button(rt, t, "RestartButton", "Play again", MenuKit.Centre, new Vector2(-170, 195), new Vector2(300, 70), MenuKit.Quiet, screen.RestartLevelbtn, fontSize: 28);
         MenuKit.Button(rt, t, "MainMenuButton", "Main menu", MenuKit.Centre, new Vector2(170, 195), new Vector2(300, 70), MenuKit.Quiet, screen.GotoMainMenubtn,
             MenuKit.BackAction, 28);
         MenuKit.Button(rt, canvas, "MoreGamesButton", "More games", MenuKit.BottomRight, new Vector2(-140, -45), new Vector2(240, 56), MenuKit.Quiet,

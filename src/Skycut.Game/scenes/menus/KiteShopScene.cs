@@ -40,19 +40,19 @@ public static class KiteShopScene
             card.CornerRadius = 20;
             var ct = card.Transform;
             MenuKit.Icon(rt, ct, "Picture", MenuArt.Kite(i), MenuKit.Top, new Vector2(0, 72), new Vector2(118, 118));
-            MenuKit.Text(rt, ct, "Name", "Kite " + (i + 1).ToString(CultureInfo.InvariantCulture), 24, MenuKit.Top, new Vector2(0, 146), new Vector2(170, 32));
+            MenuKit.Text(rt, ct, "Name", "Kite " + (i + 1).ToString(CultureInfo.InvariantCulture), 24, MenuKit.Top, new Vector2(0, 152), new Vector2(170, 32));
             MenuKit.Text(rt, ct, "Fly", "Fly", 28, MenuKit.Bottom, new Vector2(0, -30), new Vector2(160, 40), Palette.Good);
 
             // The price tag: a veil with a padlock over the picture and the price beneath.
             var tag = rt.Create("Price", ct).AddComponent<Image>(img =>
             {
                 img.Place(MenuKit.Top, new Vector2(0, 72), new Vector2(128, 128), MenuKit.Centre);
-                img.Color = Color.FromHex("#0b1222a8");
+                img.Color = Color.FromHex("#0b1222c0");
                 img.CornerRadius = 16;
                 img.RaycastTarget = false;
             });
             MenuKit.Icon(rt, tag.Transform, "Padlock", MenuArt.Lock(), MenuKit.Centre, new Vector2(0, -14), new Vector2(58, 58));
-            MenuKit.Text(rt, tag.Transform, "Amount", MoneyText.Total(Prices[i]), 28, MenuKit.Bottom, new Vector2(0, -20), new Vector2(128, 36), Palette.Gold);
+            MenuKit.Text(rt, tag.Transform, "Amount", MoneyText.Total(Prices[i]), 26, MenuKit.Bottom, new Vector2(0, -18), new Vector2(128, 34), Palette.Gold);
             priceImages[i] = tag.GameObject;
 
             var buy = MenuKit.Button(rt, ct, "Buy", "Buy", MenuKit.Bottom, new Vector2(0, -30), new Vector2(150, 48), MenuKit.Forward, () => shop.SetWeapon(index), fontSize: 26);

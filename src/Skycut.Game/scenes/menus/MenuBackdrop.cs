@@ -102,14 +102,14 @@ public static class MenuBackdrop
         });
         kite.AddComponent<MenuKiteFlight>(f =>
         {
-            f.centre = new Vector3(spread * 34f, 12f + 3f * (slot % 2), 26f + 6f * slot);
+            f.centre = new Vector3(spread * 52f, 14f + 3f * (slot % 2), 26f + 6f * slot);
             f.reach = new Vector3(5f, 1.8f, 1.5f);
             f.speed = 0.05f + 0.015f * slot;
             f.phase = 0.37f * slot;
-            f.spool = new Vector3(spread * 20f, 0, -6f);
+            f.spool = new Vector3(spread * 26f, 0, -6f);
             f.kiteString = line;
         });
-        kite.Transform.LocalScale = new Vector3(3.2f, 3.2f, 3.2f);
+        kite.Transform.LocalScale = new Vector3(4.5f, 4.5f, 4.5f);
     }
 
     /// <summary>The backdrop's mesh of festival kite <paramref name="index"/>.</summary>

@@ -137,7 +137,7 @@ public static class MenuKit
     /// </summary>
     public static GameObject LoadingOverlay(Runtime rt, Transform canvas, float seconds, int tip = 0)
     {
-        var cover = Cover(rt, canvas, "Loading", Color.FromHex("#0b1222f2"));
+        var cover = Cover(rt, canvas, "Loading", Color.FromHex("#0b1222"));
         var go = cover.GameObject;
         go.SetActive(false);
         go.AddComponent<Loading>();

@@ -185,7 +185,7 @@ public static class SelectionScene
             int number = i + 1;
             var position = new Vector2((i - 2) * 225, 30);
             var size = new Vector2(200, 270);
-            // Behind each fight sits the player's own flag card; it shows where that flag's fight is hidden.
+            // Where the fight of the player's own flag is hidden, a card of that flag stands in its place.
             var own = MenuKit.Panel(rt, lt, "OwnFlag" + number, MenuKit.Centre, position, size, Color.FromHex("#1d2a4499"), 24);
             MenuKit.Icon(rt, own.Transform, "FlagIcon", MenuArt.Flag(number), MenuKit.Centre, new Vector2(0, -40), new Vector2(120, 120));
             MenuKit.Text(rt, own.Transform, "You", "Your flag", 26, MenuKit.Bottom, new Vector2(0, -50), new Vector2(190, 40), Palette.Gold);
@@ -198,6 +198,12 @@ public static class SelectionScene
                 MenuKit.Bottom, new Vector2(0, 60), new Vector2(190, 70));
             LockMark(rt, button.Transform);
             buttons[i] = button.GameObject;
+            own.GameObject.SetActive(false);
+            levelsPanel.AddComponent<ShowWhileHidden>(w =>
+            {
+                w.watched = button.GameObject;
+                w.standIn = own.GameObject;
+            });
         }
         tournament.levels = buttons;
         tournament.flagSelection = flags;
