@@ -8,12 +8,19 @@ namespace Skycut.Game.Tests.Screens;
 /// </summary>
 public sealed class MenuFixture
 {
-    public MenuFixture(Action<IPreferenceStore>? store = null)
+    /// <param name="store">Values written before anything is built.</param>
+    /// <param name="gameTable">The game's own scene table, play scene included; otherwise the play scene is an empty stand-in.</param>
+    public MenuFixture(Action<IPreferenceStore>? store = null, bool gameTable = false)
     {
         Store = new MemoryPreferenceStore();
         store?.Invoke(Store);
         Audio = new SilentAudioDevice();
         Host = new GameHost(new RuntimeServices { Prefs = Store, Log = Log, Device = Device, Audio = Audio }, 1f / 50f);
+        if (gameTable)
+        {
+            GameScenes.Register(Runtime);
+            return;
+        }
         // The menu scenes as the game builds them; the match is left out, so its scene is an empty stand-in.
         var scenes = Runtime.Scenes;
         scenes.Add(SceneNames.StartUp, StartUpScene.Build);

@@ -5,6 +5,17 @@ namespace Skycut.Game.Tests.Screens;
 public class SceneFlowTests
 {
     [Fact]
+    public void TheSceneTableHasTheSixScenesInTheGamesOrder()
+    {
+        var f = new MenuFixture(gameTable: true);
+        Assert.Equal(
+            [SceneNames.StartUp, SceneNames.MainMenu, SceneNames.Selection, SceneNames.KiteSelection, SceneNames.GamePlay, SceneNames.GameOver],
+            f.Runtime.Scenes.Table.Select(d => d.Name));
+        Assert.Equal(SceneNames.KiteSelectionIndex, f.Runtime.Scenes.IndexOf(SceneNames.KiteSelection));
+        Assert.Equal(SceneNames.GamePlayIndex, f.Runtime.Scenes.IndexOf(SceneNames.GamePlay));
+    }
+
+    [Fact]
     public void TheStartUpScreenOpensTheMainMenuAfterThreeSecondsAndBringsTheLongLivedObjects()
     {
         var f = new MenuFixture();

@@ -33,6 +33,30 @@ public class ScreenWalkTests
     }
 
     [Fact]
+    public void TheKiteShopOpensTheRealMatchWithTheChosenKiteAndTheMatchTune()
+    {
+        var f = new MenuFixture(s =>
+        {
+            s.SetInt(StoredKeys.Mode1, 1);
+            s.SetInt(StoredKeys.Level, 1);
+            s.SetInt(StoredKeys.TotalEarning, 100);
+        }, gameTable: true);
+        f.Runtime.Scenes.Load(0);
+        Assert.True(f.Host.RunUntil(() => f.ActiveScene == SceneNames.MainMenu, 4));
+        f.Open(SceneNames.KiteSelection);
+        f.Click("Kite2");
+        f.Click("Kite2");
+        Assert.True(f.Host.RunUntil(() => f.ActiveScene == SceneNames.GamePlay, 3));
+        f.Step();
+        var match = f.Screen<GameManager>();
+        Assert.Same(match.kites[1], match.FestivalPlayerKite());
+        Assert.True(match.kites[1].ActiveSelf);
+        Assert.Equal("match", f.MusicSource.Clip!.Name);
+        Assert.Single(f.Runtime.FindObjectsOfType<BGSound>(includeInactive: true));
+        Assert.Single(f.Runtime.FindObjectsOfType<myAdManager>(includeInactive: true));
+    }
+
+    [Fact]
     public void ATournamentWalksFromTheModePanelThroughTheFlagsIntoTheMatchWithoutTheShop()
     {
         var f = new MenuFixture().Open(SceneNames.Selection);
