@@ -63,7 +63,8 @@ internal static class CityBuilder
         MeshKit.Cylinder(props, new Vector3(-5f, PlayerRoofY, -6f), 0.8f, 1.4f, Color.FromHex("#2f3338"), 12);
         for (int i = 0; i < 4; i++)
         {
-            var pot = new Vector3(-4.5f + 3f * i, PlayerRoofY + 0.8f, 2.85f);
+            // Potted plants along the side walls, clear of the view ahead.
+            var pot = new Vector3(i < 2 ? -6.75f : 6.75f, PlayerRoofY + 0.8f, -1f - 3f * (i % 2));
             MeshKit.Cylinder(props, pot, 0.16f, 0.28f, Color.FromHex("#b5562e"), 8, topRadius: 0.2f);
             MeshKit.Sphere(props, pot + new Vector3(0, 0.38f, 0), new Vector3(0.22f, 0.2f, 0.22f), Color.FromHex("#3f8f3a"), 8, 5);
         }
@@ -116,7 +117,7 @@ internal static class CityBuilder
         SceneryKit.Balloon(rt, env.Transform, paint, new Vector3(-70, 30, 150), 10, Palette.Bad, Palette.Gold, 8, 2.4f, true);
         SceneryKit.Balloon(rt, env.Transform, paint, new Vector3(95, 38, 190), -20, Color.FromHex("#3a86ff"), Palette.Text, 10, 2.8f, false);
         SceneryKit.Balloon(rt, env.Transform, paint, new Vector3(20, 46, 260), 5, Palette.Good, Color.FromHex("#ff006e"), 12, 3.2f, true);
-        SceneryKit.FarKites(rt, env.Transform, kitePaper, 16, style.Seed + 5, 70, 160, GroundY + 10);
+        SceneryKit.FarKites(rt, env.Transform, kitePaper, 12, style.Seed + 5, 90, 180, GroundY + 10);
         if (style.Banners) Banners(rt, env.Transform, leaves);
 
         env.SetActive(false);

@@ -161,29 +161,38 @@ internal sealed class MatchHud
             l.Color = Palette.Text;
         });
 
-        // The duel bar above the Peecha button, with the call to tap above the bar.
+        // The duel bar above the Peecha button, on a panel with the call to tap.
         var duelBar = rt.Create("PeechaTimeBar", root);
         duelBar.AddComponent<Image>(i =>
         {
-            i.Place(new Vector2(0.5f, 1), new Vector2(0, -214), new Vector2(560, 40), new Vector2(0.5f, 1));
-            i.Color = Color.FromHex("#10182ad8");
-            i.CornerRadius = 20;
+            i.Place(new Vector2(0.5f, 1), new Vector2(0, -206), new Vector2(600, 92), new Vector2(0.5f, 1));
+            i.Color = Palette.Panel;
+            i.CornerRadius = 24;
             i.OutlineColor = Palette.Gold;
             i.OutlineWidth = 3;
-        });
-        var duelFill = rt.Create("p_TimeBar", duelBar.Transform).AddComponent<Image>(i =>
-        {
-            i.Stretch(6);
-            i.Color = Palette.Gold;
-            i.CornerRadius = 14;
-            i.FillAmount = 1f;
+            i.RaycastTarget = false;
         });
         rt.Create("DuelCall", duelBar.Transform).AddComponent<Label>(l =>
         {
-            l.Place(new Vector2(0.5f, 0), new Vector2(0, -6), new Vector2(560, 34), new Vector2(0.5f, 1));
-            l.Text = "Strings crossed! Tap before the bar runs out";
-            l.FontSize = 24;
+            l.Place(new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(560, 30), new Vector2(0.5f, 0));
+            l.Text = "Strings crossed! Tap PEECHA! before the bar runs out";
+            l.FontSize = 22;
             l.Color = Palette.Text;
+        });
+        var trough = rt.Create("DuelTrough", duelBar.Transform).AddComponent<Image>(i =>
+        {
+            i.Place(new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(560, 34), new Vector2(0.5f, 1));
+            i.Color = Color.FromHex("#0b1222");
+            i.CornerRadius = 17;
+            i.RaycastTarget = false;
+        });
+        var duelFill = rt.Create("p_TimeBar", trough.Transform).AddComponent<Image>(i =>
+        {
+            i.Stretch(4);
+            i.Color = Palette.Gold;
+            i.CornerRadius = 13;
+            i.FillAmount = 1f;
+            i.RaycastTarget = false;
         });
         duelBar.SetActive(false);
 

@@ -18,10 +18,9 @@ internal static class ModeDecor
         var b = new MeshBuilder();
         var poles = new[] { new Vector3(-Side, FloorY, 2.7f), new Vector3(Side, FloorY, 2.7f), new Vector3(-Side, FloorY, -8f), new Vector3(Side, FloorY, -8f) };
         foreach (var p in poles) MeshKit.Rod(b, p, p + new Vector3(0, 4.2f, 0), 0.05f, PropArt.Wood, 5);
-        // Bunting from each front pole back along the side, and high across the front.
+        // Bunting from each front pole back along the side, out of the way of the view ahead.
         Bunting(b, poles[0] + new Vector3(0, 4f, 0), poles[2] + new Vector3(0, 4f, 0), 0.8f, 14, 0);
         Bunting(b, poles[1] + new Vector3(0, 4f, 0), poles[3] + new Vector3(0, 4f, 0), 0.8f, 14, 5);
-        Bunting(b, poles[0] + new Vector3(0, 4.1f, 0), poles[1] + new Vector3(0, 4.1f, 0), 1.1f, 18, 2);
         SceneryKit.Solid(rt, "Bunting", group.Transform, b.Build("Bunting"), SceneryKit.Painted("Bunting", doubleSided: true), Vector3.Zero);
         group.SetActive(false);
         return group;

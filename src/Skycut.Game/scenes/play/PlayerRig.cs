@@ -18,7 +18,7 @@ namespace Skycut.Game;
 internal sealed class PlayerRig
 {
     /// <summary>Where the string leaves the reel, in the camera's space: low and a little right of the middle.</summary>
-    public static readonly Vector3 StringOrigin = new(0.3f, -0.64f, 1.4f);
+    public static readonly Vector3 StringOrigin = new(0.24f, -0.56f, 1.4f);
 
     public required GameObject Camera { get; init; }
     public required TestCamera Aim { get; init; }
@@ -66,12 +66,12 @@ internal sealed class PlayerRig
         for (int i = 0; i < kites.Length; i++)
         {
             var (main, trim) = Palette.Kites[i % Palette.Kites.Length];
-            (kites[i], points[i]) = Kite(rt, gm, cameraObject, line, paper, "Kite" + (i + 1), KiteArt.Fighter(main, trim, 1.2f, "PlayerKite" + (i + 1)));
+            (kites[i], points[i]) = Kite(rt, gm, cameraObject, line, paper, "Kite" + (i + 1), KiteArt.Fighter(main, trim, 1.5f, "PlayerKite" + (i + 1)));
         }
         var tKites = new GameObject[Palette.Flags.Length];
         var tPoints = new GameObject[tKites.Length];
         for (int i = 0; i < tKites.Length; i++)
-            (tKites[i], tPoints[i]) = Kite(rt, gm, cameraObject, line, paper, "FlagKite" + (i + 1), KiteArt.FlagKite(Palette.Flags[i], 1.2f, "FlagKite" + (i + 1)));
+            (tKites[i], tPoints[i]) = Kite(rt, gm, cameraObject, line, paper, "FlagKite" + (i + 1), KiteArt.FlagKite(Palette.Flags[i], 1.5f, "FlagKite" + (i + 1)));
 
         // The reel in the player's hands: the string leaves it and it turns to follow the kite.
         var origin = rt.Create("StringOrigin", cameraObject.Transform, StringOrigin);
@@ -80,8 +80,8 @@ internal sealed class PlayerRig
             l.kitesPoints = points;
             l.t_KitesPoints = tPoints;
         });
-        var reel = rt.Create("Reel", origin.Transform, new Vector3(0, -0.09f, -0.02f));
-        reel.Transform.LocalScale = new Vector3(0.55f);
+        var reel = rt.Create("Reel", origin.Transform, new Vector3(0, -0.07f, -0.02f));
+        reel.Transform.LocalScale = new Vector3(0.42f);
         reel.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = PropArt.Reel();
@@ -168,14 +168,14 @@ internal sealed class PlayerRig
         go.Transform.LocalRotation = Angles.Euler(-25f, yaw, 0);
         go.AddComponent<ParticleEmitter>(e =>
         {
-            e.Rate = 70f;
-            e.Lifetime = 0.45f;
-            e.Speed = 2.6f;
-            e.Spread = 40f;
-            e.StartSize = 0.1f;
-            e.EndSize = 0.02f;
-            e.StartColor = new Color(1f, 0.95f, 0.55f);
-            e.EndColor = new Color(1f, 0.35f, 0.05f, 0f);
+            e.Rate = 90f;
+            e.Lifetime = 0.5f;
+            e.Speed = 3f;
+            e.Spread = 45f;
+            e.StartSize = 0.2f;
+            e.EndSize = 0.04f;
+            e.StartColor = new Color(1f, 0.78f, 0.25f);
+            e.EndColor = new Color(0.95f, 0.25f, 0.02f, 0f);
             e.GravityScale = 0.5f;
         });
         go.SetActive(false);

@@ -138,7 +138,7 @@ internal static class SceneryKit
         {
             float bearing = rng.Range(-80f, 80f) * Angles.Deg2Rad;
             float dist = rng.Range(minDistance, maxDistance);
-            var pos = new Vector3(MathF.Sin(bearing) * dist, rng.Range(14f, 34f), MathF.Cos(bearing) * dist);
+            var pos = new Vector3(MathF.Sin(bearing) * dist, rng.Range(20f, 40f), MathF.Cos(bearing) * dist);
             var (main, trim) = Palette.Kites[rng.Range(0, Palette.Kites.Length)];
             var kite = Solid(rt, "FarKite", parent, KiteArt.Fighter(main, trim, 2.2f, "FarKite"), paper, pos, bearing * Angles.Rad2Deg);
             kite.Transform.Rotation = Angles.Euler(-15f, bearing * Angles.Rad2Deg, rng.Range(-20f, 20f));
