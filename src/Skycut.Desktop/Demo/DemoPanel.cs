@@ -46,6 +46,7 @@ public sealed class DemoPanel : Behaviour
     private void SetClimbing(bool on)
     {
         if (kite != null) kite.climbing = on;
+        Log.Info(on ? "Demo hold pressed" : "Demo hold released");
     }
 
     private void ShowClicks()

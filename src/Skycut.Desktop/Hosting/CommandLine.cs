@@ -16,7 +16,8 @@ public static class CommandLine
         };
         frames.Validators.Add(r =>
         {
-            if (r.GetValueOrDefault<int>() < 0) r.AddError("--frames must be 0 or more.");
+            if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n < 0)
+                r.AddError("--frames must be 0 or more.");
         });
         var screenshot = new Option<string?>("--screenshot")
         {
@@ -47,9 +48,8 @@ public static class CommandLine
         };
         size.Validators.Add(r =>
         {
-            var text = r.GetValueOrDefault<string?>();
-            if (text != null && !TryParseSize(text, out _, out _))
-                r.AddError($"--size wants WIDTHxHEIGHT, such as 1280x720 (each 64 to 8192), not '{text}'.");
+            if (r.Tokens.Count == 1 && !TryParseSize(r.Tokens[0].Value, out _, out _))
+                r.AddError($"--size wants WIDTHxHEIGHT, such as 1280x720 (each 64 to 8192), not '{r.Tokens[0].Value}'.");
         });
         var noVsync = new Option<bool>("--no-vsync") { Description = "Draw frames as fast as possible." };
 

@@ -65,6 +65,12 @@ public static class DesktopGame
         }
         using (store)
         {
+            if (DisplayCheck.Unreachable(Environment.GetEnvironmentVariable) is { } unreachable)
+            {
+                log.Error(unreachable);
+                error.WriteLine(unreachable);
+                return ExitCodes.NoDisplay;
+            }
             using var window = GameWindow.Open(options, log, out var why);
             if (window == null)
             {
@@ -79,9 +85,9 @@ public static class DesktopGame
                 int seed = options.Seed ?? (Environment.TickCount & int.MaxValue);
                 var runtime = new Runtime(new RuntimeServices { Prefs = store, Log = log, Device = device, Audio = audio, Seed = seed });
                 catalog.AddTo(runtime.Scenes);
-                log.Info($"Skycut started: scene '{scene}', seed {seed}");
                 runtime.Ui.ScreenSize = window.Size;
                 runtime.Scenes.LoadNow(scene);
+                log.Info($"Skycut started: scene '{scene}', seed {seed}");
                 return Loop(options, window, runtime, device, soundCard, error);
             }
         }
@@ -113,6 +119,7 @@ public static class DesktopGame
                 error.WriteLine($"The screenshot could not be saved to {options.Screenshot}.");
                 return ExitCodes.Failed;
             }
+            if (frames == 1) runtime.Log.Info($"First frame drawn after {clock.Elapsed.TotalMilliseconds:0} ms");
             if (lastFrame) return ExitCodes.Ok;
         }
     }

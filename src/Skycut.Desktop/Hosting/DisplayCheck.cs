@@ -1,7 +1,9 @@
+using System.Runtime.InteropServices;
+
 namespace Skycut.Desktop;
 
 /// <summary>Looks for a display before any native window code runs, so a machine without one gets a sentence, not a crash.</summary>
-public static class DisplayCheck
+public static unsafe class DisplayCheck
 {
     /// <summary>Why no window can open here, or null when a display is named.</summary>
     public static string? Missing(Func<string, string?> env)
@@ -10,5 +12,32 @@ public static class DisplayCheck
         if (!string.IsNullOrEmpty(env("DISPLAY")) || !string.IsNullOrEmpty(env("WAYLAND_DISPLAY"))) return null;
         return "Skycut needs a graphical display, but neither DISPLAY nor WAYLAND_DISPLAY is set: start it from a " +
                "desktop session, or run it under a virtual X server with xvfb-run (for example: xvfb-run -a dotnet run --project src/Skycut.Desktop).";
+    }
+
+    /// <summary>
+    /// Why the X display named by DISPLAY cannot be used, or null when it answers (or when it cannot be told).
+    /// The window library crashes when it cannot connect, so the game knocks first.
+    /// </summary>
+    public static string? Unreachable(Func<string, string?> env)
+    {
+        var display = env("DISPLAY");
+        if (string.IsNullOrEmpty(display) || !OperatingSystem.IsLinux()) return null;
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return null;
+        try
+        {
+            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
+                return null;
+            // A null name makes Xlib read DISPLAY from the process environment, just as the window will.
+            nint connection = ((delegate* unmanaged[Cdecl]<sbyte*, nint>)open)(null);
+            if (connection == 0)
+                return $"Skycut could not open its window because the display '{display}' does not answer: check that the X server is " +
+                       "running and that this user may use it, or run the game under a virtual display with xvfb-run.";
+            ((delegate* unmanaged[Cdecl]<nint, int>)close)(connection);
+            return null;
+        }
+        finally
+        {
+            NativeLibrary.Free(x11);
+        }
     }
 }

@@ -90,10 +90,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         });
 
         // Solid surfaces replace what is behind them: blending would only read the frame back for nothing.
+        // (The sky is drawn blended all the same: with blending off there, Mesa's software renderer drops
+        // pieces of the thin lines drawn over it.)
         Rlgl.DisableColorBlend();
         foreach (var r in _opaque) DrawRenderer(r);
-        if (settings.Skybox != null) DrawSky(settings.Skybox, view);
         Rlgl.EnableColorBlend();
+        if (settings.Skybox != null) DrawSky(settings.Skybox, view);
 
         Rlgl.DisableBackfaceCulling();
         foreach (var line in _lines) DrawLine(line, view);

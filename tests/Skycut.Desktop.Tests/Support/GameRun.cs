@@ -1,0 +1,105 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Skycut.Desktop.Tests;
+
+/// <summary>The built game, started as a child process with its own data folder, as a player would start it.</summary>
+internal sealed class GameRun : IDisposable
+{
+    private readonly Process _process;
+    private readonly StringBuilder _out = new(), _err = new();
+
+    private GameRun(Process process, string dataDir)
+    {
+        _process = process;
+        DataDir = dataDir;
+    }
+
+    public static string Executable => Path.Combine(AppContext.BaseDirectory, "Skycut");
+
+    public string DataDir { get; }
+
+    public string LogPath => Path.Combine(DataDir, "skycut.log");
+
+    public int Id => _process.Id;
+
+    /// <summary>Start the game; <paramref name="display"/> null runs it with no display at all.</summary>
+    public static GameRun Start(string? display, string dataDir, params string[] args)
+    {
+        var info = new ProcessStartInfo(Executable)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+        };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.ArgumentList.Add("--data-dir");
+        info.ArgumentList.Add(dataDir);
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        if (display == null) info.Environment.Remove("DISPLAY");
+        else info.Environment["DISPLAY"] = display;
+        var p = new Process { StartInfo = info };
+        var run = new GameRun(p, dataDir);
+        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (run._out) run._out.AppendLine(e.Data); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (run._err) run._err.AppendLine(e.Data); };
+        p.Start();
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return run;
+    }
+
+    /// <summary>Run to the end and return the exit code.</summary>
+    public int Wait(TimeSpan limit)
+    {
+        if (!_process.WaitForExit(limit))
+        {
+            _process.Kill();
+            throw new TimeoutException($"The game did not quit within {limit.TotalSeconds} s. Output: {Output} {Error}");
+        }
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
+
+    public string Output
+    {
+        get { lock (_out) return _out.ToString(); }
+    }
+
+    public string Error
+    {
+        get { lock (_err) return _err.ToString(); }
+    }
+
+    public string Log => File.Exists(LogPath) ? ReadShared(LogPath) : "";
+
+    private static string ReadShared(string path)
+    {
+        using var s = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var r = new StreamReader(s);
+        return r.ReadToEnd();
+    }
+
+    /// <summary>Wait until the log has a line containing <paramref name="text"/>.</summary>
+    public void WaitForLog(string text, TimeSpan limit)
+    {
+        var deadline = DateTime.UtcNow + limit;
+        while (DateTime.UtcNow < deadline)
+        {
+            if (Log.Contains(text, StringComparison.Ordinal)) return;
+            if (_process.HasExited) break;
+            Thread.Sleep(50);
+        }
+        throw new TimeoutException($"No log line with '{text}' within {limit.TotalSeconds} s. Log:\n{Log}\nErrors: {Error}");
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited)
+        {
+            _process.Kill();
+            _process.WaitForExit(5000);
+        }
+        _process.Dispose();
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+
+namespace Skycut.Desktop.Tests;
+
+/// <summary>The real window under a display: what the demo scene's screenshot shows, and where.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class WindowDrawingTests(XServer x)
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
+
+    private string Shoot(TempFolder dir, params string[] args)
+    {
+        var shot = dir.File("frame.png");
+        using var game = GameRun.Start(x.Display, dir.File("data"), [.. args, "--frames", "8", "--screenshot", shot, "--scene", DemoScene.Name, "--mute"]);
+        int code = game.Wait(Limit);
+        Assert.True(code == 0, $"exit {code}: {game.Error}\n{game.Log}");
+        return shot;
+    }
+
+    [WindowFact]
+    public void The_demo_frame_shows_the_sky_a_sunlit_box_and_a_thin_string_where_the_camera_puts_them()
+    {
+        using var dir = new TempFolder();
+        var screen = new Vector2(1280, 720);
+        using var pic = new Picture(Shoot(dir));
+        Assert.Equal((1280, 720), (pic.Width, pic.Height));
+        var demo = new DemoLayout();
+
+        // High on the right there is only sky: light and blue (or a white cloud), never the dark clear colour.
+        var sky = pic[(int)(screen.X * 0.86f), (int)(screen.Y * 0.2f)];
+        Assert.True(sky.B > 170 && sky.B >= sky.R && sky.G > 120, $"sky {sky}");
+
+        // The red crate: the sun falls on its front face and misses its right one. In the game's left-handed
+        // space its right face is at +x, which a renderer that got the mirror wrong would show on the left.
+        var crate = demo.Object("Crate").Transform.Position;
+        var front = pic.At(demo.Project(crate + new Vector3(0, 0, -0.75f), screen));
+        var side = pic.At(demo.Project(crate + new Vector3(0.75f, 0, 0), screen));
+        Assert.True(front.R > 2 * front.G && front.R > 2 * front.B, $"front {front}");
+        Assert.True(side.R > 2 * side.G && side.R > 2 * side.B, $"side {side}");
+        Assert.InRange(front.R, 140, 215);
+        Assert.InRange(side.R, 45, 115);
+
+        // The bunting's string is 0.02 wide and some 29 m away, a fraction of a pixel: it must still show as an
+        // unbroken dark line one or two pixels thick, in every column where it runs between pennants against the
+        // open sky (pennants hang from segments 1-2, 3-4, ...; 2-3, 4-5 and 6-7 are bare).
+        var line = demo.Object("Bunting").GetComponent<Skycut.Platform.LineRenderer>()!;
+        int columns = 0, seen = 0;
+        var missing = new List<int>();
+        for (int k = 2; k < 7; k += 2)
+        {
+            var a = demo.Project(line.GetPosition(k), screen);
+            var b = demo.Project(line.GetPosition(k + 1), screen);
+            // Clear of the pennant corners at either end.
+            for (int col = (int)MathF.Ceiling(a.X) + 3; col < b.X - 3; col++)
+            {
+                float y = a.Y + (b.Y - a.Y) * (col - a.X) / (b.X - a.X);
+                int dark = 0;
+                for (int dy = -6; dy <= 6; dy++)
+                {
+                    var c = pic[col, (int)MathF.Round(y) + dy];
+                    if (c.R < 90 && c.G < 90 && c.B < 90) dark++;
+                }
+                columns++;
+                if (dark > 0) seen++;
+                else missing.Add(col);
+                Assert.True(dark <= 4, $"column {col}: {dark} dark pixels is no thin string");
+            }
+        }
+        Assert.True(columns > 40, $"{columns} columns");
+        Assert.True(columns == seen, $"the string is broken at columns {string.Join(", ", missing)}");
+    }
+
+    [WindowFact]
+    public void A_window_of_another_shape_draws_the_button_in_the_rectangle_the_pointer_is_tested_against()
+    {
+        using var dir = new TempFolder();
+        var screen = new Vector2(900, 700);
+        using var pic = new Picture(Shoot(dir, "--size", "900x700"));
+        Assert.Equal((900, 700), (pic.Width, pic.Height));
+        var demo = new DemoLayout();
+        demo.Runtime.Ui.ScreenSize = screen;
+        var rect = demo.ScreenRect("Click Button", screen);
+        var centre = rect.Center;
+        Assert.Same(demo.Widget<Skycut.Platform.Button>("Click Button"), demo.Runtime.Ui.HitTest(centre));
+
+        // Face colour just inside the left edge (clear of the caption), and the scene just outside it.
+        var inside = pic[(int)(rect.X + 6), (int)centre.Y];
+        var outside = pic[(int)(rect.X - 6), (int)centre.Y];
+        Assert.True(Near(inside, (38, 133, 242), 8), $"inside {inside}");
+        Assert.False(Near(outside, (38, 133, 242), 40), $"outside {outside}");
+    }
+
+    private static bool Near((int R, int G, int B) c, (int R, int G, int B) want, int tolerance) =>
+        Math.Abs(c.R - want.R) <= tolerance && Math.Abs(c.G - want.G) <= tolerance && Math.Abs(c.B - want.B) <= tolerance;
+}

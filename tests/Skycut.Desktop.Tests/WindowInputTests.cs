@@ -1,0 +1,87 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Skycut.Platform;
+
+namespace Skycut.Desktop.Tests;
+
+/// <summary>Real mouse and key events sent to the window with xdotool, as a player's hand would send them.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class WindowInputTests(XServer x)
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(20);
+
+    [WindowFact(needsXdotool: true)]
+    public void Clicks_holds_and_keys_reach_the_buttons_before_and_after_the_window_is_resized()
+    {
+        using var dir = new TempFolder();
+        var data = dir.File("data");
+        var demo = new DemoLayout();
+        using (var game = GameRun.Start(x.Display, data, "--scene", DemoScene.Name, "--mute", "--frames", "100000"))
+        {
+            // Clicks are sampled once a frame: wait out the first frame, which is slow while the scene goes to the GPU.
+            game.WaitForLog("First frame drawn", Limit);
+            var window = Xdotool("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Trim().Split('\n')[0];
+
+            var big = new Vector2(1280, 720);
+            Press(window, demo.ScreenRect("Click Button", big).Center);
+            game.WaitForLog("Demo button clicked 1", Limit);
+
+            // A hold button sees the press while the mouse is down, and the release when it comes up.
+            var hold = demo.ScreenRect("Hold Button", big).Center;
+            Xdotool("mousemove", "--window", window, Coord(hold.X), Coord(hold.Y), "mousedown", "1");
+            game.WaitForLog("Demo hold pressed", Limit);
+            Thread.Sleep(300);
+            Assert.DoesNotContain("Demo hold released", game.Log);
+            Xdotool("mouseup", "1");
+            game.WaitForLog("Demo hold released", Limit);
+
+            // The player drags the window smaller: the button moves with the layout, and a click on where it is
+            // drawn now reaches it (where it was is outside the window by now).
+            Xdotool("windowsize", window, "960", "540");
+            game.WaitForLog("Window resized to 960x540", Limit);
+            var small = new Vector2(960, 540);
+            var moved = demo.ScreenRect("Click Button", small).Center;
+            Assert.True(demo.ScreenRect("Click Button", big).Center.X > 960);
+            Press(window, moved);
+            game.WaitForLog("Demo button clicked 2", Limit);
+
+            // Enter is bound to "Confirm", the demo button's shortcut.
+            Xdotool("keydown", "Return", "sleep", "0.15", "keyup", "Return");
+            game.WaitForLog("Demo button clicked 3", Limit);
+        }
+        using var store = new SqlitePreferenceStore(Path.Combine(data, "prefs.db"), new MemoryLog());
+        Assert.Equal(3, store.GetInt(DemoPanel.ClicksKey));
+    }
+
+    /// <summary>
+    /// A press and a release a moment apart. (Both within one frame would be lost: the window samples the
+    /// button once a frame, so a click quicker than a frame never shows as down.)
+    /// </summary>
+    private void Press(string window, Vector2 at) =>
+        Xdotool("mousemove", "--window", window, Coord(at.X), Coord(at.Y), "mousedown", "1", "sleep", "0.15", "mouseup", "1");
+
+    private static string Coord(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
+
+    private string Xdotool(params string[] args)
+    {
+        var info = new ProcessStartInfo(Tools.Find("xdotool") ?? throw new InvalidOperationException("xdotool is not installed"))
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = x.Display;
+        using var p = Process.Start(info)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var error = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(20000))
+        {
+            p.Kill();
+            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish");
+        }
+        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {error.Result}");
+        return output.Result;
+    }
+}
