@@ -52,7 +52,7 @@ internal static class CityBuilder
 
         var reserved = new List<Lot>();
 
-        // The player's own roof: a wide flat top with a parapet, lanterns on its front corners.
+        // The player's own roof: a wide flat top with a parapet, paper lanterns on its front corners.
         var ownLot = new Lot(-7, 7, -12, 3);
         reserved.Add(new Lot(-9, 9, -14, 9));
         MeshKit.Box(batch.For(facades[0]), new Vector3(0, GroundY, -4.5f), new Vector3(14, PlayerRoofY - 0.05f - GroundY, 15), Color.White,
@@ -68,10 +68,9 @@ internal static class CityBuilder
             MeshKit.Cylinder(props, pot, 0.16f, 0.28f, Color.FromHex("#b5562e"), 8, topRadius: 0.2f);
             MeshKit.Sphere(props, pot + new Vector3(0, 0.38f, 0), new Vector3(0.22f, 0.2f, 0.22f), Color.FromHex("#3f8f3a"), 8, 5);
         }
-        SceneryKit.Lantern(rt, env.Transform, glow, new Vector3(-6.6f, PlayerRoofY + 1.25f, 2.7f));
-        SceneryKit.Lantern(rt, env.Transform, glow, new Vector3(6.6f, PlayerRoofY + 1.25f, 2.7f));
-        SceneryKit.Pinwheel(rt, env.Transform, leaves, paint, new Vector3(-6.4f, PlayerRoofY + 0.8f, 1.4f), Palette.Accent, Palette.Gold, 0);
-        SceneryKit.Pinwheel(rt, env.Transform, leaves, paint, new Vector3(6.4f, PlayerRoofY + 0.8f, 1.4f), Palette.Bad, Palette.Text, 0);
+        var paperLantern = SceneryKit.Glowing("PaperLantern", Color.FromHex("#ff8a3d"));
+        SceneryKit.Lantern(rt, env.Transform, paperLantern, new Vector3(-6.6f, PlayerRoofY + 1.25f, 2.7f));
+        SceneryKit.Lantern(rt, env.Transform, paperLantern, new Vector3(6.6f, PlayerRoofY + 1.25f, 2.7f));
 
         // The opponents' roofs first, so the rows of houses leave room for them.
         var built = new GameObject[opponents.Count];

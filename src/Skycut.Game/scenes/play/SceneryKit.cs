@@ -16,7 +16,7 @@ internal static class SceneryKit
     public static Material Painted(string name, bool doubleSided = false) => new(name) { Color = Color.White, DoubleSided = doubleSided };
 
     /// <summary>A material that glows in its own colour (lamp heads, lantern paper, flames).</summary>
-    public static Material Glowing(string name, Color color) => new(name) { Color = color, Emission = color, Unlit = true };
+    public static Material Glowing(string name, Color color) => new(name) { Color = color, Unlit = true };
 
     public static GameObject Solid(Runtime rt, string name, Transform parent, Mesh mesh, Material material, Vector3 position,
         float yaw = 0f, float scale = 1f)
