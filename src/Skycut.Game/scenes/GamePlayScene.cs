@@ -69,11 +69,11 @@ public static class GamePlayScene
         var player = PlayerRig.Build(rt, gm);
 
         var paper = KiteArt.Paper("OpponentKitePaper");
-        var (cityEnv, cityOpponents) = CityBuilder.Build(rt, "CityEnv", CityBuilder.Festival, Specs(CityPlaces, PlayTuning.CityHealth, 100), gm, paper);
-        var (beachEnv, beachOpponents) = BeachBuilder.Build(rt, "BeachEnv", BeachBuilder.Festival, Specs(BeachPlaces, PlayTuning.BeachHealth, 200), gm, paper);
+        var (cityEnv, cityOpponents) = CityBuilder.Build(rt, "CityEnv", CityStyle.Festival, Specs(CityPlaces, PlayTuning.CityHealth, 100), gm, paper);
+        var (beachEnv, beachOpponents) = BeachBuilder.Build(rt, "BeachEnv", BeachStyle.Festival, Specs(BeachPlaces, PlayTuning.BeachHealth, 200), gm, paper);
         var tournament = TournamentSpecs();
-        var (m2City, m2CityOpponents) = CityBuilder.Build(rt, "M2CityEnv", CityBuilder.Tournament, [tournament[0], tournament[1], tournament[4]], gm, paper);
-        var (m2Beach, m2BeachOpponents) = BeachBuilder.Build(rt, "M2BeachEnv", BeachBuilder.Tournament, [tournament[2], tournament[3]], gm, paper);
+        var (m2City, m2CityOpponents) = CityBuilder.Build(rt, "M2CityEnv", CityStyle.Tournament, [tournament[0], tournament[1], tournament[4]], gm, paper);
+        var (m2Beach, m2BeachOpponents) = BeachBuilder.Build(rt, "M2BeachEnv", BeachStyle.Tournament, [tournament[2], tournament[3]], gm, paper);
         // Each tournament opponent stands in the environment of its level and shows only in that level.
         GameObject[] opponentKites = [m2CityOpponents[0], m2CityOpponents[1], m2BeachOpponents[0], m2BeachOpponents[1], m2CityOpponents[2]];
         for (int i = 0; i < opponentKites.Length; i++)

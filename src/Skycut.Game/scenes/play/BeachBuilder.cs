@@ -21,16 +21,7 @@ internal static class BeachBuilder
     /// <summary>The deck the player stands on, under the camera.</summary>
     public const float DeckY = -2.2f;
 
-    /// <summary>The look of one beach.</summary>
-    public sealed record Style(int Seed, Color Sand, Color Sea, Color[] Huts);
-
-    public static readonly Style Festival = new(41, Palette.Sand, Palette.Sea,
-        [Color.FromHex("#e63946"), Color.FromHex("#2a9d8f"), Color.FromHex("#ffb703"), Color.FromHex("#3a86ff"), Color.FromHex("#ff006e")]);
-
-    public static readonly Style Tournament = new(57, Color.FromHex("#eccd98"), Color.FromHex("#2b7fa8"),
-        [Color.FromHex("#ff9933"), Color.FromHex("#138808"), Color.FromHex("#dc143c"), Color.FromHex("#003893"), Color.FromHex("#8d153a")]);
-
-    public static (GameObject Env, GameObject[] Opponents) Build(Runtime rt, string name, Style style, IReadOnlyList<OpponentSpec> opponents,
+    public static (GameObject Env, GameObject[] Opponents) Build(Runtime rt, string name, BeachStyle style, IReadOnlyList<OpponentSpec> opponents,
         GameManager gm, Material kitePaper)
     {
         var env = rt.Create(name);
@@ -167,7 +158,7 @@ internal static class BeachBuilder
     }
 
     /// <summary>The sea out to the haze, its ripples drifting with the game's time.</summary>
-    private static void Sea(Runtime rt, Transform parent, Style style)
+    private static void Sea(Runtime rt, Transform parent, BeachStyle style)
     {
         var b = new MeshBuilder();
         MeshKit.Ground(b, new Vector3(0, SeaY, ShoreZ + 500), 2000, 1000, Color.White, 9f);
@@ -229,7 +220,7 @@ internal static class BeachBuilder
         }
     }
 
-    private static void Umbrellas(MeshBatch batch, Material paint, Material cloth, RandomSource rng, Style style, List<Vector3> spots)
+    private static void Umbrellas(MeshBatch batch, Material paint, Material cloth, RandomSource rng, BeachStyle style, List<Vector3> spots)
     {
         var props = batch.For(paint);
         var shades = batch.For(cloth);
@@ -254,7 +245,7 @@ internal static class BeachBuilder
     }
 
     /// <summary>Beach huts with striped roofs, back on the sand to both sides.</summary>
-    private static void Huts(MeshBatch batch, Material paint, RandomSource rng, Style style)
+    private static void Huts(MeshBatch batch, Material paint, RandomSource rng, BeachStyle style)
     {
         var b = batch.For(paint);
         for (int i = 0; i < 10; i++)

@@ -19,23 +19,7 @@ internal static class CityBuilder
     /// <summary>The player's roof, under the camera.</summary>
     public const float PlayerRoofY = -2.2f;
 
-    /// <summary>The look of one city: its wall colours and how festive its roofs are.</summary>
-    public sealed record Style(int Seed, Color[] Walls, Color Ground, int Domes, bool Banners);
-
-    public static readonly Style Festival = new(11,
-        [Color.FromHex("#efe3c8"), Color.FromHex("#d98b62"), Color.FromHex("#e9aaa2"), Color.FromHex("#a9c7d8"), Color.FromHex("#e6bf68")],
-        Color.FromHex("#8a8276"), 3, false);
-
-    public static readonly Style Tournament = new(29,
-        [Color.FromHex("#f1ead9"), Color.FromHex("#d7b58a"), Color.FromHex("#c9d6c2"), Color.FromHex("#e8c9a0"), Color.FromHex("#f3f0ea")],
-        Color.FromHex("#948a7a"), 7, true);
-
-    private readonly record struct Lot(float MinX, float MaxX, float MinZ, float MaxZ)
-    {
-        public bool Overlaps(Lot o) => MinX < o.MaxX && o.MinX < MaxX && MinZ < o.MaxZ && o.MinZ < MaxZ;
-    }
-
-    public static (GameObject Env, GameObject[] Opponents) Build(Runtime rt, string name, Style style, IReadOnlyList<OpponentSpec> opponents,
+    public static (GameObject Env, GameObject[] Opponents) Build(Runtime rt, string name, CityStyle style, IReadOnlyList<OpponentSpec> opponents,
         GameManager gm, Material kitePaper)
     {
         var env = rt.Create(name);
@@ -50,11 +34,11 @@ internal static class CityBuilder
         var street = new Material("Street") { Texture = TextureArt.Ground(style.Seed + 1, style.Ground, 0.18f) };
         var concrete = new Material("Roof") { Texture = TextureArt.Ground(style.Seed + 2, Color.FromHex("#c9bfae"), 0.1f) };
 
-        var reserved = new List<Lot>();
+        var reserved = new List<CityLot>();
 
         // The player's own roof: a wide flat top with a parapet, paper lanterns on its front corners.
-        var ownLot = new Lot(-7, 7, -12, 3);
-        reserved.Add(new Lot(-9, 9, -14, 9));
+        var ownLot = new CityLot(-7, 7, -12, 3);
+        reserved.Add(new CityLot(-9, 9, -14, 9));
         MeshKit.Box(batch.For(facades[0]), new Vector3(0, GroundY, -4.5f), new Vector3(14, PlayerRoofY - 0.05f - GroundY, 15), Color.White,
             uvUnit: 12f, top: new Color(0.7f, 0.68f, 0.64f));
         MeshKit.Ground(batch.For(concrete), new Vector3(0, PlayerRoofY, -4.5f), 13.5f, 14.5f, Color.White, 4f);
@@ -81,7 +65,7 @@ internal static class CityBuilder
             var away = Vector3.Normalize(new Vector3(hands.X, 0, hands.Z));
             var centre = new Vector3(hands.X, GroundY, hands.Z) + away * 2.5f;
             float w = 9f, d = 9f;
-            var lot = new Lot(centre.X - w / 2, centre.X + w / 2, centre.Z - d / 2, centre.Z + d / 2);
+            var lot = new CityLot(centre.X - w / 2, centre.X + w / 2, centre.Z - d / 2, centre.Z + d / 2);
             reserved.Add(lot with { MinX = lot.MinX - 1, MaxX = lot.MaxX + 1, MinZ = lot.MinZ - 1, MaxZ = lot.MaxZ + 1 });
             House(batch, facades[rng.Range(0, facades.Length)], paint, rng, lot, OpponentRoofY, details: false);
             Parapet(batch.For(paint), lot, OpponentRoofY, 0.6f, 0.2f, Color.FromHex("#d9cfbf"));
@@ -93,8 +77,8 @@ internal static class CityBuilder
         }
 
         // Rows of houses: low near the player, taller farther out, the skyline in the haze.
-        var avenue = new Lot(-5.5f, 5.5f, 3, 600);
-        var crossStreet = new Lot(-600, 600, 3, 9.5f);
+        var avenue = new CityLot(-5.5f, 5.5f, 3, 600);
+        var crossStreet = new CityLot(-600, 600, 3, 9.5f);
         Rows(batch, facades, paint, rng, reserved, avenue, crossStreet, cell: 9f, from: 0, to: 52, low: -14f, high: -9.8f, details: true);
         Rows(batch, facades, paint, rng, reserved, avenue, crossStreet, cell: 11f, from: 52, to: 110, low: -12f, high: -1f, details: true);
         Rows(batch, facades, paint, rng, reserved, avenue, crossStreet, cell: 16f, from: 110, to: 260, low: -8f, high: 10f, details: false);
@@ -124,7 +108,7 @@ internal static class CityBuilder
     }
 
     /// <summary>One house on a lot, roof at <paramref name="roofY"/>, with what people keep on their roofs.</summary>
-    private static void House(MeshBatch batch, Material facade, Material paint, RandomSource rng, Lot lot, float roofY, bool details)
+    private static void House(MeshBatch batch, Material facade, Material paint, RandomSource rng, CityLot lot, float roofY, bool details)
     {
         float w = lot.MaxX - lot.MinX, d = lot.MaxZ - lot.MinZ;
         var foot = new Vector3((lot.MinX + lot.MaxX) / 2, GroundY, (lot.MinZ + lot.MaxZ) / 2);
@@ -155,7 +139,7 @@ internal static class CityBuilder
     }
 
     /// <summary>A low wall round the edge of a roof.</summary>
-    private static void Parapet(MeshBuilder b, Lot lot, float roofY, float height, float thickness, Color color)
+    private static void Parapet(MeshBuilder b, CityLot lot, float roofY, float height, float thickness, Color color)
     {
         float w = lot.MaxX - lot.MinX, d = lot.MaxZ - lot.MinZ, cx = (lot.MinX + lot.MaxX) / 2, cz = (lot.MinZ + lot.MaxZ) / 2;
         float t = thickness;
@@ -166,8 +150,8 @@ internal static class CityBuilder
     }
 
     /// <summary>Fills the ring from <paramref name="from"/> to <paramref name="to"/> units out with houses on a grid, leaving the streets.</summary>
-    private static void Rows(MeshBatch batch, Material[] facades, Material paint, RandomSource rng, List<Lot> reserved,
-        Lot avenue, Lot crossStreet, float cell, float from, float to, float low, float high, bool details)
+    private static void Rows(MeshBatch batch, Material[] facades, Material paint, RandomSource rng, List<CityLot> reserved,
+        CityLot avenue, CityLot crossStreet, float cell, float from, float to, float low, float high, bool details)
     {
         int n = (int)MathF.Ceiling(to / cell);
         for (int ix = -n; ix <= n; ix++)
@@ -181,7 +165,7 @@ internal static class CityBuilder
                 // Every fifth row and column is a street.
                 if (ix % 5 == 0 || iz % 5 == 2) continue;
                 float inset = rng.Range(0.35f, 0.9f);
-                var lot = new Lot(cx - cell / 2 + inset, cx + cell / 2 - inset, cz - cell / 2 + inset, cz + cell / 2 - inset);
+                var lot = new CityLot(cx - cell / 2 + inset, cx + cell / 2 - inset, cz - cell / 2 + inset, cz + cell / 2 - inset);
                 if (lot.Overlaps(avenue) || lot.Overlaps(crossStreet) || reserved.Exists(l => l.Overlaps(lot))) continue;
                 if (rng.Value < 0.07f)
                 {
@@ -197,7 +181,7 @@ internal static class CityBuilder
     }
 
     /// <summary>A square of grass with a few round trees.</summary>
-    private static void Park(MeshBatch batch, Material paint, RandomSource rng, Lot lot)
+    private static void Park(MeshBatch batch, Material paint, RandomSource rng, CityLot lot)
     {
         var b = batch.For(paint);
         float cx = (lot.MinX + lot.MaxX) / 2, cz = (lot.MinZ + lot.MaxZ) / 2, w = lot.MaxX - lot.MinX, d = lot.MaxZ - lot.MinZ;
