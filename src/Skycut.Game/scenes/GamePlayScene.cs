@@ -69,9 +69,9 @@ public static class GamePlayScene
         var player = PlayerRig.Build(rt, gm);
 
         var paper = KiteArt.Paper("OpponentKitePaper");
-        var (cityEnv, cityOpponents) = CityBuilder.Build(rt, "CityEnv", CityStyle.Festival, Specs(CityPlaces, PlayTuning.CityHealth, 100), gm, paper);
-        var (beachEnv, beachOpponents) = BeachBuilder.Build(rt, "BeachEnv", BeachStyle.Festival, Specs(BeachPlaces, PlayTuning.BeachHealth, 200), gm, paper);
-        var tournament = TournamentSpecs();
+        var (cityEnv, cityOpponents) = CityBuilder.Build(rt, "CityEnv", CityStyle.Festival, Setups(CityPlaces, PlayTuning.CityHealth, 100), gm, paper);
+        var (beachEnv, beachOpponents) = BeachBuilder.Build(rt, "BeachEnv", BeachStyle.Festival, Setups(BeachPlaces, PlayTuning.BeachHealth, 200), gm, paper);
+        var tournament = TournamentSetups();
         var (m2City, m2CityOpponents) = CityBuilder.Build(rt, "M2CityEnv", CityStyle.Tournament, [tournament[0], tournament[1], tournament[4]], gm, paper);
         var (m2Beach, m2BeachOpponents) = BeachBuilder.Build(rt, "M2BeachEnv", BeachStyle.Tournament, [tournament[2], tournament[3]], gm, paper);
         // Each tournament opponent stands in the environment of its level and shows only in that level.
@@ -141,29 +141,29 @@ public static class GamePlayScene
         return "PRACTICE";
     }
 
-    private static OpponentSpec[] Specs((float Bearing, float Distance, float Height, float Reach, float Turn)[] places, float health, int seed)
+    private static OpponentSetup[] Setups((float Bearing, float Distance, float Height, float Reach, float Turn)[] places, float health, int seed)
     {
-        var specs = new OpponentSpec[places.Length];
+        var setups = new OpponentSetup[places.Length];
         for (int i = 0; i < places.Length; i++)
         {
             var p = places[i];
             // Every opponent in colours of its own, none the same as the kite next to it.
             var (main, trim) = Palette.Kites[(i * 5 + seed / 100) % Palette.Kites.Length];
-            specs[i] = new OpponentSpec(p.Bearing, p.Distance, p.Height, p.Reach, p.Turn, health, PlayTuning.SceneTimeToMove,
+            setups[i] = new OpponentSetup(p.Bearing, p.Distance, p.Height, p.Reach, p.Turn, health, PlayTuning.SceneTimeToMove,
                 KiteArt.Fighter(main, trim, 1.3f, "OpponentKite"), seed + i);
         }
-        return specs;
+        return setups;
     }
 
-    private static OpponentSpec[] TournamentSpecs()
+    private static OpponentSetup[] TournamentSetups()
     {
-        var specs = new OpponentSpec[TournamentPlaces.Length];
-        for (int i = 0; i < specs.Length; i++)
+        var setups = new OpponentSetup[TournamentPlaces.Length];
+        for (int i = 0; i < setups.Length; i++)
         {
             var p = TournamentPlaces[i];
-            specs[i] = new OpponentSpec(p.Bearing, p.Distance, p.Height, p.Reach, p.Turn, PlayTuning.TournamentHealth[i],
+            setups[i] = new OpponentSetup(p.Bearing, p.Distance, p.Height, p.Reach, p.Turn, PlayTuning.TournamentHealth[i],
                 PlayTuning.TournamentTimeToMove[i], KiteArt.FlagKite(Palette.Flags[i], 1.3f, "TournamentKite"), 300 + i);
         }
-        return specs;
+        return setups;
     }
 }

@@ -21,7 +21,7 @@ internal static class BeachBuilder
     /// <summary>The deck the player stands on, under the camera.</summary>
     public const float DeckY = -2.2f;
 
-    public static (GameObject Env, GameObject[] Opponents) Build(Runtime rt, string name, BeachStyle style, IReadOnlyList<OpponentSpec> opponents,
+    public static (GameObject Env, GameObject[] Opponents) Build(Runtime rt, string name, BeachStyle style, IReadOnlyList<OpponentSetup> opponents,
         GameManager gm, Material kitePaper)
     {
         var env = rt.Create(name);
@@ -57,11 +57,11 @@ internal static class BeachBuilder
         var built = new GameObject[opponents.Count];
         for (int i = 0; i < opponents.Count; i++)
         {
-            var spec = opponents[i];
-            built[i] = OpponentBuilder.Build(rt, env.Transform, $"{name}Opponent{i + 1}", spec, gm, kitePaper, paint);
-            spots.Add(OpponentBuilder.HandsAt(spec));
+            var setup = opponents[i];
+            built[i] = OpponentBuilder.Build(rt, env.Transform, $"{name}Opponent{i + 1}", setup, gm, kitePaper, paint);
+            spots.Add(OpponentBuilder.HandsAt(setup));
             // Each flyer has a spare reel and a bag on the sand beside him.
-            var hands = OpponentBuilder.HandsAt(spec);
+            var hands = OpponentBuilder.HandsAt(setup);
             var away = Vector3.Normalize(new Vector3(hands.X, 0, hands.Z));
             var side = new Vector3(-away.Z, 0, away.X);
             var bag = new Vector3(hands.X, SandY, hands.Z) + side * 1.3f + away * 0.9f;

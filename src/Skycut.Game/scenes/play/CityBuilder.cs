@@ -19,7 +19,7 @@ internal static class CityBuilder
     /// <summary>The player's roof, under the camera.</summary>
     public const float PlayerRoofY = -2.2f;
 
-    public static (GameObject Env, GameObject[] Opponents) Build(Runtime rt, string name, CityStyle style, IReadOnlyList<OpponentSpec> opponents,
+    public static (GameObject Env, GameObject[] Opponents) Build(Runtime rt, string name, CityStyle style, IReadOnlyList<OpponentSetup> opponents,
         GameManager gm, Material kitePaper)
     {
         var env = rt.Create(name);
@@ -60,8 +60,8 @@ internal static class CityBuilder
         var built = new GameObject[opponents.Count];
         for (int i = 0; i < opponents.Count; i++)
         {
-            var spec = opponents[i];
-            var hands = OpponentBuilder.HandsAt(spec);
+            var setup = opponents[i];
+            var hands = OpponentBuilder.HandsAt(setup);
             var away = Vector3.Normalize(new Vector3(hands.X, 0, hands.Z));
             var centre = new Vector3(hands.X, GroundY, hands.Z) + away * 2.5f;
             float w = 9f, d = 9f;
@@ -73,7 +73,7 @@ internal static class CityBuilder
             SceneryKit.Lamp(rt, env.Transform, paint, glow, lampFoot, rng.Range(0f, 360f));
             var (wheelMain, wheelTrim) = Palette.Kites[(i * 5 + 2) % Palette.Kites.Length];
             SceneryKit.Pinwheel(rt, env.Transform, leaves, paint, new Vector3(lot.MaxX - 0.8f, OpponentRoofY, lot.MinZ + 0.8f), wheelMain, wheelTrim, 0);
-            built[i] = OpponentBuilder.Build(rt, env.Transform, $"{name}Opponent{i + 1}", spec, gm, kitePaper, paint);
+            built[i] = OpponentBuilder.Build(rt, env.Transform, $"{name}Opponent{i + 1}", setup, gm, kitePaper, paint);
         }
 
         // Rows of houses: low near the player, taller farther out, the skyline in the haze.

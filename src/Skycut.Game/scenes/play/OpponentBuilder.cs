@@ -29,28 +29,28 @@ internal static class OpponentBuilder
 
     private static readonly Color[] Skins = [Color.FromHex("#c68c53"), Color.FromHex("#a86b3c"), Color.FromHex("#e0ac69"), Color.FromHex("#8d5524")];
 
-    /// <summary>The world position of the hands of an opponent at <paramref name="spec"/>'s place.</summary>
-    public static Vector3 HandsAt(OpponentSpec spec)
+    /// <summary>The world position of the hands of an opponent at <paramref name="setup"/>'s place.</summary>
+    public static Vector3 HandsAt(OpponentSetup setup)
     {
-        float b = spec.Bearing * Angles.Deg2Rad;
-        return new Vector3(MathF.Sin(b) * spec.Distance, PlayTuning.PivotY, MathF.Cos(b) * spec.Distance);
+        float b = setup.Bearing * Angles.Deg2Rad;
+        return new Vector3(MathF.Sin(b) * setup.Distance, PlayTuning.PivotY, MathF.Cos(b) * setup.Distance);
     }
 
-    public static GameObject Build(Runtime rt, Transform? parent, string name, OpponentSpec spec, GameManager gm, Material paper, Material paint)
+    public static GameObject Build(Runtime rt, Transform? parent, string name, OpponentSetup setup, GameManager gm, Material paper, Material paint)
     {
         var entry = rt.Create(name, parent);
-        entry.Transform.Position = HandsAt(spec);
+        entry.Transform.Position = HandsAt(setup);
         // Forward (the kite's way out) points back toward the player, give or take the turn.
-        entry.Transform.Rotation = Angles.Euler(0, spec.Bearing + 180f + spec.Turn, 0);
+        entry.Transform.Rotation = Angles.Euler(0, setup.Bearing + 180f + setup.Turn, 0);
 
-        float height = MathF.Min(spec.Height, PlayTuning.MaxOpponentHeight);
-        var kite = rt.Create("Kite", entry.Transform, new Vector3(StringPointX, height, spec.Reach));
+        float height = MathF.Min(setup.Height, PlayTuning.MaxOpponentHeight);
+        var kite = rt.Create("Kite", entry.Transform, new Vector3(StringPointX, height, setup.Reach));
         // The sail is drawn facing its flyer's way, so the player sees its front.
         var sail = rt.Create("Sail", kite.Transform);
         sail.Transform.LocalRotation = Angles.Euler(0, 180f, 0);
         sail.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = spec.KiteMesh;
+            r.Mesh = setup.KiteMesh;
             r.Material = paper;
         });
 
@@ -59,7 +59,7 @@ internal static class OpponentBuilder
         float zScale = PlayTuning.OpponentRunSpeed / StringRate;
         var stringObject = rt.Create("OpponentString", entry.Transform);
         stringObject.Transform.LocalScale = new Vector3(1f, height / StringPointY, zScale);
-        float kiteStringZ = spec.Reach / zScale - StringZOffset;
+        float kiteStringZ = setup.Reach / zScale - StringZOffset;
         var line = stringObject.AddComponent<LineRenderer>(l =>
         {
             l.UseWorldSpace = false;
@@ -89,8 +89,8 @@ internal static class OpponentBuilder
             a.kiteStringZ = kiteStringZ;
             a.gameManagerScript = gm;
             a.distTarget = entry.Transform;
-            a.health = spec.Health;
-            a.timeToMove = spec.TimeToMove;
+            a.health = setup.Health;
+            a.timeToMove = setup.TimeToMove;
         });
         kite.AddComponent<BoKaata>(b =>
         {
@@ -99,7 +99,7 @@ internal static class OpponentBuilder
             b.offTime = PlayTuning.CutSpinSeconds;
         });
 
-        var rng = new RandomSource(spec.Seed);
+        var rng = new RandomSource(setup.Seed);
         var flyer = rt.Create("Flyer", entry.Transform, -HandsOnFlyer);
         flyer.AddComponent<MeshRenderer>(r =>
         {

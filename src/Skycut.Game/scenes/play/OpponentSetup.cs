@@ -8,7 +8,7 @@ namespace Skycut.Game;
 /// the kite starts <see cref="Height"/> above them and <see cref="Reach"/> toward the player, turned
 /// <see cref="Turn"/> degrees off the line to the camera.
 /// </summary>
-internal sealed record OpponentSpec(
+internal sealed record OpponentSetup(
     float Bearing,
     float Distance,
     float Height,
