@@ -218,6 +218,23 @@ public class UiTests
     }
 
     [Fact]
+    public void NamedActionsDoNotReachAButtonCoveredByAPanel()
+    {
+        var s = new Screen();
+        var b = s.Widget<Button>("Dheel", new Vector2(0.5f), Vector2.Zero, new Vector2(100, 100));
+        b.Shortcut = "Dheel";
+        var panel = s.World.Runtime.Create("pause").AddComponent<Canvas>();
+        panel.SortOrder = 5;
+        var cover = s.World.Runtime.Create("cover", panel.Transform).AddComponent<Image>();
+        cover.Stretch();
+
+        Assert.False(s.Ui.PressAction("Dheel"));
+        cover.GameObject.SetActive(false);
+        Assert.True(s.Ui.PressAction("Dheel"));
+        Assert.Equal(["Dheel pressed"], s.Events);
+    }
+
+    [Fact]
     public void ReleaseAllLetsGoOfEverythingWithoutClicks()
     {
         var s = new Screen();

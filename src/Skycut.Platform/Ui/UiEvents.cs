@@ -66,6 +66,16 @@ public sealed class UiEvents
         return null;
     }
 
+    /// <summary>
+    /// A shortcut only reaches a button a tap on its centre would reach, so keys do not press the match's
+    /// controls through the pause panel or an ad card laid over them.
+    /// </summary>
+    private bool IsUncovered(Button b)
+    {
+        var top = HitTest(b.ScreenRect(ScreenSize).Center);
+        return top != null && Handler(top) == b;
+    }
+
     /// <summary>The button or stick that a hit on <paramref name="hit"/> goes to: itself or the nearest one above it.</summary>
     public static Widget Handler(Widget hit)
     {
@@ -114,7 +124,7 @@ public sealed class UiEvents
         var order = DrawOrder();
         for (int i = order.Count - 1; i >= 0; i--)
         {
-            if (order[i] is Button b && b.Shortcut == action && b.Interactable)
+            if (order[i] is Button b && b.Shortcut == action && b.Interactable && IsUncovered(b))
             {
                 b.Press();
                 if (!b.IsPressed) continue;
