@@ -212,6 +212,8 @@ internal sealed class LitShader : IDisposable
                      ShadeFeatures.Lit | ShadeFeatures.PointLights | ShadeFeatures.Texture | ShadeFeatures.Fog,
                      ShadeFeatures.Lit, ShadeFeatures.Lit | ShadeFeatures.Texture, ShadeFeatures.Sky | ShadeFeatures.Texture,
                      ShadeFeatures.Sky | ShadeFeatures.VertexColors,
+                     ShadeFeatures.VertexColors | ShadeFeatures.Fog, ShadeFeatures.VertexColors | ShadeFeatures.Texture | ShadeFeatures.Fog,
+                     ShadeFeatures.VertexColors, ShadeFeatures.VertexColors | ShadeFeatures.Texture,
                  })
             Get(f);
     }

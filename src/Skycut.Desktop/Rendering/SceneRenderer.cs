@@ -32,6 +32,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector3[] _pointColor = new Vector3[LitShader.MaxPoint];
     private readonly float[] _pointRange = new float[LitShader.MaxPoint];
     private readonly List<Vector3> _ribbon = new();
+    private readonly QuadStream _lineQuads = new();
+    private readonly QuadStream _sparkQuads = new();
     private Vector3[] _linePoints = new Vector3[16];
     private bool _fog;
     private long _frame;
@@ -97,16 +99,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableColorBlend();
         if (settings.Skybox != null) DrawSky(settings.Skybox, view);
 
-        Rlgl.DisableBackfaceCulling();
-        foreach (var line in _lines) DrawLine(line, view);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
+        _lineQuads.Clear();
+        foreach (var line in _lines) AddLine(line, view);
+        DrawStream(_lineQuads, texture: null);
 
         _transparent.Sort(static (x, y) => y.Distance.CompareTo(x.Distance));
         Rlgl.DisableDepthMask();
         foreach (var (_, r) in _transparent) DrawRenderer(r);
         DrawParticles(view);
-        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
 
@@ -240,74 +240,62 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawLine(LineRenderer line, in ViewParams view)
+    private void AddLine(LineRenderer line, in ViewParams view)
     {
         int n = line.PositionCount;
         if (_linePoints.Length < n) Array.Resize(ref _linePoints, Math.Max(n, _linePoints.Length * 2));
         for (int i = 0; i < n; i++) _linePoints[i] = line.WorldPosition(i);
         _ribbon.Clear();
         Ribbon.Build(_linePoints.AsSpan(0, n), line.StartWidth, line.EndWidth, view, _ribbon);
-        var (r, g, b, a) = line.Color.ToBytes();
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        var color = ToRl(line.Color);
         for (int q = 0; q < _ribbon.Count; q += 4)
         {
-            Rlgl.CheckRenderBatchLimit(4);
-            Rlgl.Begin(DrawMode.Quads);
-            Rlgl.Color4ub(r, g, b, a);
-            for (int k = 0; k < 4; k++)
-            {
-                var p = Handedness.ToRaylib(_ribbon[q + k]);
-                Rlgl.TexCoord2f(0.5f, 0.5f);
-                Rlgl.Vertex3f(p.X, p.Y, p.Z);
-            }
-            Rlgl.End();
+            if (_lineQuads.IsFull) DrawStream(_lineQuads, texture: null);
+            _lineQuads.Add(Handedness.ToRaylib(_ribbon[q]), Handedness.ToRaylib(_ribbon[q + 1]),
+                Handedness.ToRaylib(_ribbon[q + 2]), Handedness.ToRaylib(_ribbon[q + 3]), color);
         }
-        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Draw the quads gathered in <paramref name="stream"/>, unlit in their own colours, and start it afresh.</summary>
+    private void DrawStream(QuadStream stream, Texture2D? texture)
+    {
+        if (stream.Count == 0) return;
+        var gpu = stream.Upload();
+        var features = ShadeFeatures.VertexColors | (_fog ? ShadeFeatures.Fog : 0) | (texture != null ? ShadeFeatures.Texture : 0);
+        _material.Maps[0].Texture = texture ?? DefaultTexture;
+        _material.Maps[0].Color = RlColor.White;
+        _material.Shader = _shader.Prepare(features, new Vector4(1, 1, 0, 0), Vector3.Zero, [], [], []);
+        Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(gpu.Mesh, _material, Matrix4x4.Identity);
+        Rlgl.EnableBackfaceCulling();
+        stream.Clear();
     }
 
     /// <summary>
-    /// Particles face the camera as soft dots. Bright ones (sparks, glows) add their light to what is behind
-    /// them; darker ones (dust, smoke) are blended over it.
+    /// Particles face the camera as soft dots, blended over what is behind them. (Adding their light instead
+    /// would suit sparks, but Mesa's software renderer then drops pieces of thin lines in later frames.)
     /// </summary>
     private void DrawParticles(in ViewParams view)
     {
         if (_emitters.Count == 0) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
         var right = view.Right;
         var up = view.Up;
+        _sparkQuads.Clear();
         foreach (var e in _emitters)
         {
-            var start = e.StartColor;
-            bool glow = 0.3f * start.R + 0.59f * start.G + 0.11f * start.B > 0.5f;
-            Rlgl.SetBlendMode(glow ? BlendMode.Additive : BlendMode.Alpha);
-            Rlgl.SetTexture(_dot.Id);
             foreach (ref readonly var p in e.Particles)
             {
                 float t = p.Lifetime > 0 ? Math.Clamp(p.Age / p.Lifetime, 0f, 1f) : 1f;
-                var color = PColor.Lerp(e.StartColor, e.EndColor, t);
+                var color = ToRl(PColor.Lerp(e.StartColor, e.EndColor, t));
                 float size = e.StartSize + (e.EndSize - e.StartSize) * t;
                 size = MathF.Max(size, 2f * view.PixelSizeAt(view.DepthOf(p.Position)));
-                var (r, g, b, a) = color.ToBytes();
                 var h = size * 0.5f;
-                var c0 = Handedness.ToRaylib(p.Position - right * h - up * h);
-                var c1 = Handedness.ToRaylib(p.Position + right * h - up * h);
-                var c2 = Handedness.ToRaylib(p.Position + right * h + up * h);
-                var c3 = Handedness.ToRaylib(p.Position - right * h + up * h);
-                Rlgl.CheckRenderBatchLimit(4);
-                Rlgl.Begin(DrawMode.Quads);
-                Rlgl.Color4ub(r, g, b, a);
-                Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(c0.X, c0.Y, c0.Z);
-                Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(c1.X, c1.Y, c1.Z);
-                Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(c2.X, c2.Y, c2.Z);
-                Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(c3.X, c3.Y, c3.Z);
-                Rlgl.End();
+                if (_sparkQuads.IsFull) DrawStream(_sparkQuads, _dot);
+                _sparkQuads.Add(Handedness.ToRaylib(p.Position - right * h - up * h), Handedness.ToRaylib(p.Position + right * h - up * h),
+                    Handedness.ToRaylib(p.Position + right * h + up * h), Handedness.ToRaylib(p.Position - right * h + up * h), color);
             }
-            Rlgl.DrawRenderBatchActive();
         }
-        Rlgl.SetBlendMode(BlendMode.Alpha);
-        Rlgl.SetTexture(0);
-        Rlgl.EnableBackfaceCulling();
+        DrawStream(_sparkQuads, _dot);
     }
 
     /// <summary>A soft round dot: the shape of every particle.</summary>
@@ -367,6 +355,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _lineQuads.Dispose();
+        _sparkQuads.Dispose();
         Raylib.UnloadTexture(_dot);
         Raylib.MemFree(_material.Maps);
         _shader.Dispose();
