@@ -10,11 +10,8 @@ public sealed class SceneCatalog
 {
     private readonly List<Action<SceneManager>> _sources = new();
 
-    /// <summary>
-    /// What the game ships with. When the game offers its scene table, it is plugged in here with one
-    /// <see cref="Add"/> before the demo.
-    /// </summary>
-    public static SceneCatalog Default() => new SceneCatalog().Add(DemoScene.AddTo);
+    /// <summary>What the game ships with: the game's six scenes (the start-up scene opens first), then the demo.</summary>
+    public static SceneCatalog Default() => new SceneCatalog().Add(Skycut.Game.GameScenes.AddTo).Add(DemoScene.AddTo);
 
     /// <summary>Add a source of scenes: code that appends rows to the scene table.</summary>
     public SceneCatalog Add(Action<SceneManager> source)

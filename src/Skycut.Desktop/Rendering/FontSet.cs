@@ -9,7 +9,7 @@ namespace Skycut.Desktop;
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
-    private static readonly int[] Sizes = [18, 36, 72];
+    private static readonly int[] Sizes = [18, 36, 72, 128];
 
     // The printable ASCII and Latin-1 letters, and a few signs the screens use (money, arrows, bullets, stars).
     private const string Extra = "₹€•…×–—‘’“”←→↑↓✓✗★☆♪";
