@@ -50,16 +50,9 @@ public sealed class StartupTests
     public void Bad_arguments_are_refused_before_any_window_opens(string[] args, string message)
     {
         var error = new StringWriter();
-        bool ran = false;
-        int code = CommandLine.Invoke(args, o =>
-        {
-            ran = true;
-            return DesktopGame.Run(o, SceneCatalog.Default(), error);
-        }, new StringWriter(), error);
-        Assert.NotEqual(0, code);
-        Assert.Contains(message, error.ToString(), StringComparison.OrdinalIgnoreCase);
-        if (!ran) return;
+        int code = CommandLine.Invoke(args, o => DesktopGame.Run(o, SceneCatalog.Default(), error), new StringWriter(), error);
         Assert.Equal(ExitCodes.BadArguments, code);
+        Assert.Contains(message, error.ToString(), StringComparison.OrdinalIgnoreCase);
     }
 
     [Fact]

@@ -79,7 +79,10 @@ public static class CommandLine
         var config = new InvocationConfiguration();
         if (output != null) config.Output = output;
         if (error != null) config.Error = error;
-        return root.Parse(args).Invoke(config);
+        var parsed = root.Parse(args);
+        int code = parsed.Invoke(config);
+        // The parser has printed what was wrong; scripts see the same code as for any other bad argument.
+        return parsed.Errors.Count > 0 ? ExitCodes.BadArguments : code;
     }
 
     public static bool TryParseSize(string text, out int width, out int height)

@@ -16,6 +16,7 @@ public sealed class GameWindow : IDisposable
     private readonly SceneRenderer _scene;
     private readonly CanvasRenderer _canvas;
     private (int W, int H) _size;
+    private (int W, int H) _windowed;
     private long _frame;
 
     private GameWindow(ILog log)
@@ -25,6 +26,7 @@ public sealed class GameWindow : IDisposable
         _scene = new SceneRenderer(_textures);
         _canvas = new CanvasRenderer(_fonts, _textures);
         _size = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _windowed = _size;
     }
 
     /// <summary>Open the window titled "Skycut"; null and a sentence saying why when no window can open.</summary>
@@ -84,11 +86,16 @@ public sealed class GameWindow : IDisposable
     {
         if (!Raylib.IsWindowFullscreen())
         {
+            _windowed = _size;
             int m = Raylib.GetCurrentMonitor();
             Raylib.SetWindowSize(Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+            Raylib.ToggleFullscreen();
         }
-        Raylib.ToggleFullscreen();
-        if (!Raylib.IsWindowFullscreen()) Raylib.SetWindowSize(1280, 720);
+        else
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(_windowed.W, _windowed.H);
+        }
     }
 
     /// <summary>A vibration: shake the view a little and rumble the pad where there is one.</summary>
