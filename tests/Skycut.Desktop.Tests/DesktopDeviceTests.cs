@@ -56,4 +56,28 @@ public sealed class DesktopDeviceTests
         Assert.False(device.TakeVibration());
         Assert.Equal(2, device.Vibrations);
     }
+
+    [Fact]
+    public void A_vibration_shakes_the_drawn_view_briefly()
+    {
+        var demo = new DemoLayout();
+        var camera = demo.Runtime.FindObjectOfType<Camera>()!;
+        var t = camera.Transform;
+        var still = new ViewParams(t.Position, t.Forward, t.Right, t.Up, camera.FieldOfView, 720);
+        GameWindow.Vibrate(demo.Runtime);
+        Assert.True(camera.Shake > 0);
+        var moved = 0f;
+        for (int frame = 0; frame < 30; frame++)
+        {
+            float before = camera.Shake;
+            var view = SceneRenderer.ApplyShake(camera, still, frame / 60.0, 1 / 60f);
+            float offset = System.Numerics.Vector3.Distance(view.Position, still.Position);
+            Assert.True(offset <= before * 1.5f);
+            moved = MathF.Max(moved, offset);
+        }
+        Assert.True(moved > 0.01f, $"the view moved {moved}");
+        // Half a second later it has died down and the view is still again.
+        Assert.Equal(0f, camera.Shake);
+        Assert.Equal(still.Position, SceneRenderer.ApplyShake(camera, still, 1, 1 / 60f).Position);
+    }
 }

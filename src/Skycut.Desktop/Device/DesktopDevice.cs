@@ -5,8 +5,8 @@ using Skycut.Platform;
 namespace Skycut.Desktop;
 
 /// <summary>
-/// The desktop's device services. A vibration is a short shake of the view and a rumble of the gamepad where
-/// the pad and its driver offer one; the window applies both on its next frame. Links open in the browser
+/// The desktop's device services. A vibration is a short shake of the view, which the window applies on its
+/// next frame. Links open in the browser
 /// through xdg-open, web addresses only, each handed over as one argument with no shell in between.
 /// </summary>
 public sealed class DesktopDevice(ILog log, string opener = "xdg-open") : IDevice

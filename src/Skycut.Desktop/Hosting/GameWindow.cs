@@ -98,12 +98,14 @@ public sealed class GameWindow : IDisposable
         }
     }
 
-    /// <summary>A vibration: shake the view a little and rumble the pad where there is one.</summary>
+    /// <summary>
+    /// A vibration: a short shake of the view. (A pad rumble would go here too, but Raylib's desktop backend
+    /// has none: it only answers with a warning, so it is not asked.)
+    /// </summary>
     public static void Vibrate(Runtime runtime)
     {
         var camera = SceneRenderer.PickCamera(runtime);
         if (camera != null) camera.Shake = MathF.Max(camera.Shake, 0.08f);
-        if (Raylib.IsGamepadAvailable(0)) Raylib.SetGamepadVibration(0, 0.6f, 0.6f, 0.2f);
     }
 
     /// <summary>Draw one frame and show it; with <paramref name="screenshot"/>, save it first. False if the picture could not be saved.</summary>

@@ -113,7 +113,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_frame % 120 == 0) _meshes.Sweep(_frame);
     }
 
-    private static ViewParams ApplyShake(Skycut.Platform.Camera camera, ViewParams view, double time, float dt)
+    internal static ViewParams ApplyShake(Skycut.Platform.Camera camera, ViewParams view, double time, float dt)
     {
         float shake = camera.Shake;
         if (shake <= 0) return view;
