@@ -95,7 +95,7 @@ public static class RenderBench
             if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return new VirtualDisplay();
             for (int n = 90; n < 140; n++)
             {
-                if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+                if (InUse(n)) continue;
                 Process server;
                 try
                 {
@@ -125,6 +125,24 @@ public static class RenderBench
             return new VirtualDisplay { Error = "No display is set and no virtual X server could be started." };
         }
 
+        // A lock file left by a server that is gone does not count: a new server clears it away.
+        private static bool InUse(int n)
+        {
+            var lockFile = $"/tmp/.X{n}-lock";
+            if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}");
+            try
+            {
+                return !int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || Kill(pid, 0) == 0;
+            }
+            catch (IOException)
+            {
+                return true;
+            }
+        }
+
+        [DllImport("libc", EntryPoint = "kill")]
+        private static extern int Kill(int pid, int signal);
+
         [DllImport("libc", EntryPoint = "setenv")]
         private static extern int SetEnv([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
 
@@ -133,8 +151,9 @@ public static class RenderBench
             if (_server == null) return;
             try
             {
-                _server.Kill();
-                _server.WaitForExit(5000);
+                // Asked to stop (rather than killed) the server removes its lock file and socket.
+                Kill(_server.Id, 15);
+                if (!_server.WaitForExit(5000)) _server.Kill();
             }
             catch (InvalidOperationException)
             {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Skycut.Desktop.Tests;
 
@@ -22,7 +23,7 @@ public sealed class XServer : IDisposable
             throw new InvalidOperationException("The window tests need Xvfb (Debian: xvfb xauth libgl1-mesa-dri) or a DISPLAY.");
         for (int n = 90; n < 160; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            if (InUse(n)) continue;
             var p = Process.Start(new ProcessStartInfo(xvfb, [$":{n}", "-screen", "0", "1920x1080x24", "-nolisten", "tcp"])
             {
                 UseShellExecute = false,
@@ -50,13 +51,35 @@ public sealed class XServer : IDisposable
 
     public string Display { get; }
 
+    /// <summary>
+    /// Whether an X server holds display <paramref name="n"/>. A lock file left by a server that is gone does
+    /// not count: a new server clears it away.
+    /// </summary>
+    internal static bool InUse(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}");
+        try
+        {
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || Kill(pid, 0) == 0;
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
+
     public void Dispose()
     {
         if (_xvfb == null) return;
         try
         {
-            _xvfb.Kill();
-            _xvfb.WaitForExit(5000);
+            // Asked to stop (rather than killed) the server removes its lock file and socket.
+            Kill(_xvfb.Id, 15);
+            if (!_xvfb.WaitForExit(5000)) _xvfb.Kill();
         }
         catch (InvalidOperationException)
         {
