@@ -10,8 +10,8 @@ public static unsafe class DisplayCheck
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         if (!string.IsNullOrEmpty(env("DISPLAY")) || !string.IsNullOrEmpty(env("WAYLAND_DISPLAY"))) return null;
-        return "Skycut needs a graphical display, but neither DISPLAY nor WAYLAND_DISPLAY is set: start it from a " +
-               "desktop session, or run it under a virtual X server with xvfb-run (for example: xvfb-run -a dotnet run --project src/Skycut.Desktop).";
+        return "Skycut needs a graphical display, but neither DISPLAY nor WAYLAND_DISPLAY is set: start it from a graphical " +
+               "desktop, or run it under a virtual X server with xvfb-run (for example: xvfb-run -a dotnet run --project src/Skycut.Desktop).";
     }
 
     /// <summary>

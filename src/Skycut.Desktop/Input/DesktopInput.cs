@@ -87,7 +87,7 @@ internal sealed class DesktopInput
             {
                 // Pressed now: the screen's button for it, or the fallback's.
                 var pressed = action;
-                if (!ui.HasAction(action) && KeyBindings.PadFallback(action) is { } fallback) pressed = fallback;
+                if (!ui.HasAction(action) && KeyBindings.Fallback(action) is { } fallback) pressed = fallback;
                 ui.PressAction(pressed);
                 _held[action] = pressed;
             }

@@ -47,5 +47,5 @@ internal static class KeyBindings
     ];
 
     /// <summary>The action a key or pad button falls back to when nothing on screen takes its own (Space and A confirm in menus).</summary>
-    public static string? PadFallback(string action) => action == Peecha ? Confirm : null;
+    public static string? Fallback(string action) => action == Peecha ? Confirm : null;
 }
