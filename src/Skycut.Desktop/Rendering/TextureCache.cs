@@ -54,8 +54,8 @@ internal sealed unsafe class TextureCache : IDisposable
             };
             gpu = Raylib.LoadTextureFromImage(image);
         }
-        // Repeating smooth textures (grounds, water, skies) are seen at a slant from far away: mipmaps keep them calm.
-        bool mip = mipmaps && texture.Smooth && texture.Repeat && IsPowerOfTwo(texture.Width) && IsPowerOfTwo(texture.Height);
+        // Grounds, walls and kites are seen small and at a slant from far away: smaller copies keep them calm.
+        bool mip = mipmaps && texture.Smooth && (texture.Width > 1 || texture.Height > 1);
         if (mip) Raylib.GenTextureMipmaps(ref gpu);
         Raylib.SetTextureFilter(gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         // Smooth within a level, the nearest level between: nearly as calm as trilinear at half the reads.
@@ -63,8 +63,6 @@ internal sealed unsafe class TextureCache : IDisposable
         Raylib.SetTextureWrap(gpu, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return gpu;
     }
-
-    private static bool IsPowerOfTwo(int n) => (n & (n - 1)) == 0;
 
     public void Sweep(long frame)
     {
