@@ -9,8 +9,9 @@ namespace Skycut.Game;
 /// loads; a scene may carry one to set its source, otherwise the first user makes it.
 /// <para>
 /// The source is a file path (relative paths start in the data folder) or an http(s) address. Left empty, it
-/// is "remote-settings.json" in the data folder when that file exists; with no source at all a fetch never
-/// completes. A failed fetch (missing file, bad JSON, no answer in time, another kind of address) keeps the
+/// is "remote-settings.json" in the data folder when that file exists, else the one shipped beside the game;
+/// with no source at all (as in tests, which have no data folder) a fetch never completes. A failed fetch
+/// (missing file, bad JSON, no answer in time, another kind of address) keeps the
 /// settings held so far, logs one line and still completes.
 /// </para>
 /// </summary>
@@ -63,7 +64,10 @@ public sealed class RemoteSettings : Behaviour
         var folder = Runtime.DataFolder;
         if (folder == null) return null;
         var path = Path.Combine(folder, DefaultFileName);
-        return File.Exists(path) ? path : null;
+        if (File.Exists(path)) return path;
+        // The game ships the settings it starts with; a file in the data folder takes their place.
+        var shipped = Path.Combine(AppContext.BaseDirectory, DefaultFileName);
+        return File.Exists(shipped) ? shipped : null;
     }
 
     /// <summary>Ask for the app's settings; the handlers hear when the fetch completes.</summary>

@@ -126,6 +126,21 @@ public class RemoteSwitchTests
         Assert.True(rig.SwitchOn);
     }
 
+    [Theory]
+    [InlineData("{\"ads_enabled\": false}", false)]
+    [InlineData(null, true)]
+    public void TheShippedSettingsServeUntilTheDataFolderHasItsOwn(string? ownDocument, bool on)
+    {
+        using var folder = new TempFolder();
+        if (ownDocument != null) File.WriteAllText(folder.File(RemoteSettings.DefaultFileName), ownDocument);
+        var rig = new Rig(folder.Path);
+        rig.AddSwitch();
+        rig.Settle();
+        Assert.Equal(on, rig.SwitchOn);
+        if (ownDocument == null)
+            Assert.Equal(Path.Combine(AppContext.BaseDirectory, RemoteSettings.DefaultFileName), rig.Remote.CurrentSource());
+    }
+
     [Fact]
     public void WithNoSourceTheSwitchStaysOffAndNoAdShows()
     {
