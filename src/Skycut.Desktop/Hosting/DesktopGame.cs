@@ -83,7 +83,7 @@ public static class DesktopGame
                 audio.Muted = options.Mute;
                 var device = new DesktopDevice(log);
                 int seed = options.Seed ?? (Environment.TickCount & int.MaxValue);
-                var runtime = new Runtime(new RuntimeServices { Prefs = store, Log = log, Device = device, Audio = audio, Seed = seed });
+                var runtime = new Runtime(new RuntimeServices { Prefs = store, Log = log, Device = device, Audio = audio, Seed = seed, DataFolder = folder });
                 catalog.AddTo(runtime.Scenes);
                 runtime.Ui.ScreenSize = window.Size;
                 runtime.Scenes.LoadNow(scene);
