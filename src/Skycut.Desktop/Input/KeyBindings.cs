@@ -15,6 +15,7 @@ internal static class KeyBindings
     public const string Khench = "Khench";
     public const string Pause = "Pause";
     public const string Confirm = "Confirm";
+    public const string Back = "Back";
 
     public static readonly (KeyboardKey Key, string Action)[] Keys =
     [
@@ -31,6 +32,7 @@ internal static class KeyBindings
         (KeyboardKey.P, Pause),
         (KeyboardKey.Enter, Confirm),
         (KeyboardKey.KpEnter, Confirm),
+        (KeyboardKey.Backspace, Back),
     ];
 
     /// <summary>Pad buttons (positions, not letters: the bottom face button is A on most pads).</summary>
@@ -44,8 +46,17 @@ internal static class KeyBindings
         (GamepadButton.RightTrigger2, Khench),
         (GamepadButton.RightFaceUp, Khench),
         (GamepadButton.MiddleRight, Pause),
+        (GamepadButton.RightFaceRight, Back),
     ];
 
-    /// <summary>The action a key or pad button falls back to when nothing on screen takes its own (Space and A confirm in menus).</summary>
-    public static string? Fallback(string action) => action == Peecha ? Confirm : null;
+    /// <summary>
+    /// The action a key or pad button falls back to when nothing on screen takes its own: Space and A confirm in
+    /// menus, and Escape and Start go back where there is nothing to pause.
+    /// </summary>
+    public static string? Fallback(string action) => action switch
+    {
+        Peecha => Confirm,
+        Pause => Back,
+        _ => null,
+    };
 }
