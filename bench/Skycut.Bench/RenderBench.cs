@@ -42,10 +42,24 @@ public static class RenderBench
             runtime.Step(dt);
             window.DrawFrame(runtime, dt);
         });
+        // The real thing: a festival level 1 match in the city, the heaviest scene the game draws.
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(Skycut.Game.StoredKeys.Mode1, 1);
+        prefs.SetInt(Skycut.Game.StoredKeys.Level, 1);
+        var match = new Runtime(new RuntimeServices { Log = log, Prefs = prefs, Seed = 7 });
+        SceneCatalog.Default().AddTo(match.Scenes);
+        match.Ui.ScreenSize = window.Size;
+        match.Scenes.LoadNow(Skycut.Game.SceneNames.GamePlay);
+        var matchStats = Measure(dt =>
+        {
+            match.Step(dt);
+            window.DrawFrame(match, dt);
+        });
         var empty = Measure(_ => GameWindow.DrawEmptyFrame());
 
         Console.WriteLine($"render: {Width}x{Height}, vsync off, {Measured} frames after {Warmup} warm-up frames, display {Environment.GetEnvironmentVariable("DISPLAY")}{(xvfb.Started ? " (Xvfb started for this run)" : "")}");
         Print("demo scene", scene);
+        Print("match scene", matchStats);
         Print("empty frame", empty);
         double ratio = scene.Mean / empty.Mean;
         Console.WriteLine(Invariant($"  scene / empty (mean): {ratio:0.00}x"));
