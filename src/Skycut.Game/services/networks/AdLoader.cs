@@ -9,7 +9,7 @@ namespace Skycut.Game;
 /// </summary>
 internal sealed class AdLoader(AdNetworkOptions options)
 {
-    private readonly record struct Pending(long Id, IReadOnlyList<string> Keywords, string? Error, Action<HouseAd?, string?> Done);
+    private readonly record struct Pending(long Id, AdKind Kind, IReadOnlyList<string> Keywords, string? Error, Action<HouseAd?, string?> Done);
 
     private readonly List<(double Due, Pending Load)> _pending = new();
     private readonly RandomSource _random = new(options.Seed);
@@ -18,11 +18,11 @@ internal sealed class AdLoader(AdNetworkOptions options)
 
     public int InFlight => _pending.Count;
 
-    /// <summary>Start a load; <paramref name="done"/> gets the house ad, or null and the reason it failed.</summary>
-    public void Begin(AdRequest? request, string? error, Action<HouseAd?, string?> done)
+    /// <summary>Start a load for a slot of <paramref name="kind"/>; <paramref name="done"/> gets the house ad, or null and the reason it failed.</summary>
+    public void Begin(AdKind kind, AdRequest? request, string? error, Action<HouseAd?, string?> done)
     {
         float wait = float.IsFinite(options.LoadSeconds) ? Math.Max(0, options.LoadSeconds) : 0;
-        _pending.Add((_clock + wait, new Pending(_next++, request?.Keywords ?? [], error, done)));
+        _pending.Add((_clock + wait, new Pending(_next++, kind, request?.Keywords ?? [], error, done)));
     }
 
     /// <summary>Move the loads on by <paramref name="seconds"/> of real time and finish those that are due, oldest first.</summary>
@@ -50,6 +50,6 @@ internal sealed class AdLoader(AdNetworkOptions options)
             load.Done(null, "No fill");
             return;
         }
-        load.Done(HouseAds.Pick(_random, load.Keywords), null);
+        load.Done(HouseAds.Pick(_random, load.Keywords, load.Kind), null);
     }
 }

@@ -24,6 +24,8 @@ public sealed class AdStage : Behaviour
     internal static readonly Color Badge = Color.FromHex("#F4C542");
 
     private readonly List<Action<float>> _tickers = new();
+    private Transform? _bannerLayer;
+    private Transform? _cardLayer;
 
     /// <summary>The full-screen card on screen, if any.</summary>
     public FullScreenAd? FullScreen { get; private set; }
@@ -45,6 +47,33 @@ public sealed class AdStage : Behaviour
         if (!Runtime.TryClaimSingle(this)) Destroy(GameObject);
     }
 
+    /// <summary>Where banners hang: beneath <see cref="CardLayer"/>, whenever a banner was loaded.</summary>
+    internal Transform BannerLayer
+    {
+        get
+        {
+            MakeLayers();
+            return _bannerLayer!;
+        }
+    }
+
+    /// <summary>Where full-screen cards hang: drawn after every banner, so a card's cover dims them too.</summary>
+    internal Transform CardLayer
+    {
+        get
+        {
+            MakeLayers();
+            return _cardLayer!;
+        }
+    }
+
+    private void MakeLayers()
+    {
+        if (_bannerLayer is { IsDestroyed: false } && _cardLayer is { IsDestroyed: false }) return;
+        _bannerLayer = Runtime.Create("Banners", Transform).Transform;
+        _cardLayer = Runtime.Create("FullScreen", Transform).Transform;
+    }
+
     /// <summary>Run <paramref name="tick"/> every frame with the real seconds that passed.</summary>
     internal void AddTicker(Action<float> tick) => _tickers.Add(tick);
 
@@ -60,7 +89,7 @@ public sealed class AdStage : Behaviour
     {
         var w = size.Width * BannerScale;
         var h = size.Height * BannerScale;
-        var root = Runtime.Create($"Ad {card.Unit}", Transform);
+        var root = Runtime.Create($"Ad {card.Unit}", BannerLayer);
         var anchor = AnchorOf(position);
         var margin = new Vector2(anchor.X == 0 ? 8 : anchor.X == 1 ? -8 : 0, anchor.Y == 0 ? 8 : anchor.Y == 1 ? -8 : 0);
         root.AddComponent<Image>(i =>

@@ -45,7 +45,7 @@ public sealed class BannerView
         _retryIn = -1;
         if (IsLoading) return;
         IsLoading = true;
-        _network.Loader.Begin(request, _network.LoadError(UnitId), Loaded);
+        _network.Loader.Begin(AdKind.Banner, request, _network.LoadError(UnitId), Loaded);
     }
 
     public void Show()

@@ -13,6 +13,8 @@ namespace Skycut.Game;
 ///   at any moment; the main button ("Confirm") closes it only once the count-down has run out, which is when
 ///   a rewarded video pays.</item>
 /// </list>
+/// A rewarded video says what it pays and where: the game pays only in the kite shop, so elsewhere the card says
+/// so instead of promising money, and once the money has gone in the card says it was paid.
 /// A "Learn more" button opens the ad's page when it has one; the card stays up.
 /// </summary>
 public sealed class FullScreenAd
@@ -27,6 +29,7 @@ public sealed class FullScreenAd
     private readonly GameObject _root;
     private readonly Label? _countdown;
     private readonly Image? _progress;
+    private readonly int _paidBefore;
 
     internal FullScreenAd(AdStage stage, AdCard card, float watchSeconds, bool rewarded, Callbacks callbacks)
     {
@@ -38,9 +41,10 @@ public sealed class FullScreenAd
         Remaining = _watchSeconds;
         Watched = _watchSeconds == 0 && !rewarded;
         IsOpen = true;
+        _paidBefore = stage.Runtime.Single<myAdManager>()?.RewardsPaid ?? 0;
 
         var rt = stage.Runtime;
-        _root = rt.Create($"Ad {card.Unit}", stage.Transform);
+        _root = rt.Create($"Ad {card.Unit}", stage.CardLayer);
         _root.AddComponent<Image>(i =>
         {
             i.Stretch();
@@ -88,12 +92,15 @@ public sealed class FullScreenAd
             SkipButton.Clicked += Skip;
         }
         bool video = _watchSeconds > 0 || rewarded;
-        MainButton = stage.AddButton(panel, "Main", "", AdStage.Accent, "Confirm", bottom, new Vector2(video ? 220 : 0, -28), new Vector2(video ? 260 : 300, 64));
+        bool link = card.Ad.Link != null;
+        // A closable card centres its main button, or the pair of it and "Learn more".
+        float mainX = video ? 220 : link ? 120 : 0;
+        MainButton = stage.AddButton(panel, "Main", "", AdStage.Accent, "Confirm", bottom, new Vector2(mainX, -28), new Vector2(video ? 260 : 300, 64));
         MainButton.Clicked += Confirm;
-        if (card.Ad.Link != null)
+        if (link)
         {
             LearnMoreButton = stage.AddButton(panel, "LearnMore", "Learn more", AdStage.Ink, null, bottom,
-                new Vector2(video ? -50 : -260, -28), new Vector2(180, 64));
+                new Vector2(video ? -50 : -150, -28), new Vector2(180, 64));
             LearnMoreButton.FontSize = 20;
             LearnMoreButton.Clicked += LearnMore;
         }
@@ -120,7 +127,13 @@ public sealed class FullScreenAd
 
     internal void Tick(float seconds)
     {
-        if (!IsOpen || Watched) return;
+        if (!IsOpen) return;
+        if (Watched)
+        {
+            // The reward lands a frame or two after the count-down ends.
+            if (_rewarded) Refresh();
+            return;
+        }
         if (float.IsFinite(seconds) && seconds > 0) Remaining = Math.Max(0, Remaining - seconds);
         if (Remaining <= 0)
         {
@@ -134,12 +147,24 @@ public sealed class FullScreenAd
     {
         if (_progress != null) _progress.FillAmount = _watchSeconds > 0 ? 1 - Remaining / _watchSeconds : 1;
         string seconds = ((int)MathF.Ceiling(Remaining)).ToString(CultureInfo.InvariantCulture);
-        if (_countdown != null)
-            _countdown.Text = Watched ? (_rewarded ? "Reward earned" : "Video finished") : (_rewarded ? $"Watch to the end to earn the reward: {seconds} s" : $"{seconds} s");
-        MainButton.Text = Watched ? (_rewarded ? "Collect reward" : "Continue") : (_rewarded ? $"Reward in {seconds} s" : $"Close in {seconds} s");
+        if (_countdown != null) _countdown.Text = _rewarded ? RewardLine(seconds) : Watched ? "Video finished" : $"{seconds} s";
+        MainButton.Text = Watched ? "Continue" : _rewarded && PaysHere ? $"Reward in {seconds} s" : $"Close in {seconds} s";
         // Waiting, the main button stays pressable (and does nothing), so "Confirm" cannot fall through to the screen beneath.
         MainButton.Color = Watched ? AdStage.Accent : AdStage.Quiet.WithAlpha(0.6f);
         if (_countdown != null) SkipButton.Text = Watched ? "Close" : "Skip";
+    }
+
+    /// <summary>The game pays for a watched video only in the kite shop.</summary>
+    private bool PaysHere => _stage.Runtime.Scenes.Active.Index == SceneNames.KiteSelectionIndex;
+
+    private bool Paid => (_stage.Runtime.Single<myAdManager>()?.RewardsPaid ?? 0) > _paidBefore;
+
+    private string RewardLine(string seconds)
+    {
+        string reward = HouseAds.RewardText;
+        if (Watched && Paid) return $"Reward paid: {reward} added to your money";
+        if (!PaysHere) return Watched ? "Video finished. Rewards are paid only in the kite shop" : $"No reward here: videos pay only in the kite shop. {seconds} s";
+        return Watched ? $"Reward earned: {reward}" : $"Watch to the end to earn {reward}: {seconds} s";
     }
 
     private void Confirm()

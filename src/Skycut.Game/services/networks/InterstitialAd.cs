@@ -28,7 +28,7 @@ public sealed class InterstitialAd
     {
         if (IsLoading || _ad != null) return;
         IsLoading = true;
-        _network.Loader.Begin(request, _network.LoadError(UnitId), (ad, error) =>
+        _network.Loader.Begin(AdKind.Interstitial, request, _network.LoadError(UnitId), (ad, error) =>
         {
             IsLoading = false;
             _ad = ad;

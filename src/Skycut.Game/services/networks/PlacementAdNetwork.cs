@@ -80,8 +80,9 @@ public sealed class PlacementAdNetwork
             Report(resultCallback, ShowResult.Failed);
             return;
         }
-        bool rewarded = placement == RewardedPlacement;
-        var card = new AdCard(rewarded ? AdKind.RewardedVideo : AdKind.Video, DisplayName, placement, slot.Ad, TestMode);
+        var kind = KindOf(placement);
+        bool rewarded = kind == AdKind.RewardedVideo;
+        var card = new AdCard(kind, DisplayName, placement, slot.Ad, TestMode);
         var shown = Stage.OpenFullScreen(card, rewarded ? Options.RewardedSeconds : Options.VideoSeconds, rewarded,
             new FullScreenAd.Callbacks(Closed: watched =>
             {
@@ -97,6 +98,9 @@ public sealed class PlacementAdNetwork
         _shows[placement] = ShowCount(placement) + 1;
     }
 
+    /// <summary>What a placement serves: the rewarded placement pays, every other one is a plain video.</summary>
+    private static AdKind KindOf(string placement) => placement == RewardedPlacement ? AdKind.RewardedVideo : AdKind.Video;
+
     private void Load(string placement)
     {
         var slot = _slots[placement];
@@ -104,7 +108,7 @@ public sealed class PlacementAdNetwork
         slot.Loading = true;
         slot.RetryIn = -1;
         string? error = string.IsNullOrWhiteSpace(GameId) ? "No game identifier" : null;
-        _loader.Begin(new AdRequest(), error, (ad, why) =>
+        _loader.Begin(KindOf(placement), new AdRequest(), error, (ad, why) =>
         {
             slot.Loading = false;
             slot.Ad = ad;

@@ -34,7 +34,7 @@ public sealed class RewardBasedVideoAd
         if (IsLoading) return;
         IsLoading = true;
         _unitId = unitId ?? "";
-        _network.Loader.Begin(request, _network.LoadError(_unitId), (ad, error) =>
+        _network.Loader.Begin(AdKind.RewardedVideo, request, _network.LoadError(_unitId), (ad, error) =>
         {
             IsLoading = false;
             _ad = ad;
