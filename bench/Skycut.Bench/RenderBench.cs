@@ -113,7 +113,7 @@ public static class RenderBench
                 Process server;
                 try
                 {
-                    server = Process.Start(new ProcessStartInfo("Xvfb", [$":{n}", "-screen", "0", "1920x1080x24", "-nolisten", "tcp"])
+                    server = Process.Start(new ProcessStartInfo("Xvfb", [$":{n}", "-screen", "0", "1920x1080x24", "-nolisten", "tcp", "-noreset"])
                     {
                         UseShellExecute = false,
                         RedirectStandardError = true,

@@ -72,6 +72,7 @@ public static class DesktopGame
                 return ExitCodes.NoDisplay;
             }
             using var window = GameWindow.Open(options, log, out var why);
+            DisplayCheck.Release();
             if (window == null)
             {
                 error.WriteLine(why);

@@ -24,7 +24,7 @@ public sealed class XServer : IDisposable
         for (int n = 90; n < 160; n++)
         {
             if (InUse(n)) continue;
-            var p = Process.Start(new ProcessStartInfo(xvfb, [$":{n}", "-screen", "0", "1920x1080x24", "-nolisten", "tcp"])
+            var p = Process.Start(new ProcessStartInfo(xvfb, [$":{n}", "-screen", "0", "1920x1080x24", "-nolisten", "tcp", "-noreset"])
             {
                 UseShellExecute = false,
                 RedirectStandardOutput = true,
@@ -34,9 +34,11 @@ public sealed class XServer : IDisposable
             p.ErrorDataReceived += static (_, _) => { };
             p.BeginOutputReadLine();
             p.BeginErrorReadLine();
+            // Ready means answering: a socket file left by an earlier server that is gone exists at once but
+            // refuses connections until the new server listens on it.
             var deadline = DateTime.UtcNow.AddSeconds(15);
-            while (!p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}") && DateTime.UtcNow < deadline) Thread.Sleep(50);
-            if (p.HasExited || !File.Exists($"/tmp/.X11-unix/X{n}"))
+            while (!p.HasExited && !Answers(n) && DateTime.UtcNow < deadline) Thread.Sleep(50);
+            if (p.HasExited || !Answers(n))
             {
                 if (!p.HasExited) p.Kill();
                 p.Dispose();
@@ -66,6 +68,21 @@ public sealed class XServer : IDisposable
         catch (IOException)
         {
             return true;
+        }
+    }
+
+    private static bool Answers(int n)
+    {
+        try
+        {
+            using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix,
+                System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+            socket.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint($"/tmp/.X11-unix/X{n}"));
+            return true;
+        }
+        catch (System.Net.Sockets.SocketException)
+        {
+            return false;
         }
     }
 
