@@ -69,14 +69,16 @@ public static class KiteShopScene
         });
         frame.GameObject.SetActive(false);
 
-        MenuKit.Button(rt, canvas, "WatchAdsButton", "Watch a video: +$100", MenuKit.Bottom, new Vector2(-280, -52), new Vector2(400, 66), Palette.Good,
-            shop.WatchAdsButton, fontSize: 26);
-        MenuKit.Button(rt, canvas, "NextBtn", "Fly!", MenuKit.Bottom, new Vector2(300, -52), new Vector2(320, 72), MenuKit.Forward, shop.NextBtn,
+        // The two buttons stand either side of the banner, level with it.
+        var wide = new Vector2(360, 70);
+        MenuKit.Button(rt, canvas, "WatchAdsButton", "Watch a video: +" + MoneyText.Total(myAdManager.RewardAmount), MenuKit.Bottom,
+            new Vector2(-MenuKit.BesideBanner(wide.X), -50), wide, Palette.Good, shop.WatchAdsButton, fontSize: 26);
+        MenuKit.Button(rt, canvas, "NextBtn", "Fly!", MenuKit.Bottom, new Vector2(MenuKit.BesideBanner(wide.X), -50), wide, MenuKit.Forward, shop.NextBtn,
             MenuKit.ConfirmAction, 36);
 
         var overlays = MenuKit.Canvas(rt, "OverlayCanvas", 1).Transform;
         var dialog = MenuKit.Cover(rt, overlays, "InsufficientCashDialog", MenuKit.Dim).GameObject;
-        var box = MenuKit.Panel(rt, dialog.Transform, "Card", MenuKit.Centre, Vector2.Zero, new Vector2(560, 330));
+        var box = MenuKit.Panel(rt, dialog.Transform, "Card", MenuKit.Centre, Vector2.Zero, new Vector2(560, 330), MenuKit.Dialog);
         MenuKit.Icon(rt, box.Transform, "Coin", MenuArt.Coin(), MenuKit.Top, new Vector2(0, 60), new Vector2(70, 70));
         MenuKit.Text(rt, box.Transform, "Heading", "Not enough money", 42, MenuKit.Top, new Vector2(0, 130), new Vector2(520, 56), Palette.Gold);
         MenuKit.Text(rt, box.Transform, "About", "Win matches or watch a video to earn more.", 26, MenuKit.Centre, new Vector2(0, 35), new Vector2(500, 70));

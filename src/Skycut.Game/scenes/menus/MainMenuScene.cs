@@ -14,16 +14,17 @@ public static class MainMenuScene
         var menu = rt.Create("MainMenu").AddComponent<MainMenu>();
 
         var canvas = MenuKit.Canvas(rt, "MenuCanvas").Transform;
-        MenuKit.Title(rt, canvas, new Vector2(0, 140), 140);
-        MenuKit.Text(rt, canvas, "Tagline", "Kite fights over the rooftops", 32, MenuKit.Top, new Vector2(0, 250), new Vector2(900, 50));
+        // One column about the middle, the links last, all of it above the banner's room at the bottom.
+        MenuKit.Title(rt, canvas, new Vector2(0, -238), 140, MenuKit.Centre);
+        MenuKit.Text(rt, canvas, "Tagline", "Kite fights over the rooftops", 32, MenuKit.Centre, new Vector2(0, -132), new Vector2(900, 50));
 
-        MenuKit.Button(rt, canvas, "PlayButton", "Play", MenuKit.Centre, new Vector2(0, 50), new Vector2(400, 104), MenuKit.Forward, menu.PlayButton, MenuKit.ConfirmAction, 48);
-        MenuKit.Button(rt, canvas, "SettingsButton", "Settings", MenuKit.Centre, new Vector2(0, 170), new Vector2(400, 76), MenuKit.Quiet, menu.SettingsButton, fontSize: 32);
+        MenuKit.Button(rt, canvas, "PlayButton", "Play", MenuKit.Centre, new Vector2(0, -2), new Vector2(400, 104), MenuKit.Forward, menu.PlayButton, MenuKit.ConfirmAction, 48);
+        MenuKit.Button(rt, canvas, "SettingsButton", "Settings", MenuKit.Centre, new Vector2(0, 106), new Vector2(400, 76), MenuKit.Quiet, menu.SettingsButton, fontSize: 32);
 
         var linkSize = new Vector2(240, 60);
-        MenuKit.Button(rt, canvas, "RateUsButton", "Rate us", MenuKit.Bottom, new Vector2(-270, -60), linkSize, MenuKit.Quiet, menu.RateUsButton, fontSize: 24);
-        MenuKit.Button(rt, canvas, "MoreGamesButton", "More games", MenuKit.Bottom, new Vector2(0, -60), linkSize, MenuKit.Quiet, menu.MoreGamesButton, fontSize: 24);
-        MenuKit.Button(rt, canvas, "PrivacyPolicyButton", "Privacy policy", MenuKit.Bottom, new Vector2(270, -60), linkSize, MenuKit.Quiet, menu.PrivacyPolicyButton, fontSize: 24);
+        MenuKit.Button(rt, canvas, "RateUsButton", "Rate us", MenuKit.Centre, new Vector2(-260, 208), linkSize, MenuKit.Quiet, menu.RateUsButton, fontSize: 24);
+        MenuKit.Button(rt, canvas, "MoreGamesButton", "More games", MenuKit.Centre, new Vector2(0, 208), linkSize, MenuKit.Quiet, menu.MoreGamesButton, fontSize: 24);
+        MenuKit.Button(rt, canvas, "PrivacyPolicyButton", "Privacy policy", MenuKit.Centre, new Vector2(260, 208), linkSize, MenuKit.Quiet, menu.PrivacyPolicyButton, fontSize: 24);
 
         var overlays = MenuKit.Canvas(rt, "OverlayCanvas", 1).Transform;
         menu.settingsPanel = SettingsPanel.Build(rt, overlays, click);

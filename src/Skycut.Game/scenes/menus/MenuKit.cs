@@ -28,6 +28,18 @@ public static class MenuKit
 
     public static readonly Color Dim = Color.FromHex("#0b1222cc");
 
+    /// <summary>A dialog's card: the panel colour without its see-through, so the screen beneath does not show through the text.</summary>
+    public static readonly Color Dialog = Palette.Panel.WithAlpha(1);
+
+    /// <summary>
+    /// The room the banner takes at the bottom centre of every menu (a standard banner strip as the ad stage
+    /// draws it, off the bottom edge by its margin) with some air around it. Nothing a player needs is laid there.
+    /// </summary>
+    public static readonly Vector2 BannerRoom = new(AdSize.Banner.Width * AdStage.BannerScale + 20, AdSize.Banner.Height * AdStage.BannerScale + 20);
+
+    /// <summary>How far either side of the centre a button in the bottom row has to stay to keep clear of the banner.</summary>
+    public static float BesideBanner(float buttonWidth) => BannerRoom.X / 2 + buttonWidth / 2;
+
     /// <summary>Name of the key action that presses a screen's main button.</summary>
     public const string ConfirmAction = "Confirm";
 
@@ -123,17 +135,18 @@ public static class MenuKit
         return Text(rt, pill.Transform, "TotalEarning", "$0", 32, Centre, new Vector2(22, 0), new Vector2(160, 56), Palette.Gold);
     }
 
-    /// <summary>The big game title.</summary>
-    public static Label Title(Runtime rt, Transform parent, Vector2 position, float fontSize = 120)
+    /// <summary>The big game title, placed from the top edge unless another anchor is given.</summary>
+    public static Label Title(Runtime rt, Transform parent, Vector2 position, float fontSize = 120, Vector2? anchor = null)
     {
-        var title = Text(rt, parent, "Title", "Skycut", fontSize, Top, position, new Vector2(900, fontSize * 1.3f), Palette.Gold);
+        var title = Text(rt, parent, "Title", "Skycut", fontSize, anchor ?? Top, position, new Vector2(900, fontSize * 1.3f), Palette.Gold);
         title.Wrap = false;
         return title;
     }
 
     /// <summary>
     /// The loading overlay: a dark screen with a filling bar and a tip, switched off until a button shows it. It
-    /// carries <see cref="Loading"/>, which puts the banners up when it appears.
+    /// carries <see cref="Loading"/>, which puts the banners up when it appears: the big one in the middle, so the
+    /// title and tip sit above it and the bar below, clear of the bottom banner too.
     /// </summary>
     public static GameObject LoadingOverlay(Runtime rt, Transform canvas, float seconds, int tip = 0)
     {
@@ -142,9 +155,10 @@ public static class MenuKit
         go.SetActive(false);
         go.AddComponent<Loading>();
         var t = go.Transform;
-        Title(rt, t, new Vector2(0, 150), 96);
-        Text(rt, t, "LoadingText", "Loading...", 34, Centre, new Vector2(0, 40), new Vector2(600, 50));
-        var track = Panel(rt, t, "Bar", Centre, new Vector2(0, 100), new Vector2(520, 22), Color.FromHex("#ffffff22"), 11);
+        Title(rt, t, new Vector2(0, -BigBannerHalfHeight - 122), 84, Centre);
+        Text(rt, t, "Tip", Tips[Math.Abs(tip) % Tips.Length], 22, Centre, new Vector2(0, -BigBannerHalfHeight - 28), new Vector2(1200, 36), Palette.SkyHorizon);
+        Text(rt, t, "LoadingText", "Loading...", 30, Centre, new Vector2(0, BigBannerHalfHeight + 30), new Vector2(600, 44));
+        var track = Panel(rt, t, "Bar", Centre, new Vector2(0, BigBannerHalfHeight + 70), new Vector2(520, 22), Color.FromHex("#ffffff22"), 11);
         track.RaycastTarget = false;
         var fill = rt.Create("Fill", track.Transform).AddComponent<Image>(i =>
         {
@@ -159,14 +173,16 @@ public static class MenuKit
             b.fill = fill;
             b.seconds = seconds;
         });
-        Text(rt, t, "Tip", Tips[Math.Abs(tip) % Tips.Length], 24, Bottom, new Vector2(0, -90), new Vector2(900, 70), Palette.SkyHorizon);
         return go;
     }
+
+    /// <summary>Half the height of the big banner the loading overlay makes room for in its middle.</summary>
+    private static float BigBannerHalfHeight => AdSize.MediumRectangle.Height * AdStage.BannerScale / 2;
 
     private static readonly string[] Tips =
     [
         "Tip: when the strings cross, tap Peecha as fast as you can before the bar runs out.",
-        "Tip: let string out with Dheel to reach kites far away, pull it in with Khench to get out of trouble.",
+        "Tip: Dheel lets string out to reach far kites, Khench pulls it in out of trouble.",
         "Tip: every match you win pays $100. Spend it on new kites in the shop.",
         "Tip: in the tournament you fly for your flag against every other flag.",
     ];

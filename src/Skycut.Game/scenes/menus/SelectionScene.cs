@@ -16,6 +16,7 @@ public static class SelectionScene
 
     private static readonly Color CityColour = Color.FromHex("#2f6fb5");
     private static readonly Color BeachColour = Color.FromHex("#c98a2e");
+    private static readonly Color LockedText = Color.FromHex("#9fb0c8");
 
     public static void Build(Runtime rt)
     {
@@ -90,31 +91,37 @@ public static class SelectionScene
         MenuKit.BackButton(rt, t, mode.BackButton);
         mode.totalEarning = MenuKit.MoneyBadge(rt, t, MenuKit.TopRight, new Vector2(-140, 60));
 
-        var festival = MenuKit.Button(rt, t, "Mode1Button", "", MenuKit.Centre, new Vector2(-245, 10), new Vector2(440, 340), Color.FromHex("#d9632bee"),
+        // The two cards and the row of links beneath them keep clear of the banner at the bottom.
+        var cardSize = new Vector2(440, 310);
+        var festival = MenuKit.Button(rt, t, "Mode1Button", "", MenuKit.Centre, new Vector2(-245, -10), cardSize, Color.FromHex("#d9632bee"),
             mode.Mode1Button, MenuKit.ConfirmAction);
         festival.CornerRadius = 28;
         MenuKit.Text(rt, festival.Transform, "Title", "Festival", 50, MenuKit.Top, new Vector2(0, 52), new Vector2(400, 64));
         for (int i = 0; i < 3; i++)
             MenuKit.Icon(rt, festival.Transform, "Kite" + (i + 1), MenuArt.Kite(i * 4 + 1), MenuKit.Centre, new Vector2((i - 1) * 110, -5), new Vector2(110, 110));
         MenuKit.Text(rt, festival.Transform, "About", "Ten levels over the city and the beach: cut the kites before the clock runs out.", 23,
-            MenuKit.Bottom, new Vector2(0, -60), new Vector2(380, 80));
+            MenuKit.Bottom, new Vector2(0, -55), new Vector2(380, 80));
 
-        var cup = MenuKit.Button(rt, t, "Mode2Button", "", MenuKit.Centre, new Vector2(245, 10), new Vector2(440, 340), Color.FromHex("#2f6fb5ee"), mode.Mode2Button);
+        var cup = MenuKit.Button(rt, t, "Mode2Button", "", MenuKit.Centre, new Vector2(245, -10), cardSize, Color.FromHex("#2f6fb5ee"), mode.Mode2Button);
         cup.CornerRadius = 28;
         MenuKit.Text(rt, cup.Transform, "Title", "Tournament", 50, MenuKit.Top, new Vector2(0, 52), new Vector2(400, 64));
         for (int i = 0; i < 3; i++)
             MenuKit.Icon(rt, cup.Transform, "Flag" + (i + 1), MenuArt.Flag(i + 2), MenuKit.Centre, new Vector2((i - 1) * 110, -5), new Vector2(110, 110));
         MenuKit.Text(rt, cup.Transform, "About", "Pick a flag and beat every other flag, one duel at a time.", 23,
-            MenuKit.Bottom, new Vector2(0, -60), new Vector2(380, 80));
+            MenuKit.Bottom, new Vector2(0, -55), new Vector2(380, 80));
 
         var size = new Vector2(230, 58);
-        MenuKit.Button(rt, t, "SettingsButton", "Settings", MenuKit.Bottom, new Vector2(-375, -55), size, MenuKit.Quiet, mode.SettingsButton, fontSize: 24);
-        MenuKit.Button(rt, t, "RateUsButton", "Rate us", MenuKit.Bottom, new Vector2(-125, -55), size, MenuKit.Quiet, mode.RateUsButton, fontSize: 24);
-        MenuKit.Button(rt, t, "MoreGamesButton", "More games", MenuKit.Bottom, new Vector2(125, -55), size, MenuKit.Quiet, mode.MoreGamesButton, fontSize: 24);
-        MenuKit.Button(rt, t, "PrivacyPolicyButton", "Privacy policy", MenuKit.Bottom, new Vector2(375, -55), size, MenuKit.Quiet, mode.PrivacyPolicyButton, fontSize: 24);
+        MenuKit.Button(rt, t, "SettingsButton", "Settings", MenuKit.Centre, new Vector2(-375, 212), size, MenuKit.Quiet, mode.SettingsButton, fontSize: 24);
+        MenuKit.Button(rt, t, "RateUsButton", "Rate us", MenuKit.Centre, new Vector2(-125, 212), size, MenuKit.Quiet, mode.RateUsButton, fontSize: 24);
+        MenuKit.Button(rt, t, "MoreGamesButton", "More games", MenuKit.Centre, new Vector2(125, 212), size, MenuKit.Quiet, mode.MoreGamesButton, fontSize: 24);
+        MenuKit.Button(rt, t, "PrivacyPolicyButton", "Privacy policy", MenuKit.Centre, new Vector2(375, 212), size, MenuKit.Quiet, mode.PrivacyPolicyButton, fontSize: 24);
     }
 
-    /// <summary>Ten level buttons in two rows, each locked (its first child is the lock mark) until the list opens it.</summary>
+    /// <summary>
+    /// Ten level buttons in two rows, each locked (its first child is the lock mark) until the list opens it. An
+    /// open level is a bright card with its number; a locked one is a dark card with a padlock that hides the
+    /// number, and the level's name beneath.
+    /// </summary>
     private static GameObject[] BuildLevelList(Runtime rt, LevelSelection list)
     {
         var t = list.Transform;
@@ -127,12 +134,14 @@ public static class SelectionScene
         {
             var row = LevelTable.Festival[i];
             int number = row.Level;
-            var position = new Vector2((i % 5 - 2) * 220, i < 5 ? -40 : 175);
+            var position = new Vector2((i % 5 - 2) * 220, i < 5 ? -62 : 146);
             bool city = row.Environment == LevelEnvironment.City;
             var button = MenuKit.Button(rt, t, "Level" + number, number.ToString(CultureInfo.InvariantCulture), MenuKit.Centre, position,
                 new Vector2(190, 185), city ? CityColour : BeachColour, () => list.LoadLevel(number), fontSize: 70);
             button.Interactable = false;
-            LockMark(rt, button.Transform);
+            var veil = LockMark(rt, button.Transform, Color.Lerp(city ? CityColour : BeachColour, Color.FromHex("#0b1222"), 0.78f), new Vector2(0, -30), 64);
+            MenuKit.Text(rt, veil.Transform, "Name", "Level " + number.ToString(CultureInfo.InvariantCulture), 22, MenuKit.Centre, new Vector2(0, 22),
+                new Vector2(180, 30), LockedText);
             MenuKit.Text(rt, button.Transform, "About", (city ? "City" : "Beach") + " · cut " + row.Target.ToString(CultureInfo.InvariantCulture), 22,
                 MenuKit.Bottom, new Vector2(0, -24), new Vector2(180, 34));
             buttons[i] = button.GameObject;
@@ -140,17 +149,17 @@ public static class SelectionScene
         return buttons;
     }
 
-    /// <summary>A dark veil with a padlock over a level button.</summary>
-    private static GameObject LockMark(Runtime rt, Transform button)
+    /// <summary>A veil of <paramref name="color"/> over a level button with a padlock at <paramref name="lockAt"/>.</summary>
+    private static GameObject LockMark(Runtime rt, Transform button, Color color, Vector2 lockAt, float lockSize)
     {
         var veil = rt.Create("Lock", button).AddComponent<Image>(i =>
         {
             i.Stretch();
-            i.Color = Color.FromHex("#0b1222b8");
+            i.Color = color;
             i.CornerRadius = 24;
             i.RaycastTarget = false;
         });
-        MenuKit.Icon(rt, veil.Transform, "Padlock", MenuArt.Lock(), MenuKit.Centre, new Vector2(0, -14), new Vector2(78, 78));
+        MenuKit.Icon(rt, veil.Transform, "Padlock", MenuArt.Lock(), MenuKit.Centre, lockAt, new Vector2(lockSize, lockSize));
         return veil.GameObject;
     }
 
@@ -196,7 +205,8 @@ public static class SelectionScene
             var face = MenuKit.Icon(rt, button.Transform, "Opponent", MenuArt.Flag(number), MenuKit.Centre, new Vector2(0, -40), new Vector2(140, 140));
             MenuKit.Text(rt, face.Transform, "Name", "Duel " + number.ToString(CultureInfo.InvariantCulture) + "\nvs " + FlagNames[i], 26,
                 MenuKit.Bottom, new Vector2(0, 60), new Vector2(190, 70));
-            LockMark(rt, button.Transform);
+            // The opponent stays in sight, dimmed, with the padlock on the flag.
+            LockMark(rt, button.Transform, Color.FromHex("#0b1222b8"), new Vector2(0, -40), 72);
             buttons[i] = button.GameObject;
             own.GameObject.SetActive(false);
             levelsPanel.AddComponent<ShowWhileHidden>(w =>
