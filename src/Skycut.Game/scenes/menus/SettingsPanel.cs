@@ -13,22 +13,22 @@ public static class SettingsPanel
         var panel = cover.GameObject;
         panel.SetActive(false);
         var settings = panel.AddComponent<Settings>();
-        var card = MenuKit.Panel(rt, panel.Transform, "Card", MenuKit.Centre, Vector2.Zero, new Vector2(560, 470));
+        var card = MenuKit.Panel(rt, panel.Transform, "Card", MenuKit.Centre, Vector2.Zero, new Vector2(560, 500), MenuKit.Dialog);
         var t = card.Transform;
-        MenuKit.Text(rt, t, "Heading", "Settings", 52, MenuKit.Top, new Vector2(0, 55), new Vector2(500, 70), Palette.Gold);
+        MenuKit.Text(rt, t, "Heading", "Settings", 52, MenuKit.Top, new Vector2(0, 58), new Vector2(500, 70), Palette.Gold);
 
-        MenuKit.Text(rt, t, "SoundLabel", "Button sounds", 30, MenuKit.Centre, new Vector2(-110, -90), new Vector2(260, 60), align: TextAlign.Left);
-        var soundOff = Toggle(rt, t, "SoundOffButton", "ON", Palette.Good, new Vector2(150, -90), settings.SoundOffButton);
-        var soundOn = Toggle(rt, t, "SoundOnButton", "OFF", Palette.Bad, new Vector2(150, -90), settings.SoundOnButton);
-        MenuKit.Text(rt, t, "MusicLabel", "Music", 30, MenuKit.Centre, new Vector2(-110, 0), new Vector2(260, 60), align: TextAlign.Left);
-        var musicOff = Toggle(rt, t, "MusicOffButton", "ON", Palette.Good, new Vector2(150, 0), settings.MusicOffButton);
-        var musicOn = Toggle(rt, t, "MusicOnButton", "OFF", Palette.Bad, new Vector2(150, 0), settings.MusicOnButton);
+        MenuKit.Text(rt, t, "SoundLabel", "Button sounds", 30, MenuKit.Centre, new Vector2(-110, -100), new Vector2(260, 60), align: TextAlign.Left);
+        var soundOff = Toggle(rt, t, "SoundOffButton", "ON", Palette.Good, new Vector2(150, -100), settings.SoundOffButton);
+        var soundOn = Toggle(rt, t, "SoundOnButton", "OFF", Palette.Bad, new Vector2(150, -100), settings.SoundOnButton);
+        MenuKit.Text(rt, t, "MusicLabel", "Music", 30, MenuKit.Centre, new Vector2(-110, -12), new Vector2(260, 60), align: TextAlign.Left);
+        var musicOff = Toggle(rt, t, "MusicOffButton", "ON", Palette.Good, new Vector2(150, -12), settings.MusicOffButton);
+        var musicOn = Toggle(rt, t, "MusicOnButton", "OFF", Palette.Bad, new Vector2(150, -12), settings.MusicOnButton);
         // Never chosen, both are on: the switches that turn them off show.
         soundOn.SetActive(false);
         musicOn.SetActive(false);
 
-        MenuKit.Button(rt, t, "MoreGamesButton", "More games", MenuKit.Centre, new Vector2(0, 95), new Vector2(320, 64), MenuKit.Quiet, settings.MoreGamesButton, fontSize: 26);
-        MenuKit.Button(rt, t, "BackButton", "Done", MenuKit.Centre, new Vector2(0, 180), new Vector2(320, 72), MenuKit.Forward, settings.BackButton, MenuKit.BackAction);
+        MenuKit.Button(rt, t, "MoreGamesButton", "More games", MenuKit.Centre, new Vector2(0, 84), new Vector2(320, 64), MenuKit.Quiet, settings.MoreGamesButton, fontSize: 26);
+        MenuKit.Button(rt, t, "BackButton", "Done", MenuKit.Centre, new Vector2(0, 176), new Vector2(320, 72), MenuKit.Forward, settings.BackButton, MenuKit.BackAction);
 
         settings.settingsPanel = panel;
         settings.soundOnButton = soundOn;
