@@ -94,13 +94,13 @@ public sealed class FullScreenAd
         bool video = _watchSeconds > 0 || rewarded;
         bool link = card.Ad.Link != null;
         // A closable card centres its main button, or the pair of it and "Learn more".
-        float mainX = video ? 220 : link ? 120 : 0;
+        float mainX = video ? 220 : link ? 105 : 0;
         MainButton = stage.AddButton(panel, "Main", "", AdStage.Accent, "Confirm", bottom, new Vector2(mainX, -28), new Vector2(video ? 260 : 300, 64));
         MainButton.Clicked += Confirm;
         if (link)
         {
             LearnMoreButton = stage.AddButton(panel, "LearnMore", "Learn more", AdStage.Ink, null, bottom,
-                new Vector2(video ? -50 : -150, -28), new Vector2(180, 64));
+                new Vector2(video ? -50 : -165, -28), new Vector2(180, 64));
             LearnMoreButton.FontSize = 20;
             LearnMoreButton.Clicked += LearnMore;
         }
