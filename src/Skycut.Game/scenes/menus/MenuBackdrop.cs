@@ -73,7 +73,7 @@ public static class MenuBackdrop
             house.AddComponent<MeshRenderer>(r =>
             {
                 r.Mesh = MeshBuilder.Box(size);
-                r.Material = new Material("Wall") { Texture = wall, Color = tint, TextureScale = new Vector2(MathF.Round(width / 3), MathF.Round(height / 3)) };
+                r.Material = new Material("Wall") { Texture = wall, Color = tint, TextureScale = new Vector2(MathF.Max(1, MathF.Round(width / 10)), MathF.Max(1, MathF.Round(height / 10))) };
             });
             var roof = rt.Create("Roof");
             roof.Transform.Position = new Vector3(x, height + 0.2f, z);
