@@ -160,13 +160,16 @@ public class DelayedCallTests
         Assert.Equal([(1, "Ping"), (2, "Ping"), (2, "Pong"), (1, "Pong")], log.Select(l => (l.Item1, l.Item2)));
     }
 
-    [Fact]
-    public void TimeScaleZeroHoldsEveryCallEvenWithoutDelay()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TimeScaleZeroHoldsEveryCallEvenWithoutDelay(bool heldInsteadOfScaled)
     {
         var w = new TestWorld();
         var c = w.Add<Caller>();
         c.Invoke(nameof(Caller.Ping), 0.05f);
-        w.Runtime.Time.TimeScale = 0;
+        if (heldInsteadOfScaled) w.Runtime.Time.Held = true;
+        else w.Runtime.Time.TimeScale = 0;
         c.Invoke(nameof(Caller.Pong), 0f);
 
         w.Step(100);
@@ -174,6 +177,7 @@ public class DelayedCallTests
         Assert.True(c.IsInvoking(nameof(Caller.Ping)));
 
         w.Runtime.Time.TimeScale = 1;
+        w.Runtime.Time.Held = false;
         w.Step(1);
         Assert.Equal(["Pong"], c.Calls.Select(x => x.Name));
         w.Host.Advance(0.06);

@@ -35,8 +35,10 @@ public class TimeAndTweenTests
         protected override void FixedUpdate() => Fixed.Add(Time.DeltaTime);
     }
 
-    [Fact]
-    public void FrameTimeScalesAndPhysicsStepsAreFixed()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void FrameTimeScalesAndPhysicsStepsAreFixed(bool heldInsteadOfScaled)
     {
         var w = new TestWorld(frameSeconds: 0.05f);
         var f = w.Add<FrameTimes>();
@@ -45,7 +47,9 @@ public class TimeAndTweenTests
         Assert.Equal(10, f.Fixed.Count);
         Assert.All(f.Fixed, dt => Assert.Equal(GameTime.FixedStep, dt));
 
-        w.Runtime.Time.TimeScale = 0;
+        // A time scale of 0 and a hold stop game time alike; a hold leaves the game's time scale alone.
+        if (heldInsteadOfScaled) w.Runtime.Time.Held = true;
+        else w.Runtime.Time.TimeScale = 0;
         f.Frame.Clear();
         f.Fixed.Clear();
         double before = w.Runtime.Time.Time;
@@ -54,6 +58,7 @@ public class TimeAndTweenTests
         Assert.Empty(f.Fixed);
         Assert.Equal(before, w.Runtime.Time.Time);
         Assert.Equal(0.05f, w.Runtime.Time.UnscaledDeltaTime, 5);
+        Assert.Equal(heldInsteadOfScaled ? 1f : 0f, w.Runtime.Time.TimeScale);
     }
 
     [Fact]

@@ -120,7 +120,7 @@ public sealed class DelayedCalls
     /// <summary>Run every call that is due and was scheduled before this pass began.</summary>
     internal void RunDue()
     {
-        if (_runtime.Time.TimeScale == 0f) return;
+        if (_runtime.Time.EffectiveScale == 0f) return;
         double now = _runtime.Time.Time;
         long target = BucketOf(now);
 

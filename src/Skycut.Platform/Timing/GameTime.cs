@@ -2,7 +2,9 @@ namespace Skycut.Platform;
 
 /// <summary>
 /// The clock of the main loop. Game time is real time multiplied by <see cref="TimeScale"/>: at 0 the frame
-/// time is 0, physics steps, delayed calls, timed routines and tweens all wait.
+/// time is 0, physics steps, delayed calls, timed routines and tweens all wait. <see cref="Held"/> stops game
+/// time the same way without touching the time scale the game sets (a full-screen ad holds the game while
+/// it is up, as a phone holds an app whose screen another one covers).
 /// </summary>
 public sealed class GameTime
 {
@@ -18,6 +20,12 @@ public sealed class GameTime
         get => _timeScale;
         set => _timeScale = value < 0 || float.IsNaN(value) ? 0 : value;
     }
+
+    /// <summary>While true, game time stands still whatever <see cref="TimeScale"/> says.</summary>
+    public bool Held { get; set; }
+
+    /// <summary>The factor game time runs at now: 0 while held, else the time scale.</summary>
+    public float EffectiveScale => Held ? 0f : _timeScale;
 
     /// <summary>Scaled seconds of this pass; inside a physics step, the step's length.</summary>
     public float DeltaTime => InFixedStep ? FixedStep : _frameDelta;
@@ -42,7 +50,7 @@ public sealed class GameTime
     {
         if (realSeconds < 0 || float.IsNaN(realSeconds)) realSeconds = 0;
         UnscaledDeltaTime = realSeconds;
-        _frameDelta = realSeconds * _timeScale;
+        _frameDelta = realSeconds * EffectiveScale;
         Time += _frameDelta;
         UnscaledTime += realSeconds;
         FrameCount++;

@@ -62,7 +62,7 @@ public sealed class Tweens
 
     internal void Run()
     {
-        if (_runtime.Time.TimeScale == 0f) return;
+        if (_runtime.Time.EffectiveScale == 0f) return;
         double now = _runtime.Time.Time;
         // Tweens started by a completion call run from the next pass.
         for (int i = 0, n = _active.Count; i < n; i++)

@@ -104,6 +104,26 @@ public class AdManagerTests
     }
 
     [Fact]
+    public void AFullScreenCardHoldsTheGameUntilItCloses()
+    {
+        var rig = new AdsRig().Scene(1);
+        rig.Ads.AdsSwitchOn = true;
+        rig.Advance(1);
+        rig.Ads.showVexoInterstitialOnly();
+        Assert.NotNull(rig.Card);
+
+        double before = rig.Runtime.Time.Time;
+        rig.Host.Frames(30);
+        Assert.Equal(before, rig.Runtime.Time.Time);
+        Assert.Equal(1f, rig.Runtime.Time.TimeScale);
+
+        rig.Press("Confirm");
+        Assert.Null(rig.Card);
+        rig.Host.Frames(30);
+        Assert.True(rig.Runtime.Time.Time > before);
+    }
+
+    [Fact]
     public void AnInterstitialNotYetLoadedIsLoadedForTheNextBreak()
     {
         var rig = new AdsRig().Scene(1);

@@ -7,7 +7,8 @@ namespace Skycut.Game;
 /// The long-lived canvas the ad networks draw their cards on, above every canvas of the game, and the clock
 /// that moves their loads and videos on in real time. One per run, made by the first network that needs it;
 /// it survives scene loads, so a card shown just before a scene change stays up over the next scene. At most
-/// one full-screen card is up at a time, whichever network it comes from.
+/// one full-screen card is up at a time, whichever network it comes from, and the game's time is held while
+/// it is up.
 /// </summary>
 public sealed class AdStage : Behaviour
 {
@@ -124,12 +125,22 @@ public sealed class AdStage : Behaviour
     {
         if (FullScreen is { IsOpen: true }) return null;
         FullScreen = new FullScreenAd(this, card, watchSeconds, rewarded, callbacks);
+        // The card covers the game, so the game holds still beneath it: no clock, kite or duel bar runs on
+        // while the player cannot see it. Waits started before the card (a scene change) resume after it.
+        Time.Held = true;
         return FullScreen;
     }
 
     internal void Closed(FullScreenAd ad)
     {
-        if (FullScreen == ad) FullScreen = null;
+        if (FullScreen != ad) return;
+        FullScreen = null;
+        Time.Held = false;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (FullScreen != null) Time.Held = false;
     }
 
     private static Vector2 AnchorOf(AdPosition p) => p switch
