@@ -19,7 +19,7 @@ public static class RenderBench
 
     public static int Run(string[] args)
     {
-        using var xvfb = VirtualDisplay.EnsureDisplay();
+        using var xvfb = BenchDisplay.EnsureDisplay();
         if (xvfb.Error != null)
         {
             Console.Error.WriteLine(xvfb.Error);
@@ -95,85 +95,29 @@ public static class RenderBench
 
     private static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>A virtual X server for the run when no display is set (the window reads DISPLAY when it opens).</summary>
-    private sealed class VirtualDisplay : IDisposable
+    /// <summary>The display for the run: the one set, or a virtual X server started for it.</summary>
+    private sealed class BenchDisplay : IDisposable
     {
-        private Process? _server;
+        private VirtualDisplay? _server;
 
         public string? Error { get; private init; }
 
         public bool Started => _server != null;
 
-        public static VirtualDisplay EnsureDisplay()
+        public static BenchDisplay EnsureDisplay()
         {
-            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return new VirtualDisplay();
-            for (int n = 90; n < 140; n++)
-            {
-                if (InUse(n)) continue;
-                Process server;
-                try
-                {
-                    server = Process.Start(new ProcessStartInfo("Xvfb", [$":{n}", "-screen", "0", "1920x1080x24", "-nolisten", "tcp", "-noreset"])
-                    {
-                        UseShellExecute = false,
-                        RedirectStandardError = true,
-                        RedirectStandardOutput = true,
-                    })!;
-                }
-                catch (System.ComponentModel.Win32Exception)
-                {
-                    return new VirtualDisplay { Error = "No display is set and Xvfb is not installed (Debian: apt-get install xvfb xauth libgl1-mesa-dri)." };
-                }
-                server.ErrorDataReceived += static (_, _) => { };
-                server.OutputDataReceived += static (_, _) => { };
-                server.BeginErrorReadLine();
-                server.BeginOutputReadLine();
-                var deadline = DateTime.UtcNow.AddSeconds(10);
-                while (!server.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}") && DateTime.UtcNow < deadline) Thread.Sleep(50);
-                if (server.HasExited) continue;
-                // Native code reads the process environment, which the managed one does not write through to.
-                SetEnv("DISPLAY", $":{n}", 1);
-                Environment.SetEnvironmentVariable("DISPLAY", $":{n}");
-                return new VirtualDisplay { _server = server };
-            }
-            return new VirtualDisplay { Error = "No display is set and no virtual X server could be started." };
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return new BenchDisplay();
+            var server = VirtualDisplay.Start(out var error);
+            if (server == null) return new BenchDisplay { Error = error };
+            // Native code reads the process environment, which the managed one does not write through to.
+            SetEnv("DISPLAY", server.Display, 1);
+            Environment.SetEnvironmentVariable("DISPLAY", server.Display);
+            return new BenchDisplay { _server = server };
         }
-
-        // A lock file left by a server that is gone does not count: a new server clears it away.
-        private static bool InUse(int n)
-        {
-            var lockFile = $"/tmp/.X{n}-lock";
-            if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}");
-            try
-            {
-                return !int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || Kill(pid, 0) == 0;
-            }
-            catch (IOException)
-            {
-                return true;
-            }
-        }
-
-        [DllImport("libc", EntryPoint = "kill")]
-        private static extern int Kill(int pid, int signal);
 
         [DllImport("libc", EntryPoint = "setenv")]
         private static extern int SetEnv([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
 
-        public void Dispose()
-        {
-            if (_server == null) return;
-            try
-            {
-                // Asked to stop (rather than killed) the server removes its lock file and socket.
-                Kill(_server.Id, 15);
-                if (!_server.WaitForExit(5000)) _server.Kill();
-            }
-            catch (InvalidOperationException)
-            {
-                // Already gone.
-            }
-            _server.Dispose();
-        }
+        public void Dispose() => _server?.Dispose();
     }
 }
