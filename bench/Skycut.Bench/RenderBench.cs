@@ -1,8 +1,12 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
-using Skycut.Desktop;
-using Skycut.Platform;
+using Skycut.Desktop.Demo;
+using Skycut.Desktop.Hosting;
+using Skycut.Platform.Core;
+using Skycut.Platform.Device;
+using Skycut.Platform.Hosting;
+using Skycut.Platform.Storage;
 
 namespace Skycut.Bench;
 
@@ -44,12 +48,12 @@ public static class RenderBench
         });
         // The real thing: a festival level 1 match in the city, the heaviest scene the game draws.
         var prefs = new MemoryPreferenceStore();
-        prefs.SetInt(Skycut.Game.StoredKeys.Mode1, 1);
-        prefs.SetInt(Skycut.Game.StoredKeys.Level, 1);
+        prefs.SetInt(Skycut.Game.Match.StoredKeys.Mode1, 1);
+        prefs.SetInt(Skycut.Game.Match.StoredKeys.Level, 1);
         var match = new Runtime(new RuntimeServices { Log = log, Prefs = prefs, Seed = 7 });
         SceneCatalog.Default().AddTo(match.Scenes);
         match.Ui.ScreenSize = window.Size;
-        match.Scenes.LoadNow(Skycut.Game.SceneNames.GamePlay);
+        match.Scenes.LoadNow(Skycut.Game.Screens.SceneNames.GamePlay);
         var matchStats = Measure(dt =>
         {
             match.Step(dt);

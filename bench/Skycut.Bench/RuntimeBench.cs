@@ -1,6 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
-using Skycut.Platform;
+using Skycut.Platform.Core;
+using Skycut.Platform.Device;
+using Skycut.Platform.Hosting;
+using Skycut.Platform.Physics;
+using Skycut.Platform.Storage;
 
 namespace Skycut.Bench;
 

@@ -1,3 +1,5 @@
+using Skycut.Desktop.Hosting;
+
 namespace Skycut.Desktop;
 
 public static class Program

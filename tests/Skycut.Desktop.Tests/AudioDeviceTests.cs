@@ -1,5 +1,7 @@
 using Raylib_cs;
-using Skycut.Platform;
+using Skycut.Desktop.Audio;
+using Skycut.Platform.Audio;
+using Skycut.Platform.Device;
 
 namespace Skycut.Desktop.Tests;
 

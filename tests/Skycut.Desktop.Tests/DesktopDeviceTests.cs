@@ -1,5 +1,10 @@
 using System.Runtime.Versioning;
-using Skycut.Platform;
+using Skycut.Desktop.Device;
+using Skycut.Desktop.Hosting;
+using Skycut.Desktop.Rendering;
+using Skycut.Desktop.Tests.Support;
+using Skycut.Platform.Device;
+using Skycut.Platform.Rendering;
 
 namespace Skycut.Desktop.Tests;
 

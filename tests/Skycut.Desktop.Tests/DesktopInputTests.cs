@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skycut.Desktop.Input;
 
 namespace Skycut.Desktop.Tests;
 

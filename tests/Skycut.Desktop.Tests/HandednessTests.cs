@@ -1,5 +1,7 @@
 using System.Numerics;
-using Skycut.Platform;
+using Skycut.Desktop.Rendering;
+using Skycut.Platform.Core;
+using Skycut.Platform.Hosting;
 
 namespace Skycut.Desktop.Tests;
 

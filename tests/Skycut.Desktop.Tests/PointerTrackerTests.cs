@@ -1,5 +1,8 @@
 using System.Numerics;
-using Skycut.Platform;
+using Skycut.Desktop.Input;
+using Skycut.Desktop.Tests.Support;
+using Skycut.Platform.Input;
+using Skycut.Platform.Ui;
 
 namespace Skycut.Desktop.Tests;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skycut.Desktop.Rendering;
 
 namespace Skycut.Desktop.Tests;
 

@@ -1,3 +1,6 @@
+using Skycut.Desktop.Hosting;
+using Skycut.Desktop.Tests.Support;
+
 namespace Skycut.Desktop.Tests;
 
 /// <summary>How the program starts and refuses to start: the command line, a missing display, a bad data folder.</summary>
@@ -65,8 +68,16 @@ public sealed class StartupTests
         Assert.Equal(0, code);
         Assert.Equal(new GameOptions
         {
-            Frames = 12, Screenshot = "a.png", Seed = 42, DataDir = "/tmp/x", Mute = true, Fullscreen = true, Scene = "Demo",
-            Width = 640, Height = 360, VSync = false,
+            Frames = 12,
+            Screenshot = "a.png",
+            Seed = 42,
+            DataDir = "/tmp/x",
+            Mute = true,
+            Fullscreen = true,
+            Scene = "Demo",
+            Width = 640,
+            Height = 360,
+            VSync = false,
         }, got);
 
         var help = new StringWriter();

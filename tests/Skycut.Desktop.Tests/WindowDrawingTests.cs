@@ -1,4 +1,6 @@
 using System.Numerics;
+using Skycut.Desktop.Demo;
+using Skycut.Desktop.Tests.Support;
 
 namespace Skycut.Desktop.Tests;
 
@@ -43,7 +45,7 @@ public sealed class WindowDrawingTests(XServer x)
         // The bunting's string is 0.02 wide and some 29 m away, a fraction of a pixel: it must still show as an
         // unbroken dark line one or two pixels thick, in every column where it runs between pennants against the
         // open sky (pennants hang from segments 1-2, 3-4, ...; 2-3, 4-5 and 6-7 are bare).
-        var line = demo.Object("Bunting").GetComponent<Skycut.Platform.LineRenderer>()!;
+        var line = demo.Object("Bunting").GetComponent<Skycut.Platform.Rendering.LineRenderer>()!;
         int columns = 0, seen = 0;
         var missing = new List<int>();
         for (int k = 2; k < 7; k += 2)
@@ -81,7 +83,7 @@ public sealed class WindowDrawingTests(XServer x)
         demo.Runtime.Ui.ScreenSize = screen;
         var rect = demo.ScreenRect("Click Button", screen);
         var centre = rect.Center;
-        Assert.Same(demo.Widget<Skycut.Platform.Button>("Click Button"), demo.Runtime.Ui.HitTest(centre));
+        Assert.Same(demo.Widget<Skycut.Platform.Ui.Button>("Click Button"), demo.Runtime.Ui.HitTest(centre));
 
         // Face colour just inside the left edge (clear of the caption), and the scene just outside it.
         var inside = pic[(int)(rect.X + 6), (int)centre.Y];

@@ -1,7 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Skycut.Platform;
+using Skycut.Desktop.Demo;
+using Skycut.Desktop.Tests.Support;
+using Skycut.Platform.Device;
+using Skycut.Platform.Storage;
 
 namespace Skycut.Desktop.Tests;
 

@@ -1,3 +1,5 @@
+using Skycut.Platform.Audio;
+
 namespace Skycut.Platform.Tests;
 
 public class AudioTests

@@ -1,3 +1,5 @@
+using Skycut.Platform.Core;
+
 namespace Skycut.Platform.Tests;
 
 public class DelayedCallTests

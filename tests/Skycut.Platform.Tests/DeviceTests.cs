@@ -1,3 +1,5 @@
+using Skycut.Platform.Device;
+
 namespace Skycut.Platform.Tests;
 
 public class DeviceTests

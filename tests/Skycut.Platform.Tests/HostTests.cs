@@ -1,3 +1,7 @@
+using Skycut.Platform.Core;
+using Skycut.Platform.Hosting;
+using Skycut.Platform.Ui;
+
 namespace Skycut.Platform.Tests;
 
 public class HostTests

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skycut.Platform.Input;
 
 namespace Skycut.Platform.Tests;
 

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Skycut.Platform.Core;
+using Skycut.Platform.Physics;
+using Skycut.Platform.Timing;
 
 namespace Skycut.Platform.Tests;
 

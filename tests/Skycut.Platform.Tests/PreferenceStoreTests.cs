@@ -1,5 +1,7 @@
 using System.Text;
 using Microsoft.Data.Sqlite;
+using Skycut.Platform.Device;
+using Skycut.Platform.Storage;
 
 namespace Skycut.Platform.Tests;
 

@@ -1,4 +1,8 @@
 using System.Numerics;
+using Skycut.Platform.Audio;
+using Skycut.Platform.Core;
+using Skycut.Platform.Device;
+using Skycut.Platform.Hosting;
 
 namespace Skycut.Platform.Tests;
 

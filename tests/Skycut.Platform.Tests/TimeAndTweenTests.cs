@@ -1,5 +1,7 @@
 using System.Collections;
 using System.Numerics;
+using Skycut.Platform.Core;
+using Skycut.Platform.Timing;
 
 namespace Skycut.Platform.Tests;
 

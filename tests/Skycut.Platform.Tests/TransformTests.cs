@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skycut.Platform.Core;
 
 namespace Skycut.Platform.Tests;
 

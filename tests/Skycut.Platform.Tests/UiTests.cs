@@ -1,4 +1,6 @@
 using System.Numerics;
+using Skycut.Platform.Core;
+using Skycut.Platform.Ui;
 
 namespace Skycut.Platform.Tests;
 

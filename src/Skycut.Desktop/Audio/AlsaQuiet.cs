@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
-namespace Skycut.Desktop;
+namespace Skycut.Desktop.Audio;
 
 /// <summary>
 /// On a machine without a sound card the ALSA library prints a screenful of errors while the audio device

@@ -1,8 +1,9 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using Skycut.Platform;
+using Skycut.Platform.Audio;
+using Skycut.Platform.Device;
 
-namespace Skycut.Desktop;
+namespace Skycut.Desktop.Audio;
 
 /// <summary>
 /// Plays the runtime's clips on the sound card. Each clip is turned into WAV data in memory once; every

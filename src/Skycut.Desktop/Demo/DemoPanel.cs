@@ -1,7 +1,9 @@
 using System.Globalization;
-using Skycut.Platform;
+using Skycut.Platform.Core;
+using Skycut.Platform.Input;
+using Skycut.Platform.Ui;
 
-namespace Skycut.Desktop;
+namespace Skycut.Desktop.Demo;
 
 /// <summary>
 /// The demo's widgets at work: a click counter (written to the log and the store, and felt as a vibration),

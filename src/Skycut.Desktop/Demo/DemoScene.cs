@@ -1,7 +1,10 @@
 using System.Numerics;
-using Skycut.Platform;
+using Skycut.Platform.Core;
+using Skycut.Platform.Rendering;
+using Skycut.Platform.Scenes;
+using Skycut.Platform.Ui;
 
-namespace Skycut.Desktop;
+namespace Skycut.Desktop.Demo;
 
 /// <summary>
 /// A scene that shows each kind of thing the window draws once: a turning sky, a sunlit town of boxes and

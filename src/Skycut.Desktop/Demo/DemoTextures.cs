@@ -1,6 +1,7 @@
-using Skycut.Platform;
 
-namespace Skycut.Desktop;
+using Skycut.Platform.Rendering;
+
+namespace Skycut.Desktop.Demo;
 
 /// <summary>The demo's pictures, painted in code: sky, grass, water, house walls and a kite.</summary>
 public static class DemoTextures

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Skycut.Platform;
+using Skycut.Platform.Core;
+using Skycut.Platform.Rendering;
 
-namespace Skycut.Desktop;
+namespace Skycut.Desktop.Demo;
 
 /// <summary>
 /// A demo kite that bobs and sways on the wind, with its string drawn from the spool through the point where

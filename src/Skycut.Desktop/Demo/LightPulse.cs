@@ -1,6 +1,8 @@
-using Skycut.Platform;
 
-namespace Skycut.Desktop;
+using Skycut.Platform.Core;
+using Skycut.Platform.Rendering;
+
+namespace Skycut.Desktop.Demo;
 
 /// <summary>Makes a light (and the glowing bulb that shows it) brighten and dim like a flickering lamp.</summary>
 public sealed class LightPulse : Behaviour

@@ -1,4 +1,4 @@
-namespace Skycut.Desktop;
+namespace Skycut.Desktop.Demo;
 
 /// <summary>Smooth value noise for painting textures in code; the same picture every time.</summary>
 internal static class Noise

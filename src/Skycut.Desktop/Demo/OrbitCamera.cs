@@ -1,6 +1,8 @@
-using Skycut.Platform;
 
-namespace Skycut.Desktop;
+using Skycut.Platform.Core;
+using Skycut.Platform.Input;
+
+namespace Skycut.Desktop.Demo;
 
 /// <summary>A demo camera that the virtual axes turn: left and right turn it, up and down tilt it.</summary>
 public sealed class OrbitCamera : Behaviour

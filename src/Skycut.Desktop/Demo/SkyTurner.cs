@@ -1,6 +1,7 @@
-using Skycut.Platform;
 
-namespace Skycut.Desktop;
+using Skycut.Platform.Core;
+
+namespace Skycut.Desktop.Demo;
 
 /// <summary>Turns the scene's sky slowly about the vertical through the sky material's "_Rotation".</summary>
 public sealed class SkyTurner : Behaviour

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skycut.Desktop;
+namespace Skycut.Desktop.Demo;
 
 /// <summary>Points along a string hanging between two ends: a straight line that sags in the middle.</summary>
 public static class StringPath

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Skycut.Platform;
+using Skycut.Platform.Core;
+using Skycut.Platform.Rendering;
 
-namespace Skycut.Desktop;
+namespace Skycut.Desktop.Demo;
 
 /// <summary>Slides a material's texture across its surface (flowing water, drifting clouds).</summary>
 public sealed class TextureScroller : Behaviour

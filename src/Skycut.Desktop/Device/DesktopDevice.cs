@@ -1,8 +1,8 @@
 using System.ComponentModel;
 using System.Diagnostics;
-using Skycut.Platform;
+using Skycut.Platform.Device;
 
-namespace Skycut.Desktop;
+namespace Skycut.Desktop.Device;
 
 /// <summary>
 /// The desktop's device services. A vibration is a short shake of the view, which the window applies on its

@@ -1,7 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 
-namespace Skycut.Desktop;
+namespace Skycut.Desktop.Hosting;
 
 /// <summary>The game's command line: flags for players, demos and debugging.</summary>
 public static class CommandLine

@@ -1,7 +1,13 @@
 using System.Diagnostics;
-using Skycut.Platform;
+using Skycut.Desktop.Audio;
+using Skycut.Desktop.Device;
+using Skycut.Desktop.Input;
+using Skycut.Platform.Core;
+using Skycut.Platform.Device;
+using Skycut.Platform.Hosting;
+using Skycut.Platform.Storage;
 
-namespace Skycut.Desktop;
+namespace Skycut.Desktop.Hosting;
 
 /// <summary>
 /// The desktop game: the data folder, the store and the log, the window, the sound card and the devices,

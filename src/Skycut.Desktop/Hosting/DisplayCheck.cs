@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Skycut.Desktop;
+namespace Skycut.Desktop.Hosting;
 
 /// <summary>Looks for a display before any native window code runs, so a machine without one gets a sentence, not a crash.</summary>
 public static unsafe class DisplayCheck

@@ -1,4 +1,4 @@
-namespace Skycut.Desktop;
+namespace Skycut.Desktop.Hosting;
 
 /// <summary>How the program ends, for scripts that start it.</summary>
 public static class ExitCodes

@@ -1,4 +1,4 @@
-namespace Skycut.Desktop;
+namespace Skycut.Desktop.Hosting;
 
 /// <summary>What the command line asked for.</summary>
 public sealed record GameOptions

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Raylib_cs;
-using Skycut.Platform;
+using Skycut.Desktop.Rendering;
+using Skycut.Platform.Core;
+using Skycut.Platform.Device;
 
-namespace Skycut.Desktop;
+namespace Skycut.Desktop.Hosting;
 
 /// <summary>
 /// The game's window: opens it, draws the runtime's scene and canvases into it each frame, saves a frame as a

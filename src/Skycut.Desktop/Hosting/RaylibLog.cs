@@ -1,9 +1,9 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using Skycut.Platform;
+using Skycut.Platform.Device;
 
-namespace Skycut.Desktop;
+namespace Skycut.Desktop.Hosting;
 
 /// <summary>Sends Raylib's own warnings and errors to the game's log instead of the terminal.</summary>
 internal static unsafe class RaylibLog

@@ -1,6 +1,8 @@
-using Skycut.Platform;
 
-namespace Skycut.Desktop;
+using Skycut.Desktop.Demo;
+using Skycut.Platform.Scenes;
+
+namespace Skycut.Desktop.Hosting;
 
 /// <summary>
 /// The scenes the window can open, in table order. The game's own scene table goes first, so its scenes keep
@@ -11,7 +13,7 @@ public sealed class SceneCatalog
     private readonly List<Action<SceneManager>> _sources = new();
 
     /// <summary>What the game ships with: the game's six scenes (the start-up scene opens first), then the demo.</summary>
-    public static SceneCatalog Default() => new SceneCatalog().Add(Skycut.Game.GameScenes.AddTo).Add(DemoScene.AddTo);
+    public static SceneCatalog Default() => new SceneCatalog().Add(Skycut.Game.Scenes.GameScenes.AddTo).Add(DemoScene.AddTo);
 
     /// <summary>Add a source of scenes: code that appends rows to the scene table.</summary>
     public SceneCatalog Add(Action<SceneManager> source)

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
-using Skycut.Platform;
+using Skycut.Platform.Core;
+using Skycut.Platform.Ui;
 
-namespace Skycut.Desktop;
+namespace Skycut.Desktop.Input;
 
 /// <summary>
 /// Reads the mouse, touches, keyboard and first gamepad once a frame and hands them to the runtime: contacts

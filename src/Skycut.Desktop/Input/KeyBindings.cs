@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Skycut.Desktop;
+namespace Skycut.Desktop.Input;
 
 /// <summary>
 /// Which keys and pad buttons press which named actions. A named action presses the on-screen button whose

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Skycut.Platform;
+using Skycut.Platform.Ui;
 
-namespace Skycut.Desktop;
+namespace Skycut.Desktop.Input;
 
 /// <summary>
 /// Turns the state of each contact (the mouse button, a finger) as read every frame into pointer down, move

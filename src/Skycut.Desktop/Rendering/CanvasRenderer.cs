@@ -1,11 +1,12 @@
 using System.Numerics;
 using Raylib_cs;
-using Skycut.Platform;
-using PColor = Skycut.Platform.Color;
+using Skycut.Platform.Core;
+using Skycut.Platform.Ui;
+using Image = Skycut.Platform.Ui.Image;
+using PColor = Skycut.Platform.Rendering.Color;
 using RlColor = Raylib_cs.Color;
-using Image = Skycut.Platform.Image;
 
-namespace Skycut.Desktop;
+namespace Skycut.Desktop.Rendering;
 
 /// <summary>
 /// Draws the canvases over the 3D view, widget by widget in the runtime's drawing order, each in the rectangle

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Skycut.Desktop;
+namespace Skycut.Desktop.Rendering;
 
 /// <summary>
-/// The game's typefaces (DejaVu Sans, regular and bold, shipped under assets/fonts with their licence), each
+/// The game's typefaces (DejaVu Sans, regular and bold, shipped under Assets/Fonts with their licence), each
 /// rasterised at a few sizes so text stays sharp from small print on a small window to big titles on a large one.
 /// </summary>
 internal sealed class FontSet : IDisposable
@@ -25,7 +25,7 @@ internal sealed class FontSet : IDisposable
     }
 
     /// <summary>The fonts shipped next to the program.</summary>
-    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
+    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
 
     private static int[] Codepoints()
     {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skycut.Desktop;
+namespace Skycut.Desktop.Rendering;
 
 /// <summary>
 /// The one place where the game's left-handed world (+z forward, +x right, y up) meets Raylib's right-handed

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Skycut.Desktop;
+namespace Skycut.Desktop.Rendering;
 
 /// <summary>What a draw needs from its shader; each combination is its own small program.</summary>
 [Flags]

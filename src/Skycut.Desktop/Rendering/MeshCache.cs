@@ -2,10 +2,10 @@ using System.Numerics;
 using Raylib_cs;
 using RlMesh = Raylib_cs.Mesh;
 
-namespace Skycut.Desktop;
+namespace Skycut.Desktop.Rendering;
 
 /// <summary>
-/// Runtime meshes uploaded to the GPU, one upload per mesh object and <see cref="Skycut.Platform.Mesh.Version"/>.
+/// Runtime meshes uploaded to the GPU, one upload per mesh object and <see cref="Skycut.Platform.Rendering.Mesh.Version"/>.
 /// Triangles are uploaded with their corners reversed (see <see cref="Handedness"/>). Meshes not drawn for a
 /// while are released.
 /// </summary>
@@ -21,13 +21,13 @@ internal sealed unsafe class MeshCache : IDisposable
         public bool Empty;
     }
 
-    private readonly Dictionary<Skycut.Platform.Mesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Skycut.Platform.Mesh> _stale = new();
+    private readonly Dictionary<Skycut.Platform.Rendering.Mesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Skycut.Platform.Rendering.Mesh> _stale = new();
 
     public int Count => _entries.Count;
 
     /// <summary>The GPU copy of <paramref name="mesh"/>; false for a mesh without triangles.</summary>
-    public bool TryGet(Skycut.Platform.Mesh mesh, long frame, out GpuMesh gpu)
+    public bool TryGet(Skycut.Platform.Rendering.Mesh mesh, long frame, out GpuMesh gpu)
     {
         if (!_entries.TryGetValue(mesh, out var e))
         {
@@ -46,7 +46,7 @@ internal sealed unsafe class MeshCache : IDisposable
         return !e.Empty;
     }
 
-    private static void Upload(Skycut.Platform.Mesh mesh, Entry e)
+    private static void Upload(Skycut.Platform.Rendering.Mesh mesh, Entry e)
     {
         var src = mesh.Indices;
         e.Empty = src.Length < 3 || mesh.Vertices.Length == 0;
@@ -84,7 +84,7 @@ internal sealed unsafe class MeshCache : IDisposable
         e.Gpu = new GpuMesh(gpu, (min + max) / 2, Vector3.Distance(min, max) / 2, mesh.Colors != null);
     }
 
-    private static void CopyVertex(Skycut.Platform.Mesh mesh, int from, int to, ref RlMesh gpu)
+    private static void CopyVertex(Skycut.Platform.Rendering.Mesh mesh, int from, int to, ref RlMesh gpu)
     {
         var p = mesh.Vertices[from];
         var n = mesh.Normals[from];

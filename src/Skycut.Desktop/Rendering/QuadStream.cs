@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using RlMesh = Raylib_cs.Mesh;
 
-namespace Skycut.Desktop;
+namespace Skycut.Desktop.Rendering;
 
 /// <summary>
 /// Quads made anew every frame (the ribbons of lines, the particles) gathered on the CPU and drawn as one mesh

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skycut.Desktop;
+namespace Skycut.Desktop.Rendering;
 
 /// <summary>
 /// Turns a line of points into a ribbon that faces the camera: at each point the ribbon spreads sideways,

@@ -1,11 +1,12 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using Skycut.Platform;
-using PColor = Skycut.Platform.Color;
+using Skycut.Platform.Core;
+using Skycut.Platform.Rendering;
+using PColor = Skycut.Platform.Rendering.Color;
 using RlColor = Raylib_cs.Color;
 
-namespace Skycut.Desktop;
+namespace Skycut.Desktop.Rendering;
 
 /// <summary>
 /// Draws the 3D part of a frame from the runtime's components: the camera with the highest depth, the solid
@@ -17,8 +18,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader _shader = new();
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures;
-    private readonly Skycut.Platform.Mesh _skySphere = MeshBuilder.Sphere(1f, 48, 24, inward: true, name: "Sky");
-    private readonly Skycut.Platform.Mesh _skyGradient = SkyGradientSphere();
+    private readonly Skycut.Platform.Rendering.Mesh _skySphere = MeshBuilder.Sphere(1f, 48, 24, inward: true, name: "Sky");
+    private readonly Skycut.Platform.Rendering.Mesh _skyGradient = SkyGradientSphere();
     private readonly Texture2D _dot;
     private Raylib_cs.Material _material;
 
@@ -47,12 +48,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>The camera the frame is seen through: enabled, on an active object, highest depth first.</summary>
-    public static Skycut.Platform.Camera? PickCamera(Runtime runtime)
+    public static Skycut.Platform.Rendering.Camera? PickCamera(Runtime runtime)
     {
-        Skycut.Platform.Camera? best = null;
+        Skycut.Platform.Rendering.Camera? best = null;
         var all = runtime.AllComponents;
         for (int i = 0; i < all.Count; i++)
-            if (all[i] is Skycut.Platform.Camera c && !c.IsDestroyed && c.Enabled && c.GameObject.ActiveInHierarchy &&
+            if (all[i] is Skycut.Platform.Rendering.Camera c && !c.IsDestroyed && c.Enabled && c.GameObject.ActiveInHierarchy &&
                 (best == null || c.Depth > best.Depth))
                 best = c;
         return best;
@@ -113,7 +114,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_frame % 120 == 0) _meshes.Sweep(_frame);
     }
 
-    internal static ViewParams ApplyShake(Skycut.Platform.Camera camera, ViewParams view, double time, float dt)
+    internal static ViewParams ApplyShake(Skycut.Platform.Rendering.Camera camera, ViewParams view, double time, float dt)
     {
         float shake = camera.Shake;
         if (shake <= 0) return view;
@@ -193,7 +194,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawMesh(gpu, material, Handedness.ToRaylibModel(model), model.GetDeterminant() < 0, sky: false, points);
     }
 
-    private void DrawMesh(GpuMesh gpu, Skycut.Platform.Material? material, Matrix4x4 model, bool mirrored, bool sky, int points = 0)
+    private void DrawMesh(GpuMesh gpu, Skycut.Platform.Rendering.Material? material, Matrix4x4 model, bool mirrored, bool sky, int points = 0)
     {
         var color = material?.Color ?? PColor.White;
         var tex = material?.Texture;
@@ -227,7 +228,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static Texture2D DefaultTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
-    private void DrawSky(Skycut.Platform.Material sky, in ViewParams view)
+    private void DrawSky(Skycut.Platform.Rendering.Material sky, in ViewParams view)
     {
         var mesh = sky.Texture != null ? _skySphere : _skyGradient;
         if (!_meshes.TryGet(mesh, _frame, out var gpu)) return;
@@ -319,7 +320,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>A sky sphere whose vertex colours brighten toward the horizon, for skies without a picture.</summary>
-    private static Skycut.Platform.Mesh SkyGradientSphere()
+    private static Skycut.Platform.Rendering.Mesh SkyGradientSphere()
     {
         var b = new MeshBuilder();
         const int segments = 32, rings = 16;

@@ -1,4 +1,4 @@
-namespace Skycut.Desktop;
+namespace Skycut.Desktop.Rendering;
 
 /// <summary>Breaks a label's text into lines: at its own line breaks and, when asked, at spaces to fit a width.</summary>
 internal static class TextLayout

@@ -1,7 +1,7 @@
 using Raylib_cs;
 using RlTexture = Raylib_cs.Texture2D;
 
-namespace Skycut.Desktop;
+namespace Skycut.Desktop.Rendering;
 
 /// <summary>Runtime textures uploaded to the GPU, one upload per texture object and version.</summary>
 internal sealed unsafe class TextureCache : IDisposable
@@ -15,14 +15,14 @@ internal sealed unsafe class TextureCache : IDisposable
         public long LastUsed;
     }
 
-    private readonly Dictionary<Skycut.Platform.Texture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Skycut.Platform.Texture> _stale = new();
+    private readonly Dictionary<Skycut.Platform.Rendering.Texture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Skycut.Platform.Rendering.Texture> _stale = new();
 
     /// <summary>
     /// The GPU copy of <paramref name="texture"/>. Without <paramref name="mipmaps"/> (a sky, which is always seen
     /// magnified) the smaller copies are not made.
     /// </summary>
-    public RlTexture Get(Skycut.Platform.Texture texture, long frame, bool mipmaps = true)
+    public RlTexture Get(Skycut.Platform.Rendering.Texture texture, long frame, bool mipmaps = true)
     {
         if (!_entries.TryGetValue(texture, out var e))
         {
@@ -39,7 +39,7 @@ internal sealed unsafe class TextureCache : IDisposable
         return e.Gpu;
     }
 
-    private static RlTexture Upload(Skycut.Platform.Texture texture, bool mipmaps)
+    private static RlTexture Upload(Skycut.Platform.Rendering.Texture texture, bool mipmaps)
     {
         RlTexture gpu;
         fixed (byte* pixels = texture.Pixels)

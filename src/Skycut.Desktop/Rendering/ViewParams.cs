@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skycut.Desktop;
+namespace Skycut.Desktop.Rendering;
 
 /// <summary>Where the view is, in the game's own (left-handed) space, and how big a pixel is at a depth.</summary>
 internal readonly record struct ViewParams(Vector3 Position, Vector3 Forward, Vector3 Right, Vector3 Up, float FieldOfView, float ScreenHeight)

@@ -1,4 +1,4 @@
-namespace Skycut.Platform;
+namespace Skycut.Platform.Audio;
 
 /// <summary>A sound: mono samples in −1 to 1 at a sample rate, usually made in code.</summary>
 public sealed class AudioClip

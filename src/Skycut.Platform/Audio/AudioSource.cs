@@ -1,4 +1,6 @@
-namespace Skycut.Platform;
+using Skycut.Platform.Core;
+
+namespace Skycut.Platform.Audio;
 
 /// <summary>
 /// Plays a clip. A disabled source plays nothing: switching it off stops its sound, and Play on a disabled

@@ -1,4 +1,4 @@
-namespace Skycut.Platform;
+namespace Skycut.Platform.Audio;
 
 /// <summary>Where sounds are played. The desktop plays them through the sound card; tests use a silent one.</summary>
 public interface IAudioDevice

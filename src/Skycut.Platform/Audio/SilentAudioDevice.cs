@@ -1,4 +1,4 @@
-namespace Skycut.Platform;
+namespace Skycut.Platform.Audio;
 
 /// <summary>
 /// A device that plays nothing but keeps count, and reports a voice as playing until its clip's length has

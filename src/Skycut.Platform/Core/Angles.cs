@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skycut.Platform;
+namespace Skycut.Platform.Core;
 
 /// <summary>
 /// Conversions between rotations and Euler angles in the game's convention: left-handed, y up, +z forward,

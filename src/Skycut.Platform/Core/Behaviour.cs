@@ -1,6 +1,10 @@
 using System.Collections;
+using Skycut.Platform.Device;
+using Skycut.Platform.Input;
+using Skycut.Platform.Storage;
+using Skycut.Platform.Timing;
 
-namespace Skycut.Platform;
+namespace Skycut.Platform.Core;
 
 /// <summary>
 /// A component with a life of its own. Behaviours are the basic building blocks of the game: each one is a

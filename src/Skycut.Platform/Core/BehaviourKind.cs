@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Skycut.Platform;
+namespace Skycut.Platform.Core;
 
 /// <summary>Which optional steps a behaviour type overrides; looked up once per type.</summary>
 internal sealed class BehaviourKind

@@ -1,4 +1,4 @@
-namespace Skycut.Platform;
+namespace Skycut.Platform.Core;
 
 /// <summary>
 /// Anything attached to a <see cref="GameObject"/>: transforms, colliders, renderers, widgets, behaviours.

@@ -1,7 +1,9 @@
-namespace Skycut.Platform;
+using Skycut.Platform.Scenes;
+
+namespace Skycut.Platform.Core;
 
 /// <summary>
-/// An object of a scene: a name, a tag, a layer, an active state, a <see cref="Platform.Transform"/> that places
+/// An object of a scene: a name, a tag, a layer, an active state, a <see cref="Skycut.Platform.Core.Transform"/> that places
 /// it under a parent, and the components attached to it. Objects are made with <see cref="Runtime.Create"/>.
 /// </summary>
 public sealed class GameObject

@@ -1,6 +1,16 @@
 using System.Numerics;
+using Skycut.Platform.Audio;
+using Skycut.Platform.Device;
+using Skycut.Platform.Hosting;
+using Skycut.Platform.Input;
+using Skycut.Platform.Physics;
+using Skycut.Platform.Rendering;
+using Skycut.Platform.Scenes;
+using Skycut.Platform.Storage;
+using Skycut.Platform.Timing;
+using Skycut.Platform.Ui;
 
-namespace Skycut.Platform;
+namespace Skycut.Platform.Core;
 
 /// <summary>
 /// The engine the game runs on: objects and scenes, time, delayed calls, timed routines, tweens, physics,

@@ -1,4 +1,4 @@
-namespace Skycut.Platform;
+namespace Skycut.Platform.Core;
 
 /// <summary>The frame a translation or rotation is given in.</summary>
 public enum Space

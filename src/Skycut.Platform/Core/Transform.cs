@@ -1,6 +1,7 @@
 using System.Numerics;
+using Skycut.Platform.Scenes;
 
-namespace Skycut.Platform;
+namespace Skycut.Platform.Core;
 
 /// <summary>
 /// Where an object is: a position, rotation and scale relative to its parent, and the children beneath it in

@@ -1,4 +1,4 @@
-namespace Skycut.Platform;
+namespace Skycut.Platform.Device;
 
 /// <summary>Appends log lines, with a time stamp, to a file; also echoes them to standard error when asked.</summary>
 public sealed class FileLog : ILog, IDisposable

@@ -1,4 +1,4 @@
-namespace Skycut.Platform;
+namespace Skycut.Platform.Device;
 
 /// <summary>Services of the device the game runs on.</summary>
 public interface IDevice

@@ -1,4 +1,4 @@
-namespace Skycut.Platform;
+namespace Skycut.Platform.Device;
 
 /// <summary>The platform log: plain lines, some of which (such as "PeechaStart") are part of the game's behaviour.</summary>
 public interface ILog

@@ -1,4 +1,4 @@
-namespace Skycut.Platform;
+namespace Skycut.Platform.Device;
 
 /// <summary>Checks for addresses handed to the browser.</summary>
 public static class Links

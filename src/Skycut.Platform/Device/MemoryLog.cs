@@ -1,4 +1,4 @@
-namespace Skycut.Platform;
+namespace Skycut.Platform.Device;
 
 /// <summary>A log that keeps its lines, for tests; optionally passes them on.</summary>
 public sealed class MemoryLog(ILog? next = null) : ILog

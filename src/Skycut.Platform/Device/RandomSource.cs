@@ -1,4 +1,4 @@
-namespace Skycut.Platform;
+namespace Skycut.Platform.Device;
 
 /// <summary>Uniform random numbers from a seed (xorshift128+), so a seeded run repeats exactly.</summary>
 public sealed class RandomSource

@@ -1,4 +1,4 @@
-namespace Skycut.Platform;
+namespace Skycut.Platform.Device;
 
 /// <summary>A device that only remembers what it was asked to do: for the headless host and tests.</summary>
 public sealed class RecordingDevice : IDevice

@@ -1,4 +1,8 @@
-namespace Skycut.Platform;
+using Skycut.Platform.Audio;
+using Skycut.Platform.Core;
+using Skycut.Platform.Storage;
+
+namespace Skycut.Platform.Hosting;
 
 /// <summary>
 /// Runs the main loop without a window: a fixed frame time, a seed, a memory store by default. Tests build

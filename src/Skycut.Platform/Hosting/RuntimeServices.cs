@@ -1,4 +1,8 @@
-namespace Skycut.Platform;
+using Skycut.Platform.Audio;
+using Skycut.Platform.Device;
+using Skycut.Platform.Storage;
+
+namespace Skycut.Platform.Hosting;
 
 /// <summary>What a runtime is given from outside: the store, the log, the device, the sound device and a seed.</summary>
 public sealed class RuntimeServices

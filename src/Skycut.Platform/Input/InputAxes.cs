@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skycut.Platform;
+namespace Skycut.Platform.Input;
 
 /// <summary>
 /// The virtual axes "Horizontal" and "Vertical", each in −1 to 1 and 0 at rest. Several sources feed them

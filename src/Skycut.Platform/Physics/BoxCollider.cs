@@ -1,6 +1,7 @@
 using System.Numerics;
+using Skycut.Platform.Core;
 
-namespace Skycut.Platform;
+namespace Skycut.Platform.Physics;
 
 /// <summary>
 /// A box that ray casts can hit: <see cref="Center"/> and <see cref="Size"/> in the object's local space, so

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Skycut.Platform.Core;
 
-namespace Skycut.Platform;
+namespace Skycut.Platform.Physics;
 
 /// <summary>Box colliders for ray casts, and falling bodies moved on every physics step.</summary>
 public sealed class PhysicsWorld

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Skycut.Platform.Core;
 
-namespace Skycut.Platform;
+namespace Skycut.Platform.Physics;
 
 /// <summary>What a ray cast met first.</summary>
 public readonly record struct RaycastHit(BoxCollider Collider, Vector3 Point, float Distance)

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Skycut.Platform.Core;
 
-namespace Skycut.Platform;
+namespace Skycut.Platform.Physics;
 
 /// <summary>
 /// A body that falls. Each physics step of length dt, in this order:

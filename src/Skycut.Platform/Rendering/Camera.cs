@@ -1,4 +1,6 @@
-namespace Skycut.Platform;
+using Skycut.Platform.Core;
+
+namespace Skycut.Platform.Rendering;
 
 /// <summary>A view into the scene from its object, looking along the object's forward axis.</summary>
 public sealed class Camera : Component

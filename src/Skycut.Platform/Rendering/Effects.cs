@@ -1,4 +1,6 @@
-namespace Skycut.Platform;
+using Skycut.Platform.Core;
+
+namespace Skycut.Platform.Rendering;
 
 /// <summary>Moves the particles of every active emitter once per pass.</summary>
 internal static class Effects

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Skycut.Platform.Core;
 
-namespace Skycut.Platform;
+namespace Skycut.Platform.Rendering;
 
 public enum LightKind
 {

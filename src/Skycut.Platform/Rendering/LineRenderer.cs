@@ -1,6 +1,7 @@
 using System.Numerics;
+using Skycut.Platform.Core;
 
-namespace Skycut.Platform;
+namespace Skycut.Platform.Rendering;
 
 /// <summary>
 /// A line through two or more points, drawn as a ribbon of its width that turns to face the camera. Points

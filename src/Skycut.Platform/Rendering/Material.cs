@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skycut.Platform;
+namespace Skycut.Platform.Rendering;
 
 /// <summary>How a surface looks: a colour, an optional texture with its scroll offset and tiling, and named floats.</summary>
 public sealed class Material

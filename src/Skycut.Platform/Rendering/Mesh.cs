@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skycut.Platform;
+namespace Skycut.Platform.Rendering;
 
 /// <summary>
 /// Triangles in an object's local space: positions, normals, texture coordinates, optional vertex colours and

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skycut.Platform;
+namespace Skycut.Platform.Rendering;
 
 /// <summary>
 /// Builds meshes triangle by triangle. Each triangle is wound so that it faces the way its vertex normals

@@ -1,4 +1,6 @@
-namespace Skycut.Platform;
+using Skycut.Platform.Core;
+
+namespace Skycut.Platform.Rendering;
 
 /// <summary>Draws a mesh at its object's place with a material.</summary>
 public sealed class MeshRenderer : Component

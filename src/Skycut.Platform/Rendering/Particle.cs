@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skycut.Platform;
+namespace Skycut.Platform.Rendering;
 
 /// <summary>One live particle of an emitter, in world space.</summary>
 public struct Particle

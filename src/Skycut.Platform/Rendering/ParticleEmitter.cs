@@ -1,6 +1,8 @@
 using System.Numerics;
+using Skycut.Platform.Core;
+using Skycut.Platform.Device;
 
-namespace Skycut.Platform;
+namespace Skycut.Platform.Rendering;
 
 /// <summary>
 /// A small effect: while its object is active it emits particles from its position along its forward axis

@@ -1,4 +1,4 @@
-namespace Skycut.Platform;
+namespace Skycut.Platform.Rendering;
 
 /// <summary>A scene's sky and ambient light.</summary>
 public sealed class RenderSettings

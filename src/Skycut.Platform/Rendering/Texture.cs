@@ -1,4 +1,4 @@
-namespace Skycut.Platform;
+namespace Skycut.Platform.Rendering;
 
 /// <summary>An image made in code: RGBA bytes, row by row from the top. Renderers upload it once per <see cref="Version"/>.</summary>
 public sealed class Texture

@@ -1,4 +1,7 @@
-namespace Skycut.Platform;
+using Skycut.Platform.Core;
+using Skycut.Platform.Rendering;
+
+namespace Skycut.Platform.Scenes;
 
 /// <summary>A loaded scene: its place in the scene table, its root objects and its sky and light settings.</summary>
 public sealed class Scene

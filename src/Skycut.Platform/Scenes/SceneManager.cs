@@ -1,4 +1,6 @@
-namespace Skycut.Platform;
+using Skycut.Platform.Core;
+
+namespace Skycut.Platform.Scenes;
 
 /// <summary>
 /// The ordered scene table and the loaded scene. A load asked for by name or index takes effect at the start

@@ -1,4 +1,4 @@
-namespace Skycut.Platform;
+namespace Skycut.Platform.Storage;
 
 /// <summary>Where the game keeps the player's data: $XDG_DATA_HOME/skycut, else ~/.local/share/skycut.</summary>
 public static class DataFolder

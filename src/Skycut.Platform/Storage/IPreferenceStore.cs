@@ -1,4 +1,4 @@
-namespace Skycut.Platform;
+namespace Skycut.Platform.Storage;
 
 /// <summary>
 /// The preference store: integers and strings under case-sensitive text keys. An absent key reads 0 or "".

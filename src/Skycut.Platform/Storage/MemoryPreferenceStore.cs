@@ -1,4 +1,4 @@
-namespace Skycut.Platform;
+namespace Skycut.Platform.Storage;
 
 /// <summary>A preference store that lives only as long as the process: for tests and the headless host.</summary>
 public sealed class MemoryPreferenceStore : IPreferenceStore

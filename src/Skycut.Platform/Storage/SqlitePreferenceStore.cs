@@ -1,7 +1,8 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using Skycut.Platform.Device;
 
-namespace Skycut.Platform;
+namespace Skycut.Platform.Storage;
 
 /// <summary>
 /// The preference store on disk: one SQLite file with a table of (key, int value, string value). Every write

@@ -1,4 +1,4 @@
-namespace Skycut.Platform;
+namespace Skycut.Platform.Timing;
 
 /// <summary>
 /// The clock of the main loop. Game time is real time multiplied by <see cref="TimeScale"/>: at 0 the frame

@@ -1,4 +1,6 @@
-namespace Skycut.Platform;
+using Skycut.Platform.Core;
+
+namespace Skycut.Platform.Timing;
 
 /// <summary>
 /// One operation name of one behaviour: the bound operation, how many calls of it are pending, and the

@@ -1,6 +1,7 @@
 using System.Collections;
+using Skycut.Platform.Core;
 
-namespace Skycut.Platform;
+namespace Skycut.Platform.Timing;
 
 /// <summary>A running timed routine; hand it to <see cref="Behaviour.StopRoutine"/> to end it early.</summary>
 public sealed class Routine

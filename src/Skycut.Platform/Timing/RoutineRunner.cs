@@ -1,4 +1,6 @@
-namespace Skycut.Platform;
+using Skycut.Platform.Core;
+
+namespace Skycut.Platform.Timing;
 
 /// <summary>
 /// Runs timed routines: enumerators that yield null (go on next pass) or a <see cref="WaitForSeconds"/>

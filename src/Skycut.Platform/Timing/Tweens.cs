@@ -1,4 +1,6 @@
-namespace Skycut.Platform;
+using Skycut.Platform.Core;
+
+namespace Skycut.Platform.Timing;
 
 /// <summary>
 /// Animations of an object's world z Euler angle: from its value at the start to a target, the shorter way

@@ -1,4 +1,4 @@
-namespace Skycut.Platform;
+namespace Skycut.Platform.Timing;
 
 /// <summary>Yielded by a timed routine: go on after this many seconds of game time.</summary>
 public sealed class WaitForSeconds(float seconds)

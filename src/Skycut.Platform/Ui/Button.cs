@@ -1,4 +1,7 @@
-namespace Skycut.Platform;
+using Skycut.Platform.Core;
+using Skycut.Platform.Rendering;
+
+namespace Skycut.Platform.Ui;
 
 /// <summary>
 /// A pressable rectangle with an optional caption or icon. Pressing raises <see cref="Pressed"/>, letting go

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Skycut.Platform.Core;
 
-namespace Skycut.Platform;
+namespace Skycut.Platform.Ui;
 
 /// <summary>
 /// The root of a layer of widgets over the 3D view. Widgets are laid out in canvas units for

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Skycut.Platform.Core;
 
-namespace Skycut.Platform;
+namespace Skycut.Platform.Ui;
 
 /// <summary>
 /// The on-screen stick: a base with a knob (<see cref="Hat"/>) that follows the pointer within

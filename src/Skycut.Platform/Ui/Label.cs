@@ -1,4 +1,6 @@
-namespace Skycut.Platform;
+using Skycut.Platform.Rendering;
+
+namespace Skycut.Platform.Ui;
 
 public enum TextAlign
 {

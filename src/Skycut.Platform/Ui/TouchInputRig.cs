@@ -1,4 +1,6 @@
-namespace Skycut.Platform;
+using Skycut.Platform.Core;
+
+namespace Skycut.Platform.Ui;
 
 /// <summary>
 /// Turns touches on the on-screen sticks beneath it into the virtual axes. Switched off (its

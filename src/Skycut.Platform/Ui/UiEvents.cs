@@ -1,6 +1,7 @@
 using System.Numerics;
+using Skycut.Platform.Core;
 
-namespace Skycut.Platform;
+namespace Skycut.Platform.Ui;
 
 /// <summary>
 /// Routes the pointer and named actions to the widgets of the loaded scenes. The window reports pointer

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skycut.Platform;
+namespace Skycut.Platform.Ui;
 
 /// <summary>A rectangle on the screen or canvas: top-left corner and size, y down.</summary>
 public readonly record struct UiRect(float X, float Y, float Width, float Height)

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Skycut.Platform.Core;
 
-namespace Skycut.Platform;
+namespace Skycut.Platform.Ui;
 
 /// <summary>
 /// Something drawn on a canvas. Placement follows anchors: <see cref="AnchorMin"/> and <see cref="AnchorMax"/>

@@ -1,7 +1,12 @@
 using System.Numerics;
-using Skycut.Platform;
+using Skycut.Desktop.Demo;
+using Skycut.Desktop.Hosting;
+using Skycut.Platform.Core;
+using Skycut.Platform.Hosting;
+using Skycut.Platform.Rendering;
+using Skycut.Platform.Ui;
 
-namespace Skycut.Desktop.Tests;
+namespace Skycut.Desktop.Tests.Support;
 
 /// <summary>
 /// The demo scene built without a window, to find where things should appear: widget rectangles from the

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 
-namespace Skycut.Desktop.Tests;
+namespace Skycut.Desktop.Tests.Support;
 
 /// <summary>The built game, started as a child process with its own data folder, as a player would start it.</summary>
 internal sealed class GameRun : IDisposable

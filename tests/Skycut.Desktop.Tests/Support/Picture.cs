@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Skycut.Desktop.Tests;
+namespace Skycut.Desktop.Tests.Support;
 
 /// <summary>A saved screenshot, read back pixel by pixel.</summary>
 internal sealed class Picture : IDisposable

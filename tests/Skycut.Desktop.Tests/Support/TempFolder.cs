@@ -1,4 +1,5 @@
-namespace Skycut.Desktop.Tests;
+
+namespace Skycut.Desktop.Tests.Support;
 
 /// <summary>A folder of its own for one test, removed afterwards.</summary>
 internal sealed class TempFolder : IDisposable

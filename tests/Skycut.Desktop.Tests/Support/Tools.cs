@@ -1,4 +1,4 @@
-namespace Skycut.Desktop.Tests;
+namespace Skycut.Desktop.Tests.Support;
 
 /// <summary>Programs the window tests use, looked up on PATH.</summary>
 internal static class Tools

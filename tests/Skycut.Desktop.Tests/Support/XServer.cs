@@ -1,4 +1,6 @@
-namespace Skycut.Desktop.Tests;
+using Skycut.Desktop.Hosting;
+
+namespace Skycut.Desktop.Tests.Support;
 
 /// <summary>
 /// The display the window tests draw on: the one already set, or a virtual X server started for the run.

@@ -1,5 +1,17 @@
 using System.Numerics;
-using Skycut.Platform;
+using Skycut.Game.Kite;
+using Skycut.Game.Match;
+using Skycut.Game.Opponents;
+using Skycut.Game.Screens;
+using Skycut.Game.Services;
+using Skycut.Platform.Audio;
+using Skycut.Platform.Core;
+using Skycut.Platform.Device;
+using Skycut.Platform.Hosting;
+using Skycut.Platform.Physics;
+using Skycut.Platform.Rendering;
+using Skycut.Platform.Storage;
+using Skycut.Platform.Ui;
 
 namespace Skycut.Game.Tests.Fixtures;
 

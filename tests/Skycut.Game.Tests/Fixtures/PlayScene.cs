@@ -1,4 +1,11 @@
-using Skycut.Platform;
+
+using Skycut.Game.Kite;
+using Skycut.Game.Match;
+using Skycut.Game.Opponents;
+using Skycut.Platform.Audio;
+using Skycut.Platform.Core;
+using Skycut.Platform.Rendering;
+using Skycut.Platform.Ui;
 
 namespace Skycut.Game.Tests.Fixtures;
 

@@ -1,0 +1,34 @@
+using System.Numerics;
+using Skycut.Platform.Core;
+using Skycut.Platform.Input;
+
+namespace Skycut.Game.Kite;
+
+/// <summary>Turns a camera freely with the joystick while the string rests, and watches the kite while it is pulled in.</summary>
+public sealed class CameraRotation : Behaviour
+{
+    public float speed = 1;
+    internal float rotX;
+    internal float rotY;
+    internal Vector2 movement;
+    public GameObject kite = null!;
+
+    protected override void Update()
+    {
+        float x = Input.GetAxisRaw(InputAxes.Horizontal);
+        float y = Input.GetAxisRaw(InputAxes.Vertical);
+        movement = new Vector2(x, y);
+        var controller = kite?.GetComponent<KiteController>();
+        if (controller == null) return;
+
+        if (!controller.isDheelButtonPressed && !controller.isKenchButtonPressed)
+        {
+            float dt = Time.DeltaTime;
+            rotX += x * speed * dt;
+            rotY -= y * speed * dt;
+            Transform.Rotation = Angles.Euler(rotY, rotX, 0f);
+            if (movement.LengthSquared() >= Steering.AtRest) kite!.Transform.Rotation = Steering.FacingForward(movement);
+        }
+        if (controller.isKenchButtonPressed) Transform.LookAt(kite!.Transform.Position, Vector3.UnitY);
+    }
+}

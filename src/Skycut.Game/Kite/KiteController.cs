@@ -1,0 +1,177 @@
+using System.Numerics;
+using Skycut.Game.Match;
+using Skycut.Game.Opponents;
+using Skycut.Platform.Core;
+using Skycut.Platform.Physics;
+using Skycut.Platform.Rendering;
+
+namespace Skycut.Game.Kite;
+
+/// <summary>
+/// The player's kite: measures the string, sways, turns, lets string out (Dheel) and pulls it in (Khench) as
+/// the control buttons' flags say, and is cut when a Peecha duel's bar runs out.
+/// </summary>
+public sealed class KiteController : Behaviour
+{
+
+    /// <summary>How fast the string's collision volume grows or shrinks, length units per second.</summary>
+    private const float DoorGrowth = 12f;
+
+    /// <summary>How long letting out or pulling in goes on after its button is released.</summary>
+    private const float FollowThrough = 0.5f;
+
+    /// <summary>The shortest string that pulling in still shortens.</summary>
+    private const float ShortestString = 3f;
+
+    /// <summary>How a cut kite slows as it drops.</summary>
+    private const float CutKiteDrag = 5f;
+
+    public GameManager gameManagerScript = null!;
+    public bool isRightRotate;
+    public bool isLeftRotate;
+    public bool isDheelButtonPressed;
+    public bool isKenchButtonPressed;
+    public float moveSpeed;
+    public bool isLeft;
+    public bool isRight;
+    public bool isDheelPressing;
+    public bool isKeenchPressing;
+    public float dis;
+    public float rotateSpeed;
+    public float dheelRotateSpeed;
+    public GameObject mainCamera = null!;
+    public LineRenderer kiteString = null!;
+    internal float doorScaleZ = 12.38f;
+    public GameObject doorCollider = null!;
+
+    protected override void Start()
+    {
+        // The play scene has one match controller; a kite set up without one keeps the link it was given.
+        gameManagerScript = FindObjectOfType<GameManager>() ?? gameManagerScript;
+    }
+
+    protected override void Update()
+    {
+        var gm = gameManagerScript;
+        var measuredFrom = gm?.camera;
+        if (gm == null || measuredFrom == null) return;
+
+        dis = Vector3.Distance(Transform.Position, measuredFrom.Transform.Position);
+
+        if (!gm.isPeecha)
+        {
+            float dt = Time.DeltaTime;
+            Sway.Step(this, isLeft, isRight, dt);
+            Turn(dt);
+            LetOut(gm, dt);
+            PullIn(dt);
+        }
+
+        if (gm.isPeecha && gm.p_TimeBar != null && gm.p_TimeBar.FillAmount <= 0f)
+            Cut(gm);
+    }
+
+    private void Turn(float dt)
+    {
+        if (isRightRotate) Roll(-rotateSpeed * dt);
+        if (isLeftRotate) Roll(rotateSpeed * dt);
+    }
+
+    private void LetOut(GameManager gm, float dt)
+    {
+        if (!isDheelButtonPressed && !isDheelPressing) return;
+        if (dis <= gm.requiredDheelDistance)
+        {
+            // A held button keeps the string going out; only a released one counts down its follow-through.
+            if (isDheelPressing) CancelInvoke(nameof(DheelOff));
+            Transform.Translate(Vector3.UnitZ * (moveSpeed * dt), Space.Self);
+            Roll(-dheelRotateSpeed * dt);
+            StretchDoor(DoorGrowth * dt);
+            if (!isDheelPressing) Invoke(nameof(DheelOff), FollowThrough);
+        }
+        else if (isDheelButtonPressed)
+        {
+            Invoke(nameof(DheelOff), FollowThrough);
+        }
+    }
+
+    private void PullIn(float dt)
+    {
+        if (!isKenchButtonPressed && !isKeenchPressing) return;
+        if (dis > ShortestString)
+        {
+            if (isKeenchPressing) CancelInvoke(nameof(KenchOff));
+            Transform.Translate(Vector3.UnitZ * (-moveSpeed * dt), Space.Self);
+            StretchDoor(-DoorGrowth * dt);
+            if (!isKeenchPressing) Invoke(nameof(KenchOff), FollowThrough);
+        }
+        else if (isKenchButtonPressed)
+        {
+            Invoke(nameof(KenchOff), FollowThrough);
+        }
+    }
+
+    private void StretchDoor(float delta)
+    {
+        doorScaleZ += delta;
+        if (doorCollider != null) doorCollider.Transform.LocalScale = new Vector3(1f, 1f, doorScaleZ);
+    }
+
+    /// <summary>
+    /// The duel bar ran out: the player's kite drops away on a falling body with its spin, the controls go and
+    /// the level fails a little later. The controller then stays off, so no button moves the kite again.
+    /// </summary>
+    private void Cut(GameManager gm)
+    {
+        gm.oooSound?.Play();
+        Invoke(nameof(KenchOff), 0f);
+        Invoke(nameof(DheelOff), 0f);
+        isDheelPressing = false;
+        isKeenchPressing = false;
+        gm.R_FuseParticle?.SetActive(false);
+        gm.L_FuseParticle?.SetActive(false);
+        var body = GetComponent<Rigidbody>() ?? GameObject.AddComponent<Rigidbody>();
+        body.UseGravity = true;
+        body.Drag = CutKiteDrag;
+        kiteString?.GameObject.SetActive(false);
+        gm.isPeecha = false;
+        var spin = GetComponent<BoKaata>();
+        if (spin != null) spin.enabled = true;
+        gm.canvas?.SetActive(false);
+        gm.Invoke(nameof(GameManager.LevelFailed), GameManager.ResultDelay);
+        enabled = false;
+    }
+
+    private void Roll(float degrees) => Transform.Rotate(0f, 0f, degrees, Space.Self);
+
+    /// <summary>Switch the idle swaying to its +3 degrees per second phase.</summary>
+    public void RotateLeft()
+    {
+        isLeft = true;
+        isRight = false;
+    }
+
+    /// <summary>Switch the idle swaying to its −3 degrees per second phase.</summary>
+    public void RotateRight()
+    {
+        isLeft = false;
+        isRight = true;
+    }
+
+    /// <summary>Ends the letting-out follow-through and restarts the swaying.</summary>
+    public void DheelOff()
+    {
+        isDheelButtonPressed = false;
+        isLeft = false;
+        isRight = true;
+    }
+
+    /// <summary>Ends the pulling-in follow-through, restarts the swaying and hangs the kite from the camera again.</summary>
+    public void KenchOff()
+    {
+        isKenchButtonPressed = false;
+        isLeft = false;
+        isRight = true;
+        if (mainCamera != null) Transform.SetParent(mainCamera.Transform, keepWorldPose: true);
+    }
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Skycut.Game.Match;
+using Skycut.Platform.Core;
+using Skycut.Platform.Input;
+using Skycut.Platform.Ui;
+
+namespace Skycut.Game.Kite;
+
+/// <summary>The aiming camera: turns by the joystick within its limits and rolls the player's kite toward the push.</summary>
+public sealed class TestCamera : Behaviour
+{
+    /// <summary>Degrees per second, per unit of the last push, that the camera drifts while the string comes in.</summary>
+    private const float PullInDrift = 10f;
+
+    /// <summary>Pulling in makes the camera drift only while the string is longer than this.</summary>
+    private const float ShortestString = 3f;
+
+    public float SpeedH = 10;
+    public float SpeedV = 10;
+    public float h;
+    public float v;
+    public float yaw;
+    public float pitch;
+    public float minPitch = -30;
+    public float maxPitch = 60;
+    public float minYaw = -30;
+    public float maxYaw = 60;
+    internal Vector2 movement;
+    public GameObject? kite;
+    public GameManager gameManagerScript = null!;
+    internal float lastH;
+    internal float lastV;
+
+    protected override void Start()
+    {
+        if (gameManagerScript == null) return;
+        kite = PlayerKite.Pick(Prefs, gameManagerScript.kites, gameManagerScript.t_Kites, kite);
+    }
+
+    protected override void Update()
+    {
+        movement = new Vector2(Input.GetAxisRaw(InputAxes.Horizontal), Input.GetAxisRaw(InputAxes.Vertical));
+        CameraRotate();
+
+        // Pulling in carries the kite the way the stick last pointed, so the camera keeps turning that way.
+        // No clamp here: the next frame's turn brings an overshoot back within the limits.
+        var controller = kite?.GetComponent<KiteController>();
+        if (controller != null && (controller.isKenchButtonPressed || controller.isKeenchPressing) && controller.dis > ShortestString)
+        {
+            float dt = Time.DeltaTime;
+            yaw += lastH * PullInDrift * dt;
+            pitch -= lastV * PullInDrift * dt;
+            ApplyRotation();
+        }
+    }
+
+    /// <summary>Turns the camera by the stick within its limits and rolls the kite toward the push.</summary>
+    public void CameraRotate()
+    {
+        h = Input.GetAxisRaw(InputAxes.Horizontal);
+        v = Input.GetAxisRaw(InputAxes.Vertical);
+        float dt = Time.DeltaTime;
+        yaw += h * SpeedH * dt;
+        // Pushing up lowers the pitch value, which tilts the camera up.
+        pitch -= v * SpeedV * dt;
+        pitch = Steering.Clamp(pitch, minPitch, maxPitch);
+        yaw = Steering.Clamp(yaw, minYaw, maxYaw);
+        ApplyRotation();
+        if (Steering.Pushed(h)) lastH = h;
+        if (Steering.Pushed(v)) lastV = v;
+        RotateTowardDirection();
+    }
+
+    /// <summary>Faces the kite along world +z with its top toward the push; a stick at rest leaves its roll alone.</summary>
+    public void RotateTowardDirection()
+    {
+        if (movement.LengthSquared() < Steering.AtRest || kite == null) return;
+        kite.Transform.Rotation = Steering.FacingForward(movement);
+    }
+
+    /// <summary>Re-centres the on-screen stick when the camera sits at a limit.</summary>
+    public void StopJoystickMovement()
+    {
+        Log.Info("A");
+        if (pitch == minPitch || pitch == maxPitch)
+        {
+            v = 0;
+            JoystickRect();
+        }
+        if (yaw == minYaw || yaw == maxYaw)
+        {
+            h = 0;
+            JoystickRect();
+        }
+    }
+
+    /// <summary>Puts the on-screen stick back in the middle, with the touch input off until the next pass.</summary>
+    public void JoystickRect()
+    {
+        Steering.SetRig(gameManagerScript, false);
+        Recentre(gameManagerScript?.joystickHat);
+        Recentre(gameManagerScript?.joystickBase);
+        Invoke(nameof(InputRigON), 0f);
+    }
+
+    /// <summary>Turns the kite away from the view when the camera sits at a limit.</summary>
+    public void ChangeRotationAfterLimit()
+    {
+        if (kite == null) return;
+        if (pitch == minPitch) kite.Transform.Rotation = Steering.Facing(Vector3.UnitX, movement);
+        else if (pitch == maxPitch) kite.Transform.Rotation = Steering.Facing(-Vector3.UnitZ, movement);
+        if (yaw == minYaw || yaw == maxYaw) kite.Transform.Rotation = Steering.Facing(-Vector3.UnitZ, movement);
+    }
+
+    /// <summary>Switches the joystick's touch input back on.</summary>
+    public void InputRigON() => Steering.SetRig(gameManagerScript, true);
+
+    private void ApplyRotation() => Transform.Rotation = Angles.Euler(pitch, yaw, 0f);
+
+    private static void Recentre(GameObject? part)
+    {
+        if (part == null) return;
+        var widget = part.GetComponent<Widget>();
+        if (widget != null) widget.AnchoredPosition = Vector2.Zero;
+        part.Transform.LocalScale = Vector3.One;
+    }
+}

@@ -1,0 +1,433 @@
+using System.Globalization;
+using Skycut.Game.Kite;
+using Skycut.Game.Opponents;
+using Skycut.Game.Screens;
+using Skycut.Game.Services;
+using Skycut.Platform.Audio;
+using Skycut.Platform.Core;
+using Skycut.Platform.Rendering;
+using Skycut.Platform.Ui;
+
+namespace Skycut.Game.Match;
+
+/// <summary>
+/// The match controller of the play scene: sets the match up from the stored selections on its first frame,
+/// then runs the sky, the counter, the clock and the duel bar, ends the match, and serves the control buttons
+/// and the pause menu. Every other behaviour of the match finds it as the scene's one GameManager.
+/// </summary>
+public sealed class GameManager : Behaviour
+{
+    public GameObject mode1 = null!;
+    public GameObject mode2 = null!;
+    public GameObject[] kites = [];
+    public GameObject[] t_Kites = [];
+    public GameObject camera = null!;
+    public float requiredDheelDistance;
+    public Label TimeText = null!;
+    public float TotalTime;
+    public string Minutes = "";
+    public string Seconds = "";
+    public bool IsTime;
+    public bool timeON;
+    public int totalLevelTarget;
+    public Label totalLevelTargetText = null!;
+    public int totalTarget;
+    public GameObject pausePanel = null!;
+    public GameObject loading = null!;
+    public GameObject peechaTimeBar = null!;
+    public Image p_TimeBar = null!;
+    public bool oneTimeBar;
+    public AudioSource booSound = null!;
+    public AudioSource oooSound = null!;
+    public int levelno;
+    public int t_levelno;
+    public GameObject joystickHat = null!;
+    public GameObject joystickBase = null!;
+    public GameObject canvas = null!;
+    public bool isPeecha;
+    public GameObject peechaButton = null!;
+    public GameObject[] ButtonsOff = [];
+    public GameObject? opponent;
+    public GameObject fuseParticlePoint = null!;
+    public GameObject fuseParticle = null!;
+    public GameObject R_FuseParticle = null!;
+    public GameObject L_FuseParticle = null!;
+    public GameObject cityEnv = null!;
+    public GameObject beachEnv = null!;
+    public GameObject[] cityEnvOpponents = [];
+    public GameObject[] beachEnvOpponents = [];
+    public GameObject m2_cityEnv = null!;
+    public GameObject m2_beachEnv = null!;
+    public GameObject[] opponentKites = [];
+    public Material skybox = null!;
+    public float skyboxRotationSpeed;
+    public bool increse;
+    public bool decrese;
+
+    /// <summary>Seconds from the end of a match to the result scene.</summary>
+    public const float ResultDelay = 4f;
+
+    /// <summary>Seconds the loading overlay shows before the pause menu leaves the match.</summary>
+    public const float LeaveDelay = 2f;
+
+    /// <summary>Share of the full duel bar drained per second: a full bar lasts five seconds.</summary>
+    public const float DuelBarDrain = 0.2f;
+
+    /// <summary>The sky turns up to this angle, then back down to 0.</summary>
+    public const float SkyTurnLimit = 359f;
+
+    /// <summary>The sky material's float that holds its angle in degrees.</summary>
+    public const string SkyRotation = "_Rotation";
+
+    /// <summary>The festival kite the stored "Kite" picks (kite 1 when the stored index is outside the list).</summary>
+    public GameObject? FestivalPlayerKite() => FestivalPlayerKite(report: false);
+
+    /// <summary>The tournament kite the stored "Flag" picks (flag 1's kite when the stored flag is outside the list).</summary>
+    public GameObject? TournamentPlayerKite() => TournamentPlayerKite(report: false);
+
+    /// <summary>Set the match up from the stored selections, once, on the first frame.</summary>
+    protected override void Start()
+    {
+        ApplyMusicSetting();
+        skybox?.SetFloat(SkyRotation, 0f);
+
+        if (IsFestival) SetUpFestival();
+        if (IsTournament) SetUpTournament();
+
+        var ads = Runtime.Single<myAdManager>();
+        if (ads != null)
+        {
+            ads.hideBigBanner();
+            ads.hideBanner();
+        }
+    }
+
+    /// <summary>Every frame: the sky, the counter and the clock, the duel bar, and the end of the match.</summary>
+    protected override void Update()
+    {
+        float dt = Time.DeltaTime;
+        if (skybox != null) SwingSky(dt);
+
+        if (IsFestival)
+        {
+            ShowTargetCounter();
+            if (timeON) RunClock(dt);
+            if (totalTarget == totalLevelTarget)
+            {
+                timeON = false;
+                EndAsWin(FestivalPlayerKite());
+            }
+        }
+
+        if (IsTournament)
+        {
+            ShowTargetCounter();
+            if (totalTarget == totalLevelTarget) EndAsWin(TournamentPlayerKite());
+        }
+
+        if (isPeecha)
+        {
+            if (!oneTimeBar)
+            {
+                peechaTimeBar?.SetActive(true);
+                oneTimeBar = true;
+            }
+            if (p_TimeBar != null) p_TimeBar.FillAmount -= DuelBarDrain * dt;
+        }
+    }
+
+    /// <summary>Store the won result and open the result screen (run as a delayed call).</summary>
+    public void LevelComplete()
+    {
+        Prefs.SetString(StoredKeys.GameOver, StoredKeys.LevelCompleteResult);
+        Runtime.Scenes.Load(SceneNames.GameOver);
+    }
+
+    /// <summary>Store the lost result and open the result screen (run as a delayed call).</summary>
+    public void LevelFailed()
+    {
+        Prefs.SetString(StoredKeys.GameOver, StoredKeys.LevelFailedResult);
+        Runtime.Scenes.Load(SceneNames.GameOver);
+    }
+
+    public void RightRotateButtonDown() => Hold(rigOn: false, static k =>
+    {
+        k.isLeft = false;
+        k.isRight = false;
+        CancelSwaying(k);
+        k.isRightRotate = true;
+        k.isLeftRotate = false;
+    });
+
+    public void RightRotateButtonUp() => Hold(rigOn: true, static k =>
+    {
+        k.isRightRotate = false;
+        k.isLeft = false;
+        k.isRight = true;
+    });
+
+    public void LeftRotateButtonDown() => Hold(rigOn: false, static k =>
+    {
+        k.isLeft = false;
+        k.isRight = false;
+        CancelSwaying(k);
+        k.isRightRotate = false;
+        k.isLeftRotate = true;
+    });
+
+    public void LeftRotateButtonUp() => Hold(rigOn: true, static k =>
+    {
+        k.isLeftRotate = false;
+        k.isLeft = false;
+        k.isRight = true;
+    });
+
+    public void DheelButtonDown() => Hold(rigOn: false, static k => k.isDheelPressing = true);
+
+    public void DheelButtonUp() => Hold(rigOn: true, static k =>
+    {
+        k.isDheelPressing = false;
+        k.isLeft = false;
+        k.isRight = false;
+        CancelSwaying(k);
+        k.isDheelButtonPressed = true;
+        k.isKenchButtonPressed = false;
+    });
+
+    public void KhenchButtonDown() => Hold(rigOn: false, static k => k.isKeenchPressing = true);
+
+    public void KhenchButtonUp() => Hold(rigOn: true, static k =>
+    {
+        k.isKeenchPressing = false;
+        k.isLeft = false;
+        k.isRight = false;
+        CancelSwaying(k);
+        k.isDheelButtonPressed = false;
+        k.isKenchButtonPressed = true;
+    });
+
+    /// <summary>One tap in the Peecha duel: the duel's opponent loses one point of health.</summary>
+    public void PeechaBtn()
+    {
+        var ai = opponent?.GetComponent<OpponentAI>();
+        if (ai != null) ai.health -= 1;
+    }
+
+    public void PauseButton()
+    {
+        pausePanel?.SetActive(true);
+        Runtime.Single<myAdManager>()?.showVexoInterstitialOnly();
+        Time.TimeScale = 0f;
+    }
+
+    public void ResumeButton()
+    {
+        Time.TimeScale = 1f;
+        pausePanel?.SetActive(false);
+    }
+
+    public void RestartButton()
+    {
+        Time.TimeScale = 1f;
+        loading?.SetActive(true);
+        Invoke(nameof(Restart), LeaveDelay);
+    }
+
+    /// <summary>Load the play scene again; the match sets itself up afresh from the same stored selections.</summary>
+    public void Restart() => Runtime.Scenes.Load(SceneNames.GamePlay);
+
+    public void MenuButton()
+    {
+        Time.TimeScale = 1f;
+        loading?.SetActive(true);
+        Invoke(nameof(Menu), LeaveDelay);
+    }
+
+    public void Menu() => Runtime.Scenes.Load(SceneNames.MainMenu);
+
+    public void MoreGamesButton() => Device.OpenUrl(LinkSettings.OtherGame);
+
+    private bool IsFestival => Prefs.GetInt(StoredKeys.Mode1) == 1;
+
+    private bool IsTournament => Prefs.GetInt(StoredKeys.Mode2) == 1;
+
+    private void ApplyMusicSetting()
+    {
+        var source = Runtime.Single<BGSound>()?.Source;
+        if (source == null) return;
+        int music = Prefs.GetInt(StoredKeys.Music);
+        if (music == StoredKeys.On) source.enabled = true;
+        else if (music == StoredKeys.Off) source.enabled = false;
+    }
+
+    private void SetUpFestival()
+    {
+        levelno = Prefs.GetInt(StoredKeys.Mode1);
+        Runtime.Single<GA_Manager>()?.TriggerMissionStart(levelno);
+        FestivalPlayerKite(report: true)?.SetActive(true);
+        mode1?.SetActive(true);
+
+        var row = LevelTable.FestivalRow(Prefs.GetInt(StoredKeys.Level));
+        if (row == null) return;
+
+        bool city = row.Environment == LevelEnvironment.City;
+        (city ? cityEnv : beachEnv)?.SetActive(true);
+        TotalTime = row.Clock;
+        timeON = true;
+        totalLevelTarget = row.Target;
+
+        var opponents = city ? cityEnvOpponents : beachEnvOpponents;
+        for (int i = 0; i < row.TimeToMove.Count; i++)
+        {
+            var ai = i < opponents.Length ? opponents[i]?.GetComponentInChildren<OpponentAI>(includeInactive: true) : null;
+            if (ai == null)
+            {
+                Log.Error($"Level {row.Level}: {(city ? "city" : "beach")} opponent {i} has no OpponentAI; it keeps its scene values.");
+                continue;
+            }
+            ai.timeToMove = row.TimeToMove[i];
+            if (row.HealthOf(i) is float health) ai.health = health;
+        }
+        SetCameraLimits();
+    }
+
+    private void SetUpTournament()
+    {
+        t_levelno = Prefs.GetInt(StoredKeys.Mode2);
+        Runtime.Single<GA_Manager>()?.TriggerMissionStart(t_levelno);
+        TournamentPlayerKite(report: true)?.SetActive(true);
+
+        int stored = Prefs.GetInt(StoredKeys.T_Level);
+        var row = LevelTable.TournamentRow(stored);
+        if (row == null)
+            Log.Error($"Stored \"{StoredKeys.T_Level}\" {stored} is not a tournament level; no opponent or environment is set up.");
+        else if (row.OpponentKite < opponentKites.Length)
+            opponentKites[row.OpponentKite]?.SetActive(true);
+        else
+            Log.Error($"Tournament level {row.Level} has no opponent kite in the scene.");
+
+        mode2?.SetActive(true);
+        TimeText?.Transform.Parent?.GameObject.SetActive(false);
+
+        if (row == null) return;
+        totalLevelTarget = row.Target;
+        (row.Environment == LevelEnvironment.City ? m2_cityEnv : m2_beachEnv)?.SetActive(true);
+        SetCameraLimits();
+    }
+
+    private void SetCameraLimits()
+    {
+        var cam = camera?.GetComponent<TestCamera>();
+        if (cam == null) return;
+        cam.minPitch = -10;
+        cam.maxPitch = 10;
+        cam.minYaw = -40;
+        cam.maxYaw = 40;
+    }
+
+    private GameObject? FestivalPlayerKite(bool report)
+    {
+        int index = Prefs.GetInt(StoredKeys.Kite);
+        if (index >= 0 && index < kites.Length) return kites[index];
+        if (report)
+            Log.Error($"Stored \"{StoredKeys.Kite}\" {index} is outside the {kites.Length} festival kites; kite 1 flies instead.");
+        return kites.Length > 0 ? kites[0] : null;
+    }
+
+    private GameObject? TournamentPlayerKite(bool report)
+    {
+        int flag = Prefs.GetInt(StoredKeys.Flag);
+        if (flag >= 1 && flag <= t_Kites.Length) return t_Kites[flag - 1];
+        if (report)
+            Log.Error($"Stored \"{StoredKeys.Flag}\" {flag} is outside the {t_Kites.Length} tournament kites; flag 1's kite flies instead.");
+        return t_Kites.Length > 0 ? t_Kites[0] : null;
+    }
+
+    private void SwingSky(float dt)
+    {
+        if (skybox.GetFloat(SkyRotation) < SkyTurnLimit && increse)
+        {
+            skyboxRotationSpeed += dt;
+            skybox.SetFloat(SkyRotation, skyboxRotationSpeed);
+        }
+        else if (skybox.GetFloat(SkyRotation) >= SkyTurnLimit)
+        {
+            increse = false;
+            decrese = true;
+        }
+        if (decrese)
+        {
+            skyboxRotationSpeed -= dt;
+            skybox.SetFloat(SkyRotation, skyboxRotationSpeed);
+        }
+        if (skybox.GetFloat(SkyRotation) <= 0f)
+        {
+            increse = true;
+            decrese = false;
+        }
+    }
+
+    private void ShowTargetCounter()
+    {
+        if (totalLevelTargetText != null) totalLevelTargetText.Text = TargetCounterText(totalTarget, totalLevelTarget);
+    }
+
+    private void RunClock(float dt)
+    {
+        SetClockText(TotalTime.ToString("0.#########", CultureInfo.InvariantCulture));
+        if (!IsTime)
+        {
+            TotalTime -= dt;
+            int s = (int)TotalTime;
+            Minutes = TwoDigits(s / 60);
+            Seconds = TwoDigits(s % 60);
+            SetClockText(Minutes + ":" + Seconds);
+        }
+        if (TotalTime <= 0f && totalTarget != totalLevelTarget)
+        {
+            SetClockText("00:00");
+            canvas?.SetActive(false);
+            Invoke(nameof(LevelFailed), ResultDelay);
+        }
+    }
+
+    private void EndAsWin(GameObject? playerKite)
+    {
+        canvas?.SetActive(false);
+        var controller = playerKite?.GetComponent<KiteController>();
+        if (controller != null)
+        {
+            controller.Invoke(nameof(KiteController.KenchOff), 0f);
+            controller.Invoke(nameof(KiteController.DheelOff), 0f);
+            controller.isDheelPressing = false;
+            controller.isKeenchPressing = false;
+        }
+        Invoke(nameof(LevelComplete), ResultDelay);
+    }
+
+    /// <summary>The common steps of the eight hold operations: the joystick rig, then the row on the player's kite of each mode.</summary>
+    private void Hold(bool rigOn, Action<KiteController> row)
+    {
+        var rig = canvas?.GetComponent<TouchInputRig>() ?? canvas?.GetComponentInChildren<TouchInputRig>(includeInactive: true);
+        if (rig != null) rig.enabled = rigOn;
+        if (IsFestival && FestivalPlayerKite()?.GetComponent<KiteController>() is { } festival) row(festival);
+        if (IsTournament && TournamentPlayerKite()?.GetComponent<KiteController>() is { } tournament) row(tournament);
+    }
+
+    private static void CancelSwaying(KiteController k)
+    {
+        k.CancelInvoke(nameof(KiteController.RotateRight));
+        k.CancelInvoke(nameof(KiteController.RotateLeft));
+    }
+
+    private void SetClockText(string text)
+    {
+        if (TimeText != null) TimeText.Text = text;
+    }
+
+    /// <summary>The counter of kites cut against the target, such as "1 / 3".</summary>
+    public static string TargetCounterText(int cut, int target) =>
+        cut.ToString(CultureInfo.InvariantCulture) + " / " + target.ToString(CultureInfo.InvariantCulture);
+
+    private static string TwoDigits(int value) => value.ToString("00", CultureInfo.InvariantCulture);
+}

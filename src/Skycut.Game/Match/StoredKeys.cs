@@ -1,0 +1,78 @@
+using System.Globalization;
+
+namespace Skycut.Game.Match;
+
+/// <summary>
+/// Every key of the preference store, and the few values with a fixed meaning. All that the game remembers
+/// between runs, and all that one scene tells the next, goes through these keys; an absent key reads 0 or "".
+/// </summary>
+public static class StoredKeys
+{
+    /// <summary>Button sounds: <see cref="On"/> or <see cref="Off"/>; 0 = never chosen.</summary>
+    public const string Sound = "Sound";
+
+    /// <summary>Music: <see cref="On"/> or <see cref="Off"/>; 0 = never chosen (the music keeper plays).</summary>
+    public const string Music = "Music";
+
+    /// <summary>1 while the festival mode is selected.</summary>
+    public const string Mode1 = "Mode1";
+
+    /// <summary>1 while the tournament mode is selected.</summary>
+    public const string Mode2 = "Mode2";
+
+    /// <summary>Festival level to play, 1 to 10.</summary>
+    public const string Level = "Level";
+
+    /// <summary>Tournament level to play, 1 to 5: level k is the fight against the opponent of flag k.</summary>
+    public const string T_Level = "T_Level";
+
+    /// <summary>The player's tournament flag, 1 to 5; the player's tournament kite is entry Flag − 1.</summary>
+    public const string Flag = "Flag";
+
+    /// <summary>Index of the player's festival kite, 0 to 11 (kite number minus 1).</summary>
+    public const string Kite = "Kite";
+
+    /// <summary>Result of the match just ended: <see cref="LevelCompleteResult"/> or <see cref="LevelFailedResult"/>.</summary>
+    public const string GameOver = "GameOver";
+
+    /// <summary>Highest festival level open for play; 11 once level 10 is won.</summary>
+    public const string UnlockedLevel = "UnlockedLevel";
+
+    /// <summary>Highest tournament level open for play, 1 to 6.</summary>
+    public const string T_UnlockedLevel = "T_UnlockedLevel";
+
+    /// <summary>The player's money.</summary>
+    public const string TotalEarning = "TotalEarning";
+
+    /// <summary>The analytics level counter; not the festival's <see cref="Level"/>.</summary>
+    public const string AnalyticsLevel = "level";
+
+    /// <summary>Value of <see cref="Sound"/> and <see cref="Music"/> for on, and of the switch keys when set.</summary>
+    public const int On = 1;
+
+    /// <summary>Value of <see cref="Sound"/> and <see cref="Music"/> for off (0 still means "never chosen").</summary>
+    public const int Off = 2;
+
+    public const string LevelCompleteResult = "LevelComplete";
+
+    public const string LevelFailedResult = "LevelFailed";
+
+    /// <summary>Number of festival kites in the shop; kite N is entry N − 1.</summary>
+    public const int KiteCount = 12;
+
+    /// <summary>"Kite1" … "Kite12": 1 when kite <paramref name="n"/> is owned.</summary>
+    public static string KiteOwnedKey(int n)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(n, 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(n, KiteCount);
+        return Kite + n.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>"Kite2Purchsed" … "Kite12Purchsed": 1 when kite <paramref name="n"/> was paid for. Kite 1 is free and has none.</summary>
+    public static string KitePurchasedKey(int n)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(n, 2);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(n, KiteCount);
+        return Kite + n.ToString(CultureInfo.InvariantCulture) + "Purchsed";
+    }
+}

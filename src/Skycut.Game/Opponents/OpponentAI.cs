@@ -1,0 +1,291 @@
+using System.Numerics;
+using Skycut.Game.Kite;
+using Skycut.Game.Match;
+using Skycut.Platform.Core;
+using Skycut.Platform.Physics;
+using Skycut.Platform.Rendering;
+
+namespace Skycut.Game.Opponents;
+
+/// <summary>
+/// A computer-controlled kite: a start run outward, then idle swaying and random manoeuvres around its pivot,
+/// and a still hold during a Peecha duel, ended by its cut.
+/// <para>
+/// Every frame, in order: measure <see cref="dist"/>; run the start phase; sway while idle; choose a manoeuvre
+/// once <see cref="time"/> has reached <see cref="timeToMove"/>; in a duel, hold still and check for the cut;
+/// otherwise carry on with the running move. Phases end through the delayed calls <c>StartOff</c>,
+/// <c>MovingOff</c>, <c>RotateLeft</c> and <c>RotateRight</c>, scheduled on every frame the phase lasts, so
+/// the first one to arrive ends it.
+/// </para>
+/// </summary>
+public sealed class OpponentAI : Behaviour
+{
+
+    /// <summary>How fast the string's far end travels along the string object's z while the kite moves out or in.</summary>
+    private const float StringRate = 40f;
+
+    /// <summary>The string's point 0 sits this far along z beyond <see cref="kiteStringZ"/>.</summary>
+    private const float StringZOffset = 20.3f;
+
+    /// <summary>Farthest from the pivot at which the kite may still set off outward.</summary>
+    private const float ForwardLimit = 20f;
+
+    /// <summary>Nearest to the pivot at which the kite may still come inward.</summary>
+    private const float BackwardLimit = 12.59921f;
+
+    private const float SideMoveSeconds = 2f;
+    private const float ForwardBackwardMoveSeconds = 1f;
+
+    public bool starting;
+    public float startingTime;
+    public float forward_BackwardSpeed;
+    public float right_LeftSpeed;
+    public float rotationSpeed;
+    public bool isLeft;
+    public bool isRight;
+
+    /// <summary>
+    /// This kite's drawn string; only its point 0 is moved here. The scene draws it in the string object's own
+    /// space (<see cref="LineRenderer.UseWorldSpace"/> off): the constants for point 0 — (0.14 or 0.19, 9,
+    /// <see cref="kiteStringZ"/> + 20.3) — are places along the string object, which sits under the opponent and
+    /// turns with it, not places in the world.
+    /// </summary>
+    public LineRenderer kiteString = null!;
+
+    public float kiteStringZ;
+    public bool isLeftMove;
+    public bool isRightMove;
+    public bool isForward;
+    public bool isBackward;
+    public bool isMoving;
+    public GameManager gameManagerScript = null!;
+    public bool oneTimeLeft;
+    public bool oneTimeRight;
+    public float dist;
+    public Transform distTarget = null!;
+    public float health;
+    public bool peechStart;
+    public float time;
+    public float timeToMove;
+
+    /// <summary>Ends the start run.</summary>
+    public void StartOff() => starting = false;
+
+    /// <summary>Ends the running move; the kite then sways, beginning the negative way.</summary>
+    public void MovingOff()
+    {
+        isMoving = false;
+        isRight = true;
+        isLeftMove = false;
+        isRightMove = false;
+        isForward = false;
+        isBackward = false;
+    }
+
+    public void RotateLeft()
+    {
+        isLeft = true;
+        isRight = false;
+        ClearMoveFlags();
+    }
+
+    public void RotateRight()
+    {
+        isLeft = false;
+        isRight = true;
+        ClearMoveFlags();
+    }
+
+    /// <summary>Picks a forward/backward manoeuvre (4 in 9) or a side manoeuvre (5 in 9).</summary>
+    public void RandomMovement()
+    {
+        int draw = Random.Range(1, 10);
+        if (draw % 2 == 0) RandomFowardAndBackwardMovement();
+        else if (!(oneTimeLeft && oneTimeRight)) RandomRightAndLeftMovement();
+    }
+
+    /// <summary>Sets off outward or comes inward, unless that would take the kite beyond its distance limits.</summary>
+    public void RandomFowardAndBackwardMovement()
+    {
+        time = 0;
+        int draw = Random.Range(1, 10);
+        if (draw % 2 == 0)
+        {
+            if (dist <= ForwardLimit) BeginForwardOrBackward(forward: true);
+        }
+        else if (dist >= BackwardLimit)
+        {
+            BeginForwardOrBackward(forward: false);
+        }
+    }
+
+    /// <summary>Swings left or right around the pivot, never twice running to the same side.</summary>
+    public void RandomRightAndLeftMovement()
+    {
+        time = 0;
+        int draw = Random.Range(1, 10);
+        if (draw % 2 == 0)
+        {
+            if (oneTimeLeft) return;
+            BeginMove();
+            isLeftMove = true;
+            oneTimeLeft = true;
+            oneTimeRight = false;
+        }
+        else
+        {
+            if (oneTimeRight) return;
+            BeginMove();
+            isRightMove = true;
+            oneTimeLeft = false;
+            oneTimeRight = true;
+        }
+    }
+
+    protected override void Update()
+    {
+        // The kite cannot fly without its string, its pivot and the match it belongs to.
+        if (kiteString == null || distTarget == null || gameManagerScript == null) return;
+        float dt = Time.DeltaTime;
+
+        dist = Vector3.Distance(Transform.Position, distTarget.Position);
+
+        if (starting)
+        {
+            MoveOutward(dt);
+            Invoke(nameof(StartOff), startingTime);
+        }
+
+        if (!starting && !isMoving)
+        {
+            Sway.Step(this, isLeft, isRight, dt);
+            time += dt;
+        }
+
+        if (time >= timeToMove && !isMoving)
+        {
+            CancelInvoke(nameof(RotateLeft));
+            CancelInvoke(nameof(RotateRight));
+            RandomMovement();
+        }
+
+        if (peechStart)
+        {
+            HoldForDuel();
+            return;
+        }
+
+        if (isLeftMove)
+        {
+            distTarget.Rotate(Vector3.UnitY, right_LeftSpeed * dt, Space.Self);
+            Invoke(nameof(MovingOff), SideMoveSeconds);
+        }
+        if (isRightMove)
+        {
+            distTarget.Rotate(-Vector3.UnitY, right_LeftSpeed * dt, Space.Self);
+            Invoke(nameof(MovingOff), SideMoveSeconds);
+        }
+        if (isForward)
+        {
+            MoveOutward(dt);
+            Invoke(nameof(MovingOff), ForwardBackwardMoveSeconds);
+        }
+        if (isBackward)
+        {
+            Transform.Translate(new Vector3(0, 0, -forward_BackwardSpeed * dt), Space.Self);
+            Roll(-rotationSpeed * dt);
+            kiteStringZ -= StringRate * dt;
+            kiteString.SetPosition(0, new Vector3(0.19f, 9f, kiteStringZ + StringZOffset));
+            Invoke(nameof(MovingOff), ForwardBackwardMoveSeconds);
+        }
+    }
+
+    /// <summary>The start run and the forward move: out along the own axis, rolling, the string's end following.</summary>
+    private void MoveOutward(float dt)
+    {
+        Transform.Translate(new Vector3(0, 0, forward_BackwardSpeed * dt), Space.Self);
+        Roll(rotationSpeed * dt);
+        kiteStringZ += StringRate * dt;
+        kiteString.SetPosition(0, new Vector3(0.14f, 9f, kiteStringZ + StringZOffset));
+    }
+
+    private void Roll(float degrees) => Transform.Rotate(0, 0, degrees, Space.Self);
+
+    private void BeginForwardOrBackward(bool forward)
+    {
+        BeginMove();
+        if (forward) isForward = true;
+        else isBackward = true;
+        oneTimeLeft = false;
+        oneTimeRight = false;
+    }
+
+    /// <summary>Common start of every move: swaying off, only the chosen move flag will be set.</summary>
+    private void BeginMove()
+    {
+        isLeft = false;
+        isRight = false;
+        isMoving = true;
+        ClearMoveFlags();
+    }
+
+    private void ClearMoveFlags()
+    {
+        isLeftMove = false;
+        isRightMove = false;
+        isForward = false;
+        isBackward = false;
+    }
+
+    /// <summary>
+    /// Holds the kite still in a duel. A kite that was swaying the positive way when the duel began keeps
+    /// doing so (the sway runs earlier in the frame); the call that would flip it is cancelled here.
+    /// </summary>
+    private void HoldForDuel()
+    {
+        CancelInvoke(nameof(RotateLeft));
+        CancelInvoke(nameof(RotateRight));
+        CancelInvoke(nameof(MovingOff));
+        isRight = false;
+        isMoving = false;
+        ClearMoveFlags();
+        CutIfBeaten();
+    }
+
+    /// <summary>
+    /// The player won the duel against this kite when its health is used up while the duel bar still has time
+    /// on it: the string goes, the kite falls spinning, the match counts it and the controls come back.
+    /// </summary>
+    private void CutIfBeaten()
+    {
+        var gm = gameManagerScript;
+        if (gm.p_TimeBar == null) return;
+        if (!(gm.p_TimeBar.FillAmount > 0f && health <= 0f)) return;
+
+        // Sounds and effects are looks only: one missing from the scene must not stop the cut itself.
+        if (gm.booSound != null) gm.booSound.Play();
+        gm.R_FuseParticle?.SetActive(false);
+        gm.L_FuseParticle?.SetActive(false);
+
+        var stringObject = kiteString.GameObject;
+        stringObject.SetActive(false);
+        if (stringObject.Transform.ChildCount > 0) stringObject.Transform.GetChild(0).GameObject.SetActive(false);
+
+        var body = GameObject.AddComponent<Rigidbody>();
+        body.Drag = 5f;
+
+        gm.isPeecha = false;
+        gm.oneTimeBar = false;
+
+        var fall = GetComponent<BoKaata>();
+        if (fall != null) fall.enabled = true;
+
+        gm.totalTarget++;
+        gm.peechaButton?.SetActive(false);
+        gm.peechaTimeBar?.SetActive(false);
+        gm.p_TimeBar.FillAmount = 1f;
+        foreach (var button in gm.ButtonsOff) button?.SetActive(true);
+
+        enabled = false;
+    }
+}

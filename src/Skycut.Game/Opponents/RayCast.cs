@@ -1,0 +1,72 @@
+using System.Numerics;
+using Skycut.Game.Match;
+using Skycut.Platform.Core;
+
+namespace Skycut.Game.Opponents;
+
+/// <summary>
+/// Watches for the player's string crossing this opponent's string, and starts the Peecha duel. Every physics
+/// step it casts a ray from its own position toward the opponent kite; the first collider along the ray must
+/// belong to an object tagged "Player" (the player's string). A detector starts at most one duel.
+/// </summary>
+public sealed class RayCast : Behaviour
+{
+    /// <summary>The tag of the player's string collider.</summary>
+    private const string PlayerTag = "Player";
+
+    public OpponentAI opponentAIScript = null!;
+
+    /// <summary>
+    /// The ray's nominal length, growing and shrinking with the opponent's run out and in. The ray reaches any
+    /// distance, so only its sign matters: at 0 it finds nothing, below 0 it looks away from the kite.
+    /// </summary>
+    public float z;
+
+    public bool oneTime;
+
+    /// <summary>The scene's match controller, looked up on the first frame.</summary>
+    public GameManager gameManagerScript = null!;
+
+    protected override void Start() => gameManagerScript = FindObjectOfType<GameManager>() ?? gameManagerScript;
+
+    protected override void FixedUpdate()
+    {
+        var ai = opponentAIScript;
+        if (ai == null || gameManagerScript == null) return;
+        float dt = Time.DeltaTime;
+
+        if (ai.starting) z += 6.27f * dt;
+        else if (ai.isForward) z += 5f * dt;
+        else if (ai.isBackward) z -= 5f * dt;
+
+        var origin = Transform.Position;
+        var toKite = ai.Transform.Position - origin;
+        if (toKite.LengthSquared() == 0f) return;
+        var direction = Vector3.Normalize(toKite);
+
+        if (!Runtime.Physics.Raycast(origin, direction * z, out var hit)) return;
+        if (!hit.GameObject.CompareTag(PlayerTag) || oneTime || ai.peechStart) return;
+
+        StartDuel(ai);
+    }
+
+    private void StartDuel(OpponentAI ai)
+    {
+        var gm = gameManagerScript;
+        Log.Info("PeechaStart");
+        Device.Vibrate();
+        ai.peechStart = true;
+        gm.isPeecha = true;
+        foreach (var button in gm.ButtonsOff) button?.SetActive(false);
+        gm.peechaButton?.SetActive(true);
+        if (gm.fuseParticle != null && gm.fuseParticlePoint != null)
+        {
+            gm.fuseParticle.Transform.Position = gm.fuseParticlePoint.Transform.Position;
+            gm.fuseParticle.Transform.Rotation = gm.fuseParticlePoint.Transform.Rotation;
+        }
+        gm.R_FuseParticle?.SetActive(true);
+        gm.L_FuseParticle?.SetActive(true);
+        gm.opponent = ai.GameObject;
+        oneTime = true;
+    }
+}

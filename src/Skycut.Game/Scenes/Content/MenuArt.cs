@@ -1,0 +1,186 @@
+using System.Numerics;
+using Skycut.Platform.Rendering;
+
+namespace Skycut.Game.Scenes.Content;
+
+/// <summary>
+/// Pictures for the menu cards, painted in code with smooth edges: the festival kites and the flags, the lock
+/// of a locked level or kite, and the coin beside the player's money. Each is painted once and shared.
+/// </summary>
+public static class MenuArt
+{
+    private const int Size = 128;
+    private static readonly Lazy<Texture>[] KiteIcons = MakeKiteIcons();
+    private static readonly Lazy<Texture>[] FlagIcons = MakeFlagIcons();
+    private static readonly Lazy<Texture> LockIcon = new(PaintLock);
+    private static readonly Lazy<Texture> CoinIcon = new(PaintCoin);
+
+    /// <summary>Festival kite <paramref name="index"/> (0 to 11) as a card picture: the diamond, its trim, sticks and a tail.</summary>
+    public static Texture Kite(int index) => KiteIcons[Math.Clamp(index, 0, KiteIcons.Length - 1)].Value;
+
+    /// <summary>Flag <paramref name="number"/> (1 to 5) on a short pole.</summary>
+    public static Texture Flag(int number) => FlagIcons[Math.Clamp(number - 1, 0, FlagIcons.Length - 1)].Value;
+
+    /// <summary>A padlock, white with a dark edge, for anything not yet open.</summary>
+    public static Texture Lock() => LockIcon.Value;
+
+    /// <summary>A gold coin.</summary>
+    public static Texture Coin() => CoinIcon.Value;
+
+    private static Lazy<Texture>[] MakeKiteIcons()
+    {
+        var icons = new Lazy<Texture>[Palette.Kites.Length];
+        for (int i = 0; i < icons.Length; i++)
+        {
+            var (main, trim) = Palette.Kites[i];
+            icons[i] = new Lazy<Texture>(() => PaintKite(main, trim));
+        }
+        return icons;
+    }
+
+    private static Lazy<Texture>[] MakeFlagIcons()
+    {
+        var icons = new Lazy<Texture>[Palette.Flags.Length];
+        for (int i = 0; i < icons.Length; i++)
+        {
+            var flag = Palette.Flags[i];
+            icons[i] = new Lazy<Texture>(() => PaintFlag(flag));
+        }
+        return icons;
+    }
+
+    private static Texture PaintKite(Color main, Color trim)
+    {
+        var top = new Vector2(0.5f, 0.05f);
+        var left = new Vector2(0.13f, 0.40f);
+        var right = new Vector2(0.87f, 0.40f);
+        var bottom = new Vector2(0.5f, 0.80f);
+        var centre = new Vector2(0.5f, 0.45f);
+        var edge = Color.FromHex("#1b1b1b");
+        var stick = Color.FromHex("#6b4a2b");
+        return Paint("KiteCard", (x, y) =>
+        {
+            var p = new Vector2(x, y);
+            // The tail: a small triangle under the bottom corner.
+            if (InTriangle(p, bottom + new Vector2(-0.07f, 0.02f), bottom + new Vector2(0.07f, 0.02f), bottom + new Vector2(0, 0.17f)))
+                return main;
+            bool upper = InTriangle(p, top, right, centre) || InTriangle(p, top, centre, left);
+            bool lower = InTriangle(p, centre, right, bottom) || InTriangle(p, centre, bottom, left);
+            if (!upper && !lower) return Color.Clear;
+            // A dark rim, the bamboo spine and the bow.
+            float rim = MathF.Min(MathF.Min(SegmentDistance(p, top, right), SegmentDistance(p, right, bottom)),
+                MathF.Min(SegmentDistance(p, bottom, left), SegmentDistance(p, left, top)));
+            if (rim < 0.018f) return edge;
+            if (SegmentDistance(p, top, bottom) < 0.012f) return stick;
+            float bow = MathF.Abs(y - (0.40f - 0.10f * (1 - MathF.Pow((x - 0.5f) / 0.37f, 2))));
+            if (bow < 0.010f && x > 0.14f && x < 0.86f) return stick;
+            return upper ? main : trim;
+        });
+    }
+
+    private static Texture PaintFlag((Color A, Color B, Color C) flag)
+    {
+        var pole = Color.FromHex("#d8d2c4");
+        var edge = Color.FromHex("#1b1b1b");
+        return Paint("FlagCard", (x, y) =>
+        {
+            if (x >= 0.08f && x <= 0.13f && y >= 0.06f && y <= 0.96f) return pole;
+            if (new Vector2(x - 0.105f, y - 0.06f).Length() < 0.04f) return Palette.Gold;
+            const float l = 0.16f, r = 0.94f, t = 0.14f, b = 0.70f;
+            // A gentle wave along the cloth.
+            float wave = 0.025f * MathF.Sin((x - l) * 9f);
+            float top = t + wave, bot = b + wave;
+            if (x < l || x > r || y < top || y > bot) return Color.Clear;
+            if (x - l < 0.012f || r - x < 0.012f || y - top < 0.012f || bot - y < 0.012f) return edge;
+            float v = (y - top) / (bot - top);
+            var centre = new Vector2((l + r) / 2, (top + bot) / 2);
+            if (Vector2.Distance(new Vector2(x, y), centre) < 0.11f) return flag.C;
+            return v < 0.5f ? flag.A : flag.B;
+        });
+    }
+
+    private static Texture PaintLock()
+    {
+        var body = Color.FromHex("#f4f0e6");
+        var edge = Color.FromHex("#20242c");
+        return Paint("Padlock", (x, y) =>
+        {
+            var p = new Vector2(x, y);
+            // The shackle: a half ring above the body.
+            float ring = MathF.Abs(Vector2.Distance(p, new Vector2(0.5f, 0.42f)) - 0.2f);
+            if (y < 0.5f && ring < 0.07f) return ring < 0.045f ? body : edge;
+            float d = RoundedBoxDistance(p, new Vector2(0.5f, 0.66f), new Vector2(0.3f, 0.23f), 0.06f);
+            if (d > 0) return Color.Clear;
+            if (d > -0.025f) return edge;
+            // The keyhole.
+            if (Vector2.Distance(p, new Vector2(0.5f, 0.62f)) < 0.05f || (MathF.Abs(x - 0.5f) < 0.022f && y > 0.62f && y < 0.76f))
+                return edge;
+            return body;
+        });
+    }
+
+    private static Texture PaintCoin()
+    {
+        var rim = Color.FromHex("#c98a12");
+        var face = Palette.Gold;
+        var shine = Color.FromHex("#fff1a8");
+        return Paint("Coin", (x, y) =>
+        {
+            float d = Vector2.Distance(new Vector2(x, y), new Vector2(0.5f, 0.5f));
+            if (d > 0.46f) return Color.Clear;
+            if (d > 0.38f) return rim;
+            if (MathF.Abs(d - 0.3f) < 0.02f) return rim;
+            return (x + y < 0.75f) ? Color.Lerp(face, shine, 0.5f) : face;
+        });
+    }
+
+    /// <summary>Paint a square picture from a shape given in 0 to 1 coordinates (y down), four samples a pixel each way.</summary>
+    private static Texture Paint(string name, Func<float, float, Color> shape)
+    {
+        const int n = 4;
+        var tex = new Texture(Size, Size, name) { Repeat = false };
+        for (int py = 0; py < Size; py++)
+        {
+            for (int px = 0; px < Size; px++)
+            {
+                float r = 0, g = 0, b = 0, a = 0;
+                for (int sy = 0; sy < n; sy++)
+                {
+                    for (int sx = 0; sx < n; sx++)
+                    {
+                        var c = shape((px + (sx + 0.5f) / n) / Size, (py + (sy + 0.5f) / n) / Size);
+                        r += c.R * c.A;
+                        g += c.G * c.A;
+                        b += c.B * c.A;
+                        a += c.A;
+                    }
+                }
+                tex.SetPixel(px, py, a > 0 ? new Color(r / a, g / a, b / a, a / (n * n)) : Color.Clear);
+            }
+        }
+        tex.MarkChanged();
+        return tex;
+    }
+
+    private static bool InTriangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
+    {
+        float d1 = Cross(p, a, b), d2 = Cross(p, b, c), d3 = Cross(p, c, a);
+        bool neg = d1 < 0 || d2 < 0 || d3 < 0, pos = d1 > 0 || d2 > 0 || d3 > 0;
+        return !(neg && pos);
+    }
+
+    private static float Cross(Vector2 p, Vector2 a, Vector2 b) => (p.X - b.X) * (a.Y - b.Y) - (a.X - b.X) * (p.Y - b.Y);
+
+    private static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(p, a + ab * t);
+    }
+
+    private static float RoundedBoxDistance(Vector2 p, Vector2 centre, Vector2 halfSize, float radius)
+    {
+        var q = Vector2.Abs(p - centre) - halfSize + new Vector2(radius);
+        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0) - radius;
+    }
+}

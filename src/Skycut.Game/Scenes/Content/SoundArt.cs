@@ -1,0 +1,123 @@
+
+using Skycut.Platform.Audio;
+using Skycut.Platform.Device;
+
+namespace Skycut.Game.Scenes.Content;
+
+/// <summary>
+/// The game's sounds, synthesised at start-up so the game ships no audio files: button clicks, the crowd's
+/// cheer when an opponent is cut, the groan when the player's kite goes, and two looping tunes.
+/// </summary>
+public static class SoundArt
+{
+    public const int Rate = 22050;
+
+    /// <summary>A short wooden tick for buttons.</summary>
+    public static AudioClip Click()
+    {
+        var s = new float[(int)(Rate * 0.06f)];
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float env = MathF.Exp(-t * 90f);
+            s[i] = 0.6f * env * (MathF.Sin(2 * MathF.PI * 1400 * t) + 0.4f * MathF.Sin(2 * MathF.PI * 2900 * t));
+        }
+        return new AudioClip("click", s, Rate);
+    }
+
+    /// <summary>A rising cheer: a bright two-note call over a burst of crowd noise.</summary>
+    public static AudioClip Cheer(int seed = 7)
+    {
+        var rng = new RandomSource(seed);
+        var s = new float[(int)(Rate * 1.4f)];
+        float lp = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float env = MathF.Min(1f, t * 12f) * MathF.Exp(-t * 1.8f);
+            lp += 0.18f * ((rng.Value * 2 - 1) - lp);
+            float f = t < 0.45f ? 520f : 700f;
+            float call = MathF.Sin(2 * MathF.PI * f * t + 2f * MathF.Sin(2 * MathF.PI * 6 * t)) * (t < 1.0f ? 1f : 0.3f);
+            s[i] = env * (0.45f * lp * 3f + 0.35f * call);
+        }
+        Normalize(s, 0.8f);
+        return new AudioClip("cheer", s, Rate);
+    }
+
+    /// <summary>A falling groan for the player's lost kite.</summary>
+    public static AudioClip Groan()
+    {
+        var s = new float[(int)(Rate * 1.2f)];
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float env = MathF.Min(1f, t * 8f) * MathF.Exp(-t * 1.6f);
+            float phase = 2 * MathF.PI * 320f * (MathF.Pow(0.45f, t) - 1f) / MathF.Log(0.45f);
+            s[i] = env * (0.6f * MathF.Sin(phase) + 0.25f * MathF.Sin(2 * phase) + 0.1f * MathF.Sin(3 * phase)) * (0.9f + 0.1f * MathF.Sin(2 * MathF.PI * 5 * t));
+        }
+        Normalize(s, 0.8f);
+        return new AudioClip("groan", s, Rate);
+    }
+
+    /// <summary>The menu tune: a calm pentatonic melody over a drone, loopable.</summary>
+    public static AudioClip MenuTune() => Tune("menu", 96, [0, 2, 4, 7, 9, 7, 4, 2, 0, 4, 7, 12, 9, 7, 4, 2], 146.83f, 0.55f);
+
+    /// <summary>The match tune: quicker and brighter, loopable.</summary>
+    public static AudioClip MatchTune() => Tune("match", 132, [0, 7, 4, 7, 9, 7, 12, 9, 7, 4, 2, 4, 7, 4, 2, 0], 196f, 0.7f);
+
+    private static AudioClip Tune(string name, int bpm, int[] steps, float root, float drive)
+    {
+        float beat = 60f / bpm / 2f;
+        int bars = 2;
+        int total = (int)(Rate * beat * steps.Length * bars);
+        var s = new float[total];
+        for (int bar = 0; bar < bars; bar++)
+        {
+            for (int n = 0; n < steps.Length; n++)
+            {
+                int start = (int)(Rate * beat * (bar * steps.Length + n));
+                int len = (int)(Rate * beat * 0.95f);
+                float f = root * 2f * MathF.Pow(2f, (steps[n] + (bar == 1 && n % 4 == 3 ? 2 : 0)) / 12f);
+                for (int i = 0; i < len && start + i < total; i++)
+                {
+                    float t = i / (float)Rate;
+                    float env = MathF.Min(1f, t * 80f) * MathF.Exp(-t * 5f);
+                    // A plucked string: fundamental with a few decaying partials.
+                    s[start + i] += 0.35f * env * (MathF.Sin(2 * MathF.PI * f * t) + 0.3f * MathF.Exp(-t * 9f) * MathF.Sin(4 * MathF.PI * f * t));
+                }
+                if (n % 2 == 0)
+                {
+                    // A soft hand drum on every other step.
+                    for (int i = 0; i < len && start + i < total; i++)
+                    {
+                        float t = i / (float)Rate;
+                        s[start + i] += drive * 0.3f * MathF.Exp(-t * 22f) * MathF.Sin(2 * MathF.PI * (90f + 60f * MathF.Exp(-t * 30f)) * t);
+                    }
+                }
+            }
+        }
+        for (int i = 0; i < total; i++)
+        {
+            float t = i / (float)Rate;
+            s[i] += 0.08f * MathF.Sin(2 * MathF.PI * root * t) + 0.05f * MathF.Sin(2 * MathF.PI * root * 1.5f * t);
+        }
+        // Fade the seam so the loop does not click.
+        int fade = Rate / 50;
+        for (int i = 0; i < fade; i++)
+        {
+            float k = i / (float)fade;
+            s[i] *= k;
+            s[total - 1 - i] *= k;
+        }
+        Normalize(s, 0.6f);
+        return new AudioClip(name, s, Rate);
+    }
+
+    private static void Normalize(float[] s, float peak)
+    {
+        float max = 1e-6f;
+        foreach (var v in s) max = MathF.Max(max, MathF.Abs(v));
+        float k = peak / max;
+        for (int i = 0; i < s.Length; i++) s[i] *= k;
+    }
+}

@@ -1,0 +1,175 @@
+using System.Numerics;
+using Skycut.Game.Match;
+using Skycut.Game.Scenes.Content;
+using Skycut.Game.Scenes.Play;
+using Skycut.Platform.Audio;
+using Skycut.Platform.Core;
+using Skycut.Platform.Rendering;
+using Skycut.Platform.Storage;
+
+namespace Skycut.Game.Scenes;
+
+/// <summary>
+/// The play scene: the match controller and everything it links to — the screen with its controls and pause
+/// menu, the camera with the player's kites and string, the festival city and beach with their opponents, the
+/// tournament's city and beach with one opponent per level, the decorations of each mode, the sky, the sun
+/// and the sounds of a cut. The match sets itself up from the store on its first frame.
+/// </summary>
+public static class GamePlayScene
+{
+    /// <summary>Where the city's opponents stand, left to right; index 3 flies straight ahead.</summary>
+    internal static readonly (float Bearing, float Distance, float Height, float Reach, float Turn)[] CityPlaces =
+    [
+        (-30f, 28f, 11.5f, 9f, -8f),
+        (-20f, 30.5f, 12f, 8f, 4f),
+        (-10f, 26.5f, 11f, 10f, -5f),
+        (0f, 29f, 12f, 8.5f, 0f),
+        (10f, 25.5f, 11.5f, 9.5f, 5f),
+        (20f, 30f, 11f, 8f, -4f),
+        (30f, 27.5f, 12f, 9f, 8f),
+    ];
+
+    /// <summary>Where the beach's opponents stand, left to right.</summary>
+    internal static readonly (float Bearing, float Distance, float Height, float Reach, float Turn)[] BeachPlaces =
+    [
+        (-28f, 27f, 11.5f, 9f, -6f),
+        (-17f, 30f, 12f, 8f, 3f),
+        (-6f, 26f, 11f, 10f, -3f),
+        (6f, 29f, 11.5f, 9f, 3f),
+        (17f, 31f, 12f, 8f, -3f),
+        (28f, 27f, 11f, 9.5f, 6f),
+    ];
+
+    /// <summary>Where each tournament level's single opponent stands, level 1 first.</summary>
+    internal static readonly (float Bearing, float Distance, float Height, float Reach, float Turn)[] TournamentPlaces =
+    [
+        (6f, 28f, 11.5f, 9f, 0f),
+        (-8f, 29f, 12f, 8.5f, 3f),
+        (10f, 27f, 11f, 9.5f, -3f),
+        (-5f, 30f, 11.5f, 8.5f, 2f),
+        (0f, 31f, 12f, 8f, 0f),
+    ];
+
+    public static void Build(Runtime rt)
+    {
+        var sky = new Material("Sky") { Texture = TextureArt.Sky(3, Palette.SkyTop, Palette.SkyHorizon), Unlit = true };
+        var render = rt.Scenes.Active.Render;
+        render.Skybox = sky;
+        render.Ambient = new Color(0.55f, 0.56f, 0.62f);
+        render.Fog = true;
+        render.FogColor = Palette.SkyHorizon;
+        render.FogDensity = 0.0042f;
+
+        var sun = rt.Create("Sun");
+        sun.Transform.Rotation = Angles.LookRotation(Vector3.Normalize(new Vector3(0.35f, -0.7f, 0.62f)), Vector3.UnitY);
+        sun.AddComponent<Light>(l =>
+        {
+            l.Kind = LightKind.Directional;
+            l.Color = new Color(1f, 0.95f, 0.85f);
+            l.Intensity = 0.85f;
+        });
+
+        // The links are filled in at the end; the match's first frame comes only after the whole scene is built.
+        var gm = rt.Create("GameManager").AddComponent<GameManager>();
+        var hud = MatchHud.Build(rt, gm, Caption(rt.Prefs));
+        var player = PlayerRig.Build(rt, gm);
+
+        var paper = KiteArt.Paper("OpponentKitePaper");
+        var (cityEnv, cityOpponents) = CityBuilder.Build(rt, "CityEnv", CityStyle.Festival, Setups(CityPlaces, PlayTuning.CityHealth, 100), gm, paper);
+        var (beachEnv, beachOpponents) = BeachBuilder.Build(rt, "BeachEnv", BeachStyle.Festival, Setups(BeachPlaces, PlayTuning.BeachHealth, 200), gm, paper);
+        var tournament = TournamentSetups();
+        var (m2City, m2CityOpponents) = CityBuilder.Build(rt, "M2CityEnv", CityStyle.Tournament, [tournament[0], tournament[1], tournament[4]], gm, paper);
+        var (m2Beach, m2BeachOpponents) = BeachBuilder.Build(rt, "M2BeachEnv", BeachStyle.Tournament, [tournament[2], tournament[3]], gm, paper);
+        // Each tournament opponent stands in the environment of its level and shows only in that level.
+        GameObject[] opponentKites = [m2CityOpponents[0], m2CityOpponents[1], m2BeachOpponents[0], m2BeachOpponents[1], m2CityOpponents[2]];
+        for (int i = 0; i < opponentKites.Length; i++)
+        {
+            opponentKites[i].Name = "TournamentOpponent" + (i + 1);
+            opponentKites[i].SetActive(false);
+        }
+
+        var mode1 = ModeDecor.Festival(rt);
+        var mode2 = ModeDecor.Tournament(rt);
+
+        var boo = rt.Create("BooSound").AddComponent<AudioSource>(a => a.Clip = SoundArt.Cheer());
+        var ooo = rt.Create("OooSound").AddComponent<AudioSource>(a => a.Clip = SoundArt.Groan());
+
+        gm.mode1 = mode1;
+        gm.mode2 = mode2;
+        gm.kites = player.Kites;
+        gm.t_Kites = player.TKites;
+        gm.camera = player.Camera;
+        gm.requiredDheelDistance = PlayTuning.RequiredDheelDistance;
+        gm.TimeText = hud.Clock;
+        gm.totalLevelTarget = PlayTuning.SceneLevelTarget;
+        gm.totalLevelTargetText = hud.Counter;
+        gm.pausePanel = hud.PausePanel;
+        gm.loading = hud.Loading;
+        gm.peechaTimeBar = hud.DuelBar;
+        gm.p_TimeBar = hud.DuelFill;
+        gm.booSound = boo;
+        gm.oooSound = ooo;
+        gm.joystickHat = hud.Hat;
+        gm.joystickBase = hud.Stick.GameObject;
+        gm.canvas = hud.Canvas;
+        gm.peechaButton = hud.Peecha.GameObject;
+        gm.ButtonsOff = [hud.Left.GameObject, hud.Right.GameObject, hud.Dheel.GameObject, hud.Khench.GameObject];
+        gm.fuseParticlePoint = player.SparkPoint;
+        gm.fuseParticle = player.Sparks;
+        gm.R_FuseParticle = player.RightSpark;
+        gm.L_FuseParticle = player.LeftSpark;
+        gm.cityEnv = cityEnv;
+        gm.beachEnv = beachEnv;
+        gm.cityEnvOpponents = cityOpponents;
+        gm.beachEnvOpponents = beachOpponents;
+        gm.m2_cityEnv = m2City;
+        gm.m2_beachEnv = m2Beach;
+        gm.opponentKites = opponentKites;
+        gm.skybox = sky;
+        gm.skyboxRotationSpeed = 0f;
+        gm.increse = true;
+    }
+
+    /// <summary>What the counter's caption says is being played.</summary>
+    internal static string Caption(IPreferenceStore prefs)
+    {
+        if (prefs.GetInt(StoredKeys.Mode1) == 1)
+        {
+            int level = prefs.GetInt(StoredKeys.Level);
+            var row = LevelTable.FestivalRow(level);
+            return row == null ? "FESTIVAL" : $"LEVEL {level} · {(row.Environment == LevelEnvironment.City ? "CITY" : "BEACH")}";
+        }
+        if (prefs.GetInt(StoredKeys.Mode2) == 1)
+        {
+            int level = prefs.GetInt(StoredKeys.T_Level);
+            return LevelTable.TournamentRow(level) == null ? "TOURNAMENT" : $"TOURNAMENT {level} / {LevelTable.Tournament.Count}";
+        }
+        return "PRACTICE";
+    }
+
+    private static OpponentSetup[] Setups((float Bearing, float Distance, float Height, float Reach, float Turn)[] places, float health, int seed)
+    {
+        var setups = new OpponentSetup[places.Length];
+        for (int i = 0; i < places.Length; i++)
+        {
+            var p = places[i];
+            // Every opponent in colours of its own, none the same as the kite next to it.
+            var (main, trim) = Palette.Kites[(i * 5 + seed / 100) % Palette.Kites.Length];
+            setups[i] = new OpponentSetup(p.Bearing, p.Distance, p.Height, p.Reach, p.Turn, health, PlayTuning.SceneTimeToMove,
+                KiteArt.Fighter(main, trim, 1.3f, "OpponentKite"), seed + i);
+        }
+        return setups;
+    }
+
+    private static OpponentSetup[] TournamentSetups()
+    {
+        var setups = new OpponentSetup[TournamentPlaces.Length];
+        for (int i = 0; i < setups.Length; i++)
+        {
+            var p = TournamentPlaces[i];
+            setups[i] = new OpponentSetup(p.Bearing, p.Distance, p.Height, p.Reach, p.Turn, PlayTuning.TournamentHealth[i],
+                PlayTuning.TournamentTimeToMove[i], KiteArt.FlagKite(Palette.Flags[i], 1.3f, "TournamentKite"), 300 + i);
+        }
+        return setups;
+    }
+}

@@ -1,0 +1,32 @@
+
+using Skycut.Game.Scenes.Menus;
+using Skycut.Game.Screens;
+using Skycut.Platform.Core;
+using Skycut.Platform.Scenes;
+
+namespace Skycut.Game.Scenes;
+
+/// <summary>
+/// The game's scene table, in the order the game relies on: 0 the start-up scene (opened at launch), 1 the
+/// main menu, 2 the selection scene, 3 the kite shop, 4 the play scene and 5 the result screen.
+/// </summary>
+public static class GameScenes
+{
+    public static void Register(Runtime rt) => AddTo(rt.Scenes);
+
+    /// <summary>Append the six scenes to a scene table.</summary>
+    public static void AddTo(SceneManager scenes)
+    {
+        scenes.Add(SceneNames.StartUp, StartUpScene.Build);
+        scenes.Add(SceneNames.MainMenu, MainMenuScene.Build);
+        scenes.Add(SceneNames.Selection, SelectionScene.Build);
+        scenes.Add(SceneNames.KiteSelection, KiteShopScene.Build);
+        // A match opened on its own still gets its music keeper and ad manager.
+        scenes.Add(SceneNames.GamePlay, static rt =>
+        {
+            LongLivedObjects.Create(rt);
+            GamePlayScene.Build(rt);
+        });
+        scenes.Add(SceneNames.GameOver, GameOverScene.Build);
+    }
+}

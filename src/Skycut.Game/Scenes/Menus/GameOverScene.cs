@@ -1,0 +1,70 @@
+using System.Numerics;
+using Skycut.Game.Scenes.Content;
+using Skycut.Game.Screens;
+using Skycut.Platform.Core;
+using Skycut.Platform.Rendering;
+using Skycut.Platform.Ui;
+
+namespace Skycut.Game.Scenes.Menus;
+
+/// <summary>Scene 5, "GameOver": the result card with the win or loss banner, the money earned and the ways on.</summary>
+public static class GameOverScene
+{
+    public static void Build(Runtime rt)
+    {
+        LongLivedObjects.Create(rt);
+        MenuBackdrop.Build(rt, 2, 9);
+        var click = MenuKit.ClickSound(rt);
+        // Switched on once every link is set: the screen reads its settings when it is created.
+        var holder = rt.Create("GameOver");
+        holder.SetActive(false);
+        var screen = holder.AddComponent<GameOver>();
+
+        var canvas = MenuKit.Canvas(rt, "ResultCanvas").Transform;
+        MenuKit.Cover(rt, canvas, "Shade", Color.FromHex("#0b122266")).RaycastTarget = false;
+        MenuKit.Title(rt, canvas, new Vector2(0, 52), 64);
+        var card = MenuKit.Panel(rt, canvas, "Card", MenuKit.Centre, new Vector2(0, 20), new Vector2(700, 540));
+        var t = card.Transform;
+
+        MenuKit.Text(rt, t, "MatchOver", "Match over", 48, MenuKit.Top, new Vector2(0, 70), new Vector2(600, 70));
+        var won = Banner(rt, t, "LevelCompleteDialog", "Level complete!", "You cut them all", Palette.Good);
+        var lost = Banner(rt, t, "LevelFailed", "Level failed", "Have another go", Palette.Bad);
+
+        MenuKit.Text(rt, t, "EarnedCaption", "Earned", 26, MenuKit.Centre, new Vector2(0, -60), new Vector2(300, 36), Palette.SkyHorizon);
+        var earning = MenuKit.Text(rt, t, "EarningText", "", 64, MenuKit.Centre, new Vector2(0, -8), new Vector2(400, 76), Palette.Gold);
+
+        // Confirm plays again after a loss; after a win the next-level button, drawn above, takes it.
+        MenuKit.Button(rt, t, "RestartButton", "Play again", MenuKit.Centre, new Vector2(-170, 195), new Vector2(300, 70), MenuKit.Quiet, screen.RestartLevelbtn,
+            MenuKit.ConfirmAction, 28);
+        var next = MenuKit.Button(rt, t, "NextLevelButton", "Next level", MenuKit.Centre, new Vector2(0, 95), new Vector2(380, 84), MenuKit.Forward,
+            screen.NextLevelbtn, MenuKit.ConfirmAction, 38);
+        MenuKit.Button(rt, t, "MainMenuButton", "Main menu", MenuKit.Centre, new Vector2(170, 195), new Vector2(300, 70), MenuKit.Quiet, screen.GotoMainMenubtn,
+            MenuKit.BackAction, 28);
+        MenuKit.Button(rt, canvas, "MoreGamesButton", "More games", MenuKit.BottomRight, new Vector2(-140, -45), new Vector2(240, 56), MenuKit.Quiet,
+            screen.MoreGamesButton, fontSize: 22);
+
+        var overlays = MenuKit.Canvas(rt, "OverlayCanvas", 1).Transform;
+        screen.Loading = MenuKit.LoadingOverlay(rt, overlays, GameOver.Wait, tip: 3);
+        screen.LevelCompleteDialog = won;
+        screen.nextBtn = next.GameObject;
+        screen.LevelFailed = lost;
+        screen.earningText = earning;
+        screen.buttonSound = click;
+        holder.SetActive(true);
+    }
+
+    /// <summary>A coloured banner across the top of the card, hidden until the screen shows it.</summary>
+    private static GameObject Banner(Runtime rt, Transform card, string name, string title, string subtitle, Color color)
+    {
+        var banner = rt.Create(name, card).AddComponent<Image>(i =>
+        {
+            i.Place(MenuKit.Top, new Vector2(0, 85), new Vector2(640, 150), MenuKit.Centre);
+            i.Color = color;
+            i.CornerRadius = 20;
+        });
+        MenuKit.Text(rt, banner.Transform, "Title", title, 60, MenuKit.Centre, new Vector2(0, -18), new Vector2(620, 76));
+        MenuKit.Text(rt, banner.Transform, "Subtitle", subtitle, 28, MenuKit.Centre, new Vector2(0, 45), new Vector2(620, 40));
+        banner.GameObject.SetActive(false);
+        return banner.GameObject;
+    }
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Skycut.Game.Match;
+using Skycut.Platform.Core;
+using Skycut.Platform.Rendering;
+using Skycut.Platform.Ui;
+
+namespace Skycut.Game.Scenes.Menus;
+
+/// <summary>
+/// Marks the chosen kite in the shop: a gold frame round its card, and the big kite flying behind the shop
+/// takes its colours.
+/// </summary>
+public sealed class KiteShopHighlight : Behaviour
+{
+    /// <summary>The gold frame.</summary>
+    public Image? frame;
+
+    /// <summary>The kite cards, by kite index.</summary>
+    public Widget[] cards = [];
+
+    /// <summary>The kite flying behind the shop.</summary>
+    public MeshRenderer? preview;
+
+    private int _shown = -1;
+
+    protected override void Update()
+    {
+        int kite = Prefs.GetInt(StoredKeys.Kite);
+        if (kite == _shown) return;
+        _shown = kite;
+        bool known = kite >= 0 && kite < cards.Length && cards[kite] != null;
+        if (frame != null)
+        {
+            frame.GameObject.SetActive(known);
+            if (known)
+            {
+                var card = cards[kite];
+                frame.Place(card.AnchorMin, card.AnchoredPosition, card.SizeDelta + new Vector2(14, 14), card.Pivot);
+            }
+        }
+        if (known && preview != null) preview.Mesh = MenuBackdrop.KiteMesh(kite);
+    }
+}

@@ -1,0 +1,108 @@
+using System.Globalization;
+using System.Numerics;
+using Skycut.Game.Match;
+using Skycut.Game.Scenes.Content;
+using Skycut.Game.Screens;
+using Skycut.Game.Services;
+using Skycut.Platform.Core;
+using Skycut.Platform.Rendering;
+using Skycut.Platform.Ui;
+
+namespace Skycut.Game.Scenes.Menus;
+
+/// <summary>
+/// Scene 3, "KiteSelection": the kite shop. Twelve kite cards with their prices, the money, a rewarded video
+/// for more money, a fly button, the insufficient-cash dialog and the loading overlay.
+/// </summary>
+public static class KiteShopScene
+{
+    /// <summary>What each kite costs; kite 1 is free.</summary>
+    public static readonly int[] Prices = [0, 100, 200, 300, 400, 500, 700, 900, 1100, 1400, 1700, 2000];
+
+    public static void Build(Runtime rt)
+    {
+        LongLivedObjects.Create(rt);
+        MenuBackdrop.Build(rt, 0);
+        var click = MenuKit.ClickSound(rt);
+        var shop = rt.Create("KiteSelection").AddComponent<KiteSelection>();
+        shop.kitesPrice = (int[])Prices.Clone();
+
+        var canvas = MenuKit.Canvas(rt, "ShopCanvas").Transform;
+        MenuKit.Cover(rt, canvas, "Shade", Color.FromHex("#0b122255")).RaycastTarget = false;
+        MenuKit.Text(rt, canvas, "Heading", "Kite shop", 56, MenuKit.Top, new Vector2(0, 58), new Vector2(700, 70), Palette.Gold);
+        MenuKit.Text(rt, canvas, "Hint", "Tap a kite to buy it, tap it again to fly it", 24, MenuKit.Top, new Vector2(0, 110), new Vector2(900, 36));
+        MenuKit.BackButton(rt, canvas, shop.BackBtn);
+        shop.totalEarning = MenuKit.MoneyBadge(rt, canvas, MenuKit.TopRight, new Vector2(-140, 60));
+
+        var cards = new Widget[StoredKeys.KiteCount];
+        var purchaseButtons = new GameObject[StoredKeys.KiteCount];
+        var priceImages = new GameObject[StoredKeys.KiteCount];
+        for (int i = 0; i < cards.Length; i++)
+        {
+            int index = i;
+            var position = new Vector2((i % 6 - 2.5f) * 198, i < 6 ? -88 : 140);
+            var card = MenuKit.Button(rt, canvas, "Kite" + (i + 1), "", MenuKit.Centre, position, new Vector2(180, 218), Color.FromHex("#1d2a44ee"),
+                () => shop.SetWeapon(index));
+            card.CornerRadius = 20;
+            var ct = card.Transform;
+            MenuKit.Icon(rt, ct, "Picture", MenuArt.Kite(i), MenuKit.Top, new Vector2(0, 72), new Vector2(118, 118));
+            MenuKit.Text(rt, ct, "Name", "Kite " + (i + 1).ToString(CultureInfo.InvariantCulture), 24, MenuKit.Top, new Vector2(0, 152), new Vector2(170, 32));
+            MenuKit.Text(rt, ct, "Fly", "Fly", 28, MenuKit.Bottom, new Vector2(0, -30), new Vector2(160, 40), Palette.Good);
+
+            // The price tag: a veil with a padlock over the picture and the price beneath.
+            var tag = rt.Create("Price", ct).AddComponent<Image>(img =>
+            {
+                img.Place(MenuKit.Top, new Vector2(0, 72), new Vector2(128, 128), MenuKit.Centre);
+                img.Color = Color.FromHex("#0b1222c0");
+                img.CornerRadius = 16;
+                img.RaycastTarget = false;
+            });
+            MenuKit.Icon(rt, tag.Transform, "Padlock", MenuArt.Lock(), MenuKit.Centre, new Vector2(0, -14), new Vector2(58, 58));
+            MenuKit.Text(rt, tag.Transform, "Amount", MoneyText.Total(Prices[i]), 26, MenuKit.Bottom, new Vector2(0, -18), new Vector2(128, 34), Palette.Gold);
+            priceImages[i] = tag.GameObject;
+
+            var buy = MenuKit.Button(rt, ct, "Buy", "Buy", MenuKit.Bottom, new Vector2(0, -30), new Vector2(150, 48), MenuKit.Forward, () => shop.SetWeapon(index), fontSize: 26);
+            purchaseButtons[i] = buy.GameObject;
+            cards[i] = card;
+        }
+        var frame = rt.Create("Chosen", canvas).AddComponent<Image>(i =>
+        {
+            i.Color = Color.Clear;
+            i.OutlineColor = Palette.Gold;
+            i.OutlineWidth = 5;
+            i.CornerRadius = 24;
+            i.RaycastTarget = false;
+        });
+        frame.GameObject.SetActive(false);
+
+        // The two buttons stand either side of the banner, level with it.
+        var wide = new Vector2(360, 70);
+        MenuKit.Button(rt, canvas, "WatchAdsButton", "Watch a video: +" + MoneyText.Total(myAdManager.RewardAmount), MenuKit.Bottom,
+            new Vector2(-MenuKit.BesideBanner(wide.X), -50), wide, Palette.Good, shop.WatchAdsButton, fontSize: 26);
+        MenuKit.Button(rt, canvas, "NextBtn", "Fly!", MenuKit.Bottom, new Vector2(MenuKit.BesideBanner(wide.X), -50), wide, MenuKit.Forward, shop.NextBtn,
+            MenuKit.ConfirmAction, 36);
+
+        var overlays = MenuKit.Canvas(rt, "OverlayCanvas", 1).Transform;
+        var dialog = MenuKit.Cover(rt, overlays, "InsufficientCashDialog", MenuKit.Dim).GameObject;
+        var box = MenuKit.Panel(rt, dialog.Transform, "Card", MenuKit.Centre, Vector2.Zero, new Vector2(560, 330), MenuKit.Dialog);
+        MenuKit.Icon(rt, box.Transform, "Coin", MenuArt.Coin(), MenuKit.Top, new Vector2(0, 60), new Vector2(70, 70));
+        MenuKit.Text(rt, box.Transform, "Heading", "Not enough money", 42, MenuKit.Top, new Vector2(0, 130), new Vector2(520, 56), Palette.Gold);
+        MenuKit.Text(rt, box.Transform, "About", "Win matches or watch a video to earn more.", 26, MenuKit.Centre, new Vector2(0, 35), new Vector2(500, 70));
+        MenuKit.Button(rt, box.Transform, "OkBtn", "OK", MenuKit.Bottom, new Vector2(0, -55), new Vector2(240, 70), MenuKit.Forward, shop.OkBtn, MenuKit.ConfirmAction);
+        dialog.SetActive(false);
+
+        shop.insufficientCashDialog = dialog;
+        shop.loading = MenuKit.LoadingOverlay(rt, overlays, KiteSelection.PlayWait, tip: 2);
+        shop.buttonSound = click;
+        shop.purchaseButtons = purchaseButtons;
+        shop.priceImages = priceImages;
+
+        var preview = rt.Scenes.Active.RootObjects.FirstOrDefault(o => o.Name == "MenuKite1")?.GetComponent<MeshRenderer>();
+        rt.Create("KiteShopHighlight").AddComponent<KiteShopHighlight>(h =>
+        {
+            h.frame = frame;
+            h.cards = cards;
+            h.preview = preview;
+        });
+    }
+}

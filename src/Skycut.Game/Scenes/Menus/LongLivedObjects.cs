@@ -1,0 +1,66 @@
+
+using Skycut.Game.Scenes.Content;
+using Skycut.Game.Screens;
+using Skycut.Game.Services;
+using Skycut.Game.Services.Networks;
+using Skycut.Platform.Audio;
+using Skycut.Platform.Core;
+
+namespace Skycut.Game.Scenes.Menus;
+
+/// <summary>
+/// The objects that live for the whole run: the music keeper with both tunes, the ad manager with the remote ads
+/// switch, the analytics gateway and the kept object. The start-up scene makes them; every menu scene makes any that are missing
+/// too, so a menu opened on its own still has its music and ads. Each keeps itself single.
+/// </summary>
+public static class LongLivedObjects
+{
+    private static readonly Lazy<AudioClip> MenuTune = new(SoundArt.MenuTune);
+    private static readonly Lazy<AudioClip> MatchTune = new(SoundArt.MatchTune);
+
+    /// <summary>The remote setting that switches advertising on.</summary>
+    public const string AdsSwitchKey = "ads_enabled";
+
+    public static void Create(Runtime rt)
+    {
+        if (rt.Single<BGSound>() == null)
+        {
+            var music = rt.Create("BGSound");
+            // No clip until the first menu; switched back on, the source plays its current tune again.
+            music.AddComponent<AudioSource>(a =>
+            {
+                a.Loop = true;
+                a.PlayOnAwake = true;
+                a.Volume = 0.6f;
+            });
+            music.AddComponent<BGSound>(b =>
+            {
+                b.MainMenuBG = MenuTune.Value;
+                b.GamePlayBG = MatchTune.Value;
+            });
+        }
+        if (rt.Single<myAdManager>() == null)
+        {
+            var ads = rt.Create("AdManager");
+            ads.AddComponent<myAdManager>(a =>
+            {
+                a.vexoTestBool = true;
+                a.useBanners = true;
+                a.bannerPosition = AdPosition.Bottom;
+                a.bigBannerPosition = AdPosition.Center;
+                a.kivraTestBool = true;
+                a.kivraAppID = "skycut";
+            });
+            // Ads show only when the app's remote settings switch them on.
+            ads.AddComponent<AdsOnOff>(a =>
+            {
+                a.UseThisPlugin = true;
+                a.adsOnOffString = AdsSwitchKey;
+            });
+        }
+        if (rt.Single<GA_Manager>() == null)
+            rt.Create("GA_Manager").AddComponent<GA_Manager>();
+        if (rt.Single<Instance>() == null)
+            rt.Create("Instance").AddComponent<Instance>();
+    }
+}

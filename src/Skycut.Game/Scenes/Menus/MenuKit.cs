@@ -1,0 +1,199 @@
+using System.Numerics;
+using Skycut.Game.Scenes.Content;
+using Skycut.Game.Screens;
+using Skycut.Game.Services.Networks;
+using Skycut.Platform.Audio;
+using Skycut.Platform.Core;
+using Skycut.Platform.Rendering;
+using Skycut.Platform.Ui;
+
+namespace Skycut.Game.Scenes.Menus;
+
+/// <summary>
+/// The pieces the menu screens are laid out with, on a 1280 × 720 canvas: panels, text, buttons, icons, the
+/// money badge, the loading overlay and the click sound. One look for every screen: deep blue cards, orange
+/// buttons for the way forward, light text with a shadow.
+/// </summary>
+public static class MenuKit
+{
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
+    public static readonly Vector2 TopLeft = new(0, 0);
+    public static readonly Vector2 Top = new(0.5f, 0);
+    public static readonly Vector2 TopRight = new(1, 0);
+    public static readonly Vector2 Left = new(0, 0.5f);
+    public static readonly Vector2 Right = new(1, 0.5f);
+    public static readonly Vector2 BottomLeft = new(0, 1);
+    public static readonly Vector2 Bottom = new(0.5f, 1);
+    public static readonly Vector2 BottomRight = new(1, 1);
+
+    /// <summary>Colour of a button that leads on.</summary>
+    public static readonly Color Forward = Palette.Accent;
+
+    /// <summary>Colour of a quieter button (back, links, settings).</summary>
+    public static readonly Color Quiet = Color.FromHex("#3b5a8c");
+
+    public static readonly Color Dim = Color.FromHex("#0b1222cc");
+
+    /// <summary>A dialog's card: the panel colour without its see-through, so the screen beneath does not show through the text.</summary>
+    public static readonly Color Dialog = Palette.Panel.WithAlpha(1);
+
+    /// <summary>
+    /// The room the banner takes at the bottom centre of every menu (a standard banner strip as the ad stage
+    /// draws it, off the bottom edge by its margin) with some air around it. Nothing a player needs is laid there.
+    /// </summary>
+    public static readonly Vector2 BannerRoom = new(AdSize.Banner.Width * AdStage.BannerScale + 20, AdSize.Banner.Height * AdStage.BannerScale + 20);
+
+    /// <summary>How far either side of the centre a button in the bottom row has to stay to keep clear of the banner.</summary>
+    public static float BesideBanner(float buttonWidth) => BannerRoom.X / 2 + buttonWidth / 2;
+
+    /// <summary>Name of the key action that presses a screen's main button.</summary>
+    public const string ConfirmAction = "Confirm";
+
+    /// <summary>Name of the key action that presses a screen's back button.</summary>
+    public const string BackAction = "Back";
+
+    private static readonly Lazy<AudioClip> ClickClip = new(SoundArt.Click);
+
+    public static GameObject Canvas(Runtime rt, string name, int sortOrder = 0)
+    {
+        var go = rt.Create(name);
+        go.AddComponent<Canvas>(c => c.SortOrder = sortOrder);
+        return go;
+    }
+
+    /// <summary>A rounded card.</summary>
+    public static Image Panel(Runtime rt, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null, float radius = 22)
+    {
+        return rt.Create(name, parent).AddComponent<Image>(i =>
+        {
+            i.Place(anchor, position, size, Centre);
+            i.Color = color ?? Palette.Panel;
+            i.CornerRadius = radius;
+            i.OutlineColor = Color.FromHex("#ffffff22");
+            i.OutlineWidth = 2;
+        });
+    }
+
+    /// <summary>A see-through layer over the whole screen that also stops touches reaching what lies beneath.</summary>
+    public static Image Cover(Runtime rt, Transform parent, string name, Color color)
+    {
+        return rt.Create(name, parent).AddComponent<Image>(i =>
+        {
+            i.Stretch();
+            i.Color = color;
+        });
+    }
+
+    public static Label Text(Runtime rt, Transform parent, string name, string text, float fontSize, Vector2 anchor, Vector2 position, Vector2 size,
+        Color? color = null, TextAlign align = TextAlign.Center)
+    {
+        return rt.Create(name, parent).AddComponent<Label>(l =>
+        {
+            l.Place(anchor, position, size, Centre);
+            l.Text = text;
+            l.FontSize = fontSize;
+            l.Color = color ?? Palette.Text;
+            l.Align = align;
+            l.Wrap = true;
+        });
+    }
+
+    /// <summary>A big rounded button bound to <paramref name="onClick"/>.</summary>
+    public static Button Button(Runtime rt, Transform parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size,
+        Color color, Action onClick, string? shortcut = null, float fontSize = 30)
+    {
+        var b = rt.Create(name, parent).AddComponent<Button>(b =>
+        {
+            b.Place(anchor, position, size, Centre);
+            b.Text = text;
+            b.FontSize = fontSize;
+            b.Color = color;
+            b.TextColor = Palette.Text;
+            b.CornerRadius = MathF.Min(size.Y / 2, 24);
+            b.OutlineColor = Color.FromHex("#00000055");
+            b.OutlineWidth = 2;
+            b.Shortcut = shortcut;
+        });
+        b.Clicked += onClick;
+        return b;
+    }
+
+    /// <summary>The back button in a screen's top-left corner.</summary>
+    public static Button BackButton(Runtime rt, Transform parent, Action onClick, Vector2? position = null) =>
+        Button(rt, parent, "BackButton", "< Back", TopLeft, position ?? new Vector2(110, 60), new Vector2(170, 64), Quiet, onClick, BackAction, 26);
+
+    public static Image Icon(Runtime rt, Transform parent, string name, Texture texture, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        return rt.Create(name, parent).AddComponent<Image>(i =>
+        {
+            i.Place(anchor, position, size, Centre);
+            i.Texture = texture;
+            i.RaycastTarget = false;
+        });
+    }
+
+    /// <summary>The player's money in a pill with a coin; returns the label the screen writes.</summary>
+    public static Label MoneyBadge(Runtime rt, Transform parent, Vector2 anchor, Vector2 position)
+    {
+        var pill = Panel(rt, parent, "MoneyBadge", anchor, position, new Vector2(230, 64), Color.FromHex("#0d1830dd"), 32);
+        pill.RaycastTarget = false;
+        Icon(rt, pill.Transform, "Coin", MenuArt.Coin(), Left, new Vector2(34, 0), new Vector2(46, 46));
+        return Text(rt, pill.Transform, "TotalEarning", "$0", 32, Centre, new Vector2(22, 0), new Vector2(160, 56), Palette.Gold);
+    }
+
+    /// <summary>The big game title, placed from the top edge unless another anchor is given.</summary>
+    public static Label Title(Runtime rt, Transform parent, Vector2 position, float fontSize = 120, Vector2? anchor = null)
+    {
+        var title = Text(rt, parent, "Title", "Skycut", fontSize, anchor ?? Top, position, new Vector2(900, fontSize * 1.3f), Palette.Gold);
+        title.Wrap = false;
+        return title;
+    }
+
+    /// <summary>
+    /// The loading overlay: a dark screen with a filling bar and a tip, switched off until a button shows it. It
+    /// carries <see cref="Loading"/>, which puts the banners up when it appears: the big one in the middle, so the
+    /// title and tip sit above it and the bar below, clear of the bottom banner too.
+    /// </summary>
+    public static GameObject LoadingOverlay(Runtime rt, Transform canvas, float seconds, int tip = 0)
+    {
+        var cover = Cover(rt, canvas, "Loading", Color.FromHex("#0b1222"));
+        var go = cover.GameObject;
+        go.SetActive(false);
+        go.AddComponent<Loading>();
+        var t = go.Transform;
+        Title(rt, t, new Vector2(0, -BigBannerHalfHeight - 122), 84, Centre);
+        Text(rt, t, "Tip", Tips[Math.Abs(tip) % Tips.Length], 22, Centre, new Vector2(0, -BigBannerHalfHeight - 28), new Vector2(1200, 36), Palette.SkyHorizon);
+        Text(rt, t, "LoadingText", "Loading...", 30, Centre, new Vector2(0, BigBannerHalfHeight + 30), new Vector2(600, 44));
+        var track = Panel(rt, t, "Bar", Centre, new Vector2(0, BigBannerHalfHeight + 70), new Vector2(520, 22), Color.FromHex("#ffffff22"), 11);
+        track.RaycastTarget = false;
+        var fill = rt.Create("Fill", track.Transform).AddComponent<Image>(i =>
+        {
+            i.Stretch(3);
+            i.Color = Palette.Accent;
+            i.CornerRadius = 8;
+            i.FillAmount = 0;
+            i.RaycastTarget = false;
+        });
+        go.AddComponent<LoadingBar>(b =>
+        {
+            b.fill = fill;
+            b.seconds = seconds;
+        });
+        return go;
+    }
+
+    /// <summary>Half the height of the big banner the loading overlay makes room for in its middle.</summary>
+    private static float BigBannerHalfHeight => AdSize.MediumRectangle.Height * AdStage.BannerScale / 2;
+
+    private static readonly string[] Tips =
+    [
+        "Tip: when the strings cross, tap Peecha as fast as you can before the bar runs out.",
+        "Tip: Dheel lets string out to reach far kites, Khench pulls it in out of trouble.",
+        "Tip: every match you win pays $100. Spend it on new kites in the shop.",
+        "Tip: in the tournament you fly for your flag against every other flag.",
+    ];
+
+    /// <summary>A click sound for a screen's buttons, on its own object.</summary>
+    public static AudioSource ClickSound(Runtime rt, string name = "ButtonSound") =>
+        rt.Create(name).AddComponent<AudioSource>(a => a.Clip = ClickClip.Value);
+}

@@ -1,0 +1,230 @@
+using System.Globalization;
+using System.Numerics;
+using Skycut.Game.Match;
+using Skycut.Game.Scenes.Content;
+using Skycut.Game.Screens;
+using Skycut.Platform.Core;
+using Skycut.Platform.Rendering;
+using Skycut.Platform.Ui;
+
+namespace Skycut.Game.Scenes.Menus;
+
+/// <summary>
+/// Scene 2, "Selection": the mode panel, the festival's level list, the flag choice and the tournament panel
+/// (with its own flag and level sub-panels), a settings panel and the loading overlay. Only the mode panel
+/// is on when the scene is built; it steps aside for the stored mode's list on its first frame.
+/// </summary>
+public static class SelectionScene
+{
+    /// <summary>What the five flags are called on their cards.</summary>
+    public static readonly string[] FlagNames = ["Saffron", "Emerald", "Jade", "Crimson", "Amber"];
+
+    private static readonly Color CityColour = Color.FromHex("#2f6fb5");
+    private static readonly Color BeachColour = Color.FromHex("#c98a2e");
+    private static readonly Color LockedText = Color.FromHex("#9fb0c8");
+
+    public static void Build(Runtime rt)
+    {
+        LongLivedObjects.Create(rt);
+        MenuBackdrop.Build(rt, 1, 7);
+        var click = MenuKit.ClickSound(rt);
+        var canvas = MenuKit.Canvas(rt, "SelectionCanvas").Transform;
+        var overlays = MenuKit.Canvas(rt, "OverlayCanvas", 1).Transform;
+        var loading = MenuKit.LoadingOverlay(rt, overlays, LevelSelection.Wait, tip: 1);
+        var settingsPanel = SettingsPanel.Build(rt, overlays, click);
+
+        // Panels are siblings, so hiding one never hides another.
+        var modePanel = Container(rt, canvas, "ModeSelection");
+        var levelPanel = Container(rt, canvas, "LevelSelection");
+        var flagPanel = Container(rt, canvas, "SelectFlag");
+        var tournamentPanel = Container(rt, canvas, "Tournament");
+        levelPanel.SetActive(false);
+        flagPanel.SetActive(false);
+        tournamentPanel.SetActive(false);
+
+        var mode = modePanel.AddComponent<ModeSelection>();
+        var levels = levelPanel.AddComponent<LevelSelection>();
+        var selectFlag = flagPanel.AddComponent<SelectFlag>();
+        var tournament = tournamentPanel.AddComponent<Tournament>();
+
+        BuildModePanel(rt, mode);
+        mode.loading = loading;
+        mode.levelSelectionPanel = levelPanel;
+        mode.flagSelectionPanel = flagPanel;
+        mode.tournamentPanel = tournamentPanel;
+        mode.settingsPanel = settingsPanel;
+        mode.buttonSound = click;
+
+        levels.levels = BuildLevelList(rt, levels);
+        levels.modeSelectionPanel = modePanel;
+        levels.loading = loading;
+        levels.buttonSound = click;
+
+        BuildFlagChoice(rt, flagPanel.Transform, "Choose your flag", selectFlag.FlagButton);
+        MenuKit.BackButton(rt, flagPanel.Transform, selectFlag.BackButton);
+        selectFlag.modeSelectionPanel = modePanel;
+        selectFlag.tournamentPanel = tournamentPanel;
+
+        BuildTournament(rt, tournament);
+        tournament.modeSelection = modePanel;
+        tournament.loading = loading;
+        tournament.buttonSound = click;
+    }
+
+    private static GameObject Container(Runtime rt, Transform canvas, string name)
+    {
+        var go = rt.Create(name, canvas);
+        go.AddComponent<Image>(i =>
+        {
+            i.Stretch();
+            i.Color = Color.FromHex("#0b12223a");
+            i.RaycastTarget = false;
+        });
+        return go;
+    }
+
+    private static void Heading(Runtime rt, Transform parent, string title, string subtitle)
+    {
+        MenuKit.Text(rt, parent, "Heading", title, 56, MenuKit.Top, new Vector2(0, 62), new Vector2(800, 70), Palette.Gold);
+        MenuKit.Text(rt, parent, "Subheading", subtitle, 26, MenuKit.Top, new Vector2(0, 118), new Vector2(900, 40));
+    }
+
+    private static void BuildModePanel(Runtime rt, ModeSelection mode)
+    {
+        var t = mode.Transform;
+        Heading(rt, t, "Choose your game", "Fly in the festival or fight for your flag");
+        MenuKit.BackButton(rt, t, mode.BackButton);
+        mode.totalEarning = MenuKit.MoneyBadge(rt, t, MenuKit.TopRight, new Vector2(-140, 60));
+
+        // The two cards and the row of links beneath them keep clear of the banner at the bottom.
+        var cardSize = new Vector2(440, 310);
+        var festival = MenuKit.Button(rt, t, "Mode1Button", "", MenuKit.Centre, new Vector2(-245, -10), cardSize, Color.FromHex("#d9632bee"),
+            mode.Mode1Button, MenuKit.ConfirmAction);
+        festival.CornerRadius = 28;
+        MenuKit.Text(rt, festival.Transform, "Title", "Festival", 50, MenuKit.Top, new Vector2(0, 52), new Vector2(400, 64));
+        for (int i = 0; i < 3; i++)
+            MenuKit.Icon(rt, festival.Transform, "Kite" + (i + 1), MenuArt.Kite(i * 4 + 1), MenuKit.Centre, new Vector2((i - 1) * 110, -5), new Vector2(110, 110));
+        MenuKit.Text(rt, festival.Transform, "About", "Ten levels over the city and the beach: cut the kites before the clock runs out.", 23,
+            MenuKit.Bottom, new Vector2(0, -55), new Vector2(380, 80));
+
+        var cup = MenuKit.Button(rt, t, "Mode2Button", "", MenuKit.Centre, new Vector2(245, -10), cardSize, Color.FromHex("#2f6fb5ee"), mode.Mode2Button);
+        cup.CornerRadius = 28;
+        MenuKit.Text(rt, cup.Transform, "Title", "Tournament", 50, MenuKit.Top, new Vector2(0, 52), new Vector2(400, 64));
+        for (int i = 0; i < 3; i++)
+            MenuKit.Icon(rt, cup.Transform, "Flag" + (i + 1), MenuArt.Flag(i + 2), MenuKit.Centre, new Vector2((i - 1) * 110, -5), new Vector2(110, 110));
+        MenuKit.Text(rt, cup.Transform, "About", "Pick a flag and beat every other flag, one duel at a time.", 23,
+            MenuKit.Bottom, new Vector2(0, -55), new Vector2(380, 80));
+
+        var size = new Vector2(230, 58);
+        MenuKit.Button(rt, t, "SettingsButton", "Settings", MenuKit.Centre, new Vector2(-375, 212), size, MenuKit.Quiet, mode.SettingsButton, fontSize: 24);
+        MenuKit.Button(rt, t, "RateUsButton", "Rate us", MenuKit.Centre, new Vector2(-125, 212), size, MenuKit.Quiet, mode.RateUsButton, fontSize: 24);
+        MenuKit.Button(rt, t, "MoreGamesButton", "More games", MenuKit.Centre, new Vector2(125, 212), size, MenuKit.Quiet, mode.MoreGamesButton, fontSize: 24);
+        MenuKit.Button(rt, t, "PrivacyPolicyButton", "Privacy policy", MenuKit.Centre, new Vector2(375, 212), size, MenuKit.Quiet, mode.PrivacyPolicyButton, fontSize: 24);
+    }
+
+    /// <summary>
+    /// Ten level buttons in two rows, each locked (its first child is the lock mark) until the list opens it. An
+    /// open level is a bright card with its number; a locked one is a dark card with a padlock that hides the
+    /// number, and the level's name beneath.
+    /// </summary>
+    private static GameObject[] BuildLevelList(Runtime rt, LevelSelection list)
+    {
+        var t = list.Transform;
+        Heading(rt, t, "Festival", "Win a level to open the next one");
+        MenuKit.BackButton(rt, t, list.Backbutton);
+        list.totalEarning = MenuKit.MoneyBadge(rt, t, MenuKit.TopRight, new Vector2(-140, 60));
+
+        var buttons = new GameObject[LevelTable.Festival.Count];
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var row = LevelTable.Festival[i];
+            int number = row.Level;
+            var position = new Vector2((i % 5 - 2) * 220, i < 5 ? -62 : 146);
+            bool city = row.Environment == LevelEnvironment.City;
+            var button = MenuKit.Button(rt, t, "Level" + number, number.ToString(CultureInfo.InvariantCulture), MenuKit.Centre, position,
+                new Vector2(190, 185), city ? CityColour : BeachColour, () => list.LoadLevel(number), fontSize: 70);
+            button.Interactable = false;
+            var veil = LockMark(rt, button.Transform, Color.Lerp(city ? CityColour : BeachColour, Color.FromHex("#0b1222"), 0.78f), new Vector2(0, -30), 64);
+            MenuKit.Text(rt, veil.Transform, "Name", "Level " + number.ToString(CultureInfo.InvariantCulture), 22, MenuKit.Centre, new Vector2(0, 22),
+                new Vector2(180, 30), LockedText);
+            MenuKit.Text(rt, button.Transform, "About", (city ? "City" : "Beach") + " · cut " + row.Target.ToString(CultureInfo.InvariantCulture), 22,
+                MenuKit.Bottom, new Vector2(0, -24), new Vector2(180, 34));
+            buttons[i] = button.GameObject;
+        }
+        return buttons;
+    }
+
+    /// <summary>A veil of <paramref name="color"/> over a level button with a padlock at <paramref name="lockAt"/>.</summary>
+    private static GameObject LockMark(Runtime rt, Transform button, Color color, Vector2 lockAt, float lockSize)
+    {
+        var veil = rt.Create("Lock", button).AddComponent<Image>(i =>
+        {
+            i.Stretch();
+            i.Color = color;
+            i.CornerRadius = 24;
+            i.RaycastTarget = false;
+        });
+        MenuKit.Icon(rt, veil.Transform, "Padlock", MenuArt.Lock(), MenuKit.Centre, lockAt, new Vector2(lockSize, lockSize));
+        return veil.GameObject;
+    }
+
+    private static void BuildFlagChoice(Runtime rt, Transform parent, string title, Action<int> choose)
+    {
+        Heading(rt, parent, title, "You fly for your flag and fight the other four");
+        for (int i = 0; i < Tournament.FlagCount; i++)
+        {
+            int number = i + 1;
+            var button = MenuKit.Button(rt, parent, "Flag" + number, "", MenuKit.Centre, new Vector2((i - 2) * 225, 20), new Vector2(200, 250),
+                Color.FromHex("#1d2a44ee"), () => choose(number));
+            MenuKit.Icon(rt, button.Transform, "FlagIcon", MenuArt.Flag(number), MenuKit.Centre, new Vector2(0, -25), new Vector2(160, 160));
+            MenuKit.Text(rt, button.Transform, "Name", FlagNames[i], 30, MenuKit.Bottom, new Vector2(0, -34), new Vector2(190, 44));
+        }
+    }
+
+    private static void BuildTournament(Runtime rt, Tournament tournament)
+    {
+        var t = tournament.Transform;
+        MenuKit.BackButton(rt, t, tournament.BackBtn);
+
+        var flags = rt.Create("FlagSelection", t);
+        BuildFlagChoice(rt, flags.Transform, "Tournament: choose your flag", tournament.FlagButton);
+
+        var levelsPanel = rt.Create("LevelSelection", t);
+        levelsPanel.SetActive(false);
+        var lt = levelsPanel.Transform;
+        Heading(rt, lt, "Tournament", "Beat every other flag, one duel at a time");
+        var buttons = new GameObject[Tournament.FlagCount];
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            int number = i + 1;
+            var position = new Vector2((i - 2) * 225, 30);
+            var size = new Vector2(200, 270);
+            // Where the fight of the player's own flag is hidden, a card of that flag stands in its place.
+            var own = MenuKit.Panel(rt, lt, "OwnFlag" + number, MenuKit.Centre, position, size, Color.FromHex("#1d2a4499"), 24);
+            MenuKit.Icon(rt, own.Transform, "FlagIcon", MenuArt.Flag(number), MenuKit.Centre, new Vector2(0, -40), new Vector2(120, 120));
+            MenuKit.Text(rt, own.Transform, "You", "Your flag", 26, MenuKit.Bottom, new Vector2(0, -50), new Vector2(190, 40), Palette.Gold);
+
+            var button = MenuKit.Button(rt, lt, "TLevel" + number, "", MenuKit.Centre, position, size, CityColourFor(i), () => tournament.LoadLevel(number));
+            button.Interactable = false;
+            // First child: the opponent's flag and name; second child: the lock mark.
+            var face = MenuKit.Icon(rt, button.Transform, "Opponent", MenuArt.Flag(number), MenuKit.Centre, new Vector2(0, -40), new Vector2(140, 140));
+            MenuKit.Text(rt, face.Transform, "Name", "Duel " + number.ToString(CultureInfo.InvariantCulture) + "\nvs " + FlagNames[i], 26,
+                MenuKit.Bottom, new Vector2(0, 60), new Vector2(190, 70));
+            // The opponent stays in sight, dimmed, with the padlock on the flag.
+            LockMark(rt, button.Transform, Color.FromHex("#0b1222b8"), new Vector2(0, -40), 72);
+            buttons[i] = button.GameObject;
+            own.GameObject.SetActive(false);
+            levelsPanel.AddComponent<ShowWhileHidden>(w =>
+            {
+                w.watched = button.GameObject;
+                w.standIn = own.GameObject;
+            });
+        }
+        tournament.levels = buttons;
+        tournament.flagSelection = flags;
+        tournament.levelSelection = levelsPanel;
+    }
+
+    private static Color CityColourFor(int tournamentIndex) =>
+        LevelTable.Tournament[tournamentIndex].Environment == LevelEnvironment.City ? CityColour : BeachColour;
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Skycut.Game.Scenes.Content;
+using Skycut.Game.Screens;
+using Skycut.Platform.Audio;
+using Skycut.Platform.Core;
+using Skycut.Platform.Rendering;
+using Skycut.Platform.Ui;
+
+namespace Skycut.Game.Scenes.Menus;
+
+/// <summary>The settings panel of the main menu and the selection scene: sound and music switches, more games, back.</summary>
+public static class SettingsPanel
+{
+    /// <summary>Build the panel, hidden, over <paramref name="canvas"/>; its buttons play <paramref name="click"/>.</summary>
+    public static GameObject Build(Runtime rt, Transform canvas, AudioSource click)
+    {
+        var cover = MenuKit.Cover(rt, canvas, "SettingsPanel", MenuKit.Dim);
+        var panel = cover.GameObject;
+        panel.SetActive(false);
+        var settings = panel.AddComponent<Settings>();
+        var card = MenuKit.Panel(rt, panel.Transform, "Card", MenuKit.Centre, Vector2.Zero, new Vector2(560, 500), MenuKit.Dialog);
+        var t = card.Transform;
+        MenuKit.Text(rt, t, "Heading", "Settings", 52, MenuKit.Top, new Vector2(0, 58), new Vector2(500, 70), Palette.Gold);
+
+        MenuKit.Text(rt, t, "SoundLabel", "Button sounds", 30, MenuKit.Centre, new Vector2(-110, -100), new Vector2(260, 60), align: TextAlign.Left);
+        var soundOff = Toggle(rt, t, "SoundOffButton", "ON", Palette.Good, new Vector2(150, -100), settings.SoundOffButton);
+        var soundOn = Toggle(rt, t, "SoundOnButton", "OFF", Palette.Bad, new Vector2(150, -100), settings.SoundOnButton);
+        MenuKit.Text(rt, t, "MusicLabel", "Music", 30, MenuKit.Centre, new Vector2(-110, -12), new Vector2(260, 60), align: TextAlign.Left);
+        var musicOff = Toggle(rt, t, "MusicOffButton", "ON", Palette.Good, new Vector2(150, -12), settings.MusicOffButton);
+        var musicOn = Toggle(rt, t, "MusicOnButton", "OFF", Palette.Bad, new Vector2(150, -12), settings.MusicOnButton);
+        // Never chosen, both are on: the switches that turn them off show.
+        soundOn.SetActive(false);
+        musicOn.SetActive(false);
+
+        MenuKit.Button(rt, t, "MoreGamesButton", "More games", MenuKit.Centre, new Vector2(0, 84), new Vector2(320, 64), MenuKit.Quiet, settings.MoreGamesButton, fontSize: 26);
+        MenuKit.Button(rt, t, "BackButton", "Done", MenuKit.Centre, new Vector2(0, 176), new Vector2(320, 72), MenuKit.Forward, settings.BackButton, MenuKit.BackAction);
+
+        settings.settingsPanel = panel;
+        settings.soundOnButton = soundOn;
+        settings.soundOffButton = soundOff;
+        settings.buttonSound = click;
+        settings.musicOnButton = musicOn;
+        settings.musicOffButton = musicOff;
+        return panel;
+    }
+
+    private static GameObject Toggle(Runtime rt, Transform parent, string name, string text, Color color, Vector2 position, Action onClick) =>
+        MenuKit.Button(rt, parent, name, text, MenuKit.Centre, position, new Vector2(170, 64), color, onClick, fontSize: 28).GameObject;
+}

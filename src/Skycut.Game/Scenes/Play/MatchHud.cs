@@ -1,0 +1,354 @@
+using System.Numerics;
+using Skycut.Game.Match;
+using Skycut.Game.Scenes.Content;
+using Skycut.Platform.Core;
+using Skycut.Platform.Rendering;
+using Skycut.Platform.Ui;
+
+namespace Skycut.Game.Scenes.Play;
+
+/// <summary>
+/// The match's screen, laid out for 1280×720 canvas units (a wider or taller window only adds room between the
+/// corners): the stick bottom left; turn, Khench and Dheel bottom right; the kite counter top left, the clock
+/// top centre and pause top right; the Peecha button and its duel bar centre bottom while a duel runs. The
+/// pause menu and the loading overlay lie on canvases of their own above it, so they stay when the controls go.
+/// Each button carries the name of the action the keyboard presses it by.
+/// </summary>
+internal sealed class MatchHud
+{
+    public const string LeftAction = "Left";
+    public const string RightAction = "Right";
+    public const string DheelAction = "Dheel";
+    public const string KhenchAction = "Khench";
+    public const string PeechaAction = "Peecha";
+    public const string PauseAction = "Pause";
+
+    private static readonly Color ControlFace = Color.FromHex("#1d2a44d0");
+    private static readonly Color Edge = Color.White.WithAlpha(0.35f);
+    private static readonly Color MenuBlue = Color.FromHex("#3a86ff");
+
+    public required GameObject Canvas { get; init; }
+    public required Joystick Stick { get; init; }
+    public required GameObject Hat { get; init; }
+    public required Button Left { get; init; }
+    public required Button Right { get; init; }
+    public required Button Dheel { get; init; }
+    public required Button Khench { get; init; }
+    public required Button Peecha { get; init; }
+    public required Button Pause { get; init; }
+    public required Label Clock { get; init; }
+    public required Label Counter { get; init; }
+    public required GameObject DuelBar { get; init; }
+    public required Image DuelFill { get; init; }
+    public required GameObject PausePanel { get; init; }
+    public required Button Resume { get; init; }
+    public required Button Restart { get; init; }
+    public required Button Menu { get; init; }
+    public required Button MoreGames { get; init; }
+    public required GameObject Loading { get; init; }
+
+    /// <summary>Builds the screen and binds every button to its operation on <paramref name="gm"/>.</summary>
+    public static MatchHud Build(Runtime rt, GameManager gm, string caption)
+    {
+        var canvasObject = rt.Create("Canvas");
+        canvasObject.AddComponent<Canvas>(c => c.ReferenceSize = new Vector2(1280, 720));
+        canvasObject.AddComponent<TouchInputRig>();
+        var root = canvasObject.Transform;
+
+        // The stick sits in a holder, so re-centring the stick's base puts it back in the holder, not the corner.
+        var stickArea = rt.Create("StickArea", root).AddComponent<Image>(i =>
+        {
+            i.Place(new Vector2(0, 1), new Vector2(48, -44), new Vector2(210, 210), new Vector2(0, 1));
+            i.Color = Color.Clear;
+            i.RaycastTarget = false;
+        });
+        var stickObject = rt.Create("JoystickBase", stickArea.Transform);
+        var stick = stickObject.AddComponent<Joystick>(j =>
+        {
+            j.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(210, 210), new Vector2(0.5f, 0.5f));
+            j.Round = true;
+            j.Color = Color.FromHex("#1d2a4480");
+            j.OutlineColor = Color.White.WithAlpha(0.55f);
+            j.OutlineWidth = 3;
+            j.Radius = 70;
+        });
+        var hatObject = rt.Create("JoystickHat", stickObject.Transform);
+        stick.Hat = hatObject.AddComponent<Image>(h =>
+        {
+            h.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(92, 92));
+            h.Round = true;
+            h.Color = Color.White.WithAlpha(0.9f);
+            h.OutlineColor = Palette.Accent;
+            h.OutlineWidth = 4;
+            h.RaycastTarget = false;
+        });
+        Hint(rt, stickObject.Transform, "AIM", new Vector2(0.5f, 0), new Vector2(0, -26), 18);
+
+        var bottomRight = new Vector2(1, 1);
+        var dheel = ControlButton(rt, root, "Dheel", "Dheel", bottomRight, new Vector2(-40, -40), new Vector2(176, 124), Palette.Good, DheelAction, "Z");
+        var khench = ControlButton(rt, root, "Khench", "Khench", bottomRight, new Vector2(-236, -40), new Vector2(176, 124), Palette.Accent, KhenchAction, "X");
+        var right = ControlButton(rt, root, "RightRotate", "→", bottomRight, new Vector2(-40, -184), new Vector2(176, 84), ControlFace, RightAction, "E");
+        var left = ControlButton(rt, root, "LeftRotate", "←", bottomRight, new Vector2(-236, -184), new Vector2(176, 84), ControlFace, LeftAction, "Q");
+        right.FontSize = left.FontSize = 44;
+        Hint(rt, dheel.Transform, "let out", new Vector2(0.5f, 1), new Vector2(0, -12), 17);
+        Hint(rt, khench.Transform, "pull in", new Vector2(0.5f, 1), new Vector2(0, -12), 17);
+
+        var peecha = rt.Create("Peecha", root).AddComponent<Button>(b =>
+        {
+            b.Place(new Vector2(0.5f, 1), new Vector2(0, -44), new Vector2(300, 150), new Vector2(0.5f, 1));
+            b.Text = "PEECHA!";
+            b.FontSize = 46;
+            b.Color = Palette.Bad;
+            b.CornerRadius = 75;
+            b.OutlineColor = Palette.Gold;
+            b.OutlineWidth = 5;
+            b.Shortcut = PeechaAction;
+        });
+        Hint(rt, peecha.Transform, "tap fast · Space", new Vector2(0.5f, 1), new Vector2(0, -14), 17);
+        peecha.GameObject.SetActive(false);
+
+        var pause = rt.Create("Pause", root).AddComponent<Button>(b =>
+        {
+            b.Place(new Vector2(1, 0), new Vector2(-28, 24), new Vector2(84, 84), new Vector2(1, 0));
+            b.Color = ControlFace;
+            b.CornerRadius = 22;
+            b.OutlineColor = Edge;
+            b.OutlineWidth = 2;
+            b.Shortcut = PauseAction;
+        });
+        foreach (float x in new[] { -12f, 12f })
+            rt.Create("PauseBar", pause.Transform).AddComponent<Image>(i =>
+            {
+                i.Place(new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(12, 36));
+                i.Color = Palette.Text;
+                i.CornerRadius = 4;
+                i.RaycastTarget = false;
+            });
+
+        // The kite counter, with what is being played above it.
+        var counterPanel = Panel(rt, root, "TargetPanel", new Vector2(0, 0), new Vector2(28, 24), new Vector2(260, 84), new Vector2(0, 0));
+        rt.Create("KiteIcon", counterPanel.Transform).AddComponent<Image>(i =>
+        {
+            i.Place(new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(56, 56), new Vector2(0, 0.5f));
+            i.Texture = IconArt.Kite(Palette.Accent, Palette.Gold);
+            i.RaycastTarget = false;
+        });
+        rt.Create("MatchCaption", counterPanel.Transform).AddComponent<Label>(l =>
+        {
+            l.Place(new Vector2(0, 0), new Vector2(80, 8), new Vector2(172, 24), new Vector2(0, 0));
+            l.Text = caption;
+            l.FontSize = 17;
+            l.Align = TextAlign.Left;
+            l.Color = Palette.Gold;
+        });
+        var counter = rt.Create("TargetText", counterPanel.Transform).AddComponent<Label>(l =>
+        {
+            l.Place(new Vector2(0, 1), new Vector2(80, -8), new Vector2(172, 46), new Vector2(0, 1));
+            l.FontSize = 38;
+            l.Align = TextAlign.Left;
+            l.Color = Palette.Text;
+        });
+
+        var clockPanel = Panel(rt, root, "ClockPanel", new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(200, 84), new Vector2(0.5f, 0));
+        rt.Create("ClockCaption", clockPanel.Transform).AddComponent<Label>(l =>
+        {
+            l.Place(new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(180, 22), new Vector2(0.5f, 0));
+            l.Text = "TIME LEFT";
+            l.FontSize = 16;
+            l.Color = Palette.Gold;
+        });
+        var clock = rt.Create("TimeText", clockPanel.Transform).AddComponent<Label>(l =>
+        {
+            l.Place(new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(180, 50), new Vector2(0.5f, 1));
+            l.Text = "--:--";
+            l.FontSize = 40;
+            l.Color = Palette.Text;
+        });
+
+        // The duel bar above the Peecha button, on a panel with the call to tap.
+        var duelBar = rt.Create("PeechaTimeBar", root);
+        duelBar.AddComponent<Image>(i =>
+        {
+            i.Place(new Vector2(0.5f, 1), new Vector2(0, -206), new Vector2(600, 92), new Vector2(0.5f, 1));
+            i.Color = Palette.Panel;
+            i.CornerRadius = 24;
+            i.OutlineColor = Palette.Gold;
+            i.OutlineWidth = 3;
+            i.RaycastTarget = false;
+        });
+        rt.Create("DuelCall", duelBar.Transform).AddComponent<Label>(l =>
+        {
+            l.Place(new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(560, 30), new Vector2(0.5f, 0));
+            l.Text = "Strings crossed! Tap PEECHA! before the bar runs out";
+            l.FontSize = 22;
+            l.Color = Palette.Text;
+        });
+        var trough = rt.Create("DuelTrough", duelBar.Transform).AddComponent<Image>(i =>
+        {
+            i.Place(new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(560, 34), new Vector2(0.5f, 1));
+            i.Color = Color.FromHex("#0b1222");
+            i.CornerRadius = 17;
+            i.RaycastTarget = false;
+        });
+        var duelFill = rt.Create("p_TimeBar", trough.Transform).AddComponent<Image>(i =>
+        {
+            i.Stretch(4);
+            i.Color = Palette.Gold;
+            i.CornerRadius = 13;
+            i.FillAmount = 1f;
+            i.RaycastTarget = false;
+        });
+        duelBar.SetActive(false);
+
+        var (pausePanel, resume, restart, menu, moreGames) = PauseMenu(rt);
+        var loading = LoadingOverlay(rt);
+
+        right.Pressed += gm.RightRotateButtonDown;
+        right.Released += gm.RightRotateButtonUp;
+        left.Pressed += gm.LeftRotateButtonDown;
+        left.Released += gm.LeftRotateButtonUp;
+        dheel.Pressed += gm.DheelButtonDown;
+        dheel.Released += gm.DheelButtonUp;
+        khench.Pressed += gm.KhenchButtonDown;
+        khench.Released += gm.KhenchButtonUp;
+        peecha.Clicked += gm.PeechaBtn;
+        pause.Clicked += gm.PauseButton;
+        resume.Clicked += gm.ResumeButton;
+        restart.Clicked += gm.RestartButton;
+        menu.Clicked += gm.MenuButton;
+        moreGames.Clicked += gm.MoreGamesButton;
+
+        return new MatchHud
+        {
+            Canvas = canvasObject,
+            Stick = stick,
+            Hat = hatObject,
+            Left = left,
+            Right = right,
+            Dheel = dheel,
+            Khench = khench,
+            Peecha = peecha,
+            Pause = pause,
+            Clock = clock,
+            Counter = counter,
+            DuelBar = duelBar,
+            DuelFill = duelFill,
+            PausePanel = pausePanel,
+            Resume = resume,
+            Restart = restart,
+            Menu = menu,
+            MoreGames = moreGames,
+            Loading = loading,
+        };
+    }
+
+    private static (GameObject Panel, Button Resume, Button Restart, Button Menu, Button MoreGames) PauseMenu(Runtime rt)
+    {
+        var canvas = rt.Create("PauseCanvas");
+        canvas.AddComponent<Canvas>(c => c.SortOrder = 10);
+        var panel = rt.Create("PausePanel", canvas.Transform);
+        panel.AddComponent<Image>(i =>
+        {
+            i.Stretch();
+            i.Color = new Color(0.02f, 0.04f, 0.1f, 0.6f);
+        });
+        var card = rt.Create("PauseCard", panel.Transform).AddComponent<Image>(i =>
+        {
+            i.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460, 520));
+            i.Color = Palette.Panel;
+            i.CornerRadius = 28;
+            i.OutlineColor = Edge;
+            i.OutlineWidth = 2;
+        });
+        rt.Create("PauseTitle", card.Transform).AddComponent<Label>(l =>
+        {
+            l.Place(new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(400, 56), new Vector2(0.5f, 0));
+            l.Text = "Paused";
+            l.FontSize = 46;
+            l.Color = Palette.Gold;
+        });
+        Button MenuButton(string name, string text, float y, Color face) => rt.Create(name, card.Transform).AddComponent<Button>(b =>
+        {
+            b.Place(new Vector2(0.5f, 0), new Vector2(0, y), new Vector2(340, 74), new Vector2(0.5f, 0));
+            b.Text = text;
+            b.FontSize = 30;
+            b.Color = face;
+            b.CornerRadius = 37;
+        });
+        var resume = MenuButton("Resume", "Resume", 112, Palette.Good);
+        // The pause key closes the menu again.
+        resume.Shortcut = PauseAction;
+        var restart = MenuButton("Restart", "Restart", 202, Palette.Accent);
+        var menu = MenuButton("Menu", "Main menu", 292, MenuBlue);
+        var more = MenuButton("MoreGames", "More games", 382, Color.FromHex("#5a6478"));
+        panel.SetActive(false);
+        return (panel, resume, restart, menu, more);
+    }
+
+    private static GameObject LoadingOverlay(Runtime rt)
+    {
+        var canvas = rt.Create("LoadingCanvas");
+        canvas.AddComponent<Canvas>(c => c.SortOrder = 20);
+        var loading = rt.Create("Loading", canvas.Transform);
+        loading.AddComponent<Image>(i =>
+        {
+            i.Stretch();
+            i.Color = Color.FromHex("#0d1424");
+        });
+        rt.Create("LoadingKite", loading.Transform).AddComponent<Image>(i =>
+        {
+            i.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(96, 96));
+            i.Texture = IconArt.Kite(Palette.Accent, Palette.Gold);
+        });
+        rt.Create("LoadingText", loading.Transform).AddComponent<Label>(l =>
+        {
+            l.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(600, 60));
+            l.Text = "Loading...";
+            l.FontSize = 40;
+            l.Color = Palette.Text;
+        });
+        loading.SetActive(false);
+        return loading;
+    }
+
+    private static Button ControlButton(Runtime rt, Transform parent, string name, string text, Vector2 anchor, Vector2 position,
+        Vector2 size, Color face, string action, string key)
+    {
+        var button = rt.Create(name, parent).AddComponent<Button>(b =>
+        {
+            b.Place(anchor, position, size, anchor);
+            b.Text = text;
+            b.FontSize = 34;
+            b.Color = face;
+            b.CornerRadius = 24;
+            b.OutlineColor = Edge;
+            b.OutlineWidth = 2;
+            b.Shortcut = action;
+        });
+        // The key that presses it, small in the top right corner.
+        Hint(rt, button.Transform, key, new Vector2(1, 0), new Vector2(-10, 6), 16, TextAlign.Right);
+        return button;
+    }
+
+    private static Image Panel(Runtime rt, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot) =>
+        rt.Create(name, parent).AddComponent<Image>(i =>
+        {
+            i.Place(anchor, position, size, pivot);
+            i.Color = Palette.Panel;
+            i.CornerRadius = 20;
+            i.OutlineColor = Edge;
+            i.OutlineWidth = 2;
+            i.RaycastTarget = false;
+        });
+
+    private static void Hint(Runtime rt, Transform parent, string text, Vector2 anchor, Vector2 position, float size,
+        TextAlign align = TextAlign.Center) =>
+        rt.Create("Hint", parent).AddComponent<Label>(l =>
+        {
+            l.Place(anchor, position, new Vector2(align == TextAlign.Center ? 200 : 60, size + 6), anchor);
+            l.Text = text;
+            l.FontSize = size;
+            l.Align = align;
+            l.Color = Palette.Text.WithAlpha(0.75f);
+        });
+}

@@ -1,0 +1,158 @@
+
+using Skycut.Game.Match;
+using Skycut.Game.Services;
+using Skycut.Platform.Audio;
+using Skycut.Platform.Core;
+using Skycut.Platform.Ui;
+
+namespace Skycut.Game.Screens;
+
+/// <summary>
+/// The result screen: reads the result the match stored, shows the win dialog or the failure panel, pays for a
+/// win and opens the next level, reports the outcome and shows a full-screen ad. Its buttons lead to the level
+/// list, the main menu or the same match again, each after a short wait behind the loading overlay.
+/// </summary>
+public sealed class GameOver : Behaviour
+{
+    /// <summary>Loading overlay shown while a button's scene change waits.</summary>
+    public GameObject? Loading;
+
+    /// <summary>The win dialog.</summary>
+    public GameObject? LevelCompleteDialog;
+
+    /// <summary>The next-level button.</summary>
+    public GameObject? nextBtn;
+
+    /// <summary>The failure panel.</summary>
+    public GameObject? LevelFailed;
+
+    /// <summary>The money this match earned.</summary>
+    public Label? earningText;
+
+    /// <summary>Click sound of the screen's buttons.</summary>
+    public AudioSource? buttonSound;
+
+    /// <summary>Mission number reported for a festival match.</summary>
+    public int levelno;
+
+    /// <summary>Mission number reported for a tournament match.</summary>
+    public int t_levelno;
+
+    /// <summary>Money paid for a won match.</summary>
+    public const int Reward = 100;
+
+    /// <summary>The festival's last level: no next-level button after it.</summary>
+    public const int LastFestivalLevel = 10;
+
+    /// <summary>The tournament's last level.</summary>
+    public const int LastTournamentLevel = 5;
+
+    /// <summary>Seconds between a button and its scene change.</summary>
+    public const float Wait = 3f;
+
+    protected override void Awake()
+    {
+        SoundSettings.Apply(Runtime, buttonSound);
+        // The mode flags, so a festival match reports mission 1 whatever its level, and likewise the tournament.
+        levelno = Prefs.GetInt(StoredKeys.Mode1);
+        t_levelno = Prefs.GetInt(StoredKeys.Mode2);
+    }
+
+    protected override void Start()
+    {
+        var analytics = Runtime.Single<GA_Manager>();
+        if (Prefs.GetInt(StoredKeys.Mode1) == 1)
+        {
+            string result = Prefs.GetString(StoredKeys.GameOver);
+            if (result == StoredKeys.LevelFailedResult)
+            {
+                analytics?.TriggerMissionFailed(levelno);
+                ShowFailed();
+            }
+            if (result == StoredKeys.LevelCompleteResult)
+            {
+                analytics?.TriggerMissionComplete(levelno);
+                ShowWon();
+                if (Prefs.GetInt(StoredKeys.UnlockedLevel) == Prefs.GetInt(StoredKeys.Level))
+                    Prefs.SetInt(StoredKeys.UnlockedLevel, Prefs.GetInt(StoredKeys.UnlockedLevel) + 1);
+                if (Prefs.GetInt(StoredKeys.Level) == LastFestivalLevel) nextBtn?.SetActive(false);
+            }
+        }
+        if (Prefs.GetInt(StoredKeys.Mode2) == 1)
+        {
+            string result = Prefs.GetString(StoredKeys.GameOver);
+            if (result == StoredKeys.LevelFailedResult)
+            {
+                analytics?.TriggerMissionFailed(t_levelno);
+                ShowFailed();
+            }
+            if (result == StoredKeys.LevelCompleteResult)
+            {
+                analytics?.TriggerMissionComplete(t_levelno);
+                ShowWon();
+                if (Prefs.GetInt(StoredKeys.T_UnlockedLevel) == Prefs.GetInt(StoredKeys.T_Level))
+                    Prefs.SetInt(StoredKeys.T_UnlockedLevel, Prefs.GetInt(StoredKeys.T_UnlockedLevel) + 1);
+                // The level of the player's own flag is never fought, so it is stepped over.
+                if (Prefs.GetInt(StoredKeys.T_UnlockedLevel) == Prefs.GetInt(StoredKeys.Flag))
+                    Prefs.SetInt(StoredKeys.T_UnlockedLevel, Prefs.GetInt(StoredKeys.T_UnlockedLevel) + 1);
+                if (Prefs.GetInt(StoredKeys.T_Level) == LastTournamentLevel) nextBtn?.SetActive(false);
+            }
+        }
+        var ads = Runtime.Single<myAdManager>();
+        if (ads != null)
+        {
+            ads.hideBanner();
+            ads.hideBigBanner();
+            ads.showBothInterstitial();
+        }
+    }
+
+    private void ShowFailed()
+    {
+        nextBtn?.SetActive(false);
+        LevelFailed?.SetActive(true);
+        if (earningText != null) earningText.Text = MoneyText.Earned(0);
+    }
+
+    private void ShowWon()
+    {
+        LevelCompleteDialog?.SetActive(true);
+        if (earningText != null) earningText.Text = MoneyText.Earned(Reward);
+        Prefs.SetInt(StoredKeys.TotalEarning, MoneyText.Add(Prefs.GetInt(StoredKeys.TotalEarning), Reward));
+    }
+
+    public void NextLevelbtn()
+    {
+        buttonSound?.Play();
+        Loading?.SetActive(true);
+        Invoke(nameof(NextLevel), Wait);
+    }
+
+    /// <summary>Back to the level list of the mode still stored; the player picks the next level there.</summary>
+    public void NextLevel()
+    {
+        Runtime.Single<GA_Manager>()?.TriggerDesignEvent("NextLevelButton");
+        Runtime.Scenes.Load(SceneNames.Selection);
+    }
+
+    public void GotoMainMenubtn()
+    {
+        buttonSound?.Play();
+        Loading?.SetActive(true);
+        Invoke(nameof(MainMenu), Wait);
+    }
+
+    public void MainMenu() => Runtime.Scenes.Load(SceneNames.MainMenu);
+
+    public void RestartLevelbtn()
+    {
+        buttonSound?.Play();
+        Loading?.SetActive(true);
+        Invoke(nameof(RestartLevel), Wait);
+    }
+
+    /// <summary>The same match again, with the same stored selections.</summary>
+    public void RestartLevel() => Runtime.Scenes.Load(SceneNames.GamePlay);
+
+    public void MoreGamesButton() => Device.OpenUrl(LinkSettings.OtherGame);
+}

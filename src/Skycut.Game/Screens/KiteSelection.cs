@@ -1,0 +1,169 @@
+using System.Collections;
+using System.Globalization;
+using Skycut.Game.Match;
+using Skycut.Game.Services;
+using Skycut.Platform.Audio;
+using Skycut.Platform.Core;
+using Skycut.Platform.Timing;
+using Skycut.Platform.Ui;
+
+namespace Skycut.Game.Screens;
+
+/// <summary>
+/// The kite shop, between the festival's level list and the match: twelve kites, the first free, the others
+/// bought with the money matches earn. The first press on an affordable locked kite pays for it and selects
+/// it; a press on a paid-for kite flies it. A watch-ad button offers a rewarded video that adds money.
+/// </summary>
+public sealed class KiteSelection : Behaviour
+{
+    private int kiteNo;
+
+    /// <summary>Price of each kite by index; entry 0, the free kite, is never read.</summary>
+    public int[] kitesPrice = new int[StoredKeys.KiteCount];
+
+    /// <summary>The player's money.</summary>
+    public Label? totalEarning;
+
+    /// <summary>Shown when the money does not cover a kite's price.</summary>
+    public GameObject? insufficientCashDialog;
+
+    /// <summary>The loading overlay.</summary>
+    public GameObject? loading;
+
+    /// <summary>Click sound.</summary>
+    public AudioSource? buttonSound;
+
+    /// <summary>Per kite, the pay button shown while the kite is locked.</summary>
+    public GameObject[] purchaseButtons = new GameObject[StoredKeys.KiteCount];
+
+    /// <summary>Per kite, the price tag shown while the kite is locked.</summary>
+    public GameObject[] priceImages = new GameObject[StoredKeys.KiteCount];
+
+    /// <summary>Seconds between choosing a kite and the match.</summary>
+    public const float PlayWait = 2f;
+
+    /// <summary>Seconds between the back button and the level list.</summary>
+    public const float BackWait = 3f;
+
+    /// <summary>Index of the kite last pressed, or found owned while the shop opened.</summary>
+    public int KiteNo => kiteNo;
+
+    protected override void Start()
+    {
+        SoundSettings.Apply(Runtime, buttonSound);
+        if (totalEarning != null) totalEarning.Text = MoneyText.Total(Prefs.GetInt(StoredKeys.TotalEarning));
+        Prefs.SetInt(StoredKeys.KiteOwnedKey(1), 1);
+        Prefs.SetInt(StoredKeys.Kite, 0);
+        Hide(priceImages, 0);
+        Hide(purchaseButtons, 0);
+        CheckWeaponUnlock();
+        var ads = Runtime.Single<myAdManager>();
+        if (ads != null)
+        {
+            ads.hideBigBanner();
+            ads.showBanner();
+        }
+    }
+
+    /// <summary>Draw every owned kite without its price; the highest-numbered owned kite becomes the choice.</summary>
+    public void CheckWeaponUnlock()
+    {
+        for (int n = 1; n <= StoredKeys.KiteCount; n++)
+        {
+            if (Prefs.GetInt(StoredKeys.KiteOwnedKey(n)) != 1) continue;
+            kiteNo = n - 1;
+            Hide(purchaseButtons, n - 1);
+            Hide(priceImages, n - 1);
+            Prefs.SetInt(StoredKeys.Kite, n - 1);
+        }
+    }
+
+    /// <summary>A kite button: kite 1 flies at once; another kite is paid for, flown, or found too dear.</summary>
+    public void SetWeapon(int num)
+    {
+        kiteNo = num;
+        Log.Info(num.ToString(CultureInfo.InvariantCulture));
+        if (kiteNo == 0)
+        {
+            Hide(purchaseButtons, 0);
+            Prefs.SetInt(StoredKeys.Kite, 0);
+            NextBtn();
+        }
+        // Only an index of the twelve kites ever reaches the store.
+        for (int k = 1; k < StoredKeys.KiteCount; k++)
+        {
+            if (kiteNo != k) continue;
+            int n = k + 1;
+            bool paidFor = Prefs.GetInt(StoredKeys.KitePurchasedKey(n)) == 1;
+            int money = Prefs.GetInt(StoredKeys.TotalEarning);
+            int price = Price(k);
+            if (!paidFor && money >= price)
+            {
+                Hide(purchaseButtons, k);
+                int left = money - price;
+                Prefs.SetInt(StoredKeys.TotalEarning, left);
+                if (totalEarning != null) totalEarning.Text = MoneyText.Number(left);
+                Hide(priceImages, k);
+                Prefs.SetInt(StoredKeys.KiteOwnedKey(n), 1);
+                Prefs.SetInt(StoredKeys.Kite, k);
+                Prefs.SetInt(StoredKeys.KitePurchasedKey(n), 1);
+            }
+            else if (paidFor)
+            {
+                Prefs.SetInt(StoredKeys.KiteOwnedKey(n), 1);
+                Prefs.SetInt(StoredKeys.Kite, k);
+                NextBtn();
+            }
+            else
+            {
+                insufficientCashDialog?.SetActive(true);
+            }
+        }
+    }
+
+    /// <summary>Fly the chosen kite: the loading overlay, a short wait, the match.</summary>
+    public void NextBtn()
+    {
+        buttonSound?.Play();
+        loading?.SetActive(true);
+        StartRoutine(loadNextLevel());
+    }
+
+    private IEnumerator loadNextLevel()
+    {
+        yield return new WaitForSeconds(PlayWait);
+        Runtime.Scenes.Load(SceneNames.GamePlay);
+    }
+
+    /// <summary>Close the insufficient-cash dialog.</summary>
+    public void OkBtn()
+    {
+        buttonSound?.Play();
+        insufficientCashDialog?.SetActive(false);
+    }
+
+    /// <summary>Back to the festival's level list.</summary>
+    public void BackBtn()
+    {
+        buttonSound?.Play();
+        loading?.SetActive(true);
+        StartRoutine(Back());
+    }
+
+    private IEnumerator Back()
+    {
+        yield return new WaitForSeconds(BackWait);
+        Runtime.Scenes.Load(SceneNames.Selection);
+    }
+
+    /// <summary>Offer a rewarded video; the ad manager pays for it when it has been watched.</summary>
+    public void WatchAdsButton() => Runtime.Single<myAdManager>()?.showRewardedVideo();
+
+    /// <summary>A kite whose price the scene forgot cannot be bought.</summary>
+    private int Price(int index) => index < kitesPrice.Length ? kitesPrice[index] : int.MaxValue;
+
+    private static void Hide(GameObject?[] objects, int index)
+    {
+        if (index >= 0 && index < objects.Length) objects[index]?.SetActive(false);
+    }
+}

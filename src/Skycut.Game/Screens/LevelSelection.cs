@@ -1,0 +1,94 @@
+using System.Collections;
+using System.Globalization;
+using Skycut.Game.Match;
+using Skycut.Game.Services;
+using Skycut.Platform.Audio;
+using Skycut.Platform.Core;
+using Skycut.Platform.Timing;
+using Skycut.Platform.Ui;
+
+namespace Skycut.Game.Screens;
+
+/// <summary>
+/// The festival's level list: opens as many level buttons as the player has unlocked and starts the chosen
+/// level by way of the kite shop.
+/// </summary>
+public sealed class LevelSelection : Behaviour
+{
+    /// <summary>The level buttons in level order: button i starts level i + 1; its first child is the lock mark.</summary>
+    public GameObject[] levels = [];
+
+    public GameObject? modeSelectionPanel;
+
+    /// <summary>The loading overlay.</summary>
+    public GameObject? loading;
+
+    /// <summary>Shows the player's money.</summary>
+    public Label? totalEarning;
+
+    /// <summary>Click sound of the panel's buttons.</summary>
+    public AudioSource? buttonSound;
+
+    /// <summary>Seconds between a level button and the kite shop.</summary>
+    public const float Wait = 2f;
+
+    /// <summary>The most level buttons the list ever opens.</summary>
+    public const int MaxButtons = 12;
+
+    protected override void Start()
+    {
+        SoundSettings.Apply(Runtime, buttonSound);
+        // A first run starts with level 1 open; so does a store whose counter was edited below 1.
+        if (Prefs.GetInt(StoredKeys.UnlockedLevel) < 1) Prefs.SetInt(StoredKeys.UnlockedLevel, 1);
+        if (totalEarning != null) totalEarning.Text = MoneyText.Total(Prefs.GetInt(StoredKeys.TotalEarning));
+        setLevels();
+        var ads = Runtime.Single<myAdManager>();
+        if (ads != null)
+        {
+            ads.hideBigBanner();
+            ads.showBanner();
+        }
+    }
+
+    /// <summary>Open the buttons of the unlocked levels; the others keep the scene's locked look.</summary>
+    public void setLevels()
+    {
+        for (int i = 0; i < MaxButtons && i < levels.Length && i < Prefs.GetInt(StoredKeys.UnlockedLevel); i++)
+        {
+            var level = levels[i];
+            if (level == null) continue;
+            var button = level.GetComponent<Button>();
+            if (button != null) button.Interactable = true;
+            if (level.Transform.ChildCount > 0) level.Transform.GetChild(0).GameObject.SetActive(false);
+        }
+    }
+
+    public void LoadLevel(int levelNumber)
+    {
+        // Only the festival's own levels are ever stored; a button numbered otherwise is a scene fault.
+        if (levelNumber < 1 || levelNumber > LevelTable.Festival.Count)
+        {
+            Log.Error($"Festival level button {levelNumber} is not a level of the festival.");
+            return;
+        }
+        buttonSound?.Play();
+        loading?.SetActive(true);
+        Prefs.SetInt(StoredKeys.Level, levelNumber);
+        StartRoutine(Next());
+        Runtime.Single<myAdManager>()?.showVexoInterstitialOnly();
+        Runtime.Single<GA_Manager>()?.TriggerDesignEvent("CityFestival " + levelNumber.ToString(CultureInfo.InvariantCulture) + " Button");
+    }
+
+    private IEnumerator Next()
+    {
+        yield return new WaitForSeconds(Wait);
+        Runtime.Scenes.Load(SceneNames.KiteSelection);
+    }
+
+    public void Backbutton()
+    {
+        buttonSound?.Play();
+        modeSelectionPanel?.SetActive(true);
+        GameObject.SetActive(false);
+    }
+}

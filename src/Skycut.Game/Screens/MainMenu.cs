@@ -1,0 +1,83 @@
+using System.Collections;
+using Skycut.Game.Match;
+using Skycut.Game.Services;
+using Skycut.Platform.Audio;
+using Skycut.Platform.Core;
+using Skycut.Platform.Timing;
+
+namespace Skycut.Game.Screens;
+
+/// <summary>
+/// The main menu: starts the game, opens the settings and the three outside links. Play shows the loading
+/// overlay, waits, clears both mode choices and opens the selection scene on its mode panel.
+/// </summary>
+public sealed class MainMenu : Behaviour
+{
+    /// <summary>The screen's loading overlay.</summary>
+    public GameObject? loading;
+
+    /// <summary>The settings panel of this scene.</summary>
+    public GameObject? settingsPanel;
+
+    /// <summary>Click sound of the screen's buttons.</summary>
+    public AudioSource? buttonSound;
+
+    /// <summary>Seconds between the play button and the selection scene.</summary>
+    public const float Wait = 2f;
+
+    protected override void Start()
+    {
+        SoundSettings.Apply(Runtime, buttonSound);
+        Invoke(nameof(Banner), 0f);
+    }
+
+    /// <summary>Take the big banner down and put the small one up.</summary>
+    public void Banner()
+    {
+        var ads = Runtime.Single<myAdManager>();
+        if (ads == null) return;
+        ads.hideBigBanner();
+        ads.showBanner();
+    }
+
+    public void PlayButton()
+    {
+        buttonSound?.Play();
+        loading?.SetActive(true);
+        StartRoutine(Next());
+        Runtime.Single<GA_Manager>()?.TriggerDesignEvent("PlayButton");
+    }
+
+    private IEnumerator Next()
+    {
+        yield return new WaitForSeconds(Wait);
+        Prefs.SetInt(StoredKeys.Mode1, 0);
+        Prefs.SetInt(StoredKeys.Mode2, 0);
+        Runtime.Scenes.Load(SceneNames.Selection);
+    }
+
+    public void RateUsButton()
+    {
+        buttonSound?.Play();
+        Device.OpenUrl(LinkSettings.RateUs);
+    }
+
+    public void MoreGamesButton()
+    {
+        buttonSound?.Play();
+        Device.OpenUrl(LinkSettings.MoreGames);
+    }
+
+    public void PrivacyPolicyButton()
+    {
+        buttonSound?.Play();
+        Device.OpenUrl(LinkSettings.PrivacyPolicy);
+    }
+
+    public void SettingsButton()
+    {
+        buttonSound?.Play();
+        settingsPanel?.SetActive(true);
+        Runtime.Single<myAdManager>()?.showVexoInterstitialOnly();
+    }
+}

@@ -1,0 +1,10 @@
+
+using Skycut.Platform.Core;
+
+namespace Skycut.Game.Screens;
+
+/// <summary>Lets a button open a scene by its place in the scene table; the index is set on the button.</summary>
+public sealed class MenuManager : Behaviour
+{
+    public void LoadSceneSelect(int index) => Runtime.Scenes.Load(index);
+}

@@ -1,0 +1,118 @@
+using System.Collections;
+using Skycut.Game.Match;
+using Skycut.Game.Services;
+using Skycut.Platform.Audio;
+using Skycut.Platform.Core;
+using Skycut.Platform.Timing;
+using Skycut.Platform.Ui;
+
+namespace Skycut.Game.Screens;
+
+/// <summary>
+/// The first panel of the selection scene: the festival or the tournament. Arriving with a mode already
+/// chosen (after a match or from the kite shop) it steps aside at once for that mode's level list.
+/// </summary>
+public sealed class ModeSelection : Behaviour
+{
+    /// <summary>The screen's loading overlay.</summary>
+    public GameObject? loading;
+
+    public GameObject? levelSelectionPanel;
+
+    public GameObject? flagSelectionPanel;
+
+    public GameObject? tournamentPanel;
+
+    /// <summary>The settings panel of this scene.</summary>
+    public GameObject? settingsPanel;
+
+    /// <summary>Shows the player's money.</summary>
+    public Label? totalEarning;
+
+    /// <summary>Click sound of the panel's buttons.</summary>
+    public AudioSource? buttonSound;
+
+    /// <summary>Seconds between the back button and the main menu.</summary>
+    public const float Wait = 2f;
+
+    protected override void Start()
+    {
+        SoundSettings.Apply(Runtime, buttonSound);
+        if (Prefs.GetInt(StoredKeys.Mode1) == 1)
+        {
+            levelSelectionPanel?.SetActive(true);
+            GameObject.SetActive(false);
+        }
+        if (Prefs.GetInt(StoredKeys.Mode2) == 1)
+        {
+            tournamentPanel?.SetActive(true);
+            GameObject.SetActive(false);
+        }
+        if (totalEarning != null) totalEarning.Text = MoneyText.Total(Prefs.GetInt(StoredKeys.TotalEarning));
+        var ads = Runtime.Single<myAdManager>();
+        if (ads != null)
+        {
+            ads.hideBigBanner();
+            ads.showBanner();
+        }
+    }
+
+    /// <summary>The festival: ten levels in the city and on the beach.</summary>
+    public void Mode1Button()
+    {
+        Prefs.SetInt(StoredKeys.Mode1, 1);
+        Prefs.SetInt(StoredKeys.Mode2, 0);
+        buttonSound?.Play();
+        levelSelectionPanel?.SetActive(true);
+        GameObject.SetActive(false);
+        Runtime.Single<GA_Manager>()?.TriggerDesignEvent("CityFestivalButton");
+    }
+
+    /// <summary>The tournament: pick a flag, then fight the other flags one by one.</summary>
+    public void Mode2Button()
+    {
+        Prefs.SetInt(StoredKeys.Mode1, 0);
+        Prefs.SetInt(StoredKeys.Mode2, 1);
+        buttonSound?.Play();
+        flagSelectionPanel?.SetActive(true);
+        GameObject.SetActive(false);
+        Runtime.Single<GA_Manager>()?.TriggerDesignEvent("OpenFestivalButton");
+    }
+
+    public void BackButton()
+    {
+        buttonSound?.Play();
+        loading?.SetActive(true);
+        StartRoutine(Back());
+    }
+
+    private IEnumerator Back()
+    {
+        yield return new WaitForSeconds(Wait);
+        Runtime.Scenes.Load(SceneNames.MainMenu);
+    }
+
+    public void SettingsButton()
+    {
+        buttonSound?.Play();
+        settingsPanel?.SetActive(true);
+    }
+
+    public void RateUsButton()
+    {
+        buttonSound?.Play();
+        Device.OpenUrl(LinkSettings.RateUs);
+    }
+
+    public void MoreGamesButton()
+    {
+        buttonSound?.Play();
+        Device.OpenUrl(LinkSettings.MoreGames);
+    }
+
+    public void PrivacyPolicyButton()
+    {
+        buttonSound?.Play();
+        Device.OpenUrl(LinkSettings.PrivacyPolicy);
+    }
+}

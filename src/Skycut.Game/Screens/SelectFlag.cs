@@ -1,0 +1,31 @@
+
+using Skycut.Game.Match;
+using Skycut.Platform.Core;
+
+namespace Skycut.Game.Screens;
+
+/// <summary>The flag choice that opens the tournament: the player picks the side to fly for.</summary>
+public sealed class SelectFlag : Behaviour
+{
+    public GameObject? modeSelectionPanel;
+
+    public GameObject? tournamentPanel;
+
+    public void FlagButton(int num)
+    {
+        if (!Tournament.IsFlag(num))
+        {
+            Log.Error($"Flag button {num} is not one of the {Tournament.FlagCount} flags.");
+            return;
+        }
+        Prefs.SetInt(StoredKeys.Flag, num);
+        tournamentPanel?.SetActive(true);
+        GameObject.SetActive(false);
+    }
+
+    public void BackButton()
+    {
+        modeSelectionPanel?.SetActive(true);
+        GameObject.SetActive(false);
+    }
+}

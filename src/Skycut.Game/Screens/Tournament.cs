@@ -1,0 +1,132 @@
+using System.Collections;
+using System.Globalization;
+using Skycut.Game.Match;
+using Skycut.Game.Services;
+using Skycut.Platform.Audio;
+using Skycut.Platform.Core;
+using Skycut.Platform.Timing;
+using Skycut.Platform.Ui;
+
+namespace Skycut.Game.Screens;
+
+/// <summary>
+/// The tournament panel: a flag sub-panel to pick the player's side, and a level sub-panel with one fight per
+/// other flag. The level of the player's own flag is hidden; fights open as the player wins them.
+/// </summary>
+public sealed class Tournament : Behaviour
+{
+    /// <summary>One level button per flag, in flag order: button i starts tournament level i + 1; its second child is the lock mark.</summary>
+    public GameObject[] levels = [];
+
+    /// <summary>The mode selection panel.</summary>
+    public GameObject? modeSelection;
+
+    /// <summary>The flag sub-panel.</summary>
+    public GameObject? flagSelection;
+
+    /// <summary>The level sub-panel.</summary>
+    public GameObject? levelSelection;
+
+    /// <summary>The flag chosen on this panel; also where <see cref="setLevels"/> starts.</summary>
+    public int no;
+
+    /// <summary>The loading overlay.</summary>
+    public GameObject? loading;
+
+    /// <summary>Click sound of the panel's buttons.</summary>
+    public AudioSource? buttonSound;
+
+    /// <summary>Seconds between a level button and the match.</summary>
+    public const float Wait = 2f;
+
+    /// <summary>Flags, and so tournament levels: level k is the fight against the kite of flag k.</summary>
+    public static int FlagCount => LevelTable.Tournament.Count;
+
+    public static bool IsFlag(int number) => number >= 1 && number <= FlagCount;
+
+    protected override void Start()
+    {
+        int flag = Prefs.GetInt(StoredKeys.Flag);
+        Log.Info(flag.ToString(CultureInfo.InvariantCulture));
+        // A flag outside the five (an edited store) counts as none chosen, so the player picks one again.
+        if (IsFlag(flag))
+        {
+            flagSelection?.SetActive(false);
+            levelSelection?.SetActive(true);
+            HideLevel(flag - 1);
+        }
+        if (Prefs.GetInt(StoredKeys.T_UnlockedLevel) < 1) Prefs.SetInt(StoredKeys.T_UnlockedLevel, 1);
+        setLevels();
+        var ads = Runtime.Single<myAdManager>();
+        if (ads != null)
+        {
+            ads.hideBigBanner();
+            ads.showBanner();
+        }
+    }
+
+    /// <summary>Open the unlocked fights from index <see cref="no"/> on; fights opened before stay open.</summary>
+    public void setLevels()
+    {
+        for (int i = Math.Max(no, 0); i < FlagCount && i < levels.Length && i < Prefs.GetInt(StoredKeys.T_UnlockedLevel); i++)
+        {
+            var level = levels[i];
+            if (level == null) continue;
+            var button = level.GetComponent<Button>();
+            if (button != null) button.Interactable = true;
+            if (level.Transform.ChildCount > 1) level.Transform.GetChild(1).GameObject.SetActive(false);
+        }
+    }
+
+    public void FlagButton(int num)
+    {
+        if (!IsFlag(num))
+        {
+            Log.Error($"Flag button {num} is not one of the {FlagCount} flags.");
+            return;
+        }
+        buttonSound?.Play();
+        no = num;
+        Prefs.SetInt(StoredKeys.Flag, num);
+        HideLevel(no - 1);
+        flagSelection?.SetActive(false);
+        levelSelection?.SetActive(true);
+        int unlocked = Prefs.GetInt(StoredKeys.T_UnlockedLevel);
+        if (unlocked == 1) Prefs.SetInt(StoredKeys.T_UnlockedLevel, unlocked + 1);
+        setLevels();
+    }
+
+    public void LoadLevel(int levelNumber)
+    {
+        if (!IsFlag(levelNumber))
+        {
+            Log.Error($"Tournament level button {levelNumber} is not a level of the tournament.");
+            return;
+        }
+        buttonSound?.Play();
+        Prefs.SetInt(StoredKeys.T_Level, levelNumber);
+        loading?.SetActive(true);
+        StartRoutine(Next());
+        Runtime.Single<GA_Manager>()?.TriggerDesignEvent("OpenFestival " + levelNumber.ToString(CultureInfo.InvariantCulture) + " Button");
+        Runtime.Single<myAdManager>()?.showVexoInterstitialOnly();
+    }
+
+    private IEnumerator Next()
+    {
+        yield return new WaitForSeconds(Wait);
+        Runtime.Scenes.Load(SceneNames.GamePlay);
+    }
+
+    public void BackBtn()
+    {
+        Prefs.SetInt(StoredKeys.Mode2, 0);
+        buttonSound?.Play();
+        modeSelection?.SetActive(true);
+        GameObject.SetActive(false);
+    }
+
+    private void HideLevel(int index)
+    {
+        if (index >= 0 && index < levels.Length) levels[index]?.SetActive(false);
+    }
+}

@@ -1,0 +1,74 @@
+using System.Globalization;
+using Skycut.Game.Match;
+using Skycut.Platform.Core;
+
+namespace Skycut.Game.Services;
+
+/// <summary>
+/// The single gateway to analytics: turns the game's calls into progression events ("mission" + N + "_started",
+/// "_completed", "_failed") and design events (a named button or choice). One object for the whole run (the
+/// first created survives scene loads, later copies destroy themselves); reached through
+/// <c>Runtime.Single&lt;GA_Manager&gt;()</c>. Every event is kept in <see cref="Events"/>, written by the
+/// analytics service (<see cref="Service"/>) with the level label "Level: " and the stored "level", and
+/// announced by <see cref="EventRecorded"/>.
+/// </summary>
+public sealed class GA_Manager : Behaviour
+{
+    private readonly List<AnalyticsEvent> _events = new();
+    private AnalyticsLog? _service;
+
+    /// <summary>The events sent so far, oldest first.</summary>
+    public IReadOnlyList<AnalyticsEvent> Events => _events;
+
+    /// <summary>Raised once for every event, after it has been added to <see cref="Events"/>.</summary>
+    public event Action<AnalyticsEvent>? EventRecorded;
+
+    /// <summary>Time stamps of the written events; the wall clock unless set before the first event.</summary>
+    public Func<DateTimeOffset>? Clock { get; set; }
+
+    /// <summary>The analytics service, writing to the run's data folder (nothing is written without one).</summary>
+    public AnalyticsLog Service => _service ??= new AnalyticsLog(Runtime.DataFolder, Runtime.Log, Clock);
+
+    protected override void Awake()
+    {
+        if (!Runtime.TryClaimSingle(this))
+        {
+            Destroy(GameObject);
+            return;
+        }
+        DontDestroyOnLoad(GameObject);
+    }
+
+    /// <summary>Start the analytics service.</summary>
+    protected override void Start() => Service.Initialize();
+
+    /// <summary>Mission <paramref name="mission"/> has started: "mission" + N + "_started".</summary>
+    public void TriggerMissionStart(int mission) =>
+        Record(new AnalyticsEvent(AnalyticsEventKind.ProgressionStart, MissionName(mission, "_started")));
+
+    /// <summary>Mission <paramref name="mission"/> is won: "mission" + N + "_completed".</summary>
+    public void TriggerMissionComplete(int mission) =>
+        Record(new AnalyticsEvent(AnalyticsEventKind.ProgressionComplete, MissionName(mission, "_completed")));
+
+    /// <summary>Mission <paramref name="mission"/> is lost: "mission" + N + "_failed".</summary>
+    public void TriggerMissionFailed(int mission) =>
+        Record(new AnalyticsEvent(AnalyticsEventKind.ProgressionFail, MissionName(mission, "_failed")));
+
+    /// <summary>A named button or choice, such as "PlayButton".</summary>
+    public void TriggerDesignEvent(string eventName) => Record(new AnalyticsEvent(AnalyticsEventKind.Design, eventName ?? ""));
+
+    /// <summary>The level label that goes with every event: "Level: " and the stored "level".</summary>
+    public string LevelLabel() => analyticsManager.Label(Prefs.GetInt(StoredKeys.AnalyticsLevel));
+
+    private static string MissionName(int mission, string suffix) =>
+        "mission" + mission.ToString(CultureInfo.InvariantCulture) + suffix;
+
+    private void Record(AnalyticsEvent e)
+    {
+        _events.Add(e);
+        Service.Record(e, LevelLabel());
+        EventRecorded?.Invoke(e);
+    }
+
+    protected override void OnDestroy() => _service?.Dispose();
+}

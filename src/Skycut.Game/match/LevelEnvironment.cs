@@ -1,8 +1,0 @@
-namespace Skycut.Game;
-
-/// <summary>Where a level is flown: over the city or on the beach.</summary>
-public enum LevelEnvironment
-{
-    City,
-    Beach,
-}

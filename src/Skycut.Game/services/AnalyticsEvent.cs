@@ -1,4 +1,0 @@
-namespace Skycut.Game;
-
-/// <summary>One event sent to analytics: its kind and its name, such as "mission1_started".</summary>
-public sealed record AnalyticsEvent(AnalyticsEventKind Kind, string Name);

@@ -1,7 +1,0 @@
-namespace Skycut.Game;
-
-/// <summary>Why a load failed.</summary>
-public sealed class AdFailedToLoadEventArgs(string message) : EventArgs
-{
-    public string Message { get; } = message;
-}

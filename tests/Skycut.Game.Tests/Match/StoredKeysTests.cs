@@ -1,0 +1,46 @@
+using System.Reflection;
+using Skycut.Game.Match;
+
+namespace Skycut.Game.Tests.Match;
+
+public class StoredKeysTests
+{
+    [Theory]
+    [InlineData(1, "Kite1")]
+    [InlineData(9, "Kite9")]
+    [InlineData(10, "Kite10")]
+    [InlineData(12, "Kite12")]
+    public void OwnedKeyIsKiteAndTheNumber(int n, string key) => Assert.Equal(key, StoredKeys.KiteOwnedKey(n));
+
+    [Theory]
+    [InlineData(2, "Kite2Purchsed")]
+    [InlineData(10, "Kite10Purchsed")]
+    [InlineData(12, "Kite12Purchsed")]
+    public void PaidForKeyKeepsItsSpelling(int n, string key) => Assert.Equal(key, StoredKeys.KitePurchasedKey(n));
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(13)]
+    public void OwnedKeyOutsideTheShopIsRefused(int n) =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => StoredKeys.KiteOwnedKey(n));
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(13)]
+    public void PaidForKeyOfTheFreeKiteOrBeyondTheShopIsRefused(int n) =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => StoredKeys.KitePurchasedKey(n));
+
+    [Fact]
+    public void NoTwoKeysShareASpelling()
+    {
+        var keys = typeof(StoredKeys).GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Where(f => f.IsLiteral && f.FieldType == typeof(string) && !f.Name.EndsWith("Result", StringComparison.Ordinal))
+            .Select(f => (string)f.GetRawConstantValue()!)
+            .Concat(Enumerable.Range(1, 12).Select(StoredKeys.KiteOwnedKey))
+            .Concat(Enumerable.Range(2, 11).Select(StoredKeys.KitePurchasedKey))
+            .ToList();
+        Assert.Equal(keys.Count, keys.Distinct(StringComparer.Ordinal).Count());
+        Assert.Contains("level", keys);
+        Assert.Contains("Level", keys);
+    }
+}

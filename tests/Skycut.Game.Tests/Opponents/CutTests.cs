@@ -1,0 +1,95 @@
+using Skycut.Platform.Physics;
+
+namespace Skycut.Game.Tests.Opponents;
+
+public class CutTests
+{
+    private static OpponentRig InDuel(float fill, float health)
+    {
+        var rig = new OpponentRig();
+        rig.Ai.peechStart = true;
+        rig.Ai.health = health;
+        rig.Gm.isPeecha = true;
+        rig.Gm.oneTimeBar = true;
+        rig.Gm.opponent = rig.Kite;
+        rig.Gm.p_TimeBar.FillAmount = fill;
+        rig.Gm.peechaTimeBar.SetActive(true);
+        rig.Gm.peechaButton.SetActive(true);
+        rig.Gm.R_FuseParticle.SetActive(true);
+        rig.Gm.L_FuseParticle.SetActive(true);
+        foreach (var b in rig.Gm.ButtonsOff) b.SetActive(false);
+        return rig;
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0f, true)]
+    [InlineData(0.1f, -2f, true)]
+    [InlineData(0.5f, 1f, false)]
+    [InlineData(0f, 0f, false)]
+    public void KiteIsCutOnlyWithItsHealthGoneAndTimeLeftOnTheBar(float fill, float health, bool cut)
+    {
+        var rig = InDuel(fill, health);
+        var gm = rig.Gm;
+
+        rig.Host.Step();
+
+        Assert.Equal(cut, !rig.Ai.enabled);
+        Assert.Equal(cut ? 1 : 0, gm.totalTarget);
+        Assert.Equal(cut ? 1 : 0, rig.Boo.PlayCount);
+        Assert.Equal(!cut, rig.String.GameObject.ActiveSelf);
+        Assert.Equal(!cut, rig.StringChild.ActiveSelf);
+        Assert.Equal(cut, rig.Fall.enabled);
+        Assert.Equal(!cut, gm.isPeecha);
+        Assert.Equal(!cut, gm.oneTimeBar);
+        Assert.Equal(!cut, gm.peechaButton.ActiveSelf);
+        Assert.Equal(!cut, gm.peechaTimeBar.ActiveSelf);
+        Assert.Equal(!cut, gm.R_FuseParticle.ActiveSelf);
+        Assert.Equal(!cut, gm.L_FuseParticle.ActiveSelf);
+        Assert.All(gm.ButtonsOff, b => Assert.Equal(cut, b.ActiveSelf));
+        if (cut) Assert.Equal(1f, gm.p_TimeBar.FillAmount);
+        var body = rig.Kite.GetComponent<Rigidbody>();
+        Assert.Equal(cut, body != null);
+        if (body == null) return;
+
+        Assert.Equal(5f, body.Drag);
+        Assert.True(body.UseGravity);
+        float height = rig.Kite.Transform.Position.Y;
+        rig.Host.Advance(1);
+        Assert.True(rig.Kite.Transform.Position.Y < height - 1f);
+        Assert.Equal(1, gm.totalTarget);
+    }
+
+    [Fact]
+    public void CutGoesAheadWithoutItsSoundSparksOrSpin()
+    {
+        var rig = InDuel(0.5f, 0f);
+        rig.Gm.booSound = null!;
+        rig.Gm.R_FuseParticle = null!;
+        rig.Gm.L_FuseParticle = null!;
+        rig.Rt.Destroy(rig.Fall);
+
+        rig.Host.Step();
+
+        Assert.False(rig.Ai.enabled);
+        Assert.Equal(1, rig.Gm.totalTarget);
+        Assert.NotNull(rig.Kite.GetComponent<Rigidbody>());
+        Assert.All(rig.Gm.ButtonsOff, b => Assert.True(b.ActiveSelf));
+    }
+
+    [Fact]
+    public void FirstOpponentIsStillCutAfterASecondTookTheTaps()
+    {
+        var rig = InDuel(0.8f, 1f);
+        // Another opponent's contact made that kite the one the taps count against.
+        var other = rig.Rt.Create("OtherKite");
+        rig.Gm.opponent = other;
+        rig.Host.Frames(4);
+        Assert.True(rig.Ai.enabled);
+
+        rig.Ai.health = 0;
+        rig.Host.Step();
+        Assert.False(rig.Ai.enabled);
+        Assert.Equal(1, rig.Gm.totalTarget);
+        Assert.Same(other, rig.Gm.opponent);
+    }
+}

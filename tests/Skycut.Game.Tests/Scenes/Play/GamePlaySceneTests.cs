@@ -1,0 +1,236 @@
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+using Skycut.Game.Kite;
+using Skycut.Game.Match;
+using Skycut.Game.Opponents;
+using Skycut.Game.Scenes.Play;
+using Skycut.Game.Screens;
+using Skycut.Platform.Core;
+using Skycut.Platform.Physics;
+using Skycut.Platform.Ui;
+
+namespace Skycut.Game.Tests.Scenes.Play;
+
+/// <summary>The game's real play scene, loaded in a headless host and played through its inputs.</summary>
+public class GamePlaySceneTests
+{
+    [Fact]
+    public void EveryLinkOfTheMatchIsSetAndEveryKiteIsFlyable()
+    {
+        var play = RealPlay.Festival(1);
+        var gm = play.Manager;
+
+        foreach (var field in typeof(GameManager).GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (field.FieldType.IsValueType || field.FieldType == typeof(string) || field.Name == nameof(GameManager.opponent)) continue;
+            var value = field.GetValue(gm);
+            Assert.True(value != null, $"{field.Name} is not linked");
+            if (value is IEnumerable list)
+                foreach (var entry in list) Assert.True(entry != null, $"{field.Name} has an empty entry");
+        }
+        Assert.Equal(StoredKeys.KiteCount, gm.kites.Length);
+        Assert.Equal(5, gm.t_Kites.Length);
+        Assert.Equal(7, gm.cityEnvOpponents.Length);
+        Assert.Equal(6, gm.beachEnvOpponents.Length);
+        Assert.Equal(5, gm.opponentKites.Length);
+        Assert.NotNull(gm.canvas.GetComponent<TouchInputRig>());
+        Assert.Same(play.Runtime.Scenes.Active.Render.Skybox, gm.skybox);
+        // The tournament hides the clock's parent, so that must be the clock's own panel; hiding the bar hides its fill.
+        Assert.NotSame(gm.canvas.Transform, gm.TimeText.Transform.Parent);
+        Assert.Contains(gm.p_TimeBar, gm.peechaTimeBar.GetComponentsInChildren<Image>(includeInactive: true));
+
+        foreach (var kite in gm.kites.Concat(gm.t_Kites))
+        {
+            var k = kite.GetComponent<KiteController>()!;
+            Assert.Same(gm.camera, k.mainCamera);
+            Assert.Same(gm.camera.Transform, kite.Transform.Parent);
+            Assert.Equal("Player", k.doorCollider.Tag);
+            Assert.NotNull(k.doorCollider.GetComponent<BoxCollider>());
+            Assert.Equal(PlayTuning.MoveSpeed, k.moveSpeed);
+            Assert.NotNull(k.kiteString);
+            Assert.False(kite.GetComponent<BoKaata>()!.enabled);
+        }
+        foreach (var entry in gm.cityEnvOpponents.Concat(gm.beachEnvOpponents).Concat(gm.opponentKites))
+        {
+            var ai = entry.GetComponentInChildren<OpponentAI>(includeInactive: true)!;
+            Assert.NotNull(ai.kiteString);
+            Assert.Same(entry.Transform, ai.distTarget);
+            Assert.Same(gm, ai.gameManagerScript);
+            Assert.False(ai.GetComponent<BoKaata>()!.enabled);
+            Assert.Same(ai, entry.GetComponentInChildren<RayCast>(includeInactive: true)!.opponentAIScript);
+            // Only the player's string may stop a contact ray: no other collider anywhere in the entry.
+            Assert.Empty(entry.GetComponentsInChildren<BoxCollider>(includeInactive: true));
+        }
+        Assert.All(play.Runtime.FindObjectsOfType<BoxCollider>(includeInactive: true), b => Assert.Equal("Player", b.GameObject.Tag));
+    }
+
+    public static TheoryData<string, int, int> Levels()
+    {
+        var rows = new TheoryData<string, int, int>();
+        for (int level = 1; level <= 10; level++) rows.Add("festival", level, level % StoredKeys.KiteCount);
+        // A tournament level is never offered under its own flag.
+        for (int level = 1; level <= 5; level++) rows.Add("tournament", level, level % 5 + 1);
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void EveryLevelSetsUpItsEnvironmentAndOpponentsWithoutErrors(string mode, int level, int pick)
+    {
+        var play = mode == "festival" ? RealPlay.Festival(level, pick) : RealPlay.Tournament(level, pick);
+        play.Host.Advance(1);
+        var gm = play.Manager;
+
+        Assert.Empty(play.Log.Errors);
+        var environments = new[] { gm.cityEnv, gm.beachEnv, gm.m2_cityEnv, gm.m2_beachEnv };
+        GameObject expected;
+        if (mode == "festival")
+        {
+            var row = LevelTable.FestivalRow(level)!;
+            expected = row.Environment == LevelEnvironment.City ? gm.cityEnv : gm.beachEnv;
+            Assert.True(gm.kites[pick].ActiveSelf);
+            Assert.Equal(row.Target, gm.totalLevelTarget);
+            Assert.True(gm.TimeText.Transform.Parent!.GameObject.ActiveSelf);
+        }
+        else
+        {
+            var row = LevelTable.TournamentRow(level)!;
+            expected = row.Environment == LevelEnvironment.City ? gm.m2_cityEnv : gm.m2_beachEnv;
+            Assert.True(gm.t_Kites[pick - 1].ActiveSelf);
+            for (int i = 0; i < gm.opponentKites.Length; i++) Assert.Equal(i == level - 1, gm.opponentKites[i].ActiveInHierarchy);
+            Assert.False(gm.TimeText.Transform.Parent!.GameObject.ActiveSelf);
+        }
+        Assert.All(environments, e => Assert.Equal(e == expected, e.ActiveSelf));
+        Assert.Single(gm.kites.Concat(gm.t_Kites), k => k.ActiveSelf);
+
+        // The chosen kite's string is drawn from the reel to that kite.
+        var kite = play.Kite;
+        var line = kite.GetComponent<KiteController>()!.kiteString;
+        Assert.InRange(Vector3.Distance(line.GetPosition(0), kite.Transform.Position), 0f, 0.2f);
+
+        // Every opponent of the level flies, and each string meets its own kite.
+        var pilot = new FairPilot(play);
+        var free = pilot.FreeOpponents().ToList();
+        Assert.Equal(mode == "festival" ? (expected == gm.cityEnv ? 7 : 6) : 1, free.Count);
+        Assert.All(free, ai => Assert.InRange(Vector3.Distance(ai.kiteString.WorldPosition(0), ai.Transform.Position), 0f, 0.15f));
+        Assert.Contains(free, ai => FairPilot.Crossing(ai, kite.Transform.Position.Y) is { } c && pilot.Reachable(c));
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void EveryLevelIsWonByAFairPlayerWithTimeToSpare(string mode, int level, int pick)
+    {
+        var play = mode == "festival" ? RealPlay.Festival(level, pick) : RealPlay.Tournament(level, pick);
+        var gm = play.Manager;
+        var pilot = new FairPilot(play);
+
+        string result = pilot.PlayMatch();
+
+        Assert.Equal(StoredKeys.LevelCompleteResult, result);
+        Assert.Equal(SceneNames.GameOver, play.ActiveScene);
+        Assert.Equal(gm.totalLevelTarget, gm.totalTarget);
+        Assert.Equal($"{gm.totalTarget} / {gm.totalLevelTarget}", gm.totalLevelTargetText.Text);
+        if (mode == "festival") Assert.True(gm.TotalTime > LevelTable.FestivalRow(level)!.Clock / 2, $"{gm.TotalTime} s left");
+        // A string swept sideways may meet a second one while a duel runs; each cut needed a contact of its own.
+        Assert.InRange(play.Log.Count("PeechaStart"), gm.totalTarget, int.MaxValue);
+    }
+
+    [Fact]
+    public void TappingTooSlowlyByKeyboardLetsTheBarRunOutAndLosesTheLevel()
+    {
+        var play = RealPlay.Festival(1);
+        var gm = play.Manager;
+        var pilot = new FairPilot(play);
+
+        Assert.True(pilot.CrossAString(30));
+        var ai = gm.opponent!.GetComponent<OpponentAI>()!;
+        float health = ai.health;
+        // The Space key presses the Peecha action; a tap a second is far too slow.
+        for (int i = 0; i < 4; i++)
+        {
+            Assert.True(play.Runtime.Ui.PressAction("Peecha"));
+            play.Runtime.Ui.ReleaseAction("Peecha");
+            play.Host.Advance(1);
+        }
+        Assert.Equal(health - 4, ai.health);
+        play.Host.Advance(1.2);
+
+        var kite = play.Kite;
+        Assert.False(kite.GetComponent<KiteController>()!.enabled);
+        Assert.NotNull(kite.GetComponent<Rigidbody>());
+        Assert.False(gm.canvas.ActiveSelf);
+        Assert.Equal(1, gm.oooSound.PlayCount);
+        Assert.True(play.Host.RunUntil(() => play.ActiveScene == SceneNames.GameOver, 4.5));
+        Assert.Equal(StoredKeys.LevelFailedResult, play.Store.GetString(StoredKeys.GameOver));
+        Assert.Equal(0, gm.totalTarget);
+    }
+
+    [Fact]
+    public void EachControlAnswersToItsKeyboardAction()
+    {
+        var play = RealPlay.Festival(1);
+        string[] actions = ["Left", "Right", "Dheel", "Khench", "Pause"];
+        foreach (var action in actions)
+        {
+            Assert.Single(play.Runtime.FindObjectsOfType<Button>(), b => b.Shortcut == action && b.Transform.Parent?.GameObject == play.Manager.canvas);
+        }
+        Assert.Equal("Peecha", play.PeechaButton.Shortcut);
+
+        var kite = play.Kite;
+        float before = Vector3.Distance(kite.Transform.Position, play.Manager.camera.Transform.Position);
+        Assert.True(play.Runtime.Ui.PressAction("Dheel"));
+        play.Host.Advance(0.5);
+        play.Runtime.Ui.ReleaseAction("Dheel");
+        Assert.InRange(Vector3.Distance(kite.Transform.Position, play.Manager.camera.Transform.Position) - before, 5.5f, 6.5f);
+
+        // The pause key opens the menu, and pressed again, closes it.
+        Assert.True(play.Runtime.Ui.PressAction("Pause"));
+        play.Runtime.Ui.ReleaseAction("Pause");
+        Assert.True(play.Manager.pausePanel.ActiveSelf);
+        Assert.Equal(0f, play.Runtime.Time.TimeScale);
+        Assert.True(play.Runtime.Ui.PressAction("Pause"));
+        play.Runtime.Ui.ReleaseAction("Pause");
+        Assert.False(play.Manager.pausePanel.ActiveSelf);
+        Assert.Equal(1f, play.Runtime.Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1280, 800)]
+    [InlineData(1024, 768)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    public void ControlsStayOnScreenAndApartInEveryWindowShape(int width, int height)
+    {
+        var play = RealPlay.Festival(1);
+        var gm = play.Manager;
+        var screen = new Vector2(width, height);
+
+        void AssertLayout(string state)
+        {
+            var shown = new List<(string Name, UiRect Rect)>();
+            for (int i = 0; i < gm.canvas.Transform.ChildCount; i++)
+            {
+                var child = gm.canvas.Transform.GetChild(i).GameObject;
+                if (child.ActiveSelf && child.GetComponent<Widget>() is { } w) shown.Add((child.Name, w.ScreenRect(screen)));
+            }
+            foreach (var (name, r) in shown)
+                Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= width && r.Y + r.Height <= height, $"{state}: {name} is off the screen");
+            for (int i = 0; i < shown.Count; i++)
+                for (int j = i + 1; j < shown.Count; j++)
+                {
+                    var (a, ra) = shown[i];
+                    var (b, rb) = shown[j];
+                    bool apart = ra.X + ra.Width <= rb.X || rb.X + rb.Width <= ra.X || ra.Y + ra.Height <= rb.Y || rb.Y + rb.Height <= ra.Y;
+                    Assert.True(apart, $"{state}: {a} overlaps {b}");
+                }
+        }
+
+        AssertLayout("flying");
+        foreach (var b in gm.ButtonsOff) b.SetActive(false);
+        gm.peechaButton.SetActive(true);
+        gm.peechaTimeBar.SetActive(true);
+        AssertLayout("duel");
+    }
+}

@@ -1,0 +1,164 @@
+
+using Skycut.Game.Match;
+using Skycut.Game.Scenes.Menus;
+using Skycut.Game.Screens;
+using Skycut.Platform.Storage;
+
+namespace Skycut.Game.Tests.Screens;
+
+public class KiteShopTests
+{
+    private static MenuFixture Shop(Action<IPreferenceStore>? store = null) =>
+        new MenuFixture(store).Open(SceneNames.KiteSelection);
+
+    private static int Price(int index) => KiteShopScene.Prices[index];
+
+    private static bool DrawnOwned(KiteSelection shop, int index) =>
+        !shop.purchaseButtons[index].ActiveSelf && !shop.priceImages[index].ActiveSelf;
+
+    [Fact]
+    public void AFirstVisitOwnsOnlyKiteOne()
+    {
+        var f = Shop();
+        var shop = f.Screen<KiteSelection>();
+        Assert.Equal(1, f.Store.GetInt("Kite1"));
+        Assert.Equal(0, f.Store.GetInt(StoredKeys.Kite));
+        Assert.Equal(0, shop.KiteNo);
+        Assert.Equal([true, .. Enumerable.Repeat(false, 11)], Enumerable.Range(0, 12).Select(i => DrawnOwned(shop, i)));
+        Assert.Equal("$0", shop.totalEarning!.Text);
+    }
+
+    [Theory]
+    // stored "Kite" before, owned kites -> "Kite" after entering
+    [InlineData(9, new int[0], 0)]
+    [InlineData(1, new[] { 2, 7 }, 6)]
+    [InlineData(11, new[] { 12, 3 }, 11)]
+    public void EnteringTheShopRewritesTheChoiceAsTheHighestOwnedKite(int storedKite, int[] owned, int kite)
+    {
+        var f = Shop(s =>
+        {
+            s.SetInt(StoredKeys.Kite, storedKite);
+            foreach (var n in owned) s.SetInt(StoredKeys.KiteOwnedKey(n), 1);
+        });
+        Assert.Equal(kite, f.Store.GetInt(StoredKeys.Kite));
+        Assert.Equal(kite, f.Screen<KiteSelection>().KiteNo);
+        foreach (var n in owned) Assert.True(DrawnOwned(f.Screen<KiteSelection>(), n - 1));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(100)]
+    [InlineData(400)]
+    public void PayingForAKiteSpendsItsPriceSelectsItAndStaysInTheShop(int extra)
+    {
+        var f = Shop(s => s.SetInt(StoredKeys.TotalEarning, Price(4) + extra));
+        var shop = f.Screen<KiteSelection>();
+        f.Click("Kite5");
+        Assert.Equal(extra, f.Store.GetInt(StoredKeys.TotalEarning));
+        Assert.Equal(extra.ToString(System.Globalization.CultureInfo.InvariantCulture), shop.totalEarning!.Text);
+        Assert.True(DrawnOwned(shop, 4));
+        Assert.Equal(1, f.Store.GetInt("Kite5"));
+        Assert.Equal(1, f.Store.GetInt("Kite5Purchsed"));
+        Assert.Equal(4, f.Store.GetInt(StoredKeys.Kite));
+        Assert.False(shop.loading!.ActiveSelf);
+        f.Advance(3);
+        Assert.Equal(SceneNames.KiteSelection, f.ActiveScene);
+
+        // The second press flies it and costs nothing.
+        f.Click("Kite5");
+        Assert.Equal(extra, f.Store.GetInt(StoredKeys.TotalEarning));
+        Assert.True(shop.loading.ActiveSelf);
+        f.Advance(KiteSelection.PlayWait + 0.1);
+        Assert.Equal(SceneNames.GamePlay, f.ActiveScene);
+        Assert.Equal(4, f.Store.GetInt(StoredKeys.Kite));
+    }
+
+    [Fact]
+    public void ThePayButtonOnACardPaysLikeTheCard()
+    {
+        var f = Shop(s => s.SetInt(StoredKeys.TotalEarning, Price(1)));
+        f.Click("Buy", f.Object("Kite2"));
+        Assert.Equal(0, f.Store.GetInt(StoredKeys.TotalEarning));
+        Assert.Equal(1, f.Store.GetInt("Kite2Purchsed"));
+    }
+
+    [Fact]
+    public void TooLittleMoneyShowsTheDialogAndChangesNoKey()
+    {
+        var f = Shop(s => s.SetInt(StoredKeys.TotalEarning, Price(6) - 1));
+        var shop = f.Screen<KiteSelection>();
+        var before = f.Store.Snapshot();
+        f.Click("Kite7");
+        Assert.True(shop.insufficientCashDialog!.ActiveSelf);
+        Assert.Equal(before, f.Store.Snapshot());
+        f.Click("OkBtn");
+        Assert.False(shop.insufficientCashDialog.ActiveSelf);
+        f.Advance(3);
+        Assert.Equal(SceneNames.KiteSelection, f.ActiveScene);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5000)]
+    public void KiteOneFliesAtOnceWhateverTheMoney(int money)
+    {
+        var f = Shop(s =>
+        {
+            s.SetInt(StoredKeys.TotalEarning, money);
+            s.SetInt("Kite3", 1);
+        });
+        f.Click("Kite1");
+        Assert.Equal(0, f.Store.GetInt(StoredKeys.Kite));
+        Assert.Equal(money, f.Store.GetInt(StoredKeys.TotalEarning));
+        f.Advance(KiteSelection.PlayWait + 0.1);
+        Assert.Equal(SceneNames.GamePlay, f.ActiveScene);
+    }
+
+    [Fact]
+    public void APaidForKiteWhoseOwnedKeyIsMissingIsDrawnLockedButFliesForFree()
+    {
+        var f = Shop(s =>
+        {
+            s.SetInt("Kite9Purchsed", 1);
+            s.SetInt(StoredKeys.TotalEarning, 5000);
+        });
+        var shop = f.Screen<KiteSelection>();
+        Assert.False(DrawnOwned(shop, 8));
+        f.Click("Kite9");
+        Assert.Equal(5000, f.Store.GetInt(StoredKeys.TotalEarning));
+        Assert.Equal(1, f.Store.GetInt("Kite9"));
+        Assert.Equal(8, f.Store.GetInt(StoredKeys.Kite));
+        Assert.True(shop.loading!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(12)]
+    [InlineData(-1)]
+    [InlineData(40)]
+    public void AKiteIndexOutsideTheTwelveWritesNothing(int index)
+    {
+        var f = Shop(s => s.SetInt(StoredKeys.TotalEarning, 5000));
+        var before = f.Store.Snapshot();
+        f.Screen<KiteSelection>().SetWeapon(index);
+        Assert.Equal(before, f.Store.Snapshot());
+        Assert.Contains(index.ToString(System.Globalization.CultureInfo.InvariantCulture), f.Log.Lines);
+    }
+
+    [Fact]
+    public void TheFlyButtonFliesTheChosenKiteAndBackReturnsToTheLevelListAfterThreeSeconds()
+    {
+        var fly = Shop(s => s.SetInt("Kite4", 1));
+        fly.Click("NextBtn");
+        fly.Advance(KiteSelection.PlayWait + 0.1);
+        Assert.Equal(SceneNames.GamePlay, fly.ActiveScene);
+        Assert.Equal(3, fly.Store.GetInt(StoredKeys.Kite));
+
+        var back = Shop(s => s.SetInt(StoredKeys.Mode1, 1));
+        back.Click("BackButton");
+        back.Advance(KiteSelection.BackWait - 0.1);
+        Assert.Equal(SceneNames.KiteSelection, back.ActiveScene);
+        back.Advance(0.2);
+        Assert.Equal(SceneNames.Selection, back.ActiveScene);
+        Assert.True(back.Screen<LevelSelection>().GameObject.ActiveSelf);
+    }
+}

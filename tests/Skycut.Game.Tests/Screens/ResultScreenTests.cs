@@ -1,0 +1,189 @@
+
+using Skycut.Game.Match;
+using Skycut.Game.Scenes.Menus;
+using Skycut.Game.Screens;
+using Skycut.Game.Services;
+using Skycut.Platform.Storage;
+
+namespace Skycut.Game.Tests.Screens;
+
+public class ResultScreenTests
+{
+    private static MenuFixture Result(string result, Action<IPreferenceStore> store)
+    {
+        var f = new MenuFixture(s =>
+        {
+            s.SetString(StoredKeys.GameOver, result);
+            store(s);
+        });
+        return f.Open(SceneNames.GameOver);
+    }
+
+    [Theory]
+    // level, unlocked before, money before -> unlocked after, next-level button shown
+    [InlineData(3, 3, 0, 4, true)]
+    [InlineData(2, 5, 40, 5, true)]
+    [InlineData(10, 10, 0, 11, false)]
+    [InlineData(10, 11, 500, 11, false)]
+    public void AFestivalWinPaysAHundredAndOpensTheNextLevelOnlyFromTheHighestOpenOne(int level, int unlocked, int money, int unlockedAfter, bool next)
+    {
+        var f = Result(StoredKeys.LevelCompleteResult, s =>
+        {
+            s.SetInt(StoredKeys.Mode1, 1);
+            s.SetInt(StoredKeys.Level, level);
+            s.SetInt(StoredKeys.UnlockedLevel, unlocked);
+            s.SetInt(StoredKeys.TotalEarning, money);
+        });
+        var screen = f.Screen<GameOver>();
+        Assert.Equal(money + 100, f.Store.GetInt(StoredKeys.TotalEarning));
+        Assert.Equal(unlockedAfter, f.Store.GetInt(StoredKeys.UnlockedLevel));
+        Assert.Equal(next, screen.nextBtn!.ActiveSelf);
+        Assert.True(screen.LevelCompleteDialog!.ActiveSelf);
+        Assert.False(screen.LevelFailed!.ActiveSelf);
+        Assert.Equal("$ 100", screen.earningText!.Text);
+    }
+
+    [Theory]
+    // flag, level won, unlocked before -> unlocked after, next-level button shown
+    [InlineData(3, 2, 2, 4, true)]   // 2 -> 3, which is the own flag, stepped over to 4
+    [InlineData(2, 1, 2, 3, true)]   // the first test does nothing (2 is not 1), the second steps over flag 2
+    [InlineData(1, 2, 2, 3, true)]
+    [InlineData(4, 1, 3, 3, true)]   // replaying an older fight opens nothing
+    [InlineData(1, 5, 5, 6, false)]
+    [InlineData(5, 4, 4, 6, true)]
+    public void ATournamentWinOpensTheNextFightAndStepsOverTheOwnFlag(int flag, int level, int unlocked, int unlockedAfter, bool next)
+    {
+        var f = Result(StoredKeys.LevelCompleteResult, s =>
+        {
+            s.SetInt(StoredKeys.Mode2, 1);
+            s.SetInt(StoredKeys.Flag, flag);
+            s.SetInt(StoredKeys.T_Level, level);
+            s.SetInt(StoredKeys.T_UnlockedLevel, unlocked);
+        });
+        Assert.Equal(100, f.Store.GetInt(StoredKeys.TotalEarning));
+        Assert.Equal(unlockedAfter, f.Store.GetInt(StoredKeys.T_UnlockedLevel));
+        Assert.Equal(next, f.Screen<GameOver>().nextBtn!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(0, 1)]
+    public void ALossChangesNoProgressAndNoMoney(int mode1, int mode2)
+    {
+        var f = new MenuFixture(s =>
+        {
+            s.SetString(StoredKeys.GameOver, StoredKeys.LevelFailedResult);
+            s.SetInt(StoredKeys.Mode1, mode1);
+            s.SetInt(StoredKeys.Mode2, mode2);
+            s.SetInt(StoredKeys.Level, 4);
+            s.SetInt(StoredKeys.UnlockedLevel, 4);
+            s.SetInt(StoredKeys.T_Level, 2);
+            s.SetInt(StoredKeys.T_UnlockedLevel, 2);
+            s.SetInt(StoredKeys.Flag, 3);
+            s.SetInt(StoredKeys.TotalEarning, 250);
+        });
+        var before = f.Store.Snapshot();
+        f.Open(SceneNames.GameOver);
+        var screen = f.Screen<GameOver>();
+        Assert.Equal(before, f.Store.Snapshot());
+        Assert.False(screen.nextBtn!.ActiveSelf);
+        Assert.True(screen.LevelFailed!.ActiveSelf);
+        Assert.False(screen.LevelCompleteDialog!.ActiveSelf);
+        Assert.Equal("$ 0", screen.earningText!.Text);
+    }
+
+    [Fact]
+    public void NoStoredResultShowsNeitherBannerAndChangesNothing()
+    {
+        var f = Result("", s =>
+        {
+            s.SetInt(StoredKeys.Mode1, 1);
+            s.SetInt(StoredKeys.Level, 1);
+            s.SetInt(StoredKeys.UnlockedLevel, 1);
+        });
+        var screen = f.Screen<GameOver>();
+        Assert.False(screen.LevelFailed!.ActiveSelf);
+        Assert.False(screen.LevelCompleteDialog!.ActiveSelf);
+        Assert.True(screen.nextBtn!.ActiveSelf);
+        Assert.Equal(0, f.Store.GetInt(StoredKeys.TotalEarning));
+        Assert.Equal(1, f.Store.GetInt(StoredKeys.UnlockedLevel));
+    }
+
+    [Theory]
+    [InlineData(1, 0, 7, StoredKeys.LevelCompleteResult, "mission1_completed")]
+    [InlineData(1, 0, 7, StoredKeys.LevelFailedResult, "mission1_failed")]
+    [InlineData(0, 1, 4, StoredKeys.LevelCompleteResult, "mission1_completed")]
+    [InlineData(0, 1, 4, StoredKeys.LevelFailedResult, "mission1_failed")]
+    public void TheMissionReportedIsTheModeFlagNotTheLevel(int mode1, int mode2, int level, string result, string mission)
+    {
+        var f = Result(result, s =>
+        {
+            s.SetInt(StoredKeys.Mode1, mode1);
+            s.SetInt(StoredKeys.Mode2, mode2);
+            s.SetInt(StoredKeys.Level, level);
+            s.SetInt(StoredKeys.T_Level, level);
+            s.SetInt(StoredKeys.Flag, 1);
+        });
+        Assert.Equal([mission], f.Events.Where(e => e.Kind != AnalyticsEventKind.Design).Select(e => e.Name));
+        Assert.Equal(mode1, f.Screen<GameOver>().levelno);
+        Assert.Equal(mode2, f.Screen<GameOver>().t_levelno);
+    }
+
+    [Fact]
+    public void MoneyNearTheLimitStopsThereInsteadOfTurningIntoADebt()
+    {
+        var f = Result(StoredKeys.LevelCompleteResult, s =>
+        {
+            s.SetInt(StoredKeys.Mode1, 1);
+            s.SetInt(StoredKeys.Level, 1);
+            s.SetInt(StoredKeys.TotalEarning, int.MaxValue - 30);
+        });
+        Assert.Equal(int.MaxValue, f.Store.GetInt(StoredKeys.TotalEarning));
+    }
+
+    [Theory]
+    [InlineData("NextLevelButton", SceneNames.Selection)]
+    [InlineData("MainMenuButton", SceneNames.MainMenu)]
+    [InlineData("RestartButton", SceneNames.GamePlay)]
+    public void EachButtonShowsTheOverlayAndChangesSceneThreeSecondsLater(string button, string scene)
+    {
+        var f = Result(StoredKeys.LevelCompleteResult, s =>
+        {
+            s.SetInt(StoredKeys.Mode1, 1);
+            s.SetInt(StoredKeys.Level, 2);
+        });
+        var overlay = f.Screen<GameOver>().Loading!;
+        Assert.False(overlay.ActiveSelf);
+        f.Click(button);
+        Assert.True(overlay.ActiveSelf);
+        f.Advance(GameOver.Wait - 0.1);
+        Assert.Equal(SceneNames.GameOver, f.ActiveScene);
+        f.Advance(0.2);
+        Assert.Equal(scene, f.ActiveScene);
+        Assert.Equal(button == "NextLevelButton", f.DesignEvents.Contains("NextLevelButton"));
+    }
+
+    [Theory]
+    [InlineData(StoredKeys.LevelCompleteResult, SceneNames.Selection)]
+    [InlineData(StoredKeys.LevelFailedResult, SceneNames.GamePlay)]
+    public void TheConfirmKeyGoesOnAfterAWinAndPlaysAgainAfterALoss(string result, string scene)
+    {
+        var f = Result(result, s =>
+        {
+            s.SetInt(StoredKeys.Mode1, 1);
+            s.SetInt(StoredKeys.Level, 2);
+        });
+        Assert.True(f.Runtime.Ui.PressAction(MenuKit.ConfirmAction));
+        f.Runtime.Ui.ReleaseAction(MenuKit.ConfirmAction);
+        f.Advance(GameOver.Wait + 0.1);
+        Assert.Equal(scene, f.ActiveScene);
+    }
+
+    [Fact]
+    public void MoreGamesOpensTheOtherGamesPage()
+    {
+        var f = Result("", _ => { });
+        f.Click("MoreGamesButton");
+        Assert.Equal([LinkSettings.OtherGame], f.Device.OpenedLinks);
+    }
+}
