@@ -7,6 +7,7 @@ using Skycut.Platform.Core;
 using Skycut.Platform.Device;
 using Skycut.Platform.Hosting;
 using Skycut.Platform.Storage;
+using Skycut.TestSupport;
 
 namespace Skycut.Bench;
 

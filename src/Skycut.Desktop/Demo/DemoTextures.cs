@@ -1,4 +1,4 @@
-
+using Skycut.Game.Scenes.Content;
 using Skycut.Platform.Rendering;
 
 namespace Skycut.Desktop.Demo;
@@ -8,6 +8,8 @@ public static class DemoTextures
 {
     public static readonly Color SkyTop = new(0.22f, 0.47f, 0.86f);
     public static readonly Color Horizon = new(0.80f, 0.87f, 0.95f);
+
+    private static readonly ValueNoise Noise = new(19);
 
     /// <summary>A sky all round: deep blue overhead, pale at the horizon, soft clouds just above it.</summary>
     public static Texture Sky()
@@ -22,7 +24,7 @@ public static class DemoTextures
             var sky = Color.Lerp(Horizon, SkyTop, MathF.Pow(up, 0.6f));
             // Clouds gather in a band above the horizon and thin out overhead.
             float band = MathF.Exp(-MathF.Pow((up - 0.28f) / 0.2f, 2));
-            float n = Noise.Fbm(x / (float)w * 9f, v * 9f * 2.2f, 4, wrapX: 9);
+            float n = Noise.Fractal(x / (float)w * 9f, v * 9f * 2.2f, 4, periodX: 9);
             float cloud = Math.Clamp((n - 0.52f) * 3.2f, 0, 1) * band;
             var white = new Color(0.98f, 0.98f, 1f);
             return Color.Lerp(sky, white, cloud * 0.85f);
@@ -36,8 +38,8 @@ public static class DemoTextures
         var light = new Color(0.45f, 0.62f, 0.28f);
         return new Texture(s, s, "Grass").Fill((x, y) =>
         {
-            float n = Noise.Fbm(x / (float)s * 6, y / (float)s * 6, 3, wrapX: 6, wrapY: 6);
-            float speck = Noise.Hash(x, y) > 0.93f ? 0.08f : 0f;
+            float n = Noise.Fractal(x / (float)s * 6, y / (float)s * 6, 3, periodX: 6, periodY: 6);
+            float speck = Noise.Cell(x, y) > 0.93f ? 0.08f : 0f;
             var c = Color.Lerp(dark, light, n);
             return new Color(c.R + speck, c.G + speck, c.B + speck * 0.5f);
         });
@@ -50,7 +52,7 @@ public static class DemoTextures
         var shine = new Color(0.62f, 0.82f, 0.95f);
         return new Texture(s, s, "Water").Fill((x, y) =>
         {
-            float n = Noise.Fbm(x / (float)s * 4, y / (float)s * 8, 3, wrapX: 4, wrapY: 8);
+            float n = Noise.Fractal(x / (float)s * 4, y / (float)s * 8, 3, periodX: 4, periodY: 8);
             float ripple = MathF.Pow(Math.Clamp((n - 0.55f) * 4f, 0, 1), 2);
             return Color.Lerp(deep, shine, ripple * 0.8f);
         });

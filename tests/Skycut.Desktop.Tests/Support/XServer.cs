@@ -1,4 +1,4 @@
-using Skycut.Desktop.Hosting;
+using Skycut.TestSupport;
 
 namespace Skycut.Desktop.Tests.Support;
 

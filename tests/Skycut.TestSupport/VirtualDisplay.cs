@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Net.Sockets;
 using System.Runtime.InteropServices;
 
-namespace Skycut.Desktop.Hosting;
+namespace Skycut.TestSupport;
 
 /// <summary>
 /// A virtual X server (Xvfb) on the first free display from :90 up, for the window's tests and benchmarks on a
