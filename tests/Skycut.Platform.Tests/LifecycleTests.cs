@@ -89,8 +89,10 @@ public class LifecycleTests
 
         Assert.Equal(3, broken.Events.Count(e => e == "Update"));
         Assert.Equal(3, next.Events.Count(e => e == "Update"));
-        Assert.Equal(3, w.Log.Errors.Count);
-        Assert.All(w.Log.Errors, e => Assert.Contains("broken step", e));
+        // Logged once, then counted: a step that fails every frame does not fill the log.
+        var error = Assert.Single(w.Log.Errors);
+        Assert.Contains("broken step", error);
+        Assert.Equal(3, Assert.Single(w.Runtime.Faults.Seen).Count);
     }
 
     [Fact]

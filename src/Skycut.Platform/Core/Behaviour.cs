@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics;
 using Skycut.Platform.Device;
 using Skycut.Platform.Input;
 using Skycut.Platform.Storage;
@@ -81,10 +82,10 @@ public abstract class Behaviour : Component
 
     protected virtual void OnDestroy() { }
 
-    internal void RunAwake() => Awake();
-    internal void RunStart() => Start();
-    internal void RunUpdate() => Update();
-    internal void RunFixedUpdate() => FixedUpdate();
+    [StackTraceHidden] internal void RunAwake() => Awake();
+    [StackTraceHidden] internal void RunStart() => Start();
+    [StackTraceHidden] internal void RunUpdate() => Update();
+    [StackTraceHidden] internal void RunFixedUpdate() => FixedUpdate();
 
     internal override void OnActiveChanged(bool active)
     {

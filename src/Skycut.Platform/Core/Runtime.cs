@@ -51,6 +51,7 @@ public sealed class Runtime
     {
         Prefs = services.Prefs;
         Log = services.Log;
+        Faults = new FaultLog(services.Log);
         Device = services.Device;
         Audio = services.Audio;
         DataFolder = services.DataFolder;
@@ -71,6 +72,9 @@ public sealed class Runtime
     public IPreferenceStore Prefs { get; }
 
     public ILog Log { get; }
+
+    /// <summary>The errors caught in the game's steps: each logged once with where it was thrown, then counted.</summary>
+    public FaultLog Faults { get; }
 
     public IDevice Device { get; }
 
@@ -282,9 +286,11 @@ public sealed class Runtime
         }
         catch (Exception e)
         {
-            Log.Error($"{b.GetType().Name} on '{(b.IsDestroyed ? "(destroyed)" : b.GameObject.Name)}': {e.GetType().Name}: {e.Message}");
+            Faults.Report(Where(b), e);
         }
     }
+
+    internal static string Where(Behaviour b) => $"{b.GetType().Name} on '{(b.IsDestroyed ? "(destroyed)" : b.GameObject.Name)}'";
 
     internal void Guard(Behaviour b, Action step)
     {
@@ -294,7 +300,7 @@ public sealed class Runtime
         }
         catch (Exception e)
         {
-            Log.Error($"{b.GetType().Name} on '{(b.IsDestroyed ? "(destroyed)" : b.GameObject.Name)}': {e.GetType().Name}: {e.Message}");
+            Faults.Report(Where(b), e);
         }
     }
 
@@ -306,7 +312,7 @@ public sealed class Runtime
         }
         catch (Exception e)
         {
-            Log.Error($"{what}: {e.GetType().Name}: {e.Message}");
+            Faults.Report(what, e);
         }
     }
 }

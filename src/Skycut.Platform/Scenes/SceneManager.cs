@@ -97,7 +97,7 @@ public sealed class SceneManager
         }
         catch (Exception e)
         {
-            _runtime.Log.Error($"Building scene '{def.Name}' failed: {e}");
+            _runtime.Faults.Report($"Building scene '{def.Name}'", e);
         }
         finally
         {

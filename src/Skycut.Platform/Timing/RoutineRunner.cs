@@ -59,7 +59,7 @@ public sealed class RoutineRunner
         catch (Exception e)
         {
             r.IsDone = true;
-            _runtime.Log.Error($"Routine of {r.Owner.GetType().Name}: {e.GetType().Name}: {e.Message}");
+            _runtime.Faults.Report($"Routine of {Runtime.Where(r.Owner)}", e);
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Skycut.Platform.Core;
 using Skycut.Platform.Device;
 
 namespace Skycut.Game.Services.Networks;
@@ -42,7 +43,7 @@ internal sealed class AdEventDelivery(ILog log, bool onMainLoop)
         }
         catch (Exception e)
         {
-            log.Error($"Ad event handler failed: {e.GetType().Name}: {e.Message}");
+            log.Error($"Ad event handler failed: {FaultLog.Describe(e)}");
         }
     }
 }
