@@ -31,7 +31,7 @@ public static class CommandLine
         };
         var dataDir = new Option<string?>("--data-dir")
         {
-            Description = "Folder for settings, progress and the log (default: $XDG_DATA_HOME/skycut or ~/.local/share/skycut).",
+            Description = "Folder for settings, progress and the log (default: settings and progress in $XDG_DATA_HOME/skycut or ~/.local/share/skycut, the log in $XDG_STATE_HOME/skycut or ~/.local/state/skycut).",
             HelpName = "DIR",
         };
         var mute = new Option<bool>("--mute") { Description = "Play no sound." };

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Skycut.Desktop.Audio;
 using Skycut.Desktop.Device;
 using Skycut.Desktop.Input;
+using Skycut.Platform.Audio;
 using Skycut.Platform.Core;
 using Skycut.Platform.Device;
 using Skycut.Platform.Hosting;
@@ -48,17 +49,20 @@ public static class DesktopGame
             return ExitCodes.NoDisplay;
         }
 
-        string folder;
+        GameFolders folders;
+        string? folderNote;
         try
         {
-            folder = DataFolder.Prepare(options.DataDir ?? DataFolder.Default());
+            folders = GameFolders.For(options.DataDir).Prepare(out folderNote);
         }
         catch (StoreUnavailableException e)
         {
             error.WriteLine(e.Message);
             return ExitCodes.NoDataFolder;
         }
-        using var log = new FileLog(Path.Combine(folder, "skycut.log"), echo: false);
+        var folder = folders.Data;
+        using var log = new FileLog(folders.LogFile, echo: false);
+        if (folderNote != null) log.Info(folderNote);
         SqlitePreferenceStore store;
         try
         {
@@ -84,7 +88,10 @@ public static class DesktopGame
                 error.WriteLine(why);
                 return ExitCodes.NoDisplay;
             }
-            var audio = RaylibAudioDevice.Open(log, out var soundCard);
+            // Muted, the sound card is not opened at all: there is nothing to hear, so no audio thread to feed.
+            RaylibAudioDevice? soundCard = null;
+            IAudioDevice audio = options.Mute ? new SilentAudioDevice() : RaylibAudioDevice.Open(log, out soundCard);
+            if (options.Mute) log.Info("Muted: the game opens no sound card.");
             using (soundCard)
             {
                 audio.Muted = options.Mute;

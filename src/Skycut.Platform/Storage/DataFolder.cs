@@ -1,16 +1,25 @@
 namespace Skycut.Platform.Storage;
 
-/// <summary>Where the game keeps the player's data: $XDG_DATA_HOME/skycut, else ~/.local/share/skycut.</summary>
+/// <summary>
+/// Where the desktop expects a program's files: the player's data in $XDG_DATA_HOME/skycut (else
+/// ~/.local/share/skycut), its log in $XDG_STATE_HOME/skycut (else ~/.local/state/skycut).
+/// </summary>
 public static class DataFolder
 {
-    public static string Default(Func<string, string?>? env = null)
+    public static string Default(Func<string, string?>? env = null) => UnderBase("XDG_DATA_HOME", ".local/share", env);
+
+    /// <summary>The folder for what the game keeps about its own runs (the log), not the player's progress.</summary>
+    public static string State(Func<string, string?>? env = null) => UnderBase("XDG_STATE_HOME", ".local/state", env);
+
+    // A base folder given by a relative path is ignored, as the XDG rules ask.
+    private static string UnderBase(string variable, string fallback, Func<string, string?>? env)
     {
         env ??= Environment.GetEnvironmentVariable;
-        var xdg = env("XDG_DATA_HOME");
+        var xdg = env(variable);
         if (!string.IsNullOrWhiteSpace(xdg) && System.IO.Path.IsPathRooted(xdg)) return System.IO.Path.Combine(xdg, "skycut");
         var home = env("HOME");
         if (string.IsNullOrWhiteSpace(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return System.IO.Path.Combine(home, ".local", "share", "skycut");
+        return System.IO.Path.Combine([home, .. fallback.Split('/'), "skycut"]);
     }
 
     /// <summary>Make sure the folder exists and can be written; a clear error otherwise.</summary>

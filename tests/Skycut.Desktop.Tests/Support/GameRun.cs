@@ -9,7 +9,7 @@ internal sealed class GameRun : IDisposable
     private readonly Process _process;
     private readonly StringBuilder _out = new(), _err = new();
 
-    private GameRun(Process process, string dataDir)
+    private GameRun(Process process, string? dataDir)
     {
         _process = process;
         DataDir = dataDir;
@@ -17,14 +17,22 @@ internal sealed class GameRun : IDisposable
 
     public static string Executable => Path.Combine(AppContext.BaseDirectory, "Skycut");
 
-    public string DataDir { get; }
+    /// <summary>The folder given with --data-dir, if one was.</summary>
+    public string? DataDir { get; }
 
-    public string LogPath => Path.Combine(DataDir, "skycut.log");
+    /// <summary>The log in the --data-dir folder; none when the game chose its own folders.</summary>
+    public string? LogPath => DataDir == null ? null : Path.Combine(DataDir, "skycut.log");
 
     public int Id => _process.Id;
 
     /// <summary>Start the game; <paramref name="display"/> null runs it with no display at all.</summary>
-    public static GameRun Start(string? display, string dataDir, params string[] args)
+    public static GameRun Start(string? display, string dataDir, params string[] args) => Start(display, dataDir, null, args);
+
+    /// <summary>
+    /// Start the game with some environment variables set; <paramref name="dataDir"/> null leaves out
+    /// --data-dir, so the game picks its folders as it does for a player.
+    /// </summary>
+    public static GameRun Start(string? display, string? dataDir, IReadOnlyDictionary<string, string>? env, params string[] args)
     {
         var info = new ProcessStartInfo(Executable)
         {
@@ -34,8 +42,12 @@ internal sealed class GameRun : IDisposable
             RedirectStandardInput = true,
         };
         foreach (var a in args) info.ArgumentList.Add(a);
-        info.ArgumentList.Add("--data-dir");
-        info.ArgumentList.Add(dataDir);
+        if (dataDir != null)
+        {
+            info.ArgumentList.Add("--data-dir");
+            info.ArgumentList.Add(dataDir);
+        }
+        foreach (var (name, value) in env ?? new Dictionary<string, string>()) info.Environment[name] = value;
         info.Environment.Remove("WAYLAND_DISPLAY");
         if (display == null) info.Environment.Remove("DISPLAY");
         else info.Environment["DISPLAY"] = display;
@@ -71,7 +83,7 @@ internal sealed class GameRun : IDisposable
         get { lock (_err) return _err.ToString(); }
     }
 
-    public string Log => File.Exists(LogPath) ? ReadShared(LogPath) : "";
+    public string Log => LogPath != null && File.Exists(LogPath) ? ReadShared(LogPath) : "";
 
     private static string ReadShared(string path)
     {
