@@ -92,9 +92,7 @@ public sealed class GameOver : Behaviour
                 ShowWon();
                 if (Prefs.GetInt(StoredKeys.T_UnlockedLevel) == Prefs.GetInt(StoredKeys.T_Level))
                     Prefs.SetInt(StoredKeys.T_UnlockedLevel, Prefs.GetInt(StoredKeys.T_UnlockedLevel) + 1);
-                // The level of the player's own flag is never fought, so it is stepped over.
-                if (Prefs.GetInt(StoredKeys.T_UnlockedLevel) == Prefs.GetInt(StoredKeys.Flag))
-                    Prefs.SetInt(StoredKeys.T_UnlockedLevel, Prefs.GetInt(StoredKeys.T_UnlockedLevel) + 1);
+                TournamentProgress.StepOverOwnFlag(Prefs);
                 if (Prefs.GetInt(StoredKeys.T_Level) == LastTournamentLevel) nextBtn?.SetActive(false);
             }
         }

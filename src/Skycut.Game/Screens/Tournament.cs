@@ -27,7 +27,10 @@ public sealed class Tournament : Behaviour
     /// <summary>The level sub-panel.</summary>
     public GameObject? levelSelection;
 
-    /// <summary>The flag chosen on this panel; also where <see cref="setLevels"/> starts.</summary>
+    /// <summary>
+    /// The flag this panel last took (chosen here, or on the flag selection panel once this panel had started);
+    /// also where <see cref="setLevels"/> starts. 0 on the first frame.
+    /// </summary>
     public int no;
 
     /// <summary>The loading overlay.</summary>
@@ -39,6 +42,11 @@ public sealed class Tournament : Behaviour
     /// <summary>Seconds between a level button and the match.</summary>
     public const float Wait = 2f;
 
+    private bool _started;
+
+    /// <summary>The flag whose fight is hidden now; 0 while none is.</summary>
+    private int _shownFlag;
+
     /// <summary>Flags, and so tournament levels: level k is the fight against the kite of flag k.</summary>
     public static int FlagCount => LevelTable.Tournament.Count;
 
@@ -48,21 +56,33 @@ public sealed class Tournament : Behaviour
     {
         int flag = Prefs.GetInt(StoredKeys.Flag);
         Log.Info(flag.ToString(CultureInfo.InvariantCulture));
+        if (Prefs.GetInt(StoredKeys.T_UnlockedLevel) < 1) Prefs.SetInt(StoredKeys.T_UnlockedLevel, 1);
         // A flag outside the five (an edited store) counts as none chosen, so the player picks one again.
         if (IsFlag(flag))
         {
-            flagSelection?.SetActive(false);
-            levelSelection?.SetActive(true);
-            HideLevel(flag - 1);
+            ShowFightsFor(flag);
+            TournamentProgress.KeepAFightOpen(Prefs);
         }
-        if (Prefs.GetInt(StoredKeys.T_UnlockedLevel) < 1) Prefs.SetInt(StoredKeys.T_UnlockedLevel, 1);
         setLevels();
+        _started = true;
         var ads = Runtime.Single<myAdManager>();
         if (ads != null)
         {
             ads.hideBigBanner();
             ads.showBanner();
         }
+    }
+
+    /// <summary>
+    /// Shown again after its first frame, the panel follows a flag chosen meanwhile on the flag selection panel,
+    /// as if it had been chosen here (without the click and the counter's first raise).
+    /// </summary>
+    protected override void OnEnable()
+    {
+        if (!_started) return;
+        int flag = Prefs.GetInt(StoredKeys.Flag);
+        if (!IsFlag(flag) || flag == _shownFlag) return;
+        TakeFlag(flag);
     }
 
     /// <summary>Open the unlocked fights from index <see cref="no"/> on; fights opened before stay open.</summary>
@@ -86,13 +106,21 @@ public sealed class Tournament : Behaviour
             return;
         }
         buttonSound?.Play();
-        no = num;
         Prefs.SetInt(StoredKeys.Flag, num);
-        HideLevel(no - 1);
-        flagSelection?.SetActive(false);
-        levelSelection?.SetActive(true);
         int unlocked = Prefs.GetInt(StoredKeys.T_UnlockedLevel);
         if (unlocked == 1) Prefs.SetInt(StoredKeys.T_UnlockedLevel, unlocked + 1);
+        TakeFlag(num);
+    }
+
+    /// <summary>
+    /// The player flies for <paramref name="flag"/> now: its fight is the only one hidden, and the fights are
+    /// opened from the flag's index on, so whatever was chosen before, a fight other than the own stays open.
+    /// </summary>
+    private void TakeFlag(int flag)
+    {
+        no = flag;
+        ShowFightsFor(flag);
+        TournamentProgress.KeepAFightOpen(Prefs);
         setLevels();
     }
 
@@ -125,8 +153,12 @@ public sealed class Tournament : Behaviour
         GameObject.SetActive(false);
     }
 
-    private void HideLevel(int index)
+    /// <summary>The level sub-panel with every fight but the own flag's; a fight hidden for an earlier choice comes back.</summary>
+    private void ShowFightsFor(int flag)
     {
-        if (index >= 0 && index < levels.Length) levels[index]?.SetActive(false);
+        flagSelection?.SetActive(false);
+        levelSelection?.SetActive(true);
+        for (int i = 0; i < levels.Length; i++) levels[i]?.SetActive(i != flag - 1);
+        _shownFlag = flag;
     }
 }

@@ -186,6 +186,90 @@ public class SelectionTests
         Assert.Equal(open, Enumerable.Range(0, 5).Where(i => tournament.levels[i].ActiveSelf && Open(tournament.levels[i])));
     }
 
+    /// <summary>
+    /// Flag choices as a player makes them in one visit: "flags N" is Tournament on the mode panel, then flag N on
+    /// the flag selection panel; "panel N" is flag N on the tournament panel's own flag choice (the scene opens on
+    /// it when the tournament mode is stored without a flag); "back" is the tournament panel's back button.
+    /// </summary>
+    public static TheoryData<string, int, int[]> FlagPaths() => new()
+    {
+        // path -> counter after, fights open to play (level numbers)
+        { "flags 1", 2, [2] },
+        { "flags 2", 1, [1] },
+        { "flags 3", 1, [1] },
+        { "flags 4", 1, [1] },
+        { "flags 5", 1, [1] },
+        { "panel 1", 2, [2] },
+        { "panel 2", 2, [1] },
+        { "panel 3", 2, [1] },
+        { "panel 4", 2, [1] },
+        { "panel 5", 2, [1] },
+        { "flags 1, back, flags 2", 2, [1] },
+        { "flags 2, back, flags 1", 2, [2] },
+        { "flags 5, back, flags 5", 1, [1] },
+        { "flags 1, back, flags 3, back, flags 1", 2, [2] },
+        { "panel 1, back, flags 4", 2, [1, 2] },
+        { "panel 3, back, flags 1", 2, [2] },
+        { "panel 2, back, flags 1, back, flags 2", 2, [1] },
+    };
+
+    [Theory]
+    [MemberData(nameof(FlagPaths))]
+    public void AfterAnyFlagChoicesOnlyTheOwnFightIsHiddenAndAnotherIsOpen(string path, int counter, int[] open)
+    {
+        var steps = path.Split(", ");
+        var f = Selection(s => s.SetInt(StoredKeys.Mode2, steps[0].StartsWith("panel") ? 1 : 0));
+        var tournament = f.Screen<Tournament>();
+        int chosen = 0;
+        foreach (var step in steps)
+        {
+            var (what, number) = step == "back" ? ("back", 0) : (step.Split(' ')[0], int.Parse(step.Split(' ')[1]));
+            switch (what)
+            {
+                case "back":
+                    f.Click("BackButton", tournament.GameObject);
+                    break;
+                case "flags":
+                    f.Click("Mode2Button");
+                    f.Click("Flag" + number, f.Screen<SelectFlag>().GameObject);
+                    break;
+                case "panel":
+                    f.Click("Flag" + number, tournament.flagSelection);
+                    break;
+            }
+            if (number > 0) chosen = number;
+            f.Step();
+        }
+
+        Assert.Equal(chosen, f.Store.GetInt(StoredKeys.Flag));
+        Assert.True(tournament.GameObject.ActiveSelf);
+        Assert.True(tournament.levelSelection!.ActiveSelf);
+        Assert.False(tournament.flagSelection!.ActiveSelf);
+        Assert.Equal([chosen], Enumerable.Range(1, 5).Where(level => !tournament.levels[level - 1].ActiveSelf));
+        Assert.Equal(counter, f.Store.GetInt(StoredKeys.T_UnlockedLevel));
+        Assert.Equal(open, Enumerable.Range(1, 5).Where(level => tournament.levels[level - 1].ActiveSelf && Open(tournament.levels[level - 1])));
+        Assert.Empty(f.Log.Errors);
+    }
+
+    [Theory]
+    // flag, counter as stored -> counter after the tournament panel's first frame, fights open (level numbers)
+    [InlineData(1, 1, 2, new[] { 2 })]      // stored by a flag choice that left nothing to fight: fight 2 opens
+    [InlineData(2, 2, 2, new[] { 1 })]
+    [InlineData(3, 4, 4, new[] { 1, 2, 4 })]
+    [InlineData(5, 6, 6, new[] { 1, 2, 3, 4 })]
+    public void AStoredFlagAndCounterLoadAsTheyWereUnlessNothingWasLeftToFight(int flag, int stored, int counter, int[] open)
+    {
+        var f = Selection(s =>
+        {
+            s.SetInt(StoredKeys.Mode2, 1);
+            s.SetInt(StoredKeys.Flag, flag);
+            s.SetInt(StoredKeys.T_UnlockedLevel, stored);
+        });
+        var tournament = f.Screen<Tournament>();
+        Assert.Equal(counter, f.Store.GetInt(StoredKeys.T_UnlockedLevel));
+        Assert.Equal(open, Enumerable.Range(1, 5).Where(level => tournament.levels[level - 1].ActiveSelf && Open(tournament.levels[level - 1])));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(6)]
