@@ -1,5 +1,7 @@
 using System.Numerics;
+using Raylib_cs;
 using Skycut.Desktop.Input;
+using Skycut.Platform.Input;
 
 namespace Skycut.Desktop.Tests;
 
@@ -17,5 +19,15 @@ public sealed class DesktopInputTests
         var v = DesktopInput.StickShape(new Vector2(x, y));
         Assert.Equal(wantX, v.X, 0.01f);
         Assert.Equal(wantY, v.Y, 0.01f);
+    }
+
+    [Fact]
+    public void The_game_s_keys_and_pad_buttons_are_the_window_s_own_by_number_and_name()
+    {
+        // The window hands a key's number over as it is, so every key the game can bind must mean the same key there.
+        foreach (var key in Enum.GetValues<Key>())
+            Assert.Equal(key.ToString(), ((KeyboardKey)(int)key).ToString());
+        foreach (var button in Enum.GetValues<PadButton>())
+            Assert.Equal(button.ToString(), ((GamepadButton)(int)button).ToString());
     }
 }

@@ -201,38 +201,38 @@ public class UiTests
     }
 
     [Fact]
-    public void NamedActionsPressTheShownButtonAndReleaseItEvenIfHidden()
+    public void ActionsPressTheShownButtonAndReleaseItEvenIfHidden()
     {
         var s = new Screen();
         var b = s.Widget<Button>("Dheel", new Vector2(0.5f), Vector2.Zero, new Vector2(100, 100));
-        b.Shortcut = "Dheel";
+        b.Shortcut = TestAction.Dheel;
 
-        Assert.True(s.Ui.HasAction("Dheel"));
-        Assert.True(s.Ui.PressAction("Dheel"));
-        s.Ui.ReleaseAction("Dheel");
-        Assert.True(s.Ui.PressAction("Dheel"));
+        Assert.True(s.Ui.HasAction(TestAction.Dheel));
+        Assert.True(s.Ui.PressAction(TestAction.Dheel));
+        s.Ui.ReleaseAction(TestAction.Dheel);
+        Assert.True(s.Ui.PressAction(TestAction.Dheel));
         b.GameObject.SetActive(false);
-        s.Ui.ReleaseAction("Dheel");
+        s.Ui.ReleaseAction(TestAction.Dheel);
 
         Assert.Equal(["Dheel pressed", "Dheel released", "Dheel clicked", "Dheel pressed", "Dheel released"], s.Events);
-        Assert.False(s.Ui.PressAction("Dheel"));
-        Assert.False(s.Ui.PressAction("Khench"));
+        Assert.False(s.Ui.PressAction(TestAction.Dheel));
+        Assert.False(s.Ui.PressAction(TestAction.Khench));
     }
 
     [Fact]
-    public void NamedActionsDoNotReachAButtonCoveredByAPanel()
+    public void ActionsDoNotReachAButtonCoveredByAPanel()
     {
         var s = new Screen();
         var b = s.Widget<Button>("Dheel", new Vector2(0.5f), Vector2.Zero, new Vector2(100, 100));
-        b.Shortcut = "Dheel";
+        b.Shortcut = TestAction.Dheel;
         var panel = s.World.Runtime.Create("pause").AddComponent<Canvas>();
         panel.SortOrder = 5;
         var cover = s.World.Runtime.Create("cover", panel.Transform).AddComponent<Image>();
         cover.Stretch();
 
-        Assert.False(s.Ui.PressAction("Dheel"));
+        Assert.False(s.Ui.PressAction(TestAction.Dheel));
         cover.GameObject.SetActive(false);
-        Assert.True(s.Ui.PressAction("Dheel"));
+        Assert.True(s.Ui.PressAction(TestAction.Dheel));
         Assert.Equal(["Dheel pressed"], s.Events);
     }
 
@@ -241,10 +241,10 @@ public class UiTests
     {
         var s = new Screen();
         var b = s.Widget<Button>("Khench", new Vector2(0.5f), Vector2.Zero, new Vector2(100, 100));
-        b.Shortcut = "Khench";
+        b.Shortcut = TestAction.Khench;
         s.Ui.PointerDown(Screen.CentreOf(b, s.Ui.ScreenSize));
         s.Ui.ReleaseAll();
-        s.Ui.PressAction("Khench");
+        s.Ui.PressAction(TestAction.Khench);
         s.Ui.ReleaseAll();
         Assert.Equal(["Khench pressed", "Khench released", "Khench pressed", "Khench released"], s.Events);
     }

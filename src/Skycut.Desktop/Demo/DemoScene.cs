@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skycut.Game.Input;
 using Skycut.Platform.Core;
 using Skycut.Platform.Rendering;
 using Skycut.Platform.Scenes;
@@ -286,7 +287,7 @@ public static class DemoScene
             b.Color = new Color(0.15f, 0.52f, 0.95f);
             b.CornerRadius = 20;
             b.Text = "Click me";
-            b.Shortcut = "Confirm";
+            b.Shortcut = GameAction.Confirm;
         });
         var clicks = Widget<Label>("Clicks", root, l =>
         {
@@ -299,7 +300,7 @@ public static class DemoScene
             b.Color = new Color(0.96f, 0.45f, 0.14f);
             b.CornerRadius = 20;
             b.Text = "Hold";
-            b.Shortcut = "Dheel";
+            b.Shortcut = GameAction.Dheel;
         });
         Widget<Button>("Locked Button", root, b =>
         {

@@ -109,7 +109,7 @@ public static class DesktopGame
 
     private static int Loop(GameOptions options, GameWindow window, Runtime runtime, DesktopDevice device, RaylibAudioDevice? soundCard, TextWriter error)
     {
-        var input = new DesktopInput();
+        var input = new DesktopInput(runtime);
         var clock = Stopwatch.StartNew();
         double last = 0;
         long frames = 0;
@@ -122,6 +122,7 @@ public static class DesktopGame
             window.Update();
             runtime.Ui.ScreenSize = window.Size;
             input.Update(runtime);
+            if (input.FullScreenPressed) window.ToggleFullscreen();
             runtime.Step(dt);
             soundCard?.Update();
             if (device.TakeVibration()) GameWindow.Vibrate(runtime);

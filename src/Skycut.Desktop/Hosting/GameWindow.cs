@@ -74,17 +74,17 @@ public sealed class GameWindow : IDisposable
     /// <summary>True once the player has asked the window to close.</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
 
-    /// <summary>Follow the window's size and the fullscreen key; call once a frame before input.</summary>
+    /// <summary>Follow the window's size; call once a frame before input.</summary>
     public void Update()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         var now = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (now == _size) return;
         _size = now;
         _log.Info($"Window resized to {now.Item1}x{now.Item2}");
     }
 
-    private void ToggleFullscreen()
+    /// <summary>Fill the screen, or go back to the window size from before.</summary>
+    public void ToggleFullscreen()
     {
         if (!Raylib.IsWindowFullscreen())
         {

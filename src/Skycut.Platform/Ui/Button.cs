@@ -6,8 +6,8 @@ namespace Skycut.Platform.Ui;
 /// <summary>
 /// A pressable rectangle with an optional caption or icon. Pressing raises <see cref="Pressed"/>, letting go
 /// raises <see cref="Released"/>, and letting go over the button raises <see cref="Clicked"/>. A button that is
-/// not <see cref="Interactable"/> looks dimmed and raises nothing. The window also presses buttons by their
-/// <see cref="Shortcut"/> name from the keyboard or a gamepad.
+/// not <see cref="Interactable"/> looks dimmed and raises nothing. Keys and pad buttons press a button through
+/// its <see cref="Shortcut"/> action.
 /// <para>A button hidden while held stays held: the let-go still arrives (without a click) when the pointer or
 /// key is released, so a hold button never sticks.</para>
 /// </summary>
@@ -24,8 +24,11 @@ public sealed class Button : Image
     /// <summary>Colour while held down (defaults to a darker shade of <see cref="Image.Color"/>).</summary>
     public Color? PressedColor { get; set; }
 
-    /// <summary>A named action, such as "Dheel", that keys and pad buttons are bound to.</summary>
-    public string? Shortcut { get; set; }
+    /// <summary>
+    /// The input action that presses this button: a value of the game's own action set, which the runtime only
+    /// compares, never reads.
+    /// </summary>
+    public Enum? Shortcut { get; set; }
 
     public bool IsPressed { get; private set; }
 

@@ -4,7 +4,7 @@ using Skycut.Platform.Core;
 namespace Skycut.Platform.Ui;
 
 /// <summary>
-/// Routes the pointer and named actions to the widgets of the loaded scenes. The window reports pointer
+/// Routes the pointer and input actions to the widgets of the loaded scenes. The window reports pointer
 /// positions in pixels; the topmost widget under the pointer that takes hits gets it, and the pointer goes to
 /// the nearest button or stick on that widget's object or above it (so an icon on a button, or a stick's
 /// knob, passes the touch on): a button is pressed, a stick starts to drag, and a hit on anything else (a
@@ -14,7 +14,7 @@ public sealed class UiEvents
 {
     private readonly Runtime _runtime;
     private readonly Dictionary<int, Widget> _captured = new();
-    private readonly Dictionary<string, Button> _actionHeld = new();
+    private readonly Dictionary<Enum, Button> _actionHeld = new();
     private readonly List<Widget> _order = new();
     private readonly List<Canvas> _canvases = new();
 
@@ -119,13 +119,13 @@ public sealed class UiEvents
     }
 
     /// <summary>Press the topmost shown, interactable button bound to <paramref name="action"/>; false if none.</summary>
-    public bool PressAction(string action)
+    public bool PressAction(Enum action)
     {
         if (_actionHeld.ContainsKey(action)) return true;
         var order = DrawOrder();
         for (int i = order.Count - 1; i >= 0; i--)
         {
-            if (order[i] is Button b && b.Shortcut == action && b.Interactable && IsUncovered(b))
+            if (order[i] is Button b && action.Equals(b.Shortcut) && b.Interactable && IsUncovered(b))
             {
                 b.Press();
                 if (!b.IsPressed) continue;
@@ -137,17 +137,17 @@ public sealed class UiEvents
     }
 
     /// <summary>Let go of the button pressed by <paramref name="action"/>: a release and, if still shown, a click.</summary>
-    public void ReleaseAction(string action)
+    public void ReleaseAction(Enum action)
     {
         if (!_actionHeld.Remove(action, out var b) || b.IsDestroyed) return;
         b.Release(over: b.IsShown);
     }
 
     /// <summary>Whether any shown, interactable button is bound to <paramref name="action"/>.</summary>
-    public bool HasAction(string action)
+    public bool HasAction(Enum action)
     {
         foreach (var w in DrawOrder())
-            if (w is Button b && b.Shortcut == action && b.Interactable) return true;
+            if (w is Button b && action.Equals(b.Shortcut) && b.Interactable) return true;
         return false;
     }
 

@@ -1,4 +1,5 @@
 
+using Skycut.Game.Input;
 using Skycut.Game.Match;
 using Skycut.Game.Scenes.Menus;
 using Skycut.Game.Screens;
@@ -173,8 +174,8 @@ public class ResultScreenTests
             s.SetInt(StoredKeys.Mode1, 1);
             s.SetInt(StoredKeys.Level, 2);
         });
-        Assert.True(f.Runtime.Ui.PressAction(MenuKit.ConfirmAction));
-        f.Runtime.Ui.ReleaseAction(MenuKit.ConfirmAction);
+        Assert.True(f.Runtime.Ui.PressAction(GameAction.Confirm));
+        f.Runtime.Ui.ReleaseAction(GameAction.Confirm);
         f.Advance(GameOver.Wait + 0.1);
         Assert.Equal(scene, f.ActiveScene);
     }

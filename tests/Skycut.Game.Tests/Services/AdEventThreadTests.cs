@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Skycut.Game.Input;
 using Skycut.Game.Match;
 using Skycut.Platform.Device;
 using Skycut.Platform.Storage;
@@ -48,7 +49,7 @@ public class AdEventThreadTests
 
         rig.Ads.showRewardedVideo();
         rig.Advance(AdsRig.RewardedSeconds + 0.1);
-        rig.Press("Confirm");
+        rig.Press(GameAction.Confirm);
         Assert.True(rig.PumpUntil(() => rig.Earning == 100 && rig.Log.Lines.Contains("HandleRewardBasedVideoClosed event received")));
 
         var events = log.Lines.Where(l => l.Line.StartsWith("HandleRewardBasedVideo", StringComparison.Ordinal)).ToList();

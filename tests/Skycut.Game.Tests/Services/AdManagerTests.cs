@@ -1,4 +1,5 @@
 
+using Skycut.Game.Input;
 using Skycut.Game.Match;
 using Skycut.Game.Screens;
 using Skycut.Game.Services;
@@ -123,7 +124,7 @@ public class AdManagerTests
         Assert.Equal(before, rig.Runtime.Time.Time);
         Assert.Equal(1f, rig.Runtime.Time.TimeScale);
 
-        rig.Press("Confirm");
+        rig.Press(GameAction.Confirm);
         Assert.Null(rig.Card);
         rig.Host.Frames(30);
         Assert.True(rig.Runtime.Time.Time > before);
@@ -140,7 +141,7 @@ public class AdManagerTests
         rig.Advance(1);
         rig.Ads.showVexoInterstitialOnly();
         Assert.NotNull(rig.Card);
-        rig.Press("Confirm");
+        rig.Press(GameAction.Confirm);
 
         // The one shown is used up: the next break only starts a load.
         int loads = rig.Log.Count("real ads");
@@ -166,7 +167,7 @@ public class AdManagerTests
             var b = rt.Create("Play", canvas.Transform).AddComponent<Button>(b =>
             {
                 b.Stretch();
-                b.Shortcut = "Confirm";
+                b.Shortcut = GameAction.Confirm;
             });
             b.Clicked += () => pressedBeneath++;
         };
@@ -180,7 +181,7 @@ public class AdManagerTests
         {
             case "mouse main": rig.Tap(card.MainButton); break;
             case "mouse corner": rig.Tap(card.SkipButton); break;
-            default: rig.Press(how); break;
+            default: rig.Press(Enum.Parse<GameAction>(how)); break;
         }
         rig.Host.Step();
 
@@ -240,16 +241,16 @@ public class AdManagerTests
         {
             rig.Advance(AdsRig.RewardedSeconds / 2);
             // Half way, the main button does nothing and "Back" would still skip.
-            rig.Press("Confirm");
+            rig.Press(GameAction.Confirm);
             Assert.True(card.IsOpen);
             rig.Advance(AdsRig.RewardedSeconds / 2 + 0.1);
             Assert.True(card.Watched);
-            rig.Press("Confirm");
+            rig.Press(GameAction.Confirm);
         }
         else
         {
             rig.Advance(1);
-            rig.Press("Back");
+            rig.Press(GameAction.Back);
         }
         rig.Host.Step();
 
@@ -378,7 +379,7 @@ public class AdManagerTests
         Assert.False(rig.Ads.BannerShown || rig.Ads.BigBannerShown);
         calls.showRewardVideo();
         Assert.Equal(AdKind.RewardedVideo, rig.Card!.Card.Kind);
-        rig.Press("Back");
+        rig.Press(GameAction.Back);
         calls.ShowBothInterstitial();
         Assert.Equal(AdKind.Interstitial, rig.Card!.Card.Kind);
     }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Skycut.Game.Input;
 using Skycut.Game.Match;
 using Skycut.Game.Screens;
 using Skycut.Game.Services;
@@ -76,8 +77,8 @@ internal sealed class AdsRig
 
     public void Advance(double seconds) => Host.Advance(seconds);
 
-    /// <summary>A key or pad press of a named action: down, then up.</summary>
-    public void Press(string action)
+    /// <summary>A key or pad press of an action: down, then up.</summary>
+    public void Press(GameAction action)
     {
         Runtime.Ui.PressAction(action);
         Runtime.Ui.ReleaseAction(action);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skycut.Game.Input;
 using Skycut.Game.Scenes.Content;
 using Skycut.Game.Screens;
 using Skycut.Platform.Core;
@@ -35,11 +36,11 @@ public static class GameOverScene
 
         // Confirm plays again after a loss; after a win the next-level button, drawn above, takes it.
         MenuKit.Button(rt, t, "RestartButton", "Play again", MenuKit.Centre, new Vector2(-170, 195), new Vector2(300, 70), MenuKit.Quiet, screen.RestartLevelbtn,
-            MenuKit.ConfirmAction, 28);
+            GameAction.Confirm, 28);
         var next = MenuKit.Button(rt, t, "NextLevelButton", "Next level", MenuKit.Centre, new Vector2(0, 95), new Vector2(380, 84), MenuKit.Forward,
-            screen.NextLevelbtn, MenuKit.ConfirmAction, 38);
+            screen.NextLevelbtn, GameAction.Confirm, 38);
         MenuKit.Button(rt, t, "MainMenuButton", "Main menu", MenuKit.Centre, new Vector2(170, 195), new Vector2(300, 70), MenuKit.Quiet, screen.GotoMainMenubtn,
-            MenuKit.BackAction, 28);
+            GameAction.Back, 28);
         MenuKit.Button(rt, canvas, "MoreGamesButton", "More games", MenuKit.BottomRight, new Vector2(-140, -45), new Vector2(240, 56), MenuKit.Quiet,
             screen.MoreGamesButton, fontSize: 22);
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Skycut.Game.Input;
 using Skycut.Game.Match;
 using Skycut.Game.Scenes.Content;
 using Skycut.Game.Screens;
@@ -80,7 +81,7 @@ public static class KiteShopScene
         MenuKit.Button(rt, canvas, "WatchAdsButton", "Watch a video: +" + MoneyText.Total(myAdManager.RewardAmount), MenuKit.Bottom,
             new Vector2(-MenuKit.BesideBanner(wide.X), -50), wide, Palette.Good, shop.WatchAdsButton, fontSize: 26);
         MenuKit.Button(rt, canvas, "NextBtn", "Fly!", MenuKit.Bottom, new Vector2(MenuKit.BesideBanner(wide.X), -50), wide, MenuKit.Forward, shop.NextBtn,
-            MenuKit.ConfirmAction, 36);
+            GameAction.Confirm, 36);
 
         var overlays = MenuKit.Canvas(rt, "OverlayCanvas", 1).Transform;
         var dialog = MenuKit.Cover(rt, overlays, "InsufficientCashDialog", MenuKit.Dim).GameObject;
@@ -88,7 +89,7 @@ public static class KiteShopScene
         MenuKit.Icon(rt, box.Transform, "Coin", MenuArt.Coin(), MenuKit.Top, new Vector2(0, 60), new Vector2(70, 70));
         MenuKit.Text(rt, box.Transform, "Heading", "Not enough money", 42, MenuKit.Top, new Vector2(0, 130), new Vector2(520, 56), Palette.Gold);
         MenuKit.Text(rt, box.Transform, "About", "Win matches or watch a video to earn more.", 26, MenuKit.Centre, new Vector2(0, 35), new Vector2(500, 70));
-        MenuKit.Button(rt, box.Transform, "OkBtn", "OK", MenuKit.Bottom, new Vector2(0, -55), new Vector2(240, 70), MenuKit.Forward, shop.OkBtn, MenuKit.ConfirmAction);
+        MenuKit.Button(rt, box.Transform, "OkBtn", "OK", MenuKit.Bottom, new Vector2(0, -55), new Vector2(240, 70), MenuKit.Forward, shop.OkBtn, GameAction.Confirm);
         dialog.SetActive(false);
 
         shop.insufficientCashDialog = dialog;

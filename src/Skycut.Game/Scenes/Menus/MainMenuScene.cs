@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skycut.Game.Input;
 using Skycut.Game.Screens;
 using Skycut.Platform.Core;
 
@@ -19,7 +20,7 @@ public static class MainMenuScene
         MenuKit.Title(rt, canvas, new Vector2(0, -238), 140, MenuKit.Centre);
         MenuKit.Text(rt, canvas, "Tagline", "Kite fights over the rooftops", 32, MenuKit.Centre, new Vector2(0, -132), new Vector2(900, 50));
 
-        MenuKit.Button(rt, canvas, "PlayButton", "Play", MenuKit.Centre, new Vector2(0, -2), new Vector2(400, 104), MenuKit.Forward, menu.PlayButton, MenuKit.ConfirmAction, 48);
+        MenuKit.Button(rt, canvas, "PlayButton", "Play", MenuKit.Centre, new Vector2(0, -2), new Vector2(400, 104), MenuKit.Forward, menu.PlayButton, GameAction.Confirm, 48);
         MenuKit.Button(rt, canvas, "SettingsButton", "Settings", MenuKit.Centre, new Vector2(0, 106), new Vector2(400, 76), MenuKit.Quiet, menu.SettingsButton, fontSize: 32);
 
         var linkSize = new Vector2(240, 60);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skycut.Game.Input;
 using Skycut.Game.Scenes.Content;
 using Skycut.Game.Screens;
 using Skycut.Game.Services.Networks;
@@ -45,12 +46,6 @@ public static class MenuKit
 
     /// <summary>How far either side of the centre a button in the bottom row has to stay to keep clear of the banner.</summary>
     public static float BesideBanner(float buttonWidth) => BannerRoom.X / 2 + buttonWidth / 2;
-
-    /// <summary>Name of the key action that presses a screen's main button.</summary>
-    public const string ConfirmAction = "Confirm";
-
-    /// <summary>Name of the key action that presses a screen's back button.</summary>
-    public const string BackAction = "Back";
 
     private static readonly Lazy<AudioClip> ClickClip = new(SoundArt.Click);
 
@@ -100,7 +95,7 @@ public static class MenuKit
 
     /// <summary>A big rounded button bound to <paramref name="onClick"/>.</summary>
     public static Button Button(Runtime rt, Transform parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size,
-        Color color, Action onClick, string? shortcut = null, float fontSize = 30)
+        Color color, Action onClick, GameAction? shortcut = null, float fontSize = 30)
     {
         var b = rt.Create(name, parent).AddComponent<Button>(b =>
         {
@@ -120,7 +115,7 @@ public static class MenuKit
 
     /// <summary>The back button in a screen's top-left corner.</summary>
     public static Button BackButton(Runtime rt, Transform parent, Action onClick, Vector2? position = null) =>
-        Button(rt, parent, "BackButton", "< Back", TopLeft, position ?? new Vector2(110, 60), new Vector2(170, 64), Quiet, onClick, BackAction, 26);
+        Button(rt, parent, "BackButton", "< Back", TopLeft, position ?? new Vector2(110, 60), new Vector2(170, 64), Quiet, onClick, GameAction.Back, 26);
 
     public static Image Icon(Runtime rt, Transform parent, string name, Texture texture, Vector2 anchor, Vector2 position, Vector2 size)
     {

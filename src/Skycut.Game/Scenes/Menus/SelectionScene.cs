@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Skycut.Game.Input;
 using Skycut.Game.Match;
 using Skycut.Game.Scenes.Content;
 using Skycut.Game.Screens;
@@ -99,7 +100,7 @@ public static class SelectionScene
         // The two cards and the row of links beneath them keep clear of the banner at the bottom.
         var cardSize = new Vector2(440, 310);
         var festival = MenuKit.Button(rt, t, "Mode1Button", "", MenuKit.Centre, new Vector2(-245, -10), cardSize, Color.FromHex("#d9632bee"),
-            mode.Mode1Button, MenuKit.ConfirmAction);
+            mode.Mode1Button, GameAction.Confirm);
         festival.CornerRadius = 28;
         MenuKit.Text(rt, festival.Transform, "Title", "Festival", 50, MenuKit.Top, new Vector2(0, 52), new Vector2(400, 64));
         for (int i = 0; i < 3; i++)

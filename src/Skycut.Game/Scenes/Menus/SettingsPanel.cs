@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skycut.Game.Input;
 using Skycut.Game.Scenes.Content;
 using Skycut.Game.Screens;
 using Skycut.Platform.Audio;
@@ -33,7 +34,7 @@ public static class SettingsPanel
         musicOn.SetActive(false);
 
         MenuKit.Button(rt, t, "MoreGamesButton", "More games", MenuKit.Centre, new Vector2(0, 84), new Vector2(320, 64), MenuKit.Quiet, settings.MoreGamesButton, fontSize: 26);
-        MenuKit.Button(rt, t, "BackButton", "Done", MenuKit.Centre, new Vector2(0, 176), new Vector2(320, 72), MenuKit.Forward, settings.BackButton, MenuKit.BackAction);
+        MenuKit.Button(rt, t, "BackButton", "Done", MenuKit.Centre, new Vector2(0, 176), new Vector2(320, 72), MenuKit.Forward, settings.BackButton, GameAction.Back);
 
         settings.settingsPanel = panel;
         settings.soundOnButton = soundOn;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skycut.Game.Input;
 using Skycut.Game.Match;
 using Skycut.Game.Scenes.Content;
 using Skycut.Platform.Core;
@@ -12,17 +13,10 @@ namespace Skycut.Game.Scenes.Play;
 /// corners): the stick bottom left; turn, Khench and Dheel bottom right; the kite counter top left, the clock
 /// top centre and pause top right; the Peecha button and its duel bar centre bottom while a duel runs. The
 /// pause menu and the loading overlay lie on canvases of their own above it, so they stay when the controls go.
-/// Each button carries the name of the action the keyboard presses it by.
+/// Each button carries the action that keys and pad buttons press it by, and shows the key bound to it.
 /// </summary>
 internal sealed class MatchHud
 {
-    public const string LeftAction = "Left";
-    public const string RightAction = "Right";
-    public const string DheelAction = "Dheel";
-    public const string KhenchAction = "Khench";
-    public const string PeechaAction = "Peecha";
-    public const string PauseAction = "Pause";
-
     private static readonly Color ControlFace = Color.FromHex("#1d2a44d0");
     private static readonly Color Edge = Color.White.WithAlpha(0.35f);
     private static readonly Color MenuBlue = Color.FromHex("#3a86ff");
@@ -85,10 +79,10 @@ internal sealed class MatchHud
         Hint(rt, stickObject.Transform, "AIM", new Vector2(0.5f, 0), new Vector2(0, -26), 18);
 
         var bottomRight = new Vector2(1, 1);
-        var dheel = ControlButton(rt, root, "Dheel", "Dheel", bottomRight, new Vector2(-40, -40), new Vector2(176, 124), Palette.Good, DheelAction, "Z");
-        var khench = ControlButton(rt, root, "Khench", "Khench", bottomRight, new Vector2(-236, -40), new Vector2(176, 124), Palette.Accent, KhenchAction, "X");
-        var right = ControlButton(rt, root, "RightRotate", "→", bottomRight, new Vector2(-40, -184), new Vector2(176, 84), ControlFace, RightAction, "E");
-        var left = ControlButton(rt, root, "LeftRotate", "←", bottomRight, new Vector2(-236, -184), new Vector2(176, 84), ControlFace, LeftAction, "Q");
+        var dheel = ControlButton(rt, root, "Dheel", "Dheel", bottomRight, new Vector2(-40, -40), new Vector2(176, 124), Palette.Good, GameAction.Dheel);
+        var khench = ControlButton(rt, root, "Khench", "Khench", bottomRight, new Vector2(-236, -40), new Vector2(176, 124), Palette.Accent, GameAction.Khench);
+        var right = ControlButton(rt, root, "RightRotate", "→", bottomRight, new Vector2(-40, -184), new Vector2(176, 84), ControlFace, GameAction.TurnRight);
+        var left = ControlButton(rt, root, "LeftRotate", "←", bottomRight, new Vector2(-236, -184), new Vector2(176, 84), ControlFace, GameAction.TurnLeft);
         right.FontSize = left.FontSize = 44;
         Hint(rt, dheel.Transform, "let out", new Vector2(0.5f, 1), new Vector2(0, -12), 17);
         Hint(rt, khench.Transform, "pull in", new Vector2(0.5f, 1), new Vector2(0, -12), 17);
@@ -102,9 +96,9 @@ internal sealed class MatchHud
             b.CornerRadius = 75;
             b.OutlineColor = Palette.Gold;
             b.OutlineWidth = 5;
-            b.Shortcut = PeechaAction;
+            b.Shortcut = GameAction.Peecha;
         });
-        Hint(rt, peecha.Transform, "tap fast · Space", new Vector2(0.5f, 1), new Vector2(0, -14), 17);
+        KeyHint(Hint(rt, peecha.Transform, "tap fast", new Vector2(0.5f, 1), new Vector2(0, -14), 17), GameAction.Peecha, "tap fast · {0}");
         peecha.GameObject.SetActive(false);
 
         var pause = rt.Create("Pause", root).AddComponent<Button>(b =>
@@ -114,7 +108,7 @@ internal sealed class MatchHud
             b.CornerRadius = 22;
             b.OutlineColor = Edge;
             b.OutlineWidth = 2;
-            b.Shortcut = PauseAction;
+            b.Shortcut = GameAction.Pause;
         });
         foreach (float x in new[] { -12f, 12f })
             rt.Create("PauseBar", pause.Transform).AddComponent<Image>(i =>
@@ -277,7 +271,7 @@ internal sealed class MatchHud
         });
         var resume = MenuButton("Resume", "Resume", 112, Palette.Good);
         // The pause key closes the menu again.
-        resume.Shortcut = PauseAction;
+        resume.Shortcut = GameAction.Pause;
         var restart = MenuButton("Restart", "Restart", 202, Palette.Accent);
         var menu = MenuButton("Menu", "Main menu", 292, MenuBlue);
         var more = MenuButton("MoreGames", "More games", 382, Color.FromHex("#5a6478"));
@@ -312,7 +306,7 @@ internal sealed class MatchHud
     }
 
     private static Button ControlButton(Runtime rt, Transform parent, string name, string text, Vector2 anchor, Vector2 position,
-        Vector2 size, Color face, string action, string key)
+        Vector2 size, Color face, GameAction action)
     {
         var button = rt.Create(name, parent).AddComponent<Button>(b =>
         {
@@ -326,7 +320,7 @@ internal sealed class MatchHud
             b.Shortcut = action;
         });
         // The key that presses it, small in the top right corner.
-        Hint(rt, button.Transform, key, new Vector2(1, 0), new Vector2(-10, 6), 16, TextAlign.Right);
+        KeyHint(Hint(rt, button.Transform, "", new Vector2(1, 0), new Vector2(-10, 6), 16, TextAlign.Right), action);
         return button;
     }
 
@@ -341,7 +335,15 @@ internal sealed class MatchHud
             i.RaycastTarget = false;
         });
 
-    private static void Hint(Runtime rt, Transform parent, string text, Vector2 anchor, Vector2 position, float size,
+    /// <summary>Keeps <paramref name="hint"/> naming the key bound to <paramref name="action"/>.</summary>
+    private static void KeyHint(Label hint, GameAction action, string format = "{0}") =>
+        hint.GameObject.AddComponent<ActionHint>(h =>
+        {
+            h.action = action;
+            h.format = format;
+        });
+
+    private static Label Hint(Runtime rt, Transform parent, string text, Vector2 anchor, Vector2 position, float size,
         TextAlign align = TextAlign.Center) =>
         rt.Create("Hint", parent).AddComponent<Label>(l =>
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skycut.Game.Input;
 using Skycut.Platform.Core;
 using Skycut.Platform.Rendering;
 using Skycut.Platform.Ui;
@@ -185,7 +186,7 @@ public sealed class AdStage : Behaviour
         });
     }
 
-    internal Button AddButton(Transform parent, string name, string text, Color color, string? shortcut, Vector2 anchor, Vector2 position, Vector2 size)
+    internal Button AddButton(Transform parent, string name, string text, Color color, GameAction? shortcut, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var go = Runtime.Create(name, parent);
         return go.AddComponent<Button>(b =>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Skycut.Game.Screens;
+using Skycut.Game.Input;
 using Skycut.Platform.Core;
 using Skycut.Platform.Rendering;
 using Skycut.Platform.Ui;
@@ -86,19 +87,19 @@ public sealed class FullScreenAd
                 i.FillAmount = 0;
             });
             _countdown = stage.AddLabel(panel, "Countdown", "", 22, top, new Vector2(0, 306), new Vector2(600, 30), TextAlign.Center, AdStage.Quiet);
-            SkipButton = stage.AddButton(panel, "Skip", "Skip", AdStage.Quiet, "Back", bottom, new Vector2(-270, -28), new Vector2(180, 64));
+            SkipButton = stage.AddButton(panel, "Skip", "Skip", AdStage.Quiet, GameAction.Back, bottom, new Vector2(-270, -28), new Vector2(180, 64));
             SkipButton.Clicked += Skip;
         }
         else
         {
-            SkipButton = stage.AddButton(panel, "CloseCorner", "X", AdStage.Quiet, "Back", new Vector2(1, 0), new Vector2(-14, 14), new Vector2(52, 52));
+            SkipButton = stage.AddButton(panel, "CloseCorner", "X", AdStage.Quiet, GameAction.Back, new Vector2(1, 0), new Vector2(-14, 14), new Vector2(52, 52));
             SkipButton.Clicked += Skip;
         }
         bool video = _watchSeconds > 0 || rewarded;
         bool link = card.Ad.Link != null;
         // A closable card centres its main button, or the pair of it and "Learn more".
         float mainX = video ? 220 : link ? 105 : 0;
-        MainButton = stage.AddButton(panel, "Main", "", AdStage.Accent, "Confirm", bottom, new Vector2(mainX, -28), new Vector2(video ? 260 : 300, 64));
+        MainButton = stage.AddButton(panel, "Main", "", AdStage.Accent, GameAction.Confirm, bottom, new Vector2(mainX, -28), new Vector2(video ? 260 : 300, 64));
         MainButton.Clicked += Confirm;
         if (link)
         {

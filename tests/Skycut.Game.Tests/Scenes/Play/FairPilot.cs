@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skycut.Game.Input;
 using Skycut.Game.Kite;
 using Skycut.Game.Match;
 using Skycut.Game.Opponents;
@@ -80,8 +81,8 @@ internal sealed class FairPilot(RealPlay play)
     public bool CrossAString(double maxSeconds)
     {
         int frames = (int)(maxSeconds / Play.Host.FrameSeconds);
-        var dheel = Play.Control("Dheel");
-        var khench = Play.Control("Khench");
+        var dheel = Play.Control(GameAction.Dheel);
+        var khench = Play.Control(GameAction.Khench);
         try
         {
             for (int i = 0; i < frames && !Match.isPeecha && Play.ActiveScene == SceneNames.GamePlay && Match.canvas.ActiveSelf; i++)

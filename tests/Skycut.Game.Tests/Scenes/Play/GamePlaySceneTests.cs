@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using System.Reflection;
+using Skycut.Game.Input;
 using Skycut.Game.Kite;
 using Skycut.Game.Match;
 using Skycut.Game.Opponents;
@@ -149,8 +150,8 @@ public class GamePlaySceneTests
         // The Space key presses the Peecha action; a tap a second is far too slow.
         for (int i = 0; i < 4; i++)
         {
-            Assert.True(play.Runtime.Ui.PressAction("Peecha"));
-            play.Runtime.Ui.ReleaseAction("Peecha");
+            Assert.True(play.Runtime.Ui.PressAction(GameAction.Peecha));
+            play.Runtime.Ui.ReleaseAction(GameAction.Peecha);
             play.Host.Advance(1);
         }
         Assert.Equal(health - 4, ai.health);
@@ -170,27 +171,27 @@ public class GamePlaySceneTests
     public void EachControlAnswersToItsKeyboardAction()
     {
         var play = RealPlay.Festival(1);
-        string[] actions = ["Left", "Right", "Dheel", "Khench", "Pause"];
+        GameAction[] actions = [GameAction.TurnLeft, GameAction.TurnRight, GameAction.Dheel, GameAction.Khench, GameAction.Pause];
         foreach (var action in actions)
         {
-            Assert.Single(play.Runtime.FindObjectsOfType<Button>(), b => b.Shortcut == action && b.Transform.Parent?.GameObject == play.Manager.canvas);
+            Assert.Single(play.Runtime.FindObjectsOfType<Button>(), b => action.Equals(b.Shortcut) && b.Transform.Parent?.GameObject == play.Manager.canvas);
         }
-        Assert.Equal("Peecha", play.PeechaButton.Shortcut);
+        Assert.Equal(GameAction.Peecha, play.PeechaButton.Shortcut);
 
         var kite = play.Kite;
         float before = Vector3.Distance(kite.Transform.Position, play.Manager.camera.Transform.Position);
-        Assert.True(play.Runtime.Ui.PressAction("Dheel"));
+        Assert.True(play.Runtime.Ui.PressAction(GameAction.Dheel));
         play.Host.Advance(0.5);
-        play.Runtime.Ui.ReleaseAction("Dheel");
+        play.Runtime.Ui.ReleaseAction(GameAction.Dheel);
         Assert.InRange(Vector3.Distance(kite.Transform.Position, play.Manager.camera.Transform.Position) - before, 5.5f, 6.5f);
 
         // The pause key opens the menu, and pressed again, closes it.
-        Assert.True(play.Runtime.Ui.PressAction("Pause"));
-        play.Runtime.Ui.ReleaseAction("Pause");
+        Assert.True(play.Runtime.Ui.PressAction(GameAction.Pause));
+        play.Runtime.Ui.ReleaseAction(GameAction.Pause);
         Assert.True(play.Manager.pausePanel.ActiveSelf);
         Assert.Equal(0f, play.Runtime.Time.TimeScale);
-        Assert.True(play.Runtime.Ui.PressAction("Pause"));
-        play.Runtime.Ui.ReleaseAction("Pause");
+        Assert.True(play.Runtime.Ui.PressAction(GameAction.Pause));
+        play.Runtime.Ui.ReleaseAction(GameAction.Pause);
         Assert.False(play.Manager.pausePanel.ActiveSelf);
         Assert.Equal(1f, play.Runtime.Time.TimeScale);
     }

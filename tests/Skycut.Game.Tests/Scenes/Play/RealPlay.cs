@@ -1,4 +1,5 @@
 
+using Skycut.Game.Input;
 using Skycut.Game.Match;
 using Skycut.Game.Scenes;
 using Skycut.Game.Screens;
@@ -16,12 +17,12 @@ namespace Skycut.Game.Tests.Scenes.Play;
 /// </summary>
 internal sealed class RealPlay
 {
-    public RealPlay(Action<IPreferenceStore> store, int seed = 1, float frameSeconds = 0.02f)
+    public RealPlay(Action<IPreferenceStore> store, int seed = 1, float frameSeconds = 0.02f, string? dataFolder = null)
     {
         Log = new MemoryLog();
         Store = new MemoryPreferenceStore();
         Device = new RecordingDevice();
-        Host = new GameHost(new RuntimeServices { Prefs = Store, Log = Log, Device = Device, Seed = seed }, frameSeconds);
+        Host = new GameHost(new RuntimeServices { Prefs = Store, Log = Log, Device = Device, Seed = seed, DataFolder = dataFolder }, frameSeconds);
         var scenes = Runtime.Scenes;
         scenes.Add(SceneNames.StartUp, static _ => { });
         scenes.Add(SceneNames.MainMenu, static _ => { });
@@ -33,7 +34,7 @@ internal sealed class RealPlay
     }
 
     /// <summary>A festival match at <paramref name="level"/> with kite <paramref name="kite"/>, loaded and past its first frame.</summary>
-    public static RealPlay Festival(int level, int kite = 0, int seed = 1)
+    public static RealPlay Festival(int level, int kite = 0, int seed = 1, string? dataFolder = null)
     {
         var play = new RealPlay(p =>
         {
@@ -41,7 +42,7 @@ internal sealed class RealPlay
             p.SetInt(StoredKeys.Mode2, 0);
             p.SetInt(StoredKeys.Level, level);
             p.SetInt(StoredKeys.Kite, kite);
-        }, seed);
+        }, seed, dataFolder: dataFolder);
         play.Host.Load(SceneNames.GamePlay);
         return play;
     }
@@ -75,10 +76,10 @@ internal sealed class RealPlay
     public GameManager Manager => Runtime.FindObjectOfType<GameManager>() ?? throw new InvalidOperationException("No match is loaded.");
 
     /// <summary>The match's button that the keyboard presses by <paramref name="shortcut"/> (the pause menu's own buttons aside).</summary>
-    public Button Control(string shortcut)
+    public Button Control(GameAction shortcut)
     {
         foreach (var b in Runtime.FindObjectsOfType<Button>(includeInactive: true))
-            if (b.Shortcut == shortcut && b.Transform.Parent?.GameObject == Manager.canvas) return b;
+            if (shortcut.Equals(b.Shortcut) && b.Transform.Parent?.GameObject == Manager.canvas) return b;
         throw new InvalidOperationException($"The match has no control for '{shortcut}'.");
     }
 

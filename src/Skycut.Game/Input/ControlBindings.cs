@@ -1,0 +1,140 @@
+using System.Runtime.CompilerServices;
+using Skycut.Platform.Core;
+using Skycut.Platform.Device;
+using Skycut.Platform.Input;
+
+namespace Skycut.Game.Input;
+
+/// <summary>
+/// Which keys and pad buttons press which actions: the defaults with the player's own changes laid over them,
+/// kept in <see cref="ControlsFile"/> in the data folder. One table per run (<see cref="For"/>), read by the
+/// host's input, the Controls screen and every key hint.
+/// <para>
+/// A file that cannot be read gives the defaults and one log line, and is left as it is until the player
+/// changes a binding; then the whole table is written. Without a data folder nothing is written.
+/// </para>
+/// </summary>
+public sealed class ControlBindings
+{
+    private static readonly ConditionalWeakTable<Runtime, ControlBindings> ByRuntime = new();
+
+    private readonly Dictionary<GameAction, List<InputControl>> _table = new();
+    private readonly ILog _log;
+    private Action<InputControl>? _capture;
+
+    public ControlBindings(string? folder, ILog log)
+    {
+        _log = log;
+        FilePath = folder == null ? null : Path.Combine(folder, ControlsFile.FileName);
+        SetDefaults();
+        if (FilePath == null || !File.Exists(FilePath)) return;
+        try
+        {
+            // Parsed whole before any of it is taken, so a bad file leaves the defaults untouched.
+            foreach (var (action, controls) in ControlsFile.Parse(File.ReadAllText(FilePath))) _table[action] = controls;
+            _log.Info($"Controls: the player's bindings read from {FilePath}");
+        }
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Controls: {FilePath} could not be read ({e.Message}); playing with the default controls");
+        }
+    }
+
+    /// <summary>The run's bindings, read from its data folder on first use.</summary>
+    public static ControlBindings For(Runtime runtime) => ByRuntime.GetValue(runtime, rt => new ControlBindings(rt.DataFolder, rt.Log));
+
+    /// <summary>Where the bindings are kept; null when they live in memory only.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>Goes up by one with every change, so what shows a binding knows when to look again.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The controls bound to <paramref name="action"/>, keys first.</summary>
+    public IReadOnlyList<InputControl> Of(GameAction action) => _table.TryGetValue(action, out var list) ? list : [];
+
+    /// <summary>The first control of <paramref name="device"/> bound to <paramref name="action"/>, if any.</summary>
+    public InputControl? First(GameAction action, InputDevice device)
+    {
+        foreach (var c in Of(action))
+            if (c.Device == device) return c;
+        return null;
+    }
+
+    /// <summary>The short text of the controls of <paramref name="device"/> bound to <paramref name="action"/>, as "Z / Shift"; "" when none.</summary>
+    public string Labels(GameAction action, InputDevice device, int most = 2)
+    {
+        var labels = Of(action).Where(c => c.Device == device).Take(most).Select(c => c.Label);
+        return string.Join(" / ", labels);
+    }
+
+    /// <summary>Whether <paramref name="control"/> presses <paramref name="action"/>.</summary>
+    public bool Presses(InputControl control, GameAction action) => Of(action).Contains(control);
+
+    /// <summary>The other actions <paramref name="control"/> is bound to besides <paramref name="action"/>.</summary>
+    public IReadOnlyList<GameAction> Clashes(GameAction action, InputControl control) =>
+        GameActions.All.Where(a => a != action && Presses(control, a)).ToList();
+
+    /// <summary>
+    /// Bind <paramref name="control"/> to <paramref name="action"/> in place of the action's controls of the same
+    /// kind (a key replaces its keys, a pad button its pad buttons), and keep the table. Other actions bound to the
+    /// same control keep it; <see cref="Clashes"/> says which.
+    /// </summary>
+    public void Rebind(GameAction action, InputControl control)
+    {
+        var list = Of(action).Where(c => c.Device != control.Device).ToList();
+        // Keys stay before pad buttons.
+        int at = control.IsKey ? 0 : list.Count;
+        list.Insert(at, control);
+        _table[action] = list;
+        Changed();
+    }
+
+    public void ResetToDefaults()
+    {
+        SetDefaults();
+        Changed();
+    }
+
+    /// <summary>Whether every action has its default controls.</summary>
+    public bool AreDefaults => GameActions.All.All(a => Of(a).SequenceEqual(GameActions.Defaults(a)));
+
+    /// <summary>True while the next control pressed goes to a capture instead of to any action.</summary>
+    public bool IsCapturing => _capture != null;
+
+    /// <summary>Hand the next key or pad button pressed to <paramref name="onPressed"/> (once), pressing no action with it.</summary>
+    public void BeginCapture(Action<InputControl> onPressed) => _capture = onPressed;
+
+    public void CancelCapture() => _capture = null;
+
+    /// <summary>A control pressed while capturing: it goes to the capture, which ends. False if there was none.</summary>
+    public bool Offer(InputControl control)
+    {
+        var capture = _capture;
+        if (capture == null) return false;
+        _capture = null;
+        capture(control);
+        return true;
+    }
+
+    private void SetDefaults()
+    {
+        foreach (var action in GameActions.All) _table[action] = GameActions.Defaults(action).ToList();
+    }
+
+    private void Changed()
+    {
+        Version++;
+        if (FilePath == null) return;
+        try
+        {
+            // Written beside the file, then moved over it, so a crash mid-write never leaves half a file.
+            var temp = FilePath + ".tmp";
+            File.WriteAllText(temp, ControlsFile.Write(Of));
+            File.Move(temp, FilePath, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Controls: could not keep the bindings in {FilePath} ({e.Message}); they last until the game closes");
+        }
+    }
+}

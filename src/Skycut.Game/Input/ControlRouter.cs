@@ -1,0 +1,128 @@
+using System.Numerics;
+using Skycut.Platform.Core;
+using Skycut.Platform.Input;
+
+namespace Skycut.Game.Input;
+
+/// <summary>
+/// Turns the keys and pad buttons held in a frame into what the game does with them, through the run's
+/// <see cref="ControlBindings"/>: the aim actions feed the stick's axes, and every other action presses the
+/// on-screen button that carries it (or its fallback's) while held and lets it go on release. The host asks
+/// it once a frame, before the runtime's pass; it reads no device itself.
+/// <para>
+/// While the bindings capture a control (the Controls screen waits for a new key), the first control that
+/// goes down goes to the capture and presses nothing until it is let go.
+/// </para>
+/// </summary>
+public sealed class ControlRouter
+{
+    /// <summary>The name the aim actions feed the virtual axes under.</summary>
+    public const string AxesSource = "keys";
+
+    private static readonly InputControl[] EveryControl =
+    [
+        .. Enum.GetValues<Key>().Select(InputControl.Of),
+        .. Enum.GetValues<PadButton>().Select(InputControl.Of),
+    ];
+
+    private readonly Runtime _runtime;
+    private readonly Dictionary<GameAction, GameAction> _held = new();
+    private readonly HashSet<InputControl> _down = new();
+    private readonly HashSet<InputControl> _downBefore = new();
+    private readonly HashSet<InputControl> _swallowed = new();
+    private readonly HashSet<GameAction> _wentDown = new();
+    private bool _captureSeenDown;
+
+    public ControlRouter(Runtime runtime)
+    {
+        _runtime = runtime;
+        Bindings = ControlBindings.For(runtime);
+    }
+
+    public ControlBindings Bindings { get; }
+
+    /// <summary>Whether <paramref name="action"/> went down in the last <see cref="Update"/> (for what the host does itself, such as full screen).</summary>
+    public bool WentDown(GameAction action) => _wentDown.Contains(action);
+
+    /// <summary>Read the controls through <paramref name="isDown"/> and act on them.</summary>
+    public void Update(Func<InputControl, bool> isDown)
+    {
+        _downBefore.Clear();
+        _downBefore.UnionWith(_down);
+        _down.Clear();
+        _wentDown.Clear();
+
+        if (Bindings.IsCapturing)
+        {
+            foreach (var c in EveryControl)
+                if (isDown(c)) _down.Add(c);
+            // The first frame of a capture only looks: what is already held (the key that opened it) is not the answer.
+            if (_captureSeenDown)
+                foreach (var c in _down)
+                    if (!_downBefore.Contains(c) && !_swallowed.Contains(c))
+                    {
+                        _swallowed.Add(c);
+                        Bindings.Offer(c);
+                        break;
+                    }
+            _captureSeenDown = Bindings.IsCapturing;
+        }
+        else
+        {
+            _captureSeenDown = false;
+            foreach (var action in GameActions.All)
+                foreach (var c in Bindings.Of(action))
+                    if (isDown(c)) _down.Add(c);
+        }
+        _swallowed.IntersectWith(_down);
+
+        var axes = Vector2.Zero;
+        foreach (var action in GameActions.All)
+        {
+            bool want = Held(action);
+            if (GameActions.IsAim(action))
+            {
+                if (!want) continue;
+                axes += action switch
+                {
+                    GameAction.AimUp => Vector2.UnitY,
+                    GameAction.AimDown => -Vector2.UnitY,
+                    GameAction.AimLeft => -Vector2.UnitX,
+                    _ => Vector2.UnitX,
+                };
+                continue;
+            }
+            bool held = _held.ContainsKey(action);
+            if (want && !held)
+            {
+                _wentDown.Add(action);
+                // The screen's button for it, or the fallback's.
+                var pressed = action;
+                if (!_runtime.Ui.HasAction(action) && GameActions.Fallback(action) is { } fallback) pressed = fallback;
+                _runtime.Ui.PressAction(pressed);
+                _held[action] = pressed;
+            }
+            else if (!want && held)
+            {
+                _runtime.Ui.ReleaseAction(_held[action]);
+                _held.Remove(action);
+            }
+        }
+        _runtime.Input.SetSource(AxesSource, axes);
+    }
+
+    /// <summary>Forget what is held without letting anything go (the host has released every button itself, as on a lost focus).</summary>
+    public void Forget()
+    {
+        _held.Clear();
+        _down.Clear();
+        _runtime.Input.SetSource(AxesSource, Vector2.Zero);
+    }
+
+    private bool Held(GameAction action)
+    {
+        foreach (var c in Bindings.Of(action))
+            if (_down.Contains(c) && !_swallowed.Contains(c)) return true;
+        return false;
+    }
+}

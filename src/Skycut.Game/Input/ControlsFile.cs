@@ -1,0 +1,85 @@
+using System.Text;
+using System.Text.Json;
+using Skycut.Platform.Input;
+
+namespace Skycut.Game.Input;
+
+/// <summary>
+/// The player's bindings on disk, <c>controls.json</c> in the data folder: one entry per action, named as the
+/// action, with the names of its keys and of its pad buttons (by position):
+/// <code>{ "Dheel": { "keys": ["Z", "LeftShift"], "pad": ["LeftTrigger2"] }, ... }</code>
+/// An action the file leaves out keeps its default; an empty list leaves it unbound.
+/// </summary>
+public static class ControlsFile
+{
+    public const string FileName = "controls.json";
+
+    /// <summary>The bindings the text gives; throws <see cref="FormatException"/> with the reason when it cannot be read.</summary>
+    public static Dictionary<GameAction, List<InputControl>> Parse(string json)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        }
+        catch (JsonException e)
+        {
+            throw new FormatException($"it is not JSON ({e.Message})");
+        }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("it is not a JSON object");
+            var read = new Dictionary<GameAction, List<InputControl>>();
+            foreach (var entry in doc.RootElement.EnumerateObject())
+            {
+                if (!Enum.TryParse<GameAction>(entry.Name, out var action) || !Enum.IsDefined(action) || char.IsDigit(entry.Name[0]))
+                    throw new FormatException($"there is no action named '{entry.Name}'");
+                if (entry.Value.ValueKind != JsonValueKind.Object) throw new FormatException($"'{entry.Name}' is not an object");
+                var controls = new List<InputControl>();
+                foreach (var part in entry.Value.EnumerateObject())
+                {
+                    var device = part.Name switch
+                    {
+                        "keys" => InputDevice.Keyboard,
+                        "pad" => InputDevice.Pad,
+                        _ => throw new FormatException($"'{entry.Name}' has '{part.Name}'; only \"keys\" and \"pad\" are known"),
+                    };
+                    if (part.Value.ValueKind != JsonValueKind.Array) throw new FormatException($"'{entry.Name}.{part.Name}' is not a list");
+                    foreach (var item in part.Value.EnumerateArray())
+                    {
+                        var name = item.ValueKind == JsonValueKind.String ? item.GetString() : null;
+                        if (!InputControl.TryParse(device, name, out var control))
+                            throw new FormatException($"'{entry.Name}.{part.Name}' names {item.GetRawText()}, which is no {(device == InputDevice.Keyboard ? "key" : "pad button")}");
+                        if (!controls.Contains(control)) controls.Add(control);
+                    }
+                }
+                read[action] = controls;
+            }
+            return read;
+        }
+    }
+
+    /// <summary>The whole table as the file keeps it, every action in order.</summary>
+    public static string Write(Func<GameAction, IReadOnlyList<InputControl>> controlsOf)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            foreach (var action in GameActions.All)
+            {
+                var controls = controlsOf(action);
+                w.WriteStartObject(action.ToString());
+                w.WriteStartArray("keys");
+                foreach (var c in controls) if (c.IsKey) w.WriteStringValue(c.Name);
+                w.WriteEndArray();
+                w.WriteStartArray("pad");
+                foreach (var c in controls) if (!c.IsKey) w.WriteStringValue(c.Name);
+                w.WriteEndArray();
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray()) + "\n";
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Skycut.Game.Input;
+using Skycut.Game.Kite;
+using Skycut.Game.Screens;
+using Skycut.Game.Tests.Scenes.Play;
+using Skycut.Game.Tests.Screens;
+using Skycut.Platform.Input;
+using Skycut.Platform.Ui;
+
+namespace Skycut.Game.Tests.Input;
+
+public sealed class ControlRouterTests
+{
+    [Fact]
+    public void KeysAndPadButtonsHoldTheMatchControlsAndTheAimKeysSteer()
+    {
+        var play = RealPlay.Festival(1);
+        var hands = new Hands(play.Host);
+        var kite = play.Kite.GetComponent<KiteController>()!;
+
+        hands.Hold(Key.LeftShift);
+        hands.Frame();
+        Assert.True(kite.isDheelPressing);
+        hands.Lift(Key.LeftShift);
+        hands.Frame();
+        Assert.False(kite.isDheelPressing);
+        Assert.True(kite.isDheelButtonPressed);
+
+        hands.Hold(PadButton.RightTrigger2);
+        hands.Frame();
+        Assert.True(kite.isKeenchPressing);
+        hands.Lift(PadButton.RightTrigger2);
+
+        hands.Hold(Key.W);
+        hands.Hold(Key.Left);
+        hands.Frame();
+        Assert.Equal(new Vector2(-1, 1), play.Runtime.Input.Value);
+        hands.Lift(Key.W);
+        hands.Lift(Key.Left);
+        hands.Frame();
+        Assert.Equal(Vector2.Zero, play.Runtime.Input.Value);
+    }
+
+    [Fact]
+    public void PeechaConfirmsAndPauseGoesBackWhereTheScreenHasNoneOfItsOwn()
+    {
+        var menu = new MenuFixture();
+        menu.Host.Load(SceneNames.MainMenu);
+        var hands = new Hands(menu.Host);
+        var play = menu.Runtime.FindObjectsOfType<Button>().Single(b => b.GameObject.Name == "PlayButton");
+        hands.Tap(Key.Space);
+        Assert.Equal(1, play.ClickCount);
+
+        menu.Host.Load(SceneNames.Selection);
+        var back = menu.Runtime.FindObjectsOfType<Button>().First(b => GameAction.Back.Equals(b.Shortcut));
+        hands.Tap(Key.Escape);
+        Assert.Equal(1, back.ClickCount);
+    }
+
+    [Fact]
+    public void ACaptureTakesTheNextNewKeyAndThatKeyPressesNothingUntilLetGo()
+    {
+        var play = RealPlay.Festival(1);
+        var hands = new Hands(play.Host);
+        var kite = play.Kite.GetComponent<KiteController>()!;
+        var bindings = ControlBindings.For(play.Runtime);
+        var got = new List<InputControl>();
+
+        // Z (bound) and K (not) are held when the capture opens: neither is the answer.
+        hands.Hold(Key.Z);
+        hands.Hold(Key.K);
+        hands.Frame();
+        bindings.BeginCapture(got.Add);
+        hands.Frame();
+        hands.Hold(Key.C);
+        hands.Frame();
+        Assert.Equal([InputControl.Of(Key.C)], got);
+        Assert.False(bindings.IsCapturing);
+
+        bindings.Rebind(GameAction.Dheel, got[0]);
+        hands.Lift(Key.Z);
+        hands.Frame();
+        Assert.False(kite.isDheelPressing);
+        hands.Lift(Key.C);
+        hands.Frame();
+        hands.Hold(Key.C);
+        hands.Frame();
+        Assert.True(kite.isDheelPressing);
+    }
+}
