@@ -53,7 +53,11 @@ public class UiTests
     [InlineData("scaled about corner", 1, 1, 1, 1, 1, 1, -10, -20, 100, 50, 0.5f, 1280, 720, 1220, 675, 50, 25)]
     [InlineData("twice the reference", 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0, 0, 100, 50, 1, 2560, 1440, 1180, 670, 200, 100)]
     [InlineData("wider window", 1, 1, 1, 1, 1, 1, -10, -20, 100, 50, 1, 1920, 720, 1810, 650, 100, 50)]
-    [InlineData("taller window", 1, 1, 1, 1, 1, 1, -10, -20, 100, 50, 1, 640, 720, 585, 685, 50, 25)]
+    [InlineData("4:3 window", 1, 1, 1, 1, 1, 1, -10, -20, 100, 50, 1, 800, 600, 731.25, 556.25, 62.5, 31.25)]
+    // A portrait window is measured against the reference on its side, 720 × 1280: this one, 0.5625 of it.
+    [InlineData("taller window", 1, 1, 1, 1, 1, 1, -10, -20, 100, 50, 1, 640, 720, 578.125, 680.625, 56.25, 28.125)]
+    [InlineData("portrait window", 1, 1, 1, 1, 1, 1, -10, -20, 100, 50, 1, 720, 1280, 610, 1210, 100, 50)]
+    [InlineData("tall phone shape", 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0, 0, 100, 50, 1, 1080, 2400, 465, 1162.5, 150, 75)]
     public void WidgetsAreLaidOutByAnchorsPivotScaleAndCanvasScaling(string name,
         float minX, float minY, float maxX, float maxY, float pivotX, float pivotY, float posX, float posY,
         float sizeX, float sizeY, float scale, float screenX, float screenY, float x, float y, float width, float height)
@@ -93,10 +97,37 @@ public class UiTests
     }
 
     [Theory]
+    // window → where the card's rectangle is, in pixels
+    [InlineData(1280, 720, 340, 260, 600, 200)]
+    [InlineData(1000, 1000, 265.625, 421.875, 468.75, 156.25)]
+    [InlineData(720, 1280, 60, 40, 600, 200)]
+    [InlineData(1080, 1920, 90, 60, 900, 300)]
+    public void APortraitWindowTakesThePortraitPlacementAndItsChildrenFollow(float width, float height, float x, float y, float w, float h)
+    {
+        var s = new Screen();
+        var card = s.Widget<Button>("card", new Vector2(0.5f), Vector2.Zero, new Vector2(600, 200));
+        card.PlaceInPortrait(new Vector2(0.5f, 0), new Vector2(0, 40), pivot: new Vector2(0.5f, 0));
+        var label = s.Widget<Label>("label", new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(500, 40), card.Transform);
+        var screen = new Vector2(width, height);
+        s.Ui.ScreenSize = screen;
+
+        var r = card.ScreenRect(screen);
+        Assert.Equal(new[] { x, y, w, h }, new[] { r.X, r.Y, r.Width, r.Height }, new RoundedComparer());
+        var inner = label.ScreenRect(screen);
+        Assert.Equal(r.Center.X, inner.Center.X, 3);
+        Assert.Equal(r.Y + r.Height - (10 + 20) * (w / 600), inner.Center.Y, 3);
+        // Taps go to the rectangle that is drawn.
+        s.Tap(r.Center);
+        Assert.Contains("card clicked", s.Events);
+    }
+
+    [Theory]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
     [InlineData(1000, 900)]
     [InlineData(2400, 700)]
+    [InlineData(720, 1280)]
+    [InlineData(900, 1000)]
     public void AfterAResizeAButtonIsStillWhereItIsDrawn(float width, float height)
     {
         var s = new Screen();

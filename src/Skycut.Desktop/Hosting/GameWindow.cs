@@ -115,7 +115,7 @@ public sealed class GameWindow : IDisposable
     {
         _frame++;
         Raylib.BeginDrawing();
-        _scene.Draw(runtime, _size.H, dt, _frame);
+        _scene.Draw(runtime, _size.W, _size.H, dt, _frame);
         _canvas.Draw(runtime, Size, _frame);
         bool saved = screenshot == null || Save(screenshot);
         Raylib.EndDrawing();

@@ -60,7 +60,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Clear the frame and draw the scene; <paramref name="dt"/> (real seconds) lets the view shake die down.</summary>
-    public void Draw(Runtime runtime, int height, float dt, long frame)
+    public void Draw(Runtime runtime, int width, int height, float dt, long frame)
     {
         _frame = frame;
         var camera = PickCamera(runtime);
@@ -72,7 +72,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.ClearBackground(ToRl(camera.Background));
         var settings = runtime.Scenes.Active.Render;
         var t = camera.Transform;
-        var view = new ViewParams(t.Position, t.Forward, t.Right, t.Up, camera.FieldOfView, height);
+        float fovY = camera.VerticalFieldOfView(height > 0 ? width / (float)height : 1f);
+        var view = new ViewParams(t.Position, t.Forward, t.Right, t.Up, fovY, height);
         view = ApplyShake(camera, view, runtime.Time.UnscaledTime, dt);
 
         Collect(runtime, view);
@@ -88,7 +89,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Position = Handedness.ToRaylib(view.Position),
             Target = Handedness.ToRaylib(view.Position + view.Forward),
             Up = Handedness.ToRaylib(view.Up),
-            FovY = camera.FieldOfView,
+            FovY = view.FieldOfView,
             Projection = CameraProjection.Perspective,
         });
 

@@ -9,6 +9,8 @@ namespace Skycut.Platform.Ui;
 /// <see cref="SizeDelta"/> adds to that part's size, and the widget's <see cref="Pivot"/> sits at the
 /// anchors' reference point moved by <see cref="AnchoredPosition"/>. The object's local scale (x, y) scales the
 /// widget about its pivot. Objects without a widget between two widgets pass their parent's rectangle on.
+/// A widget may carry a second placement, <see cref="Portrait"/>, taken instead while its canvas is taller than
+/// it is wide, so one screen can arrange itself for both shapes of window.
 /// </summary>
 public abstract class Widget : Component
 {
@@ -22,10 +24,41 @@ public abstract class Widget : Component
 
     public Vector2 SizeDelta { get; set; } = new(100, 100);
 
+    /// <summary>
+    /// Where the widget sits while its canvas is portrait (taller than wide); null keeps the one placement above
+    /// for every shape of window.
+    /// </summary>
+    public Placement? Portrait { get; set; }
+
+    /// <summary>The placement above, the one used while the canvas is landscape.</summary>
+    public Placement Landscape
+    {
+        get => new(AnchorMin, AnchorMax, Pivot, AnchoredPosition, SizeDelta);
+        set
+        {
+            AnchorMin = value.AnchorMin;
+            AnchorMax = value.AnchorMax;
+            Pivot = value.Pivot;
+            AnchoredPosition = value.AnchoredPosition;
+            SizeDelta = value.SizeDelta;
+        }
+    }
+
+    /// <summary>The placement in force on a canvas of <paramref name="canvasSize"/> units.</summary>
+    public Placement PlacementFor(Vector2 canvasSize) =>
+        Portrait is { } portrait && Ui.Canvas.IsPortrait(canvasSize) ? portrait : Landscape;
+
+    /// <summary>
+    /// Give the widget a portrait placement pinned to <paramref name="anchor"/>; the size and the pivot stay
+    /// those of the landscape placement unless given.
+    /// </summary>
+    public void PlaceInPortrait(Vector2 anchor, Vector2 position, Vector2? size = null, Vector2? pivot = null) =>
+        Portrait = Placement.At(anchor, position, size ?? SizeDelta, pivot ?? Pivot);
+
     /// <summary>Takes part in pointer hit tests (a panel with it blocks what lies beneath).</summary>
     public bool RaycastTarget { get; set; } = true;
 
-    /// <summary>Pin to one anchor point with a size: the usual placement of a button or label.</summary>
+    /// <summary>Pin to one anchor point with a size: the usual placement of a button or label (the landscape one, where a portrait one is given too).</summary>
     public void Place(Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
     {
         AnchorMin = AnchorMax = anchor;
@@ -34,7 +67,7 @@ public abstract class Widget : Component
         Pivot = pivot ?? anchor;
     }
 
-    /// <summary>Fill the parent's rectangle, less <paramref name="inset"/> on every side.</summary>
+    /// <summary>Fill the parent's rectangle, less <paramref name="inset"/> on every side (in every shape of window, unless a portrait placement is given).</summary>
     public void Stretch(float inset = 0)
     {
         AnchorMin = Vector2.Zero;
@@ -66,12 +99,13 @@ public abstract class Widget : Component
         // The parent's rectangle is already scaled; this widget's own offsets scale with the whole chain.
         var chain = ChainScale(parent);
         var ls = Transform.LocalScale;
-        var aMin = parentRect.Min + parentRect.Size * AnchorMin;
-        var aMax = parentRect.Min + parentRect.Size * AnchorMax;
-        var size = (aMax - aMin) + SizeDelta * chain;
-        var pivotPoint = Vector2.Lerp(aMin, aMax, Pivot) + AnchoredPosition * chain;
+        var p = PlacementFor(canvasSize);
+        var aMin = parentRect.Min + parentRect.Size * p.AnchorMin;
+        var aMax = parentRect.Min + parentRect.Size * p.AnchorMax;
+        var size = (aMax - aMin) + p.SizeDelta * chain;
+        var pivotPoint = Vector2.Lerp(aMin, aMax, p.Pivot) + p.AnchoredPosition * chain;
         var scaled = size * new Vector2(ls.X, ls.Y);
-        var topLeft = pivotPoint - scaled * Pivot;
+        var topLeft = pivotPoint - scaled * p.Pivot;
         return new UiRect(topLeft.X, topLeft.Y, scaled.X, scaled.Y);
     }
 

@@ -1,5 +1,6 @@
-
+using System.Numerics;
 using Skycut.Game.Services.Networks;
+using Skycut.Game.Tests.Fixtures;
 using Skycut.Platform.Device;
 using Skycut.Platform.Ui;
 
@@ -85,6 +86,50 @@ public class AdCardTests
         int banner = order.FindIndex(w => w.GameObject.Name == "Ad late");
         Assert.True(cover >= 0 && banner >= 0);
         Assert.True(banner < cover, "the banner is drawn over the card's cover");
+    }
+
+    public static TheoryData<string, int, int> CardsAndShapes()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var kind in new[] { "interstitial", "video", "rewarded" })
+            foreach (var (w, h) in WindowShapes.All)
+                data.Add(kind, w, h);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(CardsAndShapes))]
+    public void AFullScreenCardKeepsItsButtonsOnItAndApartInEveryWindowShape(string kind, int width, int height)
+    {
+        var screen = new Vector2(width, height);
+        // Several draws of the house ads, so cards with and without a "Learn more" link both come up.
+        for (int seed = 0; seed < 6; seed++)
+        {
+            // Without an interstitial unit, a break shows the placement network's video instead.
+            var rig = new AdsRig(a => a.interstitialID = kind == "video" ? "" : a.interstitialID, o => o.Seed = seed).Scene(kind == "rewarded" ? 3 : 1);
+            rig.Runtime.Ui.ScreenSize = screen;
+            rig.Ads.AdsSwitchOn = true;
+            rig.Advance(1);
+            if (kind == "rewarded") rig.Ads.showRewardedVideo();
+            else rig.Ads.showBothInterstitial();
+            var card = rig.Card!;
+            Assert.Equal(kind == "rewarded" ? AdKind.RewardedVideo : kind == "video" ? AdKind.Video : AdKind.Interstitial, card.Card.Kind);
+            rig.Advance(0.5);
+
+            var panel = rig.Runtime.Ui.DrawOrder().First(w => w.GameObject.Name == "Panel" && w.Canvas == rig.Stage.GetComponent<Canvas>());
+            var panelRect = panel.ScreenRect(screen);
+            Assert.True(WindowShapes.OnScreen(panelRect, screen), $"the {kind} card runs off the screen");
+            var buttons = new List<Widget> { card.MainButton, card.SkipButton! };
+            if (card.LearnMoreButton != null) buttons.Add(card.LearnMoreButton);
+            foreach (var b in buttons)
+            {
+                var r = b.ScreenRect(screen);
+                Assert.True(r.X >= panelRect.X && r.X + r.Width <= panelRect.X + panelRect.Width, $"{b.GameObject.Name} sticks out of the {kind} card");
+            }
+            WindowShapes.AssertApart(buttons, screen, kind);
+            var texts = rig.Runtime.Ui.DrawOrder().Where(w => w.Transform.Parent == panel.Transform || w.Transform == panel.Transform).ToList();
+            WindowShapes.AssertTextFits(texts, screen, kind);
+        }
     }
 
     private static List<string> CardLines(AdsRig rig) =>

@@ -25,6 +25,7 @@ public static class GameOverScene
         MenuKit.Cover(rt, canvas, "Shade", Color.FromHex("#0b122266")).RaycastTarget = false;
         MenuKit.Title(rt, canvas, new Vector2(0, 52), 64);
         var card = MenuKit.Panel(rt, canvas, "Card", MenuKit.Centre, new Vector2(0, 20), new Vector2(700, 540));
+        card.PlaceInPortrait(MenuKit.Centre, new Vector2(0, 0), new Vector2(684, 540));
         var t = card.Transform;
 
         MenuKit.Text(rt, t, "MatchOver", "Match over", 48, MenuKit.Top, new Vector2(0, 70), new Vector2(600, 70));
@@ -41,8 +42,10 @@ public static class GameOverScene
             screen.NextLevelbtn, GameAction.Confirm, 38);
         MenuKit.Button(rt, t, "MainMenuButton", "Main menu", MenuKit.Centre, new Vector2(170, 195), new Vector2(300, 70), MenuKit.Quiet, screen.GotoMainMenubtn,
             GameAction.Back, 28);
+        // Bottom right beside the banner; a portrait window has no room there, so it stands above the banner.
         MenuKit.Button(rt, canvas, "MoreGamesButton", "More games", MenuKit.BottomRight, new Vector2(-140, -45), new Vector2(240, 56), MenuKit.Quiet,
-            screen.MoreGamesButton, fontSize: 22);
+            screen.MoreGamesButton, fontSize: 22)
+            .PlaceInPortrait(MenuKit.Bottom, new Vector2(0, -MenuKit.BannerRoom.Y - 40));
 
         var overlays = MenuKit.Canvas(rt, "OverlayCanvas", 1).Transform;
         screen.Loading = MenuKit.LoadingOverlay(rt, overlays, GameOver.Wait, tip: 3);

@@ -35,7 +35,9 @@ public sealed class KiteShopHighlight : Behaviour
             if (known)
             {
                 var card = cards[kite];
-                frame.Place(card.AnchorMin, card.AnchoredPosition, card.SizeDelta + new Vector2(14, 14), card.Pivot);
+                var grow = new Vector2(14, 14);
+                frame.Landscape = card.Landscape.Grown(grow);
+                frame.Portrait = card.Portrait?.Grown(grow);
             }
         }
         if (known && preview != null) preview.Mesh = MenuBackdrop.KiteMesh(kite);

@@ -30,8 +30,11 @@ public static class KiteShopScene
 
         var canvas = MenuKit.Canvas(rt, "ShopCanvas").Transform;
         MenuKit.Cover(rt, canvas, "Shade", Color.FromHex("#0b122255")).RaycastTarget = false;
-        MenuKit.Text(rt, canvas, "Heading", "Kite shop", 56, MenuKit.Top, new Vector2(0, 58), new Vector2(700, 70), Palette.Gold);
-        MenuKit.Text(rt, canvas, "Hint", "Tap a kite to buy it, tap it again to fly it", 24, MenuKit.Top, new Vector2(0, 110), new Vector2(900, 36));
+        // A portrait window puts the heading under the back button and the money, and the kites in three rows of four.
+        MenuKit.Text(rt, canvas, "Heading", "Kite shop", 56, MenuKit.Top, new Vector2(0, 58), new Vector2(700, 70), Palette.Gold)
+            .PlaceInPortrait(MenuKit.Top, new Vector2(0, 150), new Vector2(MenuKit.PortraitWidth, 70));
+        MenuKit.Text(rt, canvas, "Hint", "Tap a kite to buy it, tap it again to fly it", 24, MenuKit.Top, new Vector2(0, 110), new Vector2(900, 36))
+            .PlaceInPortrait(MenuKit.Top, new Vector2(0, 204), new Vector2(MenuKit.PortraitWidth, 36));
         MenuKit.BackButton(rt, canvas, shop.BackBtn);
         shop.totalEarning = MenuKit.MoneyBadge(rt, canvas, MenuKit.TopRight, new Vector2(-140, 60));
 
@@ -45,6 +48,7 @@ public static class KiteShopScene
             var card = MenuKit.Button(rt, canvas, "Kite" + (i + 1), "", MenuKit.Centre, position, new Vector2(180, 218), Color.FromHex("#1d2a44ee"),
                 () => shop.SetWeapon(index));
             card.CornerRadius = 20;
+            card.PlaceInPortrait(MenuKit.Centre, new Vector2((i % 4 - 1.5f) * 173, (i / 4 - 1) * 230), new Vector2(165, 218));
             var ct = card.Transform;
             MenuKit.Icon(rt, ct, "Picture", MenuArt.Kite(i), MenuKit.Top, new Vector2(0, 72), new Vector2(118, 118));
             MenuKit.Text(rt, ct, "Name", "Kite " + (i + 1).ToString(CultureInfo.InvariantCulture), 24, MenuKit.Top, new Vector2(0, 152), new Vector2(170, 32));
@@ -77,11 +81,16 @@ public static class KiteShopScene
         frame.GameObject.SetActive(false);
 
         // The two buttons stand either side of the banner, level with it.
+        // The two buttons stand either side of the banner, level with it; a portrait window has no room beside
+        // the banner, so there they stand side by side above it.
         var wide = new Vector2(360, 70);
+        var portraitY = -MenuKit.BannerRoom.Y - 12 - wide.Y / 2;
         MenuKit.Button(rt, canvas, "WatchAdsButton", "Watch a video: +" + MoneyText.Total(myAdManager.RewardAmount), MenuKit.Bottom,
-            new Vector2(-MenuKit.BesideBanner(wide.X), -50), wide, Palette.Good, shop.WatchAdsButton, fontSize: 26);
+            new Vector2(-MenuKit.BesideBanner(wide.X), -50), wide, Palette.Good, shop.WatchAdsButton, fontSize: 26)
+            .PlaceInPortrait(MenuKit.Bottom, new Vector2(-172, portraitY), new Vector2(330, 70));
         MenuKit.Button(rt, canvas, "NextBtn", "Fly!", MenuKit.Bottom, new Vector2(MenuKit.BesideBanner(wide.X), -50), wide, MenuKit.Forward, shop.NextBtn,
-            GameAction.Confirm, 36);
+            GameAction.Confirm, 36)
+            .PlaceInPortrait(MenuKit.Bottom, new Vector2(172, portraitY), new Vector2(330, 70));
 
         var overlays = MenuKit.Canvas(rt, "OverlayCanvas", 1).Transform;
         var dialog = MenuKit.Cover(rt, overlays, "InsufficientCashDialog", MenuKit.Dim).GameObject;

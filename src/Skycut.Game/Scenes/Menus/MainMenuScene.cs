@@ -16,17 +16,27 @@ public static class MainMenuScene
         var menu = rt.Create("MainMenu").AddComponent<MainMenu>();
 
         var canvas = MenuKit.Canvas(rt, "MenuCanvas").Transform;
-        // One column about the middle, the links last, all of it above the banner's room at the bottom.
-        MenuKit.Title(rt, canvas, new Vector2(0, -238), 140, MenuKit.Centre);
-        MenuKit.Text(rt, canvas, "Tagline", "Kite fights over the rooftops", 32, MenuKit.Centre, new Vector2(0, -132), new Vector2(900, 50));
+        // One column about the middle, the links last, all of it above the banner's room at the bottom. A tall
+        // window stacks the links too, so every button keeps its full width.
+        MenuKit.Title(rt, canvas, new Vector2(0, -238), 140, MenuKit.Centre).PlaceInPortrait(MenuKit.Centre, new Vector2(0, -330), new Vector2(MenuKit.PortraitWidth, 182));
+        MenuKit.Text(rt, canvas, "Tagline", "Kite fights over the rooftops", 32, MenuKit.Centre, new Vector2(0, -132), new Vector2(900, 50))
+            .PlaceInPortrait(MenuKit.Centre, new Vector2(0, -222), new Vector2(MenuKit.PortraitWidth, 50));
 
-        MenuKit.Button(rt, canvas, "PlayButton", "Play", MenuKit.Centre, new Vector2(0, -2), new Vector2(400, 104), MenuKit.Forward, menu.PlayButton, GameAction.Confirm, 48);
-        MenuKit.Button(rt, canvas, "SettingsButton", "Settings", MenuKit.Centre, new Vector2(0, 106), new Vector2(400, 76), MenuKit.Quiet, menu.SettingsButton, fontSize: 32);
+        MenuKit.Button(rt, canvas, "PlayButton", "Play", MenuKit.Centre, new Vector2(0, -2), new Vector2(400, 104), MenuKit.Forward, menu.PlayButton, GameAction.Confirm, 48)
+            .PlaceInPortrait(MenuKit.Centre, new Vector2(0, -90));
+        MenuKit.Button(rt, canvas, "SettingsButton", "Settings", MenuKit.Centre, new Vector2(0, 106), new Vector2(400, 76), MenuKit.Quiet, menu.SettingsButton, fontSize: 32)
+            .PlaceInPortrait(MenuKit.Centre, new Vector2(0, 22));
 
         var linkSize = new Vector2(240, 60);
-        MenuKit.Button(rt, canvas, "RateUsButton", "Rate us", MenuKit.Centre, new Vector2(-260, 208), linkSize, MenuKit.Quiet, menu.RateUsButton, fontSize: 24);
-        MenuKit.Button(rt, canvas, "MoreGamesButton", "More games", MenuKit.Centre, new Vector2(0, 208), linkSize, MenuKit.Quiet, menu.MoreGamesButton, fontSize: 24);
-        MenuKit.Button(rt, canvas, "PrivacyPolicyButton", "Privacy policy", MenuKit.Centre, new Vector2(260, 208), linkSize, MenuKit.Quiet, menu.PrivacyPolicyButton, fontSize: 24);
+        var links = new (string Name, string Text, Action OnClick)[]
+        {
+            ("RateUsButton", "Rate us", menu.RateUsButton),
+            ("MoreGamesButton", "More games", menu.MoreGamesButton),
+            ("PrivacyPolicyButton", "Privacy policy", menu.PrivacyPolicyButton),
+        };
+        for (int i = 0; i < links.Length; i++)
+            MenuKit.Button(rt, canvas, links[i].Name, links[i].Text, MenuKit.Centre, new Vector2((i - 1) * 260, 208), linkSize, MenuKit.Quiet, links[i].OnClick, fontSize: 24)
+                .PlaceInPortrait(MenuKit.Centre, new Vector2(0, 136 + i * 76), new Vector2(320, 60));
 
         var overlays = MenuKit.Canvas(rt, "OverlayCanvas", 1).Transform;
         menu.settingsPanel = SettingsPanel.Build(rt, overlays, click);

@@ -11,8 +11,9 @@ using Skycut.Platform.Ui;
 namespace Skycut.Game.Scenes.Menus;
 
 /// <summary>
-/// The pieces the menu screens are laid out with, on a 1280 × 720 canvas: panels, text, buttons, icons, the
-/// money badge, the loading overlay and the click sound. One look for every screen: deep blue cards, orange
+/// The pieces the menu screens are laid out with, on a canvas of at least 1280 × 720 units in a landscape window
+/// and 720 × 1280 in a portrait one (each screen gives its widgets a portrait placement where the landscape one
+/// does not fit): panels, text, buttons, icons, the money badge, the loading overlay and the click sound. One look for every screen: deep blue cards, orange
 /// buttons for the way forward, light text with a shadow.
 /// </summary>
 public static class MenuKit
@@ -26,6 +27,9 @@ public static class MenuKit
     public static readonly Vector2 BottomLeft = new(0, 1);
     public static readonly Vector2 Bottom = new(0.5f, 1);
     public static readonly Vector2 BottomRight = new(1, 1);
+
+    /// <summary>The widest a text or card may be in a portrait window, whose canvas is at least 720 units wide.</summary>
+    public const float PortraitWidth = 680;
 
     /// <summary>Colour of a button that leads on.</summary>
     public static readonly Color Forward = Palette.Accent;
@@ -141,6 +145,8 @@ public static class MenuKit
     {
         var title = Text(rt, parent, "Title", "Skycut", fontSize, anchor ?? Top, position, new Vector2(900, fontSize * 1.3f), Palette.Gold);
         title.Wrap = false;
+        // The same place in a portrait window, in a box as narrow as the window.
+        title.PlaceInPortrait(anchor ?? Top, position, new Vector2(PortraitWidth, fontSize * 1.3f));
         return title;
     }
 
@@ -156,8 +162,10 @@ public static class MenuKit
         go.SetActive(false);
         go.AddComponent<Loading>();
         var t = go.Transform;
-        Title(rt, t, new Vector2(0, -BigBannerHalfHeight - 122), 84, Centre);
-        Text(rt, t, "Tip", Tips[Math.Abs(tip) % Tips.Length], 22, Centre, new Vector2(0, -BigBannerHalfHeight - 28), new Vector2(1200, 36), Palette.SkyHorizon);
+        Title(rt, t, new Vector2(0, -BigBannerHalfHeight - 122), 84, Centre).PlaceInPortrait(Centre, new Vector2(0, -BigBannerHalfHeight - 160), new Vector2(PortraitWidth, 110));
+        // A narrow window breaks the tip over two lines, so it stands a little higher there.
+        Text(rt, t, "Tip", Tips[Math.Abs(tip) % Tips.Length], 22, Centre, new Vector2(0, -BigBannerHalfHeight - 28), new Vector2(1200, 36), Palette.SkyHorizon)
+            .PlaceInPortrait(Centre, new Vector2(0, -BigBannerHalfHeight - 52), new Vector2(PortraitWidth, 66));
         Text(rt, t, "LoadingText", "Loading...", 30, Centre, new Vector2(0, BigBannerHalfHeight + 30), new Vector2(600, 44));
         var track = Panel(rt, t, "Bar", Centre, new Vector2(0, BigBannerHalfHeight + 70), new Vector2(520, 22), Color.FromHex("#ffffff22"), 11);
         track.RaycastTarget = false;

@@ -84,11 +84,24 @@ public static class SelectionScene
         return go;
     }
 
+    /// <summary>The title and the line beneath it; a portrait window puts them under the back button and the money.</summary>
     private static void Heading(Runtime rt, Transform parent, string title, string subtitle)
     {
-        MenuKit.Text(rt, parent, "Heading", title, 56, MenuKit.Top, new Vector2(0, 62), new Vector2(800, 70), Palette.Gold);
-        MenuKit.Text(rt, parent, "Subheading", subtitle, 26, MenuKit.Top, new Vector2(0, 118), new Vector2(900, 40));
+        MenuKit.Text(rt, parent, "Heading", title, 56, MenuKit.Top, new Vector2(0, 62), new Vector2(800, 70), Palette.Gold)
+            .PlaceInPortrait(MenuKit.Top, new Vector2(0, PortraitHeadingY), new Vector2(MenuKit.PortraitWidth, 70));
+        MenuKit.Text(rt, parent, "Subheading", subtitle, 26, MenuKit.Top, new Vector2(0, 118), new Vector2(900, 40))
+            .PlaceInPortrait(MenuKit.Top, new Vector2(0, PortraitHeadingY + 56), new Vector2(MenuKit.PortraitWidth, 40));
     }
+
+    /// <summary>How far down a portrait window's heading stands, clear of the back button and the money badge.</summary>
+    private const float PortraitHeadingY = 150;
+
+    /// <summary>
+    /// The centre of card <paramref name="i"/> of five in a portrait window: three on a row above two, the
+    /// rows <paramref name="rowGap"/> apart about <paramref name="middle"/>.
+    /// </summary>
+    private static Vector2 PortraitFive(int i, float pitch, float rowGap, float middle) =>
+        i < 3 ? new Vector2((i - 1) * pitch, middle - rowGap / 2) : new Vector2((i - 3.5f) * pitch, middle + rowGap / 2);
 
     private static void BuildModePanel(Runtime rt, ModeSelection mode)
     {
@@ -101,6 +114,7 @@ public static class SelectionScene
         var cardSize = new Vector2(440, 310);
         var festival = MenuKit.Button(rt, t, "Mode1Button", "", MenuKit.Centre, new Vector2(-245, -10), cardSize, Color.FromHex("#d9632bee"),
             mode.Mode1Button, GameAction.Confirm);
+        festival.PlaceInPortrait(MenuKit.Centre, new Vector2(0, -160));
         festival.CornerRadius = 28;
         MenuKit.Text(rt, festival.Transform, "Title", "Festival", 50, MenuKit.Top, new Vector2(0, 52), new Vector2(400, 64));
         for (int i = 0; i < 3; i++)
@@ -109,6 +123,7 @@ public static class SelectionScene
             MenuKit.Bottom, new Vector2(0, -55), new Vector2(380, 80));
 
         var cup = MenuKit.Button(rt, t, "Mode2Button", "", MenuKit.Centre, new Vector2(245, -10), cardSize, Color.FromHex("#2f6fb5ee"), mode.Mode2Button);
+        cup.PlaceInPortrait(MenuKit.Centre, new Vector2(0, 175));
         cup.CornerRadius = 28;
         MenuKit.Text(rt, cup.Transform, "Title", "Tournament", 50, MenuKit.Top, new Vector2(0, 52), new Vector2(400, 64));
         for (int i = 0; i < 3; i++)
@@ -116,11 +131,18 @@ public static class SelectionScene
         MenuKit.Text(rt, cup.Transform, "About", "Pick a flag and beat every other flag, one duel at a time.", 23,
             MenuKit.Bottom, new Vector2(0, -55), new Vector2(380, 80));
 
+        // One row of four in a wide window; two rows of two over the banner's room in a tall one.
         var size = new Vector2(230, 58);
-        MenuKit.Button(rt, t, "SettingsButton", "Settings", MenuKit.Centre, new Vector2(-375, 212), size, MenuKit.Quiet, mode.SettingsButton, fontSize: 24);
-        MenuKit.Button(rt, t, "RateUsButton", "Rate us", MenuKit.Centre, new Vector2(-125, 212), size, MenuKit.Quiet, mode.RateUsButton, fontSize: 24);
-        MenuKit.Button(rt, t, "MoreGamesButton", "More games", MenuKit.Centre, new Vector2(125, 212), size, MenuKit.Quiet, mode.MoreGamesButton, fontSize: 24);
-        MenuKit.Button(rt, t, "PrivacyPolicyButton", "Privacy policy", MenuKit.Centre, new Vector2(375, 212), size, MenuKit.Quiet, mode.PrivacyPolicyButton, fontSize: 24);
+        var links = new (string Name, string Text, Action OnClick)[]
+        {
+            ("SettingsButton", "Settings", mode.SettingsButton),
+            ("RateUsButton", "Rate us", mode.RateUsButton),
+            ("MoreGamesButton", "More games", mode.MoreGamesButton),
+            ("PrivacyPolicyButton", "Privacy policy", mode.PrivacyPolicyButton),
+        };
+        for (int i = 0; i < links.Length; i++)
+            MenuKit.Button(rt, t, links[i].Name, links[i].Text, MenuKit.Centre, new Vector2((i - 1.5f) * 250, 212), size, MenuKit.Quiet, links[i].OnClick, fontSize: 24)
+                .PlaceInPortrait(MenuKit.Bottom, new Vector2((i % 2 - 0.5f) * 250, -MenuKit.BannerRoom.Y - 40 - (1 - i / 2) * 72));
     }
 
     /// <summary>
@@ -144,6 +166,8 @@ public static class SelectionScene
             bool city = row.Environment == LevelEnvironment.City;
             var button = MenuKit.Button(rt, t, "Level" + number, number.ToString(CultureInfo.InvariantCulture), MenuKit.Centre, position,
                 new Vector2(190, 185), city ? CityColour : BeachColour, () => list.LoadLevel(number), fontSize: 70);
+            // A tall window takes the levels in two columns of five, read across, on wider and flatter cards.
+            button.PlaceInPortrait(MenuKit.Centre, new Vector2((i % 2 - 0.5f) * 330, 53 + (i / 2 - 2) * 178), new Vector2(300, 165));
             button.Interactable = false;
             var veil = LockMark(rt, button.Transform, Color.Lerp(city ? CityColour : BeachColour, Color.FromHex("#0b1222"), 0.78f), new Vector2(0, -30), 64);
             MenuKit.Text(rt, veil.Transform, "Name", "Level " + number.ToString(CultureInfo.InvariantCulture), 22, MenuKit.Centre, new Vector2(0, 22),
@@ -177,6 +201,7 @@ public static class SelectionScene
             int number = i + 1;
             var button = MenuKit.Button(rt, parent, "Flag" + number, "", MenuKit.Centre, new Vector2((i - 2) * 225, 20), new Vector2(200, 250),
                 Color.FromHex("#1d2a44ee"), () => choose(number));
+            button.PlaceInPortrait(MenuKit.Centre, PortraitFive(i, 225, 280, 20));
             MenuKit.Icon(rt, button.Transform, "FlagIcon", MenuArt.Flag(number), MenuKit.Centre, new Vector2(0, -25), new Vector2(160, 160));
             MenuKit.Text(rt, button.Transform, "Name", FlagNames[i], 30, MenuKit.Bottom, new Vector2(0, -34), new Vector2(190, 44));
         }
@@ -202,10 +227,12 @@ public static class SelectionScene
             var size = new Vector2(200, 270);
             // Where the fight of the player's own flag is hidden, a card of that flag stands in its place.
             var own = MenuKit.Panel(rt, lt, "OwnFlag" + number, MenuKit.Centre, position, size, Color.FromHex("#1d2a4499"), 24);
+            own.PlaceInPortrait(MenuKit.Centre, PortraitFive(i, 225, 300, 30));
             MenuKit.Icon(rt, own.Transform, "FlagIcon", MenuArt.Flag(number), MenuKit.Centre, new Vector2(0, -40), new Vector2(120, 120));
             MenuKit.Text(rt, own.Transform, "You", "Your flag", 26, MenuKit.Bottom, new Vector2(0, -50), new Vector2(190, 40), Palette.Gold);
 
             var button = MenuKit.Button(rt, lt, "TLevel" + number, "", MenuKit.Centre, position, size, CityColourFor(i), () => tournament.LoadLevel(number));
+            button.PlaceInPortrait(MenuKit.Centre, PortraitFive(i, 225, 300, 30));
             button.Interactable = false;
             // First child: the opponent's flag and name; second child: the lock mark.
             var face = MenuKit.Icon(rt, button.Transform, "Opponent", MenuArt.Flag(number), MenuKit.Centre, new Vector2(0, -40), new Vector2(140, 140));

@@ -9,9 +9,10 @@ using Skycut.Platform.Ui;
 namespace Skycut.Game.Scenes.Play;
 
 /// <summary>
-/// The match's screen, laid out for 1280×720 canvas units (a wider or taller window only adds room between the
-/// corners): the stick bottom left; turn, Khench and Dheel bottom right; the kite counter top left, the clock
-/// top centre and pause top right; the Peecha button and its duel bar centre bottom while a duel runs. The
+/// The match's screen, laid out for 1280×720 canvas units, or 720×1280 in a portrait window (a larger window only
+/// adds room between the corners): the stick bottom left; turn, Khench and Dheel bottom right; the kite counter
+/// top left, the clock top centre (beside pause in a portrait window, where the centre is taken) and pause top right; the Peecha button and its duel bar centre bottom while a duel runs (bottom right, the bar above the stick, in a
+/// portrait window). The
 /// pause menu and the loading overlay lie on canvases of their own above it, so they stay when the controls go.
 /// Each button carries the action that keys and pad buttons press it by, and shows the key bound to it.
 /// </summary>
@@ -98,6 +99,9 @@ internal sealed class MatchHud
             b.OutlineWidth = 5;
             b.Shortcut = GameAction.Peecha;
         });
+        // A portrait window has no room between the stick and the edge: there the Peecha button takes the corner of
+        // the string buttons it stands in for, and the duel bar rises above the stick.
+        peecha.PlaceInPortrait(new Vector2(1, 1), new Vector2(-40, -44), pivot: new Vector2(1, 1));
         KeyHint(Hint(rt, peecha.Transform, "tap fast", new Vector2(0.5f, 1), new Vector2(0, -14), 17), GameAction.Peecha, "tap fast · {0}");
         peecha.GameObject.SetActive(false);
 
@@ -144,6 +148,7 @@ internal sealed class MatchHud
         });
 
         var clockPanel = Panel(rt, root, "ClockPanel", new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(200, 84), new Vector2(0.5f, 0));
+        clockPanel.PlaceInPortrait(new Vector2(1, 0), new Vector2(-124, 24), pivot: new Vector2(1, 0));
         rt.Create("ClockCaption", clockPanel.Transform).AddComponent<Label>(l =>
         {
             l.Place(new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(180, 22), new Vector2(0.5f, 0));
@@ -164,6 +169,7 @@ internal sealed class MatchHud
         duelBar.AddComponent<Image>(i =>
         {
             i.Place(new Vector2(0.5f, 1), new Vector2(0, -206), new Vector2(600, 92), new Vector2(0.5f, 1));
+            i.PlaceInPortrait(new Vector2(0.5f, 1), new Vector2(0, -280));
             i.Color = Palette.Panel;
             i.CornerRadius = 24;
             i.OutlineColor = Palette.Gold;

@@ -108,8 +108,38 @@ public sealed class FullScreenAd
             LearnMoreButton.FontSize = 20;
             LearnMoreButton.Clicked += LearnMore;
         }
+        Narrow(panelObject.Transform);
         Refresh();
     }
+
+    /// <summary>
+    /// A portrait window is narrower than the card: there the card and everything on it close in from the sides
+    /// (offsets and widths by <see cref="PortraitWidth"/> over the card's width), keeping their heights and text sizes.
+    /// </summary>
+    private static void Narrow(Transform panel)
+    {
+        var card = panel.GameObject.GetComponent<Widget>()!;
+        float k = PortraitWidth / card.SizeDelta.X;
+        void Squeeze(Widget w)
+        {
+            var p = w.Landscape;
+            w.Portrait = p with
+            {
+                AnchoredPosition = new Vector2(p.AnchoredPosition.X * k, p.AnchoredPosition.Y),
+                SizeDelta = new Vector2(p.SizeDelta.X * k, p.SizeDelta.Y),
+            };
+        }
+        Squeeze(card);
+        for (int i = 0; i < panel.ChildCount; i++)
+        {
+            var w = panel.GetChild(i).GameObject.GetComponent<Widget>();
+            // What hangs from a corner (the badge, the close cross) keeps its place and size.
+            if (w != null && w.AnchorMin.X == 0.5f && w.AnchorMax.X == 0.5f) Squeeze(w);
+        }
+    }
+
+    /// <summary>Width of the card in a portrait window, canvas units.</summary>
+    private const float PortraitWidth = 680;
 
     public AdCard Card { get; }
 

@@ -3,6 +3,7 @@ using Skycut.Game.Match;
 using Skycut.Game.Screens;
 using Skycut.Game.Services;
 using Skycut.Game.Services.Networks;
+using Skycut.Game.Tests.Fixtures;
 using Skycut.Game.Tests.Screens;
 using Skycut.Platform.Core;
 using Skycut.Platform.Ui;
@@ -10,8 +11,9 @@ using Skycut.Platform.Ui;
 namespace Skycut.Game.Tests.Scenes.Menus;
 
 /// <summary>
-/// The menu screens with the ads up, in the window shapes players use: nothing a player taps lies under a banner
-/// or off the screen, and on the loading overlay the bar, its text and the tip stay clear of both banners.
+/// The menu screens with the ads up, in the window shapes players use, wide and tall: nothing a player taps lies
+/// under a banner, off the screen or over another button; on the loading overlay the bar, its text and the tip
+/// stay clear of both banners; every text stays on the screen, and readable where the window is large enough.
 /// </summary>
 public class MenuLayoutTests
 {
@@ -40,6 +42,7 @@ public class MenuLayoutTests
         ["shop"] = (f => f.Open(SceneNames.KiteSelection), false),
         ["shop dialog"] = (f => f.Open(SceneNames.KiteSelection).Click("Kite12"), false),
         ["shop loading"] = (f => f.Open(SceneNames.KiteSelection).Click("NextBtn"), true),
+        ["result"] = (f => f.Open(SceneNames.GameOver), false),
         ["result loading"] = (f => f.Open(SceneNames.GameOver).Click("MainMenuButton"), true),
     };
 
@@ -47,14 +50,14 @@ public class MenuLayoutTests
     {
         var data = new TheoryData<string, int, int>();
         foreach (var name in Screens.Keys)
-            foreach (var (w, h) in new[] { (1280, 720), (1280, 800), (1024, 768), (2560, 1080) })
+            foreach (var (w, h) in WindowShapes.All)
                 data.Add(name, w, h);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void NothingToTapLiesUnderABanner(string screen, int width, int height)
+    public void EveryScreenKeepsItsButtonsAndTextInSightInEveryWindowShape(string screen, int width, int height)
     {
         var size = new Vector2(width, height);
         var f = new MenuFixture(s => s.SetInt(StoredKeys.Mode2, 0));
@@ -86,10 +89,12 @@ public class MenuLayoutTests
         foreach (var w in needed)
         {
             var r = w.ScreenRect(size);
-            Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= width + 0.5f && r.Y + r.Height <= height + 0.5f, $"{w.GameObject.Name} is off the screen");
+            Assert.True(WindowShapes.OnScreen(r, size), $"{w.GameObject.Name} is off the screen");
             foreach (var b in banners)
-                Assert.False(Overlap(r, b), $"{w.GameObject.Name} lies under a banner");
+                Assert.False(WindowShapes.Overlap(r, b), $"{w.GameObject.Name} lies under a banner");
         }
+        WindowShapes.AssertApart(needed.OfType<Button>().ToList(), size, screen);
+        WindowShapes.AssertTextFits(shown, size, screen);
     }
 
     private static bool Reached(MenuFixture f, Button b, Vector2 size)
@@ -97,9 +102,6 @@ public class MenuLayoutTests
         var top = f.Runtime.Ui.HitTest(b.ScreenRect(size).Center);
         return top != null && UiEvents.Handler(top) == b;
     }
-
-    private static bool Overlap(UiRect a, UiRect b) =>
-        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     private static IEnumerable<GameObject> Children(Transform t)
     {

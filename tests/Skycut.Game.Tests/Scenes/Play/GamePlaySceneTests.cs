@@ -196,12 +196,15 @@ public class GamePlaySceneTests
         Assert.Equal(1f, play.Runtime.Time.TimeScale);
     }
 
+    public static TheoryData<int, int> WindowShapes()
+    {
+        var data = new TheoryData<int, int>();
+        foreach (var (w, h) in Fixtures.WindowShapes.All) data.Add(w, h);
+        return data;
+    }
+
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1280, 800)]
-    [InlineData(1024, 768)]
-    [InlineData(1920, 1080)]
-    [InlineData(2560, 1080)]
+    [MemberData(nameof(WindowShapes))]
     public void ControlsStayOnScreenAndApartInEveryWindowShape(int width, int height)
     {
         var play = RealPlay.Festival(1);
@@ -226,6 +229,8 @@ public class GamePlaySceneTests
                     bool apart = ra.X + ra.Width <= rb.X || rb.X + rb.Width <= ra.X || ra.Y + ra.Height <= rb.Y || rb.Y + rb.Height <= ra.Y;
                     Assert.True(apart, $"{state}: {a} overlaps {b}");
                 }
+            var drawn = play.Runtime.Ui.DrawOrder().Where(w => w.Canvas?.GameObject == gm.canvas).ToList();
+            Fixtures.WindowShapes.AssertTextFits(drawn, screen, state);
         }
 
         AssertLayout("flying");
