@@ -79,6 +79,13 @@ public sealed class GameManager : Behaviour
     /// <summary>The sky material's float that holds its angle in degrees.</summary>
     public const string SkyRotation = "_Rotation";
 
+    /// <summary>
+    /// A string contact may start a Peecha duel: none runs and the match is still being played. The last cut
+    /// decides a won match at once (the controls go a frame later); a lost duel and the clock running out take
+    /// the controls away.
+    /// </summary>
+    public bool DuelCanStart => !isPeecha && totalTarget < totalLevelTarget && (canvas == null || canvas.ActiveSelf);
+
     /// <summary>The festival kite the stored "Kite" picks (kite 1 when the stored index is outside the list).</summary>
     public GameObject? FestivalPlayerKite() => FestivalPlayerKite(report: false);
 

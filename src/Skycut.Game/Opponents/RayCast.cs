@@ -7,7 +7,8 @@ namespace Skycut.Game.Opponents;
 /// <summary>
 /// Watches for the player's string crossing this opponent's string, and starts the Peecha duel. Every physics
 /// step it casts a ray from its own position toward the opponent kite; the first collider along the ray must
-/// belong to an object tagged "Player" (the player's string). A detector starts at most one duel.
+/// belong to an object tagged "Player" (the player's string). A detector starts at most one duel, and only while
+/// no other runs.
 /// </summary>
 public sealed class RayCast : Behaviour
 {
@@ -46,6 +47,9 @@ public sealed class RayCast : Behaviour
 
         if (!Runtime.Physics.Raycast(origin, direction * z, out var hit)) return;
         if (!hit.GameObject.CompareTag(PlayerTag) || oneTime || ai.peechStart) return;
+        // One duel at a time: a crossing while another duel runs, or once the match is decided, starts nothing
+        // and leaves this detector armed, so the kite can be fought when the player is free again.
+        if (!gameManagerScript.DuelCanStart) return;
 
         StartDuel(ai);
     }

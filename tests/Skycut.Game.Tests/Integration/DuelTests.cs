@@ -133,36 +133,6 @@ public class DuelTests
         Assert.Equal("LevelFailed", play.Prefs.GetString("GameOver"));
     }
 
-    [Fact]
-    public void SecondOpponentsContactDuringADuelTakesOverTheTaps()
-    {
-        var (play, pilot) = Festival(2);
-        var gm = play.Manager;
-        var first = play.Scene.CityOpponents[3];
-        var second = play.Scene.CityOpponents[4];
-        Assert.True(pilot.CrossStrings(first));
-        Assert.Same(PlayScene.Ai(first).GameObject, gm.opponent);
-
-        // The controls are frozen in a duel, but the stick still swings the camera and the string with it.
-        for (int i = 0; i < 4 * FramesPerSecond && play.Log.Count("PeechaStart") < 2; i++) pilot.SteerToward(second);
-        pilot.LetGoOfStick();
-
-        Assert.Equal(2, play.Log.Count("PeechaStart"));
-        Assert.Same(PlayScene.Ai(second).GameObject, gm.opponent);
-        Assert.InRange(Vector3.Distance(gm.fuseParticlePoint.Transform.Position, gm.fuseParticle.Transform.Position), 0f, 0.1f);
-        Assert.True(gm.isPeecha);
-
-        pilot.Taps((int)PlayScene.Ai(second).health);
-
-        Assert.False(PlayScene.Ai(second).enabled);
-        Assert.Equal(1, gm.totalTarget);
-        Assert.False(gm.isPeecha);
-        // The first opponent kept its health and stays held in its duel.
-        Assert.Equal(PlayFixture.SceneHealth, PlayScene.Ai(first).health);
-        Assert.True(PlayScene.Ai(first).enabled);
-        Assert.True(PlayScene.Ai(first).peechStart);
-    }
-
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]

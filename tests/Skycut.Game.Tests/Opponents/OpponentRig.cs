@@ -28,6 +28,8 @@ internal sealed class OpponentRig
         var match = rt.Create("Match");
         Gm = match.AddComponent<GameManager>();
         Gm.canvas = canvasObject;
+        // A match still to be won, so a contact may start a duel.
+        Gm.totalLevelTarget = 1;
         Gm.skybox = new Material("Sky");
         var barObject = rt.Create("DuelBar", canvasObject.Transform);
         Gm.p_TimeBar = barObject.AddComponent<Image>();

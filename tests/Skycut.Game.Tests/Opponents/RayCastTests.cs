@@ -50,6 +50,30 @@ public class RayCastTests
         Assert.Equal(contact ? 1 : 0, ((MemoryLog)rig.Rt.Log).Count("PeechaStart"));
     }
 
+    [Theory]
+    [InlineData("another duel runs")]
+    [InlineData("the match is won")]
+    [InlineData("the controls are gone")] // the player's kite was cut, or the clock ran out
+    public void AContactWhileNoDuelMayStartStartsNothingAndLeavesTheDetectorArmed(string state)
+    {
+        var rig = new OpponentRig();
+        var gm = rig.Gm;
+        switch (state)
+        {
+            case "another duel runs": gm.isPeecha = true; break;
+            case "the match is won": gm.totalTarget = gm.totalLevelTarget; break;
+            case "the controls are gone": gm.canvas.SetActive(false); break;
+        }
+        rig.Crossing("Player", 0.5f);
+
+        rig.Host.Advance(1);
+
+        Assert.Equal(0, ((MemoryLog)rig.Rt.Log).Count("PeechaStart"));
+        Assert.False(rig.Ai.peechStart);
+        Assert.False(rig.Detector.oneTime);
+        Assert.Null(gm.opponent);
+    }
+
     [Fact]
     public void ContactStartsTheDuelAndNeverFiresTwice()
     {

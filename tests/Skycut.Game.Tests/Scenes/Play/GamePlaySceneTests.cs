@@ -133,8 +133,8 @@ public class GamePlaySceneTests
         Assert.Equal(gm.totalLevelTarget, gm.totalTarget);
         Assert.Equal($"{gm.totalTarget} / {gm.totalLevelTarget}", gm.totalLevelTargetText.Text);
         if (mode == "festival") Assert.True(gm.TotalTime > LevelTable.FestivalRow(level)!.Clock / 2, $"{gm.TotalTime} s left");
-        // A string swept sideways may meet a second one while a duel runs; each cut needed a contact of its own.
-        Assert.InRange(play.Log.Count("PeechaStart"), gm.totalTarget, int.MaxValue);
+        // One duel at a time, each won: a string swept across a second one while a duel runs starts no other.
+        Assert.Equal(gm.totalTarget, play.Log.Count("PeechaStart"));
     }
 
     [Fact]
