@@ -6,11 +6,14 @@ namespace Skycut.Game.Kite;
 /// <summary>Keeps its object looking at another, world up kept up.</summary>
 public sealed class CameraFollow : Behaviour
 {
-    public GameObject player = null!;
+    // Scene links (fields below declared without ?) are set by the scene and checked once by the runtime before
+    // the first frame (see Behaviour), so the code trusts them.
+#pragma warning disable CS8618
+    public GameObject player;
+#pragma warning restore CS8618
 
     protected override void Update()
     {
-        if (player == null) return;
         Transform.LookAt(player.Transform.Position, Vector3.UnitY);
     }
 }

@@ -11,14 +11,18 @@ public sealed class CameraRotation : Behaviour
     internal float rotX;
     internal float rotY;
     internal Vector2 movement;
-    public GameObject kite = null!;
+    // Scene links (fields below declared without ?) are set by the scene and checked once by the runtime before
+    // the first frame (see Behaviour), so the code trusts them.
+#pragma warning disable CS8618
+    public GameObject kite;
+#pragma warning restore CS8618
 
     protected override void Update()
     {
         float x = Input.GetAxisRaw(InputAxes.Horizontal);
         float y = Input.GetAxisRaw(InputAxes.Vertical);
         movement = new Vector2(x, y);
-        var controller = kite?.GetComponent<KiteController>();
+        var controller = kite.GetComponent<KiteController>();
         if (controller == null) return;
 
         if (!controller.isDheelButtonPressed && !controller.isKenchButtonPressed)
@@ -27,8 +31,8 @@ public sealed class CameraRotation : Behaviour
             rotX += x * speed * dt;
             rotY -= y * speed * dt;
             Transform.Rotation = Angles.Euler(rotY, rotX, 0f);
-            if (movement.LengthSquared() >= Steering.AtRest) kite!.Transform.Rotation = Steering.FacingForward(movement);
+            if (movement.LengthSquared() >= Steering.AtRest) kite.Transform.Rotation = Steering.FacingForward(movement);
         }
-        if (controller.isKenchButtonPressed) Transform.LookAt(kite!.Transform.Position, Vector3.UnitY);
+        if (controller.isKenchButtonPressed) Transform.LookAt(kite.Transform.Position, Vector3.UnitY);
     }
 }

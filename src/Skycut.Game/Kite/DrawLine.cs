@@ -14,7 +14,11 @@ public sealed class DrawLine : Behaviour
     private const float Width = 0.02f;
 
     private LineRenderer? line;
-    public GameObject origin = null!;
+    // Scene links (fields below declared without ?) are set by the scene and checked once by the runtime before
+    // the first frame (see Behaviour), so the code trusts them.
+#pragma warning disable CS8618
+    public GameObject origin;
+#pragma warning restore CS8618
     public GameObject? destination;
     public GameObject[] kitesPoints = [];
     public GameObject[] t_KitesPoints = [];
@@ -43,7 +47,7 @@ public sealed class DrawLine : Behaviour
 
     private void Draw()
     {
-        if (line == null || destination == null || origin == null) return;
+        if (line == null || destination == null) return;
         line.SetPosition(0, destination.Transform.Position);
         line.SetPosition(1, origin.Transform.Position);
     }

@@ -8,7 +8,11 @@ namespace Skycut.Game.Kite;
 /// <summary>Carries an object around the camera with the joystick, facing it toward the push.</summary>
 public sealed class JoystickMovement : Behaviour
 {
-    public Camera mainCamera = null!;
+    // Scene links (fields below declared without ?) are set by the scene and checked once by the runtime before
+    // the first frame (see Behaviour), so the code trusts them.
+#pragma warning disable CS8618
+    public Camera mainCamera;
+#pragma warning restore CS8618
     public float v;
     public float h;
     public float speed;
@@ -23,7 +27,6 @@ public sealed class JoystickMovement : Behaviour
     {
         v = Input.GetAxisRaw(InputAxes.Vertical);
         h = Input.GetAxisRaw(InputAxes.Horizontal);
-        if (mainCamera == null) return;
         var centre = mainCamera.Transform.Position;
         float dt = Time.DeltaTime;
         if (Steering.Pushed(v)) Transform.RotateAround(centre, LevelLeft(), speed * v * dt);

@@ -26,7 +26,10 @@ public sealed class KiteController : Behaviour
     /// <summary>How a cut kite slows as it drops.</summary>
     private const float CutKiteDrag = 5f;
 
-    public GameManager gameManagerScript = null!;
+    // Scene links (fields below declared without ?) are set by the scene and checked once by the runtime before
+    // the first frame (see Behaviour), so the code trusts them.
+#pragma warning disable CS8618
+    public GameManager gameManagerScript;
     public bool isRightRotate;
     public bool isLeftRotate;
     public bool isDheelButtonPressed;
@@ -39,10 +42,11 @@ public sealed class KiteController : Behaviour
     public float dis;
     public float rotateSpeed;
     public float dheelRotateSpeed;
-    public GameObject mainCamera = null!;
-    public LineRenderer kiteString = null!;
+    public GameObject mainCamera;
+    public LineRenderer kiteString;
     internal float doorScaleZ = 12.38f;
-    public GameObject doorCollider = null!;
+    public GameObject doorCollider;
+#pragma warning restore CS8618
 
     protected override void Start()
     {
@@ -53,10 +57,7 @@ public sealed class KiteController : Behaviour
     protected override void Update()
     {
         var gm = gameManagerScript;
-        var measuredFrom = gm?.camera;
-        if (gm == null || measuredFrom == null) return;
-
-        dis = Vector3.Distance(Transform.Position, measuredFrom.Transform.Position);
+        dis = Vector3.Distance(Transform.Position, gm.camera.Transform.Position);
 
         if (!gm.isPeecha)
         {
@@ -67,7 +68,7 @@ public sealed class KiteController : Behaviour
             PullIn(dt);
         }
 
-        if (gm.isPeecha && gm.p_TimeBar != null && gm.p_TimeBar.FillAmount <= 0f)
+        if (gm.isPeecha && gm.p_TimeBar.FillAmount <= 0f)
             Cut(gm);
     }
 
@@ -114,7 +115,7 @@ public sealed class KiteController : Behaviour
     private void StretchDoor(float delta)
     {
         doorScaleZ += delta;
-        if (doorCollider != null) doorCollider.Transform.LocalScale = new Vector3(1f, 1f, doorScaleZ);
+        doorCollider.Transform.LocalScale = new Vector3(1f, 1f, doorScaleZ);
     }
 
     /// <summary>
@@ -123,21 +124,21 @@ public sealed class KiteController : Behaviour
     /// </summary>
     private void Cut(GameManager gm)
     {
-        gm.oooSound?.Play();
+        gm.oooSound.Play();
         Invoke(nameof(KenchOff), 0f);
         Invoke(nameof(DheelOff), 0f);
         isDheelPressing = false;
         isKeenchPressing = false;
-        gm.R_FuseParticle?.SetActive(false);
-        gm.L_FuseParticle?.SetActive(false);
+        gm.R_FuseParticle.SetActive(false);
+        gm.L_FuseParticle.SetActive(false);
         var body = GetComponent<Rigidbody>() ?? GameObject.AddComponent<Rigidbody>();
         body.UseGravity = true;
         body.Drag = CutKiteDrag;
-        kiteString?.GameObject.SetActive(false);
+        kiteString.GameObject.SetActive(false);
         gm.isPeecha = false;
         var spin = GetComponent<BoKaata>();
         if (spin != null) spin.enabled = true;
-        gm.canvas?.SetActive(false);
+        gm.canvas.SetActive(false);
         gm.Invoke(nameof(GameManager.LevelFailed), GameManager.ResultDelay);
         enabled = false;
     }
@@ -172,6 +173,6 @@ public sealed class KiteController : Behaviour
         isKenchButtonPressed = false;
         isLeft = false;
         isRight = true;
-        if (mainCamera != null) Transform.SetParent(mainCamera.Transform, keepWorldPose: true);
+        Transform.SetParent(mainCamera.Transform, keepWorldPose: true);
     }
 }

@@ -17,8 +17,12 @@ public sealed class KiteMovement : Behaviour
 
     public float movementSpeed;
     internal Vector2 movement;
-    public GameObject point = null!;
-    public GameManager gameManagerScript = null!;
+    // Scene links (fields below declared without ?) are set by the scene and checked once by the runtime before
+    // the first frame (see Behaviour), so the code trusts them.
+#pragma warning disable CS8618
+    public GameObject point;
+#pragma warning restore CS8618
+    public GameManager? gameManagerScript;
     internal bool isRightRotate;
     internal bool isLeftRotate;
     internal bool isUp;
@@ -71,7 +75,6 @@ public sealed class KiteMovement : Behaviour
             else if (isDown) RollTo(0f, DownToOrg);
         }
 
-        if (point == null) return;
         var pivot = point.Transform.Position;
         float angle = movementSpeed * Time.DeltaTime * TravelDegreesPerUnit;
         // The present push picks the way, not the flag that allowed the travel; both flags of a pair turn twice.

@@ -10,7 +10,11 @@ public sealed class KiteString : Behaviour
 
     public bool isLeft;
     public bool isRight;
-    public GameManager gameManagerScript = null!;
+    // Scene links (fields below declared without ?) are set by the scene and checked once by the runtime before
+    // the first frame (see Behaviour), so the code trusts them.
+#pragma warning disable CS8618
+    public GameManager gameManagerScript;
+#pragma warning restore CS8618
 
     protected override void Start()
     {
@@ -19,7 +23,7 @@ public sealed class KiteString : Behaviour
 
     protected override void Update()
     {
-        if (gameManagerScript == null || gameManagerScript.isPeecha) return;
+        if (gameManagerScript.isPeecha) return;
         Sway.Step(this, isLeft, isRight, Time.DeltaTime);
     }
 

@@ -36,7 +36,7 @@ internal static class Steering
     /// <summary>Switches the touch input of the match's controls on or off; a match without one is left alone.</summary>
     public static void SetRig(GameManager? match, bool on)
     {
-        var rig = match?.canvas?.GetComponent<TouchInputRig>();
+        var rig = match?.canvas.GetComponent<TouchInputRig>();
         if (rig != null) rig.enabled = on;
     }
 }

@@ -27,13 +27,16 @@ public sealed class TestCamera : Behaviour
     public float maxYaw = 60;
     internal Vector2 movement;
     public GameObject? kite;
-    public GameManager gameManagerScript = null!;
+    // Scene links (fields below declared without ?) are set by the scene and checked once by the runtime before
+    // the first frame (see Behaviour), so the code trusts them.
+#pragma warning disable CS8618
+    public GameManager gameManagerScript;
+#pragma warning restore CS8618
     internal float lastH;
     internal float lastV;
 
     protected override void Start()
     {
-        if (gameManagerScript == null) return;
         kite = PlayerKite.Pick(Prefs, gameManagerScript.kites, gameManagerScript.t_Kites, kite);
     }
 
@@ -98,8 +101,8 @@ public sealed class TestCamera : Behaviour
     public void JoystickRect()
     {
         Steering.SetRig(gameManagerScript, false);
-        Recentre(gameManagerScript?.joystickHat);
-        Recentre(gameManagerScript?.joystickBase);
+        Recentre(gameManagerScript.joystickHat);
+        Recentre(gameManagerScript.joystickBase);
         Invoke(nameof(InputRigON), 0f);
     }
 
@@ -117,9 +120,8 @@ public sealed class TestCamera : Behaviour
 
     private void ApplyRotation() => Transform.Rotation = Angles.Euler(pitch, yaw, 0f);
 
-    private static void Recentre(GameObject? part)
+    private static void Recentre(GameObject part)
     {
-        if (part == null) return;
         var widget = part.GetComponent<Widget>();
         if (widget != null) widget.AnchoredPosition = Vector2.Zero;
         part.Transform.LocalScale = Vector3.One;

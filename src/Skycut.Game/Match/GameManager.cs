@@ -17,52 +17,56 @@ namespace Skycut.Game.Match;
 /// </summary>
 public sealed class GameManager : Behaviour
 {
-    public GameObject mode1 = null!;
-    public GameObject mode2 = null!;
+    // Scene links (fields below declared without ?) are set by the scene and checked once by the runtime before
+    // the first frame (see Behaviour), so the code trusts them.
+#pragma warning disable CS8618
+    public GameObject mode1;
+    public GameObject mode2;
     public GameObject[] kites = [];
     public GameObject[] t_Kites = [];
-    public GameObject camera = null!;
+    public GameObject camera;
     public float requiredDheelDistance;
-    public Label TimeText = null!;
+    public Label TimeText;
     public float TotalTime;
     public string Minutes = "";
     public string Seconds = "";
     public bool IsTime;
     public bool timeON;
     public int totalLevelTarget;
-    public Label totalLevelTargetText = null!;
+    public Label totalLevelTargetText;
     public int totalTarget;
-    public GameObject pausePanel = null!;
-    public GameObject loading = null!;
-    public GameObject peechaTimeBar = null!;
-    public Image p_TimeBar = null!;
+    public GameObject pausePanel;
+    public GameObject loading;
+    public GameObject peechaTimeBar;
+    public Image p_TimeBar;
     public bool oneTimeBar;
-    public AudioSource booSound = null!;
-    public AudioSource oooSound = null!;
+    public AudioSource booSound;
+    public AudioSource oooSound;
     public int levelno;
     public int t_levelno;
-    public GameObject joystickHat = null!;
-    public GameObject joystickBase = null!;
-    public GameObject canvas = null!;
+    public GameObject joystickHat;
+    public GameObject joystickBase;
+    public GameObject canvas;
     public bool isPeecha;
-    public GameObject peechaButton = null!;
+    public GameObject peechaButton;
     public GameObject[] ButtonsOff = [];
     public GameObject? opponent;
-    public GameObject fuseParticlePoint = null!;
-    public GameObject fuseParticle = null!;
-    public GameObject R_FuseParticle = null!;
-    public GameObject L_FuseParticle = null!;
-    public GameObject cityEnv = null!;
-    public GameObject beachEnv = null!;
+    public GameObject fuseParticlePoint;
+    public GameObject fuseParticle;
+    public GameObject R_FuseParticle;
+    public GameObject L_FuseParticle;
+    public GameObject cityEnv;
+    public GameObject beachEnv;
     public GameObject[] cityEnvOpponents = [];
     public GameObject[] beachEnvOpponents = [];
-    public GameObject m2_cityEnv = null!;
-    public GameObject m2_beachEnv = null!;
+    public GameObject m2_cityEnv;
+    public GameObject m2_beachEnv;
     public GameObject[] opponentKites = [];
-    public Material skybox = null!;
+    public Material skybox;
     public float skyboxRotationSpeed;
     public bool increse;
     public bool decrese;
+#pragma warning restore CS8618
 
     /// <summary>Seconds from the end of a match to the result scene.</summary>
     public const float ResultDelay = 4f;
@@ -96,7 +100,7 @@ public sealed class GameManager : Behaviour
     protected override void Start()
     {
         ApplyMusicSetting();
-        skybox?.SetFloat(SkyRotation, 0f);
+        skybox.SetFloat(SkyRotation, 0f);
 
         if (IsFestival) SetUpFestival();
         if (IsTournament) SetUpTournament();
@@ -113,7 +117,7 @@ public sealed class GameManager : Behaviour
     protected override void Update()
     {
         float dt = Time.DeltaTime;
-        if (skybox != null) SwingSky(dt);
+        SwingSky(dt);
 
         if (IsFestival)
         {
@@ -136,10 +140,10 @@ public sealed class GameManager : Behaviour
         {
             if (!oneTimeBar)
             {
-                peechaTimeBar?.SetActive(true);
+                peechaTimeBar.SetActive(true);
                 oneTimeBar = true;
             }
-            if (p_TimeBar != null) p_TimeBar.FillAmount -= DuelBarDrain * dt;
+            p_TimeBar.FillAmount -= DuelBarDrain * dt;
         }
     }
 
@@ -222,7 +226,7 @@ public sealed class GameManager : Behaviour
 
     public void PauseButton()
     {
-        pausePanel?.SetActive(true);
+        pausePanel.SetActive(true);
         Runtime.Single<myAdManager>()?.showVexoInterstitialOnly();
         Time.TimeScale = 0f;
     }
@@ -230,13 +234,13 @@ public sealed class GameManager : Behaviour
     public void ResumeButton()
     {
         Time.TimeScale = 1f;
-        pausePanel?.SetActive(false);
+        pausePanel.SetActive(false);
     }
 
     public void RestartButton()
     {
         Time.TimeScale = 1f;
-        loading?.SetActive(true);
+        loading.SetActive(true);
         Invoke(nameof(Restart), LeaveDelay);
     }
 
@@ -246,7 +250,7 @@ public sealed class GameManager : Behaviour
     public void MenuButton()
     {
         Time.TimeScale = 1f;
-        loading?.SetActive(true);
+        loading.SetActive(true);
         Invoke(nameof(Menu), LeaveDelay);
     }
 
@@ -272,13 +276,13 @@ public sealed class GameManager : Behaviour
         levelno = Prefs.GetInt(StoredKeys.Mode1);
         Runtime.Single<GA_Manager>()?.TriggerMissionStart(levelno);
         FestivalPlayerKite(report: true)?.SetActive(true);
-        mode1?.SetActive(true);
+        mode1.SetActive(true);
 
         var row = LevelTable.FestivalRow(Prefs.GetInt(StoredKeys.Level));
         if (row == null) return;
 
         bool city = row.Environment == LevelEnvironment.City;
-        (city ? cityEnv : beachEnv)?.SetActive(true);
+        (city ? cityEnv : beachEnv).SetActive(true);
         TotalTime = row.Clock;
         timeON = true;
         totalLevelTarget = row.Target;
@@ -309,22 +313,22 @@ public sealed class GameManager : Behaviour
         if (row == null)
             Log.Error($"Stored \"{StoredKeys.T_Level}\" {stored} is not a tournament level; no opponent or environment is set up.");
         else if (row.OpponentKite < opponentKites.Length)
-            opponentKites[row.OpponentKite]?.SetActive(true);
+            opponentKites[row.OpponentKite].SetActive(true);
         else
             Log.Error($"Tournament level {row.Level} has no opponent kite in the scene.");
 
-        mode2?.SetActive(true);
-        TimeText?.Transform.Parent?.GameObject.SetActive(false);
+        mode2.SetActive(true);
+        TimeText.Transform.Parent?.GameObject.SetActive(false);
 
         if (row == null) return;
         totalLevelTarget = row.Target;
-        (row.Environment == LevelEnvironment.City ? m2_cityEnv : m2_beachEnv)?.SetActive(true);
+        (row.Environment == LevelEnvironment.City ? m2_cityEnv : m2_beachEnv).SetActive(true);
         SetCameraLimits();
     }
 
     private void SetCameraLimits()
     {
-        var cam = camera?.GetComponent<TestCamera>();
+        var cam = camera.GetComponent<TestCamera>();
         if (cam == null) return;
         cam.minPitch = -10;
         cam.maxPitch = 10;
@@ -376,7 +380,7 @@ public sealed class GameManager : Behaviour
 
     private void ShowTargetCounter()
     {
-        if (totalLevelTargetText != null) totalLevelTargetText.Text = TargetCounterText(totalTarget, totalLevelTarget);
+        totalLevelTargetText.Text = TargetCounterText(totalTarget, totalLevelTarget);
     }
 
     private void RunClock(float dt)
@@ -393,14 +397,14 @@ public sealed class GameManager : Behaviour
         if (TotalTime <= 0f && totalTarget != totalLevelTarget)
         {
             SetClockText("00:00");
-            canvas?.SetActive(false);
+            canvas.SetActive(false);
             Invoke(nameof(LevelFailed), ResultDelay);
         }
     }
 
     private void EndAsWin(GameObject? playerKite)
     {
-        canvas?.SetActive(false);
+        canvas.SetActive(false);
         var controller = playerKite?.GetComponent<KiteController>();
         if (controller != null)
         {
@@ -415,7 +419,7 @@ public sealed class GameManager : Behaviour
     /// <summary>The common steps of the eight hold operations: the joystick rig, then the row on the player's kite of each mode.</summary>
     private void Hold(bool rigOn, Action<KiteController> row)
     {
-        var rig = canvas?.GetComponent<TouchInputRig>() ?? canvas?.GetComponentInChildren<TouchInputRig>(includeInactive: true);
+        var rig = canvas.GetComponent<TouchInputRig>() ?? canvas.GetComponentInChildren<TouchInputRig>(includeInactive: true);
         if (rig != null) rig.enabled = rigOn;
         if (IsFestival && FestivalPlayerKite()?.GetComponent<KiteController>() is { } festival) row(festival);
         if (IsTournament && TournamentPlayerKite()?.GetComponent<KiteController>() is { } tournament) row(tournament);
@@ -429,7 +433,7 @@ public sealed class GameManager : Behaviour
 
     private void SetClockText(string text)
     {
-        if (TimeText != null) TimeText.Text = text;
+        TimeText.Text = text;
     }
 
     /// <summary>The counter of kites cut against the target, such as "1 / 3".</summary>

@@ -36,6 +36,9 @@ public sealed class OpponentAI : Behaviour
     private const float SideMoveSeconds = 2f;
     private const float ForwardBackwardMoveSeconds = 1f;
 
+    // Scene links (fields below declared without ?) are set by the scene and checked once by the runtime before
+    // the first frame (see Behaviour), so the code trusts them.
+#pragma warning disable CS8618
     public bool starting;
     public float startingTime;
     public float forward_BackwardSpeed;
@@ -50,7 +53,7 @@ public sealed class OpponentAI : Behaviour
     /// <see cref="kiteStringZ"/> + 20.3) — are places along the string object, which sits under the opponent and
     /// turns with it, not places in the world.
     /// </summary>
-    public LineRenderer kiteString = null!;
+    public LineRenderer kiteString;
 
     public float kiteStringZ;
     public bool isLeftMove;
@@ -58,15 +61,16 @@ public sealed class OpponentAI : Behaviour
     public bool isForward;
     public bool isBackward;
     public bool isMoving;
-    public GameManager gameManagerScript = null!;
+    public GameManager gameManagerScript;
     public bool oneTimeLeft;
     public bool oneTimeRight;
     public float dist;
-    public Transform distTarget = null!;
+    public Transform distTarget;
     public float health;
     public bool peechStart;
     public float time;
     public float timeToMove;
+#pragma warning restore CS8618
 
     /// <summary>Ends the start run.</summary>
     public void StartOff() => starting = false;
@@ -144,8 +148,6 @@ public sealed class OpponentAI : Behaviour
 
     protected override void Update()
     {
-        // The kite cannot fly without its string, its pivot and the match it belongs to.
-        if (kiteString == null || distTarget == null || gameManagerScript == null) return;
         float dt = Time.DeltaTime;
 
         dist = Vector3.Distance(Transform.Position, distTarget.Position);
@@ -259,13 +261,11 @@ public sealed class OpponentAI : Behaviour
     private void CutIfBeaten()
     {
         var gm = gameManagerScript;
-        if (gm.p_TimeBar == null) return;
         if (!(gm.p_TimeBar.FillAmount > 0f && health <= 0f)) return;
 
-        // Sounds and effects are looks only: one missing from the scene must not stop the cut itself.
-        if (gm.booSound != null) gm.booSound.Play();
-        gm.R_FuseParticle?.SetActive(false);
-        gm.L_FuseParticle?.SetActive(false);
+        gm.booSound.Play();
+        gm.R_FuseParticle.SetActive(false);
+        gm.L_FuseParticle.SetActive(false);
 
         var stringObject = kiteString.GameObject;
         stringObject.SetActive(false);
@@ -281,10 +281,10 @@ public sealed class OpponentAI : Behaviour
         if (fall != null) fall.enabled = true;
 
         gm.totalTarget++;
-        gm.peechaButton?.SetActive(false);
-        gm.peechaTimeBar?.SetActive(false);
+        gm.peechaButton.SetActive(false);
+        gm.peechaTimeBar.SetActive(false);
         gm.p_TimeBar.FillAmount = 1f;
-        foreach (var button in gm.ButtonsOff) button?.SetActive(true);
+        foreach (var button in gm.ButtonsOff) button.SetActive(true);
 
         enabled = false;
     }

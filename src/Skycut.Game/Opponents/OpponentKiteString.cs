@@ -15,8 +15,12 @@ public sealed class OpponentKiteString : Behaviour
     public bool isLeft;
     public bool isRight;
 
+    // Scene links (fields below declared without ?) are set by the scene and checked once by the runtime before
+    // the first frame (see Behaviour), so the code trusts them.
+#pragma warning disable CS8618
     /// <summary>The scene's match controller, looked up on the first frame.</summary>
-    public GameManager gameManagerScript = null!;
+    public GameManager gameManagerScript;
+#pragma warning restore CS8618
 
     public void RotateLeft()
     {
@@ -34,7 +38,7 @@ public sealed class OpponentKiteString : Behaviour
 
     protected override void Update()
     {
-        if (gameManagerScript == null || gameManagerScript.isPeecha) return;
+        if (gameManagerScript.isPeecha) return;
         Sway.Step(this, isLeft, isRight, Time.DeltaTime);
     }
 }

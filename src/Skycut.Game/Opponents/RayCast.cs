@@ -15,7 +15,10 @@ public sealed class RayCast : Behaviour
     /// <summary>The tag of the player's string collider.</summary>
     private const string PlayerTag = "Player";
 
-    public OpponentAI opponentAIScript = null!;
+    // Scene links (fields below declared without ?) are set by the scene and checked once by the runtime before
+    // the first frame (see Behaviour), so the code trusts them.
+#pragma warning disable CS8618
+    public OpponentAI opponentAIScript;
 
     /// <summary>
     /// The ray's nominal length, growing and shrinking with the opponent's run out and in. The ray reaches any
@@ -26,14 +29,14 @@ public sealed class RayCast : Behaviour
     public bool oneTime;
 
     /// <summary>The scene's match controller, looked up on the first frame.</summary>
-    public GameManager gameManagerScript = null!;
+    public GameManager gameManagerScript;
+#pragma warning restore CS8618
 
     protected override void Start() => gameManagerScript = FindObjectOfType<GameManager>() ?? gameManagerScript;
 
     protected override void FixedUpdate()
     {
         var ai = opponentAIScript;
-        if (ai == null || gameManagerScript == null) return;
         float dt = Time.DeltaTime;
 
         if (ai.starting) z += 6.27f * dt;
@@ -61,15 +64,12 @@ public sealed class RayCast : Behaviour
         Device.Vibrate();
         ai.peechStart = true;
         gm.isPeecha = true;
-        foreach (var button in gm.ButtonsOff) button?.SetActive(false);
-        gm.peechaButton?.SetActive(true);
-        if (gm.fuseParticle != null && gm.fuseParticlePoint != null)
-        {
-            gm.fuseParticle.Transform.Position = gm.fuseParticlePoint.Transform.Position;
-            gm.fuseParticle.Transform.Rotation = gm.fuseParticlePoint.Transform.Rotation;
-        }
-        gm.R_FuseParticle?.SetActive(true);
-        gm.L_FuseParticle?.SetActive(true);
+        foreach (var button in gm.ButtonsOff) button.SetActive(false);
+        gm.peechaButton.SetActive(true);
+        gm.fuseParticle.Transform.Position = gm.fuseParticlePoint.Transform.Position;
+        gm.fuseParticle.Transform.Rotation = gm.fuseParticlePoint.Transform.Rotation;
+        gm.R_FuseParticle.SetActive(true);
+        gm.L_FuseParticle.SetActive(true);
         gm.opponent = ai.GameObject;
         oneTime = true;
     }

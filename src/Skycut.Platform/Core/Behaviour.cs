@@ -17,7 +17,9 @@ namespace Skycut.Platform.Core;
 ///   first becomes active in the hierarchy (whether or not the behaviour is enabled).</item>
 /// <item><see cref="OnEnable"/> — each time it becomes enabled and active.</item>
 /// <item><see cref="Start"/> — once, at the start of the first main-loop pass in which it is enabled and active,
-///   before any <see cref="FixedUpdate"/> or <see cref="Update"/> of it.</item>
+///   before any <see cref="FixedUpdate"/> or <see cref="Update"/> of it. Just before it the runtime checks the
+///   behaviour's scene links once: each public field of a reference type declared without <c>?</c> (and each
+///   entry of such an array) that holds nothing is named in one log line; after that the code trusts them.</item>
 /// <item><see cref="FixedUpdate"/> — every physics step (0.02 s of game time) while enabled and active.</item>
 /// <item><see cref="Update"/> — every pass of the main loop while enabled and active, in creation order.</item>
 /// <item><see cref="OnDisable"/> — each time it stops being enabled and active.</item>

@@ -3,7 +3,7 @@ using System.Reflection;
 
 namespace Skycut.Platform.Core;
 
-/// <summary>Which optional steps a behaviour type overrides; looked up once per type.</summary>
+/// <summary>Which optional steps a behaviour type overrides and which scene links it declares; looked up once per type.</summary>
 internal sealed class BehaviourKind
 {
     private static readonly ConcurrentDictionary<Type, BehaviourKind> Cache = new();
@@ -12,10 +12,14 @@ internal sealed class BehaviourKind
 
     public bool HasFixedUpdate { get; private init; }
 
+    /// <summary>The links the type cannot do without (see <see cref="SceneLinks"/>).</summary>
+    public required SceneLinks Links { get; init; }
+
     public static BehaviourKind Of(Type type) => Cache.GetOrAdd(type, static t => new BehaviourKind
     {
         HasUpdate = Overrides(t, "Update"),
         HasFixedUpdate = Overrides(t, "FixedUpdate"),
+        Links = SceneLinks.Of(t),
     });
 
     private static bool Overrides(Type t, string name)

@@ -20,7 +20,8 @@ namespace Skycut.Platform.Core;
 /// <list type="number">
 /// <item>a scene load asked for during the previous pass takes effect;</item>
 /// <item>game time moves on by the frame time times the time scale;</item>
-/// <item>first-frame steps (Start) of behaviours that have not started;</item>
+/// <item>first-frame steps (Start) of behaviours that have not started, each after a check of its scene links
+///   (<see cref="Behaviour"/>);</item>
 /// <item>physics steps for the scaled time built up: every FixedUpdate, then the bodies move;</item>
 /// <item>first-frame steps of behaviours created during the physics steps;</item>
 /// <item>frame steps (Update) in creation order;</item>
@@ -260,6 +261,7 @@ public sealed class Runtime
             if (!b.IsRunning) continue;
             _toStart.RemoveAt(i--);
             b.Started = true;
+            BehaviourKind.Of(b.GetType()).Links.Check(b);
             Guard(b, static x => x.RunStart());
         }
     }

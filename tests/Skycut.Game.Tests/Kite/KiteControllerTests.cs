@@ -230,16 +230,11 @@ public class KiteControllerTests
     }
 
     [Fact]
-    public void AKiteWithoutItsStringSparksSoundOrSpinIsStillCut()
+    public void AKiteWithoutItsSpinIsStillCut()
     {
         var rig = new KiteRig();
         rig.Runtime.Destroy(rig.Spin);
         var m = rig.Match;
-        m.oooSound = null!;
-        m.R_FuseParticle = null!;
-        m.L_FuseParticle = null!;
-        m.canvas = null!;
-        rig.Controller.kiteString = null!;
         m.isPeecha = true;
         rig.Bar.FillAmount = 0;
 
@@ -285,7 +280,7 @@ public class KiteControllerTests
     }
 
     [Fact]
-    public void WithoutTheMatchCameraTheFrameIsSkipped()
+    public void WithoutTheMatchCameraTheFrameIsSkippedAndReportedOnce()
     {
         var rig = new KiteRig();
         rig.Match.camera = null!;
@@ -296,6 +291,18 @@ public class KiteControllerTests
 
         Assert.Equal(new Vector3(0, 0, 5), rig.Kite.Transform.LocalPosition);
         Assert.Equal(0f, rig.Roll);
-        Assert.Empty(rig.Log.Errors);
+        var error = Assert.Single(rig.Log.Errors);
+        Assert.StartsWith("KiteController on 'Kite': NullReferenceException: ", error);
+        Assert.Contains("KiteController.Update (KiteController.cs:", error);
+        Assert.Equal(3, Assert.Single(rig.Runtime.Faults.Seen).Count);
+    }
+
+    [Fact]
+    public void AMissingLinkOfTheKiteIsNamedOnItsFirstFrame()
+    {
+        var rig = new KiteRig();
+        rig.Controller.doorCollider = null!;
+        rig.Step(3);
+        Assert.Equal("KiteController on 'Kite' is missing its scene links: doorCollider", Assert.Single(rig.Log.Errors));
     }
 }

@@ -60,12 +60,9 @@ public class CutTests
     }
 
     [Fact]
-    public void CutGoesAheadWithoutItsSoundSparksOrSpin()
+    public void CutGoesAheadWithoutItsSpin()
     {
         var rig = InDuel(0.5f, 0f);
-        rig.Gm.booSound = null!;
-        rig.Gm.R_FuseParticle = null!;
-        rig.Gm.L_FuseParticle = null!;
         rig.Rt.Destroy(rig.Fall);
 
         rig.Host.Step();

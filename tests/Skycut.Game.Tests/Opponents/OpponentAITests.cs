@@ -239,7 +239,7 @@ public class OpponentAITests
     }
 
     [Fact]
-    public void MissingPivotLeavesTheKiteStill()
+    public void AMissingPivotIsNamedOnceAndLeavesTheKiteStill()
     {
         var rig = new OpponentRig();
         var ai = rig.Ai;
@@ -248,6 +248,9 @@ public class OpponentAITests
         ai.distTarget = null!;
         rig.Host.Advance(1);
         Assert.Equal(new Vector3(0, 0, 15), rig.Kite.Transform.Position);
-        Assert.DoesNotContain(((MemoryLog)rig.Rt.Log).Errors, e => e.Contains(nameof(OpponentAI)));
+        var errors = ((MemoryLog)rig.Rt.Log).Errors.Where(e => e.StartsWith(nameof(OpponentAI), StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.Equal("OpponentAI on 'OpponentKite' is missing its scene links: distTarget", errors[0]);
+        Assert.StartsWith("OpponentAI on 'OpponentKite': NullReferenceException: ", errors[1]);
     }
 }

@@ -11,8 +11,12 @@ namespace Skycut.Game.Scenes.Play;
 /// </summary>
 public sealed class FuseSparkPoint : Behaviour
 {
+    // Scene links (fields below declared without ?) are set by the scene and checked once by the runtime before
+    // the first frame (see Behaviour), so the code trusts them.
+#pragma warning disable CS8618
     /// <summary>The player's drawn string.</summary>
-    public LineRenderer playerString = null!;
+    public LineRenderer playerString;
+#pragma warning restore CS8618
 
     private readonly List<RayCast> _detectors = new();
 
@@ -20,7 +24,7 @@ public sealed class FuseSparkPoint : Behaviour
 
     protected override void Update()
     {
-        if (playerString == null || !playerString.GameObject.ActiveInHierarchy) return;
+        if (!playerString.GameObject.ActiveInHierarchy) return;
         var kiteEnd = playerString.WorldPosition(0);
         var handEnd = playerString.WorldPosition(1);
         float best = float.PositiveInfinity;
@@ -28,7 +32,7 @@ public sealed class FuseSparkPoint : Behaviour
         foreach (var d in _detectors)
         {
             var ai = d.opponentAIScript;
-            if (d.IsDestroyed || !d.GameObject.ActiveInHierarchy || ai == null || ai.kiteString == null) continue;
+            if (d.IsDestroyed || !d.GameObject.ActiveInHierarchy) continue;
             if (!ai.enabled || !ai.kiteString.GameObject.ActiveInHierarchy) continue;
             var (onPlayer, onOpponent) = ClosestPoints(kiteEnd, handEnd, d.Transform.Position, ai.Transform.Position);
             float gap = Vector3.DistanceSquared(onPlayer, onOpponent);
