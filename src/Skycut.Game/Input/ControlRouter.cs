@@ -7,11 +7,13 @@ namespace Skycut.Game.Input;
 /// <summary>
 /// Turns the keys and pad buttons held in a frame into what the game does with them, through the run's
 /// <see cref="ControlBindings"/>: the aim actions feed the stick's axes, and every other action presses the
-/// on-screen button that carries it (or its fallback's) while held and lets it go on release. The host asks
+/// on-screen button that carries it while held and lets it go on release; when no shown, uncovered button
+/// carries it, its fallback's does (Peecha confirms in the menus, pause goes back over a dialog). The host asks
 /// it once a frame, before the runtime's pass; it reads no device itself.
 /// <para>
 /// While the bindings capture a control (the Controls screen waits for a new key), the first control that
-/// goes down goes to the capture and presses nothing until it is let go.
+/// goes down goes to the capture and presses nothing until it is let go; one already held when the capture
+/// opened (the key that chose the cell) is not taken.
 /// </para>
 /// </summary>
 public sealed class ControlRouter
@@ -31,7 +33,6 @@ public sealed class ControlRouter
     private readonly HashSet<InputControl> _downBefore = new();
     private readonly HashSet<InputControl> _swallowed = new();
     private readonly HashSet<GameAction> _wentDown = new();
-    private bool _captureSeenDown;
 
     public ControlRouter(Runtime runtime)
     {
@@ -52,28 +53,17 @@ public sealed class ControlRouter
         _down.Clear();
         _wentDown.Clear();
 
+        // Every control is read, bound or not, so a capture sees exactly which went down since the last frame.
+        foreach (var c in EveryControl)
+            if (isDown(c)) _down.Add(c);
         if (Bindings.IsCapturing)
-        {
-            foreach (var c in EveryControl)
-                if (isDown(c)) _down.Add(c);
-            // The first frame of a capture only looks: what is already held (the key that opened it) is not the answer.
-            if (_captureSeenDown)
-                foreach (var c in _down)
-                    if (!_downBefore.Contains(c) && !_swallowed.Contains(c))
-                    {
-                        _swallowed.Add(c);
-                        Bindings.Offer(c);
-                        break;
-                    }
-            _captureSeenDown = Bindings.IsCapturing;
-        }
-        else
-        {
-            _captureSeenDown = false;
-            foreach (var action in GameActions.All)
-                foreach (var c in Bindings.Of(action))
-                    if (isDown(c)) _down.Add(c);
-        }
+            foreach (var c in _down)
+                if (!_downBefore.Contains(c) && !_swallowed.Contains(c))
+                {
+                    _swallowed.Add(c);
+                    Bindings.Offer(c);
+                    break;
+                }
         _swallowed.IntersectWith(_down);
 
         var axes = Vector2.Zero;
@@ -96,10 +86,10 @@ public sealed class ControlRouter
             if (want && !held)
             {
                 _wentDown.Add(action);
-                // The screen's button for it, or the fallback's.
+                // The screen's button for it; when none takes it (none shown, or all covered), the fallback's.
                 var pressed = action;
-                if (!_runtime.Ui.HasAction(action) && GameActions.Fallback(action) is { } fallback) pressed = fallback;
-                _runtime.Ui.PressAction(pressed);
+                if (!_runtime.Ui.PressAction(action) && GameActions.Fallback(action) is { } fallback && _runtime.Ui.PressAction(fallback))
+                    pressed = fallback;
                 _held[action] = pressed;
             }
             else if (!want && held)

@@ -59,27 +59,19 @@ public static class ControlsFile
         }
     }
 
-    /// <summary>The whole table as the file keeps it, every action in order.</summary>
+    /// <summary>The whole table as the file keeps it, every action in order, one line each.</summary>
     public static string Write(Func<GameAction, IReadOnlyList<InputControl>> controlsOf)
     {
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        // Action and control names are plain identifiers, so they need no escaping.
+        static string List(IEnumerable<InputControl> controls) => string.Join(", ", controls.Select(c => $"\"{c.Name}\""));
+        var text = new StringBuilder("{\n");
+        for (int i = 0; i < GameActions.All.Length; i++)
         {
-            w.WriteStartObject();
-            foreach (var action in GameActions.All)
-            {
-                var controls = controlsOf(action);
-                w.WriteStartObject(action.ToString());
-                w.WriteStartArray("keys");
-                foreach (var c in controls) if (c.IsKey) w.WriteStringValue(c.Name);
-                w.WriteEndArray();
-                w.WriteStartArray("pad");
-                foreach (var c in controls) if (!c.IsKey) w.WriteStringValue(c.Name);
-                w.WriteEndArray();
-                w.WriteEndObject();
-            }
-            w.WriteEndObject();
+            var action = GameActions.All[i];
+            var controls = controlsOf(action);
+            text.Append($"  \"{action}\": {{ \"keys\": [{List(controls.Where(c => c.IsKey))}], \"pad\": [{List(controls.Where(c => !c.IsKey))}] }}");
+            text.Append(i + 1 < GameActions.All.Length ? ",\n" : "\n");
         }
-        return Encoding.UTF8.GetString(buffer.ToArray()) + "\n";
+        return text.Append("}\n").ToString();
     }
 }

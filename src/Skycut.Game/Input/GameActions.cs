@@ -27,7 +27,7 @@ public static class GameActions
 
     /// <summary>
     /// The action a key or pad button tries when nothing on screen takes its own: Peecha confirms in the menus,
-    /// and pause goes back where there is nothing to pause.
+    /// and pause goes back where there is nothing to pause (or a dialog lies over the pause button).
     /// </summary>
     public static GameAction? Fallback(GameAction action) => action switch
     {

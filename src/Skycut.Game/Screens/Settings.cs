@@ -29,6 +29,9 @@ public sealed class Settings : Behaviour
     /// <summary>Turns music off; shown while music is on.</summary>
     public GameObject? musicOffButton;
 
+    /// <summary>The Controls screen the panel opens.</summary>
+    public ControlsScreen? controlsScreen;
+
     protected override void Start()
     {
         // Music first, then sound; a setting never chosen leaves the panel as the scene lays it out.
@@ -70,6 +73,8 @@ public sealed class Settings : Behaviour
         buttonSound?.Play();
         settingsPanel?.SetActive(false);
     }
+
+    public void ControlsButton() => controlsScreen?.Open();
 
     public void MoreGamesButton() => Device.OpenUrl(LinkSettings.OtherGame);
 

@@ -9,7 +9,7 @@ using Skycut.Platform.Ui;
 
 namespace Skycut.Game.Scenes.Menus;
 
-/// <summary>The settings panel of the main menu and the selection scene: sound and music switches, more games, back.</summary>
+/// <summary>The settings panel of the main menu and the selection scene: sound and music switches, the Controls screen, more games, back.</summary>
 public static class SettingsPanel
 {
     /// <summary>Build the panel, hidden, over <paramref name="canvas"/>; its buttons play <paramref name="click"/>.</summary>
@@ -33,9 +33,12 @@ public static class SettingsPanel
         soundOn.SetActive(false);
         musicOn.SetActive(false);
 
-        MenuKit.Button(rt, t, "MoreGamesButton", "More games", MenuKit.Centre, new Vector2(0, 84), new Vector2(320, 64), MenuKit.Quiet, settings.MoreGamesButton, fontSize: 26);
+        MenuKit.Button(rt, t, "ControlsButton", "Controls", MenuKit.Centre, new Vector2(-128, 84), new Vector2(236, 64), MenuKit.Quiet, settings.ControlsButton, fontSize: 26);
+        MenuKit.Button(rt, t, "MoreGamesButton", "More games", MenuKit.Centre, new Vector2(128, 84), new Vector2(236, 64), MenuKit.Quiet, settings.MoreGamesButton, fontSize: 26);
         MenuKit.Button(rt, t, "BackButton", "Done", MenuKit.Centre, new Vector2(0, 176), new Vector2(320, 72), MenuKit.Forward, settings.BackButton, GameAction.Back);
 
+        // Built after the settings so it lies over them.
+        settings.controlsScreen = ControlsPanel.Build(rt, canvas, click);
         settings.settingsPanel = panel;
         settings.soundOnButton = soundOn;
         settings.soundOffButton = soundOff;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Skycut.Game.Input;
 using Skycut.Game.Match;
 using Skycut.Game.Scenes.Content;
+using Skycut.Game.Scenes.Menus;
 using Skycut.Platform.Core;
 using Skycut.Platform.Rendering;
 using Skycut.Platform.Ui;
@@ -254,7 +255,7 @@ internal sealed class MatchHud
         });
         var card = rt.Create("PauseCard", panel.Transform).AddComponent<Image>(i =>
         {
-            i.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460, 520));
+            i.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460, 610));
             i.Color = Palette.Panel;
             i.CornerRadius = 28;
             i.OutlineColor = Edge;
@@ -280,7 +281,13 @@ internal sealed class MatchHud
         resume.Shortcut = GameAction.Pause;
         var restart = MenuButton("Restart", "Restart", 202, Palette.Accent);
         var menu = MenuButton("Menu", "Main menu", 292, MenuBlue);
-        var more = MenuButton("MoreGames", "More games", 382, Color.FromHex("#5a6478"));
+        var controls = MenuButton("Controls", "Controls", 382, Color.FromHex("#3b5a8c"));
+        var more = MenuButton("MoreGames", "More games", 472, Color.FromHex("#5a6478"));
+        // The Controls screen lies over the pause menu, beneath the loading overlay.
+        var controlsCanvas = rt.Create("ControlsCanvas");
+        controlsCanvas.AddComponent<Canvas>(c => c.SortOrder = 15);
+        var controlsScreen = ControlsPanel.Build(rt, controlsCanvas.Transform, null);
+        controls.Clicked += controlsScreen.Open;
         panel.SetActive(false);
         return (panel, resume, restart, menu, more);
     }
