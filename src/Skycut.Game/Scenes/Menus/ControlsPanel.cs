@@ -11,13 +11,25 @@ namespace Skycut.Game.Scenes.Menus;
 
 /// <summary>
 /// The Controls screen over a menu or the pause menu: one row per action with a keys cell and a pad cell, a line
-/// for what to do (or what clashes), reset and done. The card keeps clear of the bottom banner's room.
+/// for what to do (or what clashes), reset and done. The card keeps clear of the bottom banner's room; in a
+/// tall window it narrows and its rows spread out.
 /// </summary>
 public static class ControlsPanel
 {
-    private const float RowHeight = 32;
-    private const float CardWidth = 1000;
-    private const float CardHeight = 606;
+    /// <summary>Where the parts of the card go in one shape of window, in the card's own units from its top left.</summary>
+    private readonly record struct Layout(Vector2 Card, float CardTop, float ActionX, float ActionWidth, float KeysX, float KeysWidth,
+        float PadX, float PadWidth, float HeaderY, float Row, float MessageHeight)
+    {
+        public float FirstRowY => HeaderY + 34;
+
+        public float MessageY => FirstRowY + GameActions.All.Length * Row - Row / 2 + 10 + MessageHeight / 2;
+
+        public float ButtonsY => MessageY + MessageHeight / 2 + 32;
+    }
+
+    private static readonly Layout Wide = new(new Vector2(1000, 622), 14, 70, 300, 520, 340, 830, 250, 82, 32, 28);
+
+    private static readonly Layout Tall = new(new Vector2(680, 836), 60, 30, 200, 360, 230, 575, 170, 96, 44, 56);
 
     /// <summary>Build the screen, hidden, over <paramref name="canvas"/>; its buttons play <paramref name="click"/>.</summary>
     public static ControlsScreen Build(Runtime rt, Transform canvas, AudioSource? click)
@@ -26,34 +38,39 @@ public static class ControlsPanel
         var panel = cover.GameObject;
         panel.SetActive(false);
         var screen = panel.AddComponent<ControlsScreen>();
-        var card = MenuKit.Panel(rt, panel.Transform, "Card", MenuKit.Top, new Vector2(0, 14 + CardHeight / 2), new Vector2(CardWidth, CardHeight), MenuKit.Dialog);
+        var card = MenuKit.Panel(rt, panel.Transform, "Card", MenuKit.Top, new Vector2(0, Wide.CardTop + Wide.Card.Y / 2), Wide.Card, MenuKit.Dialog);
+        card.PlaceInPortrait(MenuKit.Top, new Vector2(0, Tall.CardTop + Tall.Card.Y / 2), Tall.Card);
         var t = card.Transform;
-        MenuKit.Text(rt, t, "Heading", "Controls", 40, MenuKit.Top, new Vector2(0, 34), new Vector2(600, 50), Palette.Gold);
+        var heading = MenuKit.Text(rt, t, "Heading", "Controls", 40, MenuKit.Top, new Vector2(0, 34), new Vector2(600, 50), Palette.Gold);
+        heading.PlaceInPortrait(MenuKit.Top, new Vector2(0, 40));
 
-        const float actionX = 70, keysX = 520, padX = 830;
-        const float headerY = 82;
-        Header(rt, t, "ActionHeader", "Action", actionX, headerY, TextAlign.Left);
-        Header(rt, t, "KeysHeader", "Keys", keysX, headerY, TextAlign.Center);
-        Header(rt, t, "PadHeader", "Pad", padX, headerY, TextAlign.Center);
+        Header(rt, t, "ActionHeader", "Action", l => (l.ActionX + l.ActionWidth / 2, l.ActionWidth), TextAlign.Left);
+        Header(rt, t, "KeysHeader", "Keys", l => (l.KeysX, l.KeysWidth), TextAlign.Center);
+        Header(rt, t, "PadHeader", "Pad", l => (l.PadX, l.PadWidth), TextAlign.Center);
 
         var keys = new Button[GameActions.All.Length];
         var pads = new Button[GameActions.All.Length];
         for (int row = 0; row < GameActions.All.Length; row++)
         {
             var action = GameActions.All[row];
-            float y = headerY + 34 + row * RowHeight;
-            var name = MenuKit.Text(rt, t, $"{action}Label", GameActions.Label(action), 21, MenuKit.TopLeft, new Vector2(actionX + 150, y), new Vector2(300, RowHeight), align: TextAlign.Left);
-            name.Wrap = false;
             int r = row;
-            keys[row] = Cell(rt, t, $"{action}Keys", keysX, y, 340, () => screen.KeysButton(r));
-            pads[row] = Cell(rt, t, $"{action}Pad", padX, y, 250, () => screen.PadButton(r));
+            var name = MenuKit.Text(rt, t, $"{action}Label", GameActions.Label(action), 21, MenuKit.TopLeft, Vector2.Zero, Vector2.One, align: TextAlign.Left);
+            name.Wrap = false;
+            Place(name, l => new Vector2(l.ActionX + l.ActionWidth / 2, l.FirstRowY + r * l.Row), l => new Vector2(l.ActionWidth, l.Row));
+            keys[row] = Cell(rt, t, $"{action}Keys", () => screen.KeysButton(r));
+            Place(keys[row], l => new Vector2(l.KeysX, l.FirstRowY + r * l.Row), l => new Vector2(l.KeysWidth, l.Row - 4));
+            pads[row] = Cell(rt, t, $"{action}Pad", () => screen.PadButton(r));
+            Place(pads[row], l => new Vector2(l.PadX, l.FirstRowY + r * l.Row), l => new Vector2(l.PadWidth, l.Row - 4));
         }
 
-        float bottom = headerY + 34 + GameActions.All.Length * RowHeight;
-        var message = MenuKit.Text(rt, t, "Message", ControlsScreen.Help, 20, MenuKit.TopLeft, new Vector2(CardWidth / 2, bottom + 6), new Vector2(CardWidth - 80, 28), Palette.SkyHorizon);
-        float buttonsY = bottom + 50;
-        MenuKit.Button(rt, t, "ResetButton", "Reset to defaults", MenuKit.TopLeft, new Vector2(CardWidth / 2 - 170, buttonsY), new Vector2(300, 56), MenuKit.Quiet, screen.ResetButton, fontSize: 24);
-        MenuKit.Button(rt, t, "DoneButton", "Done", MenuKit.TopLeft, new Vector2(CardWidth / 2 + 170, buttonsY), new Vector2(300, 56), MenuKit.Forward, screen.BackButton, GameAction.Back, 26);
+        var message = MenuKit.Text(rt, t, "Message", ControlsScreen.Help, 20, MenuKit.TopLeft, Vector2.Zero, Vector2.One, Palette.SkyHorizon);
+        Place(message, l => new Vector2(l.Card.X / 2, l.MessageY), l => new Vector2(l.Card.X - 60, l.MessageHeight));
+        var reset = MenuKit.Button(rt, t, "ResetButton", "Reset to defaults", MenuKit.TopLeft, Vector2.Zero, Vector2.One, MenuKit.Quiet, screen.ResetButton, fontSize: 24);
+        Place(reset, l => new Vector2(l.Card.X / 2 - 160, l.ButtonsY), l => new Vector2(290, 56));
+        reset.CornerRadius = 24;
+        var done = MenuKit.Button(rt, t, "DoneButton", "Done", MenuKit.TopLeft, Vector2.Zero, Vector2.One, MenuKit.Forward, screen.BackButton, GameAction.Back, 26);
+        Place(done, l => new Vector2(l.Card.X / 2 + 160, l.ButtonsY), l => new Vector2(290, 56));
+        done.CornerRadius = 24;
 
         screen.panel = panel;
         screen.keyCells = keys;
@@ -63,16 +80,22 @@ public static class ControlsPanel
         return screen;
     }
 
-    private static void Header(Runtime rt, Transform parent, string name, string text, float x, float y, TextAlign align)
+    /// <summary>Pin a widget by its centre to the card's top left, in both shapes of window.</summary>
+    private static void Place(Widget w, Func<Layout, Vector2> centre, Func<Layout, Vector2> size)
     {
-        float width = align == TextAlign.Left ? 300 : 200;
-        float centreX = align == TextAlign.Left ? x + width / 2 : x;
-        MenuKit.Text(rt, parent, name, text, 20, MenuKit.TopLeft, new Vector2(centreX, y), new Vector2(width, 26), Palette.Gold, align);
+        w.Landscape = Placement.At(MenuKit.TopLeft, centre(Wide), size(Wide), MenuKit.Centre);
+        w.Portrait = Placement.At(MenuKit.TopLeft, centre(Tall), size(Tall), MenuKit.Centre);
     }
 
-    private static Button Cell(Runtime rt, Transform parent, string name, float x, float y, float width, Action onClick)
+    private static void Header(Runtime rt, Transform parent, string name, string text, Func<Layout, (float CentreX, float Width)> column, TextAlign align)
     {
-        var b = MenuKit.Button(rt, parent, name, "", MenuKit.TopLeft, new Vector2(x, y), new Vector2(width, RowHeight - 4), Color.FromHex("#2b3d63"), onClick, fontSize: 19);
+        var label = MenuKit.Text(rt, parent, name, text, 20, MenuKit.TopLeft, Vector2.Zero, Vector2.One, Palette.Gold, align);
+        Place(label, l => new Vector2(column(l).CentreX, l.HeaderY), l => new Vector2(column(l).Width, 26));
+    }
+
+    private static Button Cell(Runtime rt, Transform parent, string name, Action onClick)
+    {
+        var b = MenuKit.Button(rt, parent, name, "", MenuKit.TopLeft, Vector2.Zero, Vector2.One, Color.FromHex("#2b3d63"), onClick, fontSize: 19);
         b.CornerRadius = 8;
         return b;
     }

@@ -23,6 +23,11 @@ public class MenuLayoutTests
         ["main menu"] = (f => f.Open(SceneNames.MainMenu), false),
         ["settings"] = (f => f.Open(SceneNames.MainMenu).Click("SettingsButton"), false),
         ["main menu loading"] = (f => f.Open(SceneNames.MainMenu).Click("PlayButton"), true),
+        ["controls"] = (f =>
+        {
+            f.Open(SceneNames.MainMenu).Click("SettingsButton");
+            f.Click("ControlsButton");
+        }, false),
         ["modes"] = (f => f.Open(SceneNames.Selection), false),
         ["modes settings"] = (f => f.Open(SceneNames.Selection).Click("SettingsButton"), false),
         ["levels"] = (f => f.Open(SceneNames.Selection).Click("Mode1Button"), false),
