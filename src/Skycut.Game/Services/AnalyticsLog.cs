@@ -1,29 +1,32 @@
 using System.Text.Json;
 using Skycut.Platform.Device;
+using Skycut.Platform.Files;
 
 namespace Skycut.Game.Services;
 
 /// <summary>
 /// The analytics service: appends one JSON line per event to "analytics.jsonl" in the data folder — the time
 /// stamp, the kind ("progression" with its status, or "design"), the event's name and the level label.
-/// Each line is flushed as it is written. A failure to write is logged once and never thrown; later events
-/// try again. Without a data folder nothing is written.
+/// Each line is in the file when <see cref="Record"/> returns; the file is opened in append mode, kept to the
+/// player alone, and rotated at <see cref="MaxBytes"/> (one old file, "analytics.jsonl.1"). A failure to write
+/// is logged once and never thrown; later events try again. Without a data folder nothing is written.
 /// </summary>
 public sealed class AnalyticsLog : IDisposable
 {
     public const string FileName = "analytics.jsonl";
 
-    private readonly ILog _log;
-    private readonly Func<DateTimeOffset> _clock;
+    /// <summary>The size at which the events file is rotated.</summary>
+    public const long MaxBytes = 4 * 1024 * 1024;
+
     private readonly object _gate = new();
-    private FileStream? _file;
-    private bool _reportedFailure;
+    private readonly AppendFile? _file;
+    private readonly Func<DateTimeOffset> _clock;
 
     public AnalyticsLog(string? folder, ILog log, Func<DateTimeOffset>? clock = null)
     {
-        _log = log;
         _clock = clock ?? (() => DateTimeOffset.UtcNow);
-        Path = folder == null ? null : System.IO.Path.Combine(folder, FileName);
+        Path = folder == null ? null : System.IO.Path.GetFullPath(System.IO.Path.Combine(folder, FileName));
+        if (Path != null) _file = new AppendFile(Path, MaxBytes, keepOld: 1, reason => log.Error($"Analytics cannot write {Path}: {reason}"));
     }
 
     /// <summary>The file the events go to, or null when they are kept in memory only.</summary>
@@ -36,11 +39,7 @@ public sealed class AnalyticsLog : IDisposable
 
     public void Initialize()
     {
-        lock (_gate)
-        {
-            IsInitialized = true;
-            Open();
-        }
+        lock (_gate) IsInitialized = true;
     }
 
     /// <summary>Write one event with the level label that goes with it.</summary>
@@ -48,25 +47,11 @@ public sealed class AnalyticsLog : IDisposable
     {
         lock (_gate)
         {
-            if (!IsInitialized) Initialize();
-            if (Path == null) return;
-            var line = Line(e, levelLabel, _clock());
-            try
-            {
-                if (Open() is not { } file) return;
-                file.Write(line);
-                file.Flush();
-                LinesWritten++;
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException)
-            {
-                Fail(ex);
-                _file?.Dispose();
-                _file = null;
-            }
+            IsInitialized = true;
+            if (_file == null) return;
+            if (_file.Append(Line(e, levelLabel, _clock()))) LinesWritten++;
         }
     }
-
     /// <summary>The JSON line of an event, with its line end.</summary>
     public static byte[] Line(AnalyticsEvent e, string levelLabel, DateTimeOffset time)
     {
@@ -97,34 +82,8 @@ public sealed class AnalyticsLog : IDisposable
         return buffer.ToArray();
     }
 
-    private FileStream? Open()
-    {
-        if (_file != null || Path == null) return _file;
-        try
-        {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-            _file = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            Fail(ex);
-        }
-        return _file;
-    }
-
-    private void Fail(Exception ex)
-    {
-        if (_reportedFailure) return;
-        _reportedFailure = true;
-        _log.Error($"Analytics cannot write {Path}: {ex.Message}");
-    }
-
     public void Dispose()
     {
-        lock (_gate)
-        {
-            _file?.Dispose();
-            _file = null;
-        }
+        lock (_gate) _file?.Dispose();
     }
 }

@@ -8,16 +8,22 @@ namespace Skycut.Game.Services;
 /// The single gateway to analytics: turns the game's calls into progression events ("mission" + N + "_started",
 /// "_completed", "_failed") and design events (a named button or choice). One object for the whole run (the
 /// first created survives scene loads, later copies destroy themselves); reached through
-/// <c>Runtime.Single&lt;GA_Manager&gt;()</c>. Every event is kept in <see cref="Events"/>, written by the
-/// analytics service (<see cref="Service"/>) with the level label "Level: " and the stored "level", and
-/// announced by <see cref="EventRecorded"/>.
+/// <c>Runtime.Single&lt;GA_Manager&gt;()</c>. Every event is written by the analytics service
+/// (<see cref="Service"/>) with the level label "Level: " and the stored "level", announced by
+/// <see cref="EventRecorded"/>, and kept among the last <see cref="KeptEvents"/> in <see cref="Events"/>.
+/// Analytics never stops the game: whatever goes wrong in writing an event is logged once and the caller
+/// carries on.
 /// </summary>
 public sealed class GA_Manager : Behaviour
 {
+    /// <summary>How many of the latest events <see cref="Events"/> holds; a long run keeps no more than these.</summary>
+    public const int KeptEvents = 256;
+
     private readonly List<AnalyticsEvent> _events = new();
     private AnalyticsLog? _service;
+    private bool _reportedFailure;
 
-    /// <summary>The events sent so far, oldest first.</summary>
+    /// <summary>The latest events sent, oldest first, at most <see cref="KeptEvents"/>.</summary>
     public IReadOnlyList<AnalyticsEvent> Events => _events;
 
     /// <summary>Raised once for every event, after it has been added to <see cref="Events"/>.</summary>
@@ -65,8 +71,17 @@ public sealed class GA_Manager : Behaviour
 
     private void Record(AnalyticsEvent e)
     {
+        if (_events.Count == KeptEvents) _events.RemoveAt(0);
         _events.Add(e);
-        Service.Record(e, LevelLabel());
+        try
+        {
+            Service.Record(e, LevelLabel());
+        }
+        catch (Exception ex)
+        {
+            if (!_reportedFailure) Log.Error($"Analytics could not record '{e.Name}': {ex.GetType().Name}: {ex.Message}");
+            _reportedFailure = true;
+        }
         EventRecorded?.Invoke(e);
     }
 

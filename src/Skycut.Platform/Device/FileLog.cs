@@ -1,25 +1,37 @@
+using System.Text;
+using Skycut.Platform.Files;
+
 namespace Skycut.Platform.Device;
 
-/// <summary>Appends log lines, with a time stamp, to a file; also echoes them to standard error when asked.</summary>
+/// <summary>
+/// Appends log lines, with a time stamp, to a file (in append mode, the player's alone, rotated at
+/// <see cref="MaxBytes"/> with two old files kept as "name.1" and "name.2"); also echoes them to standard error
+/// when asked. Logging never throws: a file that cannot be written is reported once on the error writer and
+/// the game goes on without it.
+/// </summary>
 public sealed class FileLog : ILog, IDisposable
 {
-    private readonly StreamWriter? _writer;
+    /// <summary>The size at which the log is rotated.</summary>
+    public const long MaxBytes = 1024 * 1024;
+
+    /// <summary>How many rotated logs are kept.</summary>
+    public const int KeepOld = 2;
+
+    private readonly AppendFile? _file;
     private readonly bool _echo;
     private readonly Func<DateTime> _clock;
+    private readonly TextWriter _errors;
 
-    public FileLog(string? path, bool echo, Func<DateTime>? clock = null)
+    /// <param name="path">The log file; null for no file.</param>
+    /// <param name="errors">Where a log file that cannot be written is reported (standard error unless given).</param>
+    public FileLog(string? path, bool echo, Func<DateTime>? clock = null, TextWriter? errors = null, long maxBytes = MaxBytes)
     {
         _echo = echo;
         _clock = clock ?? (() => DateTime.Now);
+        _errors = errors ?? Console.Error;
         if (path == null) return;
-        try
-        {
-            _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"Cannot write the log file {path}: {e.Message}");
-        }
+        _file = new AppendFile(path, maxBytes, KeepOld,
+            reason => Say($"The log file {Path.GetFullPath(path)} cannot be written ({reason}); the game goes on without it."));
     }
 
     public void Info(string line) => Write("info", line);
@@ -29,12 +41,21 @@ public sealed class FileLog : ILog, IDisposable
     private void Write(string level, string line)
     {
         var text = $"{_clock():yyyy-MM-dd HH:mm:ss.fff} {level} {line}";
-        lock (this)
+        _file?.Append(Encoding.UTF8.GetBytes(text + "\n"));
+        if (_echo) Say(text);
+    }
+
+    private void Say(string text)
+    {
+        try
         {
-            _writer?.WriteLine(text);
-            if (_echo) Console.Error.WriteLine(text);
+            lock (_errors) _errors.WriteLine(text);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // Standard error is gone too; there is nowhere left to say it.
         }
     }
 
-    public void Dispose() => _writer?.Dispose();
+    public void Dispose() => _file?.Dispose();
 }

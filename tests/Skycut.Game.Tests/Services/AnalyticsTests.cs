@@ -101,6 +101,20 @@ public class AnalyticsTests
     }
 
     [Fact]
+    public void ALongRunKeepsOnlyTheLatestEventsInMemoryAndWritesEveryOne()
+    {
+        using var folder = new TempFolder();
+        var rig = new Rig(folder.Path);
+        int sent = GA_Manager.KeptEvents + 40;
+        for (int i = 1; i <= sent; i++) rig.Analytics.TriggerMissionStart(i);
+
+        Assert.Equal(GA_Manager.KeptEvents, rig.Analytics.Events.Count);
+        Assert.Equal("mission41_started", rig.Analytics.Events[0].Name);
+        Assert.Equal($"mission{sent}_started", rig.Analytics.Events[^1].Name);
+        Assert.Equal(sent, File.ReadAllLines(folder.File(AnalyticsLog.FileName)).Length);
+    }
+
+    [Fact]
     public void WithoutADataFolderEventsStayInMemory()
     {
         var rig = new Rig(null);
