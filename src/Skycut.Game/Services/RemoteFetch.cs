@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Net;
 using System.Text;
 using System.Text.Json;
+using Skycut.Platform.Files;
 
 namespace Skycut.Game.Services;
 
@@ -46,12 +47,15 @@ internal static class RemoteFetch
         }
     }
 
-    /// <summary>The top-level booleans of a JSON object; anything else in it is ignored.</summary>
+    /// <summary>The top-level booleans of a JSON object; anything else in it is ignored. A UTF-8 byte-order mark before it is allowed.</summary>
     public static Result Parse(byte[] json)
     {
+        var text = json.AsMemory();
+        // Editors on some systems save UTF-8 with a byte-order mark; the JSON reader does not skip it.
+        if (text.Span.StartsWith(Encoding.UTF8.Preamble)) text = text[Encoding.UTF8.Preamble.Length..];
         try
         {
-            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 32 });
+            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 32 });
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return new Result(null, "the document is not a JSON object");
             var settings = new Dictionary<string, bool>(StringComparer.Ordinal);
             foreach (var p in doc.RootElement.EnumerateObject())
@@ -68,9 +72,14 @@ internal static class RemoteFetch
     {
         var info = new FileInfo(path);
         if (!info.Exists) throw new FileNotFoundException("no such file: " + path);
+        // Opening a pipe waits for a writer that may never come, and a device may never end.
+        if (UnixFiles.IsRegularFile(path) == false) throw new InvalidDataException("not a regular file");
         if (info.Length > MaxBytes) throw new InvalidDataException($"the file is larger than {MaxBytes} bytes");
-        await using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 4096, useAsync: true);
-        return await ReadLimitedAsync(stream, token).ConfigureAwait(false);
+        // Opened off the caller's thread, so even a file swapped for a pipe since the check cannot hold the fetch past its time-out.
+        var stream = await Task.Run(() => new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 4096, useAsync: true), token)
+            .ConfigureAwait(false);
+        await using (stream.ConfigureAwait(false))
+            return await ReadLimitedAsync(stream, token).ConfigureAwait(false);
     }
 
     private static async Task<byte[]> ReadHttpAsync(Uri uri, TimeSpan timeout, CancellationToken token)

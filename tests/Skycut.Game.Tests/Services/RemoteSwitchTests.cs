@@ -60,6 +60,7 @@ public class RemoteSwitchTests
     [InlineData("{\"ads_enabled\": tru", false, "not valid JSON")]
     [InlineData("[true]", false, "not a JSON object")]
     [InlineData("", false, "not valid JSON")]
+    [InlineData("\uFEFF{\"ads_enabled\": true}", true, null)]
     public void TheSwitchComesFromAFile(string document, bool on, string? failure)
     {
         using var folder = new TempFolder();
@@ -98,8 +99,18 @@ public class RemoteSwitchTests
     [InlineData("ftp://127.0.0.1/settings.json", "only http and https")]
     [InlineData("file:///etc/hostname", "only http and https")]
     [InlineData("/no/such/folder/settings.json", "no such file")]
+    [InlineData("/dev/zero", "not a regular file")]
+    [InlineData("a pipe", "not a regular file")]
     public void OtherSourcesFailWithOneLine(string source, string failure)
     {
+        using var folder = new TempFolder();
+        if (source == "a pipe")
+        {
+            // Opening a pipe waits for a writer; none ever comes.
+            source = folder.File("settings.json");
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [source]);
+            mkfifo.WaitForExit();
+        }
         var rig = new Rig();
         rig.AddSwitch(source: source);
         rig.Settle();
