@@ -2,10 +2,14 @@ namespace Skycut.Platform.Storage;
 
 /// <summary>
 /// Where the desktop expects a program's files: the player's data in $XDG_DATA_HOME/skycut (else
-/// ~/.local/share/skycut), its log in $XDG_STATE_HOME/skycut (else ~/.local/state/skycut).
+/// ~/.local/share/skycut), its log in $XDG_STATE_HOME/skycut (else ~/.local/state/skycut). Both are the
+/// player's alone (0700), as desktop programs keep their state; the files in them are made 0600 by their
+/// writers.
 /// </summary>
 public static class DataFolder
 {
+    private const UnixFileMode PlayerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+
     public static string Default(Func<string, string?>? env = null) => UnderBase("XDG_DATA_HOME", ".local/share", env);
 
     /// <summary>The folder for what the game keeps about its own runs (the log), not the player's progress.</summary>
@@ -22,12 +26,28 @@ public static class DataFolder
         return System.IO.Path.Combine([home, .. fallback.Split('/'), "skycut"]);
     }
 
-    /// <summary>Make sure the folder exists and can be written; a clear error otherwise.</summary>
-    public static string Prepare(string folder)
+    /// <summary>
+    /// Make sure the folder exists and can be written; a clear error otherwise. A folder made here is the
+    /// player's alone. An existing one is closed to others only when <paramref name="ours"/> (the game's own
+    /// folder): a folder the player named may be shared on purpose.
+    /// </summary>
+    public static string Prepare(string folder, bool ours = false)
     {
         try
         {
-            Directory.CreateDirectory(folder);
+            bool existed = Directory.Exists(folder);
+            if (OperatingSystem.IsWindows())
+            {
+                Directory.CreateDirectory(folder);
+            }
+            else
+            {
+                // Only the last folder is the game's; parents made on the way (~/.local/share) get the system's usual mode.
+                var parent = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(folder));
+                if (parent != null) Directory.CreateDirectory(parent);
+                Directory.CreateDirectory(folder, PlayerOnly);
+                if (!existed || ours) ClosePrivate(folder);
+            }
             var probe = System.IO.Path.Combine(folder, ".write-test");
             File.WriteAllText(probe, "");
             File.Delete(probe);
@@ -36,6 +56,21 @@ public static class DataFolder
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new StoreUnavailableException($"The data folder {folder} cannot be written: {e.Message}", e);
+        }
+    }
+
+    private static void ClosePrivate(string folder)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        try
+        {
+            var mode = File.GetUnixFileMode(folder);
+            if ((mode & ~(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute | UnixFileMode.StickyBit)) != 0)
+                File.SetUnixFileMode(folder, mode & (PlayerOnly | UnixFileMode.StickyBit));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Not the player's folder: its owner decides who reads it.
         }
     }
 }

@@ -10,9 +10,12 @@ public sealed record GameFolders(string Data, string Log)
 
     public string LogFile => Path.Combine(Log, LogFileName);
 
+    /// <summary>Whether the folder was named on the command line (and may be shared on purpose) rather than the desktop's own.</summary>
+    public bool Chosen { get; init; }
+
     /// <summary>The chosen folder for everything, or the desktop's data and state folders.</summary>
     public static GameFolders For(string? dataDir, Func<string, string?>? env = null) =>
-        dataDir != null ? new GameFolders(dataDir, dataDir) : new GameFolders(DataFolder.Default(env), DataFolder.State(env));
+        dataDir != null ? new GameFolders(dataDir, dataDir) { Chosen = true } : new GameFolders(DataFolder.Default(env), DataFolder.State(env));
 
     /// <summary>
     /// Create both folders. The data folder must be writable (<see cref="StoreUnavailableException"/> otherwise);
@@ -23,11 +26,11 @@ public sealed record GameFolders(string Data, string Log)
     public GameFolders Prepare(out string? note)
     {
         note = null;
-        DataFolder.Prepare(Data);
+        DataFolder.Prepare(Data, ours: !Chosen);
         if (Log == Data) return this;
         try
         {
-            DataFolder.Prepare(Log);
+            DataFolder.Prepare(Log, ours: !Chosen);
         }
         catch (StoreUnavailableException e)
         {
