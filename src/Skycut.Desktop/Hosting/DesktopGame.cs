@@ -61,7 +61,25 @@ public static class DesktopGame
             return ExitCodes.NoDataFolder;
         }
         var folder = folders.Data;
-        using var log = new FileLog(folders.LogFile, echo: false);
+        // One copy per data folder, claimed before anything in it is written, so two copies never write over
+        // each other's progress, log or analytics.
+        DataFolderLock? claim;
+        try
+        {
+            claim = DataFolderLock.TryAcquire(folder);
+        }
+        catch (StoreUnavailableException e)
+        {
+            error.WriteLine(e.Message);
+            return ExitCodes.NoDataFolder;
+        }
+        if (claim == null)
+        {
+            error.WriteLine($"Another copy of Skycut is already running with the data folder {Path.GetFullPath(folder)}; close it first, or give this one a folder of its own with --data-dir.");
+            return ExitCodes.AlreadyRunning;
+        }
+        using var held = claim;
+        using var log = new FileLog(folders.LogFile, echo: false, errors: error);
         if (folderNote != null) log.Info(folderNote);
         SqlitePreferenceStore store;
         try

@@ -8,4 +8,7 @@ public static class ExitCodes
     public const int BadArguments = 2;
     public const int NoDisplay = 3;
     public const int NoDataFolder = 4;
+
+    /// <summary>Another copy of the game is running with the same data folder.</summary>
+    public const int AlreadyRunning = 5;
 }

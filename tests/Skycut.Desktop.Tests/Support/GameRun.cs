@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using Skycut.Platform.Files;
 
 namespace Skycut.Desktop.Tests.Support;
 
@@ -32,15 +33,24 @@ internal sealed class GameRun : IDisposable
     /// Start the game with some environment variables set; <paramref name="dataDir"/> null leaves out
     /// --data-dir, so the game picks its folders as it does for a player.
     /// </summary>
-    public static GameRun Start(string? display, string? dataDir, IReadOnlyDictionary<string, string>? env, params string[] args)
+    public static GameRun Start(string? display, string? dataDir, IReadOnlyDictionary<string, string>? env, params string[] args) =>
+        StartVia([], display, dataDir, env, args);
+
+    /// <summary>Start the game through <paramref name="launcher"/>, a program and its arguments that run the rest.</summary>
+    public static GameRun StartVia(IReadOnlyList<string> launcher, string? display, string? dataDir, IReadOnlyDictionary<string, string>? env, params string[] args)
     {
-        var info = new ProcessStartInfo(Executable)
+        var info = new ProcessStartInfo(launcher.Count > 0 ? launcher[0] : Executable)
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             RedirectStandardInput = true,
         };
+        if (launcher.Count > 0)
+        {
+            foreach (var a in launcher.Skip(1)) info.ArgumentList.Add(a);
+            info.ArgumentList.Add(Executable);
+        }
         foreach (var a in args) info.ArgumentList.Add(a);
         if (dataDir != null)
         {
@@ -83,7 +93,8 @@ internal sealed class GameRun : IDisposable
         get { lock (_err) return _err.ToString(); }
     }
 
-    public string Log => LogPath != null && File.Exists(LogPath) ? ReadShared(LogPath) : "";
+    /// <summary>The log as it stands; empty when there is none, or when it is no regular file (a link to a device).</summary>
+    public string Log => LogPath != null && File.Exists(LogPath) && UnixFiles.IsRegularFile(LogPath) == true ? ReadShared(LogPath) : "";
 
     private static string ReadShared(string path)
     {
@@ -103,6 +114,13 @@ internal sealed class GameRun : IDisposable
             Thread.Sleep(50);
         }
         throw new TimeoutException($"No log line with '{text}' within {limit.TotalSeconds} s. Log:\n{Log}\nErrors: {Error}");
+    }
+
+    /// <summary>End the game at once, as a crash or a kill would, with nothing tidied up.</summary>
+    public void Kill()
+    {
+        _process.Kill();
+        _process.WaitForExit();
     }
 
     public void Dispose()
