@@ -35,6 +35,8 @@ internal sealed class DesktopInput
 
     public void Update(Runtime runtime)
     {
+        // A lost focus lets go of every button without a click, and pauses a match.
+        runtime.SetFocus(Raylib.IsWindowFocused());
         var ui = runtime.Ui;
         var mouse = Raylib.GetMousePosition();
         _pointers.Report(ui, 0, mouse, Raylib.IsMouseButtonDown(MouseButton.Left));

@@ -38,6 +38,7 @@ public sealed class ControlRouter
     {
         _runtime = runtime;
         Bindings = ControlBindings.For(runtime);
+        runtime.FocusChanged += FocusChanged;
     }
 
     public ControlBindings Bindings { get; }
@@ -101,11 +102,15 @@ public sealed class ControlRouter
         _runtime.Input.SetSource(AxesSource, axes);
     }
 
-    /// <summary>Forget what is held without letting anything go (the host has released every button itself, as on a lost focus).</summary>
-    public void Forget()
+    /// <summary>
+    /// The window lost the focus and the runtime let go of every button: forget what was held, and let the keys
+    /// still down press nothing until they are let go.
+    /// </summary>
+    private void FocusChanged(bool focused)
     {
+        if (focused) return;
         _held.Clear();
-        _down.Clear();
+        _swallowed.UnionWith(_down);
         _runtime.Input.SetSource(AxesSource, Vector2.Zero);
     }
 

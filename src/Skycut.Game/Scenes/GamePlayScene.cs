@@ -128,6 +128,12 @@ public static class GamePlayScene
         gm.skybox = sky;
         gm.skyboxRotationSpeed = 0f;
         gm.increse = true;
+
+        gm.GameObject.AddComponent<PauseOnFocusLoss>(p =>
+        {
+            p.manager = gm;
+            p.pauseButton = hud.Pause;
+        });
     }
 
     /// <summary>What the counter's caption says is being played.</summary>

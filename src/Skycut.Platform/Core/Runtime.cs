@@ -105,6 +105,24 @@ public sealed class Runtime
 
     public SceneManager Scenes { get; }
 
+    /// <summary>Whether the window has the player's attention (input focus); a headless run always has it.</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>Raised when the window gains (true) or loses (false) the focus, after a loss has let go of every button.</summary>
+    public event Action<bool>? FocusChanged;
+
+    /// <summary>
+    /// The host reports the window's focus. On a loss, every pointer and held action lets go without a click (the
+    /// let-go of a key pressed before the loss would never arrive), then <see cref="FocusChanged"/> is raised.
+    /// </summary>
+    public void SetFocus(bool focused)
+    {
+        if (focused == HasFocus) return;
+        HasFocus = focused;
+        if (!focused) Ui.ReleaseAll();
+        Guard(() => FocusChanged?.Invoke(focused), focused ? "focus gained" : "focus lost");
+    }
+
     /// <summary>Number of passes run so far.</summary>
     public long PassCount { get; private set; }
 

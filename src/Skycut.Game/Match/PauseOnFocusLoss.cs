@@ -1,0 +1,27 @@
+using Skycut.Platform.Core;
+using Skycut.Platform.Ui;
+
+namespace Skycut.Game.Match;
+
+/// <summary>
+/// Pauses the match when the window loses the focus, as the pause key would, so a match never runs on unseen
+/// behind another window; coming back leaves it paused. A match that is over (its controls gone), already
+/// paused or on its way out (the loading overlay up) is left alone.
+/// </summary>
+public sealed class PauseOnFocusLoss : Behaviour
+{
+    public GameManager manager = null!;
+
+    /// <summary>The match's pause button: while it is on screen the match can be paused.</summary>
+    public Button pauseButton = null!;
+
+    protected override void OnEnable() => Runtime.FocusChanged += FocusChanged;
+
+    protected override void OnDisable() => Runtime.FocusChanged -= FocusChanged;
+
+    private void FocusChanged(bool focused)
+    {
+        if (focused || !pauseButton.IsShown || manager.pausePanel.ActiveSelf || manager.loading.ActiveSelf) return;
+        manager.PauseButton();
+    }
+}
