@@ -1,4 +1,5 @@
 using System.Globalization;
+using Skycut.Game.Kite;
 using Skycut.Platform.Core;
 using Skycut.Platform.Input;
 using Skycut.Platform.Ui;
@@ -7,7 +8,7 @@ namespace Skycut.Desktop.Demo;
 
 /// <summary>
 /// The demo's widgets at work: a click counter (written to the log and the store, and felt as a vibration),
-/// a hold button that lifts the kite, a draining bar and a read-out of the virtual axes.
+/// a hold button that lifts the kite, a draining bar, a read-out of the virtual axes and the camera button.
 /// </summary>
 public sealed class DemoPanel : Behaviour
 {
@@ -20,6 +21,15 @@ public sealed class DemoPanel : Behaviour
     public Label? barLabel;
     public Label? axesLabel;
     public KiteFlight? kite;
+    public Button? cameraButton;
+    public OrbitCamera? orbit;
+    public CameraRotation? free;
+    public CameraFollow? follow;
+
+    /// <summary>The camera's way of looking: 0 orbiting, 1 turning freely, 2 following the kite.</summary>
+    public int CameraMode { get; private set; }
+
+    private static readonly string[] CameraModes = ["orbit", "free", "follow"];
 
     private int _clicks;
     private string _axesText = "";
@@ -34,6 +44,23 @@ public sealed class DemoPanel : Behaviour
             holdButton.Released += () => SetClimbing(false);
         }
         ShowClicks();
+        if (cameraButton != null) cameraButton.Clicked += NextCamera;
+        ShowCamera();
+    }
+
+    private void NextCamera()
+    {
+        CameraMode = (CameraMode + 1) % CameraModes.Length;
+        Log.Info($"Demo camera: {CameraModes[CameraMode]}");
+        ShowCamera();
+    }
+
+    private void ShowCamera()
+    {
+        if (orbit != null) orbit.enabled = CameraMode == 0;
+        if (free != null) free.enabled = CameraMode == 1;
+        if (follow != null) follow.enabled = CameraMode == 2;
+        if (cameraButton != null) cameraButton.Text = $"Camera: {CameraModes[CameraMode]} (E)";
     }
 
     private void OnClick()

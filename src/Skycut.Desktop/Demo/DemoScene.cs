@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skycut.Game.Kite;
 using Skycut.Game.Input;
 using Skycut.Platform.Core;
 using Skycut.Platform.Rendering;
@@ -10,7 +11,8 @@ namespace Skycut.Desktop.Demo;
 /// <summary>
 /// A scene that shows each kind of thing the window draws once: a turning sky, a sunlit town of boxes and
 /// trees, a river whose texture flows, a lamp whose light pulses, two kites on thin strings crossing in a
-/// shower of sparks, bunting on a line, and a canvas with text, buttons, a draining bar and a stick.
+/// shower of sparks, bunting on a line, and a canvas with text, buttons, a draining bar and a stick. The camera
+/// button (or the turn-right key) switches the camera between orbiting, turning freely and following the kite.
 /// </summary>
 public static class DemoScene
 {
@@ -58,7 +60,19 @@ public static class DemoScene
         BuildLamp(rt);
         BuildBunting(rt);
         var kite = BuildKites(rt);
-        BuildCanvas(rt, kite);
+        // Two more ways to look, switched on by the camera button: free turning, and following the player's kite.
+        var free = cam.AddComponent<CameraRotation>(c =>
+        {
+            c.enabled = false;
+            c.kite = kite.GameObject;
+            c.speed = 40;
+        });
+        var follow = cam.AddComponent<CameraFollow>(c =>
+        {
+            c.enabled = false;
+            c.player = kite.GameObject;
+        });
+        BuildCanvas(rt, kite, cam.GetComponent<OrbitCamera>()!, free, follow);
     }
 
     private static MeshRenderer Solid(Runtime rt, string name, Mesh mesh, Material material, Vector3 position, Transform? parent = null)
@@ -234,7 +248,7 @@ public static class DemoScene
         return player;
     }
 
-    private static void BuildCanvas(Runtime rt, KiteFlight kite)
+    private static void BuildCanvas(Runtime rt, KiteFlight kite, OrbitCamera orbit, CameraRotation free, CameraFollow follow)
     {
         var canvasObject = rt.Create("Canvas");
         canvasObject.AddComponent<Canvas>();
@@ -311,6 +325,15 @@ public static class DemoScene
             b.Interactable = false;
         });
 
+        var cameraButton = Widget<Button>("Camera Button", root, b =>
+        {
+            b.Place(new Vector2(1, 0), new Vector2(-40, 30), new Vector2(250, 60), new Vector2(1, 0));
+            b.Color = new Color(0.16f, 0.2f, 0.3f, 0.85f);
+            b.CornerRadius = 18;
+            b.FontSize = 22;
+            b.Shortcut = GameAction.TurnRight;
+        });
+
         var stick = Widget<Joystick>("Stick", root, j =>
         {
             j.Place(new Vector2(0, 1), new Vector2(60, -50), new Vector2(210, 210));
@@ -344,6 +367,10 @@ public static class DemoScene
             p.barLabel = barLabel;
             p.axesLabel = axes;
             p.kite = kite;
+            p.cameraButton = cameraButton;
+            p.orbit = orbit;
+            p.free = free;
+            p.follow = follow;
         });
     }
 }

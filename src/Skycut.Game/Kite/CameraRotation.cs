@@ -4,7 +4,11 @@ using Skycut.Platform.Input;
 
 namespace Skycut.Game.Kite;
 
-/// <summary>Turns a camera freely with the joystick while the string rests, and watches the kite while it is pulled in.</summary>
+/// <summary>
+/// Turns a camera freely with the joystick while the string rests, and watches the kite while it is pulled in.
+/// The match aims with <see cref="TestCamera"/> instead; this is the demo's free camera (its camera button, or
+/// the turn-right key).
+/// </summary>
 public sealed class CameraRotation : Behaviour
 {
     public float speed = 1;
@@ -22,10 +26,10 @@ public sealed class CameraRotation : Behaviour
         float x = Input.GetAxisRaw(InputAxes.Horizontal);
         float y = Input.GetAxisRaw(InputAxes.Vertical);
         movement = new Vector2(x, y);
+        // A kite without a controller (the demo's) is never letting string out or pulling it in.
         var controller = kite.GetComponent<KiteController>();
-        if (controller == null) return;
-
-        if (!controller.isDheelButtonPressed && !controller.isKenchButtonPressed)
+        bool pullingIn = controller is { isKenchButtonPressed: true };
+        if (controller is not { isDheelButtonPressed: true } && !pullingIn)
         {
             float dt = Time.DeltaTime;
             rotX += x * speed * dt;
@@ -33,6 +37,6 @@ public sealed class CameraRotation : Behaviour
             Transform.Rotation = Angles.Euler(rotY, rotX, 0f);
             if (movement.LengthSquared() >= Steering.AtRest) kite.Transform.Rotation = Steering.FacingForward(movement);
         }
-        if (controller.isKenchButtonPressed) Transform.LookAt(kite.Transform.Position, Vector3.UnitY);
+        if (pullingIn) Transform.LookAt(kite.Transform.Position, Vector3.UnitY);
     }
 }

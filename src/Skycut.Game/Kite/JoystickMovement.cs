@@ -5,7 +5,11 @@ using Skycut.Platform.Rendering;
 
 namespace Skycut.Game.Kite;
 
-/// <summary>Carries an object around the camera with the joystick, facing it toward the push.</summary>
+/// <summary>
+/// Carries an object around the camera with the joystick, facing it toward the push. The match steers by
+/// turning the camera instead (<see cref="TestCamera"/>); the test rig (<c>--scene TestRig</c>) flies a kite
+/// with it.
+/// </summary>
 public sealed class JoystickMovement : Behaviour
 {
     // Scene links (fields below declared without ?) are set by the scene and checked once by the runtime before

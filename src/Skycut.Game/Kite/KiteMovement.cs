@@ -8,7 +8,8 @@ namespace Skycut.Game.Kite;
 /// <summary>
 /// Flies a kite with the joystick alone: a push first rolls the kite toward the push, and once the roll is
 /// done carries it around the pivot — sideways about the world vertical, up and down about the world x axis.
-/// Letting go stops the travel at once and rolls the kite back to level.
+/// Letting go stops the travel at once and rolls the kite back to level. The match steers by turning the camera
+/// instead (<see cref="TestCamera"/>); the test rig (<c>--scene TestRig</c>) flies a kite with it.
 /// </summary>
 public sealed class KiteMovement : Behaviour
 {

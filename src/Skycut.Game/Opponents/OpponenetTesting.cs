@@ -5,7 +5,8 @@ namespace Skycut.Game.Opponents;
 
 /// <summary>
 /// A stand-alone rig for trying out an opponent: after a start delay it wanders its object's view at random
-/// within yaw and pitch limits, every frame, and turns a linked kite to match. The match does not use it.
+/// within yaw and pitch limits, every frame, and turns a linked kite to match. The match does not use it; the test
+/// rig (<c>--scene TestRig</c>) shows it at work.
 /// </summary>
 public sealed class OpponenetTesting : Behaviour
 {

@@ -3,7 +3,10 @@ using Skycut.Platform.Core;
 
 namespace Skycut.Game.Services;
 
-/// <summary>Lets buttons of any scene reach the run's one ad manager.</summary>
+/// <summary>
+/// Lets buttons of any scene reach the run's one ad manager: the test rig's ad buttons call it (the game's screens
+/// call the manager themselves where their own operations show ads).
+/// </summary>
 public sealed class adsCalling : Behaviour
 {
     public void showBanner() => Runtime.Single<myAdManager>()?.showBanner();

@@ -7,7 +7,8 @@ namespace Skycut.Game.Services;
 
 /// <summary>
 /// Shows the analytics level counter — the stored "level", not the level selection's "Level" — on a
-/// "Level: " label, and can move it on by one, reporting that mission as completed.
+/// "Level: " label, and can move it on by one, reporting that mission as completed. The test rig's counter and
+/// its report button are the one place it is used, to see a progression event reach the analytics log.
 /// </summary>
 public sealed class analyticsManager : Behaviour
 {
