@@ -1,3 +1,5 @@
+using Skycut.Bench.Render;
+
 namespace Skycut.Bench;
 
 /// <summary>Benchmarks by name: figures to read, not pass/fail checks.</summary>

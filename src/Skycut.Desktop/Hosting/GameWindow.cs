@@ -110,13 +110,20 @@ public sealed class GameWindow : IDisposable
         if (camera != null) camera.Shake = MathF.Max(camera.Shake, 0.08f);
     }
 
+    /// <summary>Watches the frames drawn, for the render benchmark; null in the game.</summary>
+    internal IFrameProbe? Probe
+    {
+        get => _scene.Probe;
+        set => _scene.Probe = value;
+    }
+
     /// <summary>Draw one frame and show it; with <paramref name="screenshot"/>, save it first. False if the picture could not be saved.</summary>
     public bool DrawFrame(Runtime runtime, float dt, string? screenshot = null)
     {
         _frame++;
         Raylib.BeginDrawing();
         _scene.Draw(runtime, _size.W, _size.H, dt, _frame);
-        _canvas.Draw(runtime, Size, _frame);
+        if (Probe?.Draws(FramePhase.Hud) != false) _canvas.Draw(runtime, Size, _frame);
         bool saved = screenshot == null || Save(screenshot);
         Raylib.EndDrawing();
         if (_frame % 120 == 0) _textures.Sweep(_frame);

@@ -39,6 +39,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private bool _fog;
     private long _frame;
 
+    /// <summary>Watches the frames drawn, for the render benchmark; null in the game.</summary>
+    public IFrameProbe? Probe { get; set; }
+
     public SceneRenderer(TextureCache textures)
     {
         _textures = textures;
@@ -84,36 +87,45 @@ internal sealed unsafe class SceneRenderer : IDisposable
             CollectionsMarshal.AsSpan(_dirDirection), CollectionsMarshal.AsSpan(_dirColor));
 
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
-        Raylib.BeginMode3D(new Camera3D
+        var camera3D = new Camera3D
         {
             Position = Handedness.ToRaylib(view.Position),
             Target = Handedness.ToRaylib(view.Position + view.Forward),
             Up = Handedness.ToRaylib(view.Up),
             FovY = view.FieldOfView,
             Projection = CameraProjection.Perspective,
-        });
+        };
+        Probe?.Viewed(camera3D, camera.NearClip, camera.FarClip);
+        Raylib.BeginMode3D(camera3D);
 
         // Solid surfaces replace what is behind them: blending would only read the frame back for nothing.
         // (The sky is drawn blended all the same: with blending off there, Mesa's software renderer drops
         // pieces of the thin lines drawn over it.)
         Rlgl.DisableColorBlend();
-        foreach (var r in _opaque) DrawRenderer(r);
+        foreach (var r in _opaque)
+            if (Probe == null || Probe.Draws(Probe.Classify(r))) DrawRenderer(r);
         Rlgl.EnableColorBlend();
-        if (settings.Skybox != null) DrawSky(settings.Skybox, view);
+        if (settings.Skybox != null && Drawing(FramePhase.Sky)) DrawSky(settings.Skybox, view);
 
         _lineQuads.Clear();
-        foreach (var line in _lines) AddLine(line, view);
+        if (Drawing(FramePhase.Strings))
+            foreach (var line in _lines) AddLine(line, view);
         DrawStream(_lineQuads, texture: null);
 
         _transparent.Sort(static (x, y) => y.Distance.CompareTo(x.Distance));
         Rlgl.DisableDepthMask();
-        foreach (var (_, r) in _transparent) DrawRenderer(r);
-        DrawParticles(view);
+        if (Drawing(FramePhase.Effects))
+        {
+            foreach (var (_, r) in _transparent) DrawRenderer(r);
+            DrawParticles(view);
+        }
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
 
         if (_frame % 120 == 0) _meshes.Sweep(_frame);
     }
+
+    private bool Drawing(FramePhase phase) => Probe?.Draws(phase) != false;
 
     internal static ViewParams ApplyShake(Skycut.Platform.Rendering.Camera camera, ViewParams view, double time, float dt)
     {
@@ -223,6 +235,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // An object scaled by a negative amount is itself a mirror image: its fronts wind the other way.
         else if (mirrored) Rlgl.SetCullFace(0);
         Raylib.DrawMesh(gpu.Mesh, _material, model);
+        Probe?.Drawn(gpu.Mesh, model);
         if (twoSided) Rlgl.EnableBackfaceCulling();
         else if (mirrored) Rlgl.SetCullFace(1);
     }
@@ -269,6 +282,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _material.Shader = _shader.Prepare(features, new Vector4(1, 1, 0, 0), Vector3.Zero, [], [], []);
         Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(gpu.Mesh, _material, Matrix4x4.Identity);
+        Probe?.Drawn(gpu.Mesh, Matrix4x4.Identity);
         Rlgl.EnableBackfaceCulling();
         stream.Clear();
     }

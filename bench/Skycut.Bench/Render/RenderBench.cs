@@ -1,0 +1,257 @@
+using System.Diagnostics;
+using System.Globalization;
+using Skycut.Desktop.Hosting;
+using Skycut.Desktop.Rendering;
+using Skycut.Platform.Device;
+
+namespace Skycut.Bench.Render;
+
+/// <summary>
+/// Frame times of the window at 1280×720 with vsync off, for every heavy scene (the festival city match of level
+/// 4, the beach match of level 8, the demo scene, the main menu), each beside an empty frame (clear and show) and
+/// the bare loop of the same draw calls. The scenes are drawn in rounds, a short block of each in turn, so a
+/// change of load on the machine hits all of them alike; every figure is read as a ratio within one run.
+/// </summary>
+public static class RenderBench
+{
+    private const int Width = 1280, Height = 720;
+    private const float Frame = 1f / 60f;
+
+    // The blocks of a round stay short, so no scene's meshes go unused long enough to be released while the
+    // others are drawn.
+    private const int BlockWarmup = 3, BlockFrames = 12;
+
+    private static readonly (string Key, double Empty, double Bare, double P99)[] Goals =
+    [
+        ("city", 5, 2.5, 1.3),
+        ("beach", 4, double.NaN, double.NaN),
+        ("demo", 3, double.NaN, double.NaN),
+        ("menu", 2.5, double.NaN, double.NaN),
+    ];
+
+    private sealed class Options
+    {
+        public int Runs = 3;
+        public int Rounds = 75;
+        public bool Breakdown;
+        public string? Screenshots;
+        public List<string> Scenes = [.. BenchScene.Keys];
+        public int? RenderScale;
+    }
+
+    private sealed class Row(BenchScene scene)
+    {
+        public BenchScene Scene { get; } = scene;
+        public BareReplay Bare { get; } = new();
+        public List<double> Mean { get; } = new();
+        public List<double> P99 { get; } = new();
+        public List<double> ToEmpty { get; } = new();
+        public List<double> ToBare { get; } = new();
+        public List<double> P99ToMean { get; } = new();
+        public List<double> BareMean { get; } = new();
+    }
+
+    public static int Run(string[] args)
+    {
+        var o = Parse(args);
+        if (o == null) return 2;
+        using var display = BenchDisplay.Ensure();
+        if (display.Error != null)
+        {
+            Console.Error.WriteLine(display.Error);
+            return 1;
+        }
+        var log = new MemoryLog();
+        using var window = GameWindow.Open(new GameOptions { Width = Width, Height = Height, VSync = false }, log, out var error);
+        if (window == null)
+        {
+            Console.Error.WriteLine(error);
+            return 1;
+        }
+        var rows = o.Scenes.Select(k => new Row(BenchScene.Open(k, log))).ToList();
+        foreach (var r in rows) r.Scene.Runtime.Ui.ScreenSize = window.Size;
+
+        Console.WriteLine(Invariant($"render: {Width}x{Height}, vsync off, {o.Runs} runs of {o.Rounds} rounds; a round draws {BlockFrames} frames of each scene (after {BlockWarmup} unmeasured), then its bare loop, then {BlockFrames} empty frames"));
+        Console.WriteLine($"  display {Environment.GetEnvironmentVariable("DISPLAY")}{(display.Started ? " (Xvfb started for this run)" : "")}, {Environment.ProcessorCount} cores, load {Load()}");
+#if DEBUG
+        Console.WriteLine("  warning: a Debug build; run with -c Release for figures that mean anything");
+#endif
+        var emptyMeans = new List<double>();
+        for (int run = 0; run < o.Runs; run++)
+        {
+            var empty = new FrameStats();
+            var stats = rows.ToDictionary(r => r, _ => (Scene: new FrameStats(), Bare: new FrameStats()));
+            for (int round = 0; round < o.Rounds; round++)
+            {
+                foreach (var r in rows)
+                {
+                    var (scene, bare) = stats[r];
+                    window.Probe = r.Bare;
+                    for (int i = 0; i < BlockWarmup + BlockFrames; i++)
+                    {
+                        r.Bare.Recording = i == BlockWarmup + BlockFrames - 1;
+                        double ms = Time(() =>
+                        {
+                            r.Scene.Runtime.Step(Frame);
+                            window.DrawFrame(r.Scene.Runtime, Frame);
+                        });
+                        if (i >= BlockWarmup) scene.Add(ms);
+                    }
+                    window.Probe = null;
+                    r.Bare.Recording = false;
+                    for (int i = 0; i < BlockWarmup + BlockFrames; i++)
+                    {
+                        double ms = Time(r.Bare.Draw);
+                        if (i >= BlockWarmup) bare.Add(ms);
+                    }
+                }
+                for (int i = 0; i < BlockWarmup + BlockFrames; i++)
+                {
+                    double ms = Time(GameWindow.DrawEmptyFrame);
+                    if (i >= BlockWarmup) empty.Add(ms);
+                }
+            }
+            emptyMeans.Add(empty.Mean);
+            Console.WriteLine(Invariant($"run {run + 1}: empty frame mean {empty.Mean:0.00} ms, p99 {empty.P99:0.00} ms"));
+            foreach (var r in rows)
+            {
+                var (scene, bare) = stats[r];
+                r.Mean.Add(scene.Mean);
+                r.P99.Add(scene.P99);
+                r.BareMean.Add(bare.Mean);
+                r.ToEmpty.Add(scene.Mean / empty.Mean);
+                r.ToBare.Add(scene.Mean / bare.Mean);
+                r.P99ToMean.Add(scene.P99 / scene.Mean);
+                Console.WriteLine(Invariant($"  {r.Scene.Title,-32} mean {scene.Mean,6:0.00} ms  p99 {scene.P99,6:0.00} ms  bare loop ({r.Bare.Calls} calls) {bare.Mean,5:0.00} ms  ÷empty {scene.Mean / empty.Mean,5:0.0}x  ÷bare {scene.Mean / bare.Mean,4:0.0}x  p99÷mean {scene.P99 / scene.Mean:0.00}x"));
+            }
+        }
+
+        Console.WriteLine();
+        Console.WriteLine($"median [lowest–highest] of {o.Runs} runs; empty frame {FrameStats.Format(emptyMeans, "0.00", " ms")}");
+        foreach (var r in rows)
+        {
+            Console.WriteLine($"  {r.Scene.Title}: mean {FrameStats.Format(r.Mean, "0.00", " ms")}, p99 {FrameStats.Format(r.P99, "0.00", " ms")}, bare loop {FrameStats.Format(r.BareMean, "0.00", " ms")}");
+            var goal = Goals.FirstOrDefault(g => g.Key == r.Scene.Key);
+            Console.WriteLine($"    ÷ empty {FrameStats.Format(r.ToEmpty, "0.0", "x")} (goal ≤ {goal.Empty.ToString(CultureInfo.InvariantCulture)}x: {Verdict(FrameStats.Spread(r.ToEmpty).Median, goal.Empty)})" +
+                              $"; ÷ bare {FrameStats.Format(r.ToBare, "0.0", "x")}{GoalText(FrameStats.Spread(r.ToBare).Median, goal.Bare)}" +
+                              $"; p99 ÷ mean {FrameStats.Format(r.P99ToMean, "0.00", "x")}{GoalText(FrameStats.Spread(r.P99ToMean).Median, goal.P99)}");
+            if (!r.Scene.StillOn) Console.WriteLine($"    NOTE: the scene moved on to '{r.Scene.Runtime.Scenes.Active.Name}' during the run");
+        }
+
+        if (o.Breakdown) Breakdown(window, rows, 300);
+        if (o.Screenshots != null) Screenshots(window, rows, o.Screenshots);
+        return 0;
+    }
+
+    private static void Breakdown(GameWindow window, List<Row> rows, int frames)
+    {
+        Console.WriteLine();
+        Console.WriteLine($"where a frame goes: each part's cost is what the frame saves without it (median of {frames} whole frames and of {frames} without each part, one of each in turn):");
+        foreach (var r in rows)
+        {
+            var probe = new PartCost();
+            window.Probe = probe;
+            var whole = new FrameStats();
+            var without = PartCost.Parts.ToDictionary(p => p, _ => new FrameStats());
+            // One frame of each in turn, so load on the machine falls on all of them alike.
+            var variants = PartCost.Parts.Cast<FramePhase?>().Prepend(null).ToArray();
+            for (int i = 0; i < BlockWarmup + frames; i++)
+            {
+                foreach (var left in variants)
+                {
+                    probe.Left = left;
+                    double ms = Time(() =>
+                    {
+                        r.Scene.Runtime.Step(Frame);
+                        window.DrawFrame(r.Scene.Runtime, Frame);
+                    });
+                    if (i >= BlockWarmup) (left is { } l ? without[l] : whole).Add(ms);
+                }
+            }
+            window.Probe = null;
+            double full = whole.Percentile(0.5), parts = 0;
+            Console.WriteLine(Invariant($"  {r.Scene.Title} ({full:0.00} ms a frame, median):"));
+            foreach (var phase in PartCost.Parts)
+            {
+                double saved = full - without[phase].Percentile(0.5);
+                parts += saved;
+                double calls = probe.CallsPerFrame(phase);
+                string draws = calls > 0 ? Invariant($"  {calls,5:0} draw calls, {probe.TrianglesPerFrame(phase) / 1000,6:0.0}k triangles") : "";
+                Console.WriteLine(Invariant($"    {phase,-8} {saved,6:0.00} ms {saved / full * 100,5:0.0} %{draws}"));
+            }
+            Console.WriteLine(Invariant($"    the rest {full - parts,6:0.00} ms {(full - parts) / full * 100,5:0.0} %  (clearing, walking the scene, running the game, showing the frame)"));
+        }
+    }
+
+    private static void Screenshots(GameWindow window, List<Row> rows, string folder)
+    {
+        Directory.CreateDirectory(folder);
+        foreach (var r in rows)
+        {
+            var path = Path.Combine(folder, r.Scene.Key + ".png");
+            r.Scene.Runtime.Step(Frame);
+            window.DrawFrame(r.Scene.Runtime, Frame, path);
+            Console.WriteLine($"screenshot: {path}");
+        }
+    }
+
+    private static double Time(Action frame)
+    {
+        long start = Stopwatch.GetTimestamp();
+        frame();
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    private static string Verdict(double value, double goal) => double.IsNaN(goal) ? "—" : value <= goal ? "met" : "MISSED";
+
+    private static string GoalText(double value, double goal) =>
+        double.IsNaN(goal) ? "" : $" (goal ≤ {goal.ToString(CultureInfo.InvariantCulture)}x: {Verdict(value, goal)})";
+
+    private static string Load()
+    {
+        try
+        {
+            return File.ReadAllText("/proc/loadavg").Split(' ')[0];
+        }
+        catch (IOException)
+        {
+            return "?";
+        }
+    }
+
+    private static Options? Parse(string[] args)
+    {
+        var o = new Options();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+            try
+            {
+                switch (args[i])
+                {
+                    case "--runs": o.Runs = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                    case "--rounds": o.Rounds = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                    case "--breakdown": o.Breakdown = true; break;
+                    case "--screenshots": o.Screenshots = Next(); break;
+                    case "--scenes": o.Scenes = [.. Next().Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)]; break;
+                    case "--render-scale": o.RenderScale = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                    default: throw new ArgumentException($"unknown option {args[i]}");
+                }
+            }
+            catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
+            {
+                Console.Error.WriteLine($"render: {e.Message}");
+                Console.Error.WriteLine("usage: render [--runs N] [--rounds N] [--breakdown] [--screenshots DIR] [--scenes city,beach,demo,menu] [--render-scale 50-100]");
+                return null;
+            }
+        }
+        if (o.Runs < 1 || o.Rounds < 1 || o.Scenes.Any(s => !BenchScene.Keys.Contains(s)))
+        {
+            Console.Error.WriteLine($"render: runs and rounds are at least 1; the scenes are {string.Join(", ", BenchScene.Keys)}");
+            return null;
+        }
+        return o;
+    }
+
+    private static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+}
