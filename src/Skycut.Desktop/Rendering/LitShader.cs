@@ -19,6 +19,11 @@ internal enum ShadeFeatures
     Sky = 32,
     /// <summary>Lit on whichever face the light falls (a kite's sail).</summary>
     TwoSided = 64,
+    /// <summary>
+    /// Fog worked out at the corners and blended across: the same look on small triangles, where the haze hardly
+    /// changes from one corner to the next, for a fraction of the per-pixel cost. Big triangles keep <see cref="Fog"/>.
+    /// </summary>
+    VertexFog = 128,
 }
 
 /// <summary>
@@ -61,6 +66,11 @@ internal sealed class LitShader : IDisposable
         #if defined(FOG) || defined(POINT)
         out vec3 fragPosition;
         #endif
+        #ifdef VFOG
+        uniform vec3 viewPos;
+        uniform vec4 fog;
+        out float fragFog;
+        #endif
         void main()
         {
             vec4 base = colDiffuse;
@@ -97,6 +107,10 @@ internal sealed class LitShader : IDisposable
         #if defined(FOG) || defined(POINT)
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
         #endif
+        #ifdef VFOG
+            float fd = fog.a * length(viewPos - vec3(matModel * vec4(vertexPosition, 1.0)));
+            fragFog = exp(-fd * fd);
+        #endif
             gl_Position = p;
         }
         """;
@@ -120,6 +134,10 @@ internal sealed class LitShader : IDisposable
         #endif
         #ifdef FOG
         uniform vec3 viewPos;
+        uniform vec4 fog;
+        #endif
+        #ifdef VFOG
+        in float fragFog;
         uniform vec4 fog;
         #endif
         out vec4 finalColor;
@@ -148,6 +166,9 @@ internal sealed class LitShader : IDisposable
         #ifdef FOG
             float f = fog.a * length(viewPos - fragPosition);
             c.rgb = mix(fog.rgb, c.rgb, exp(-f * f));
+        #endif
+        #ifdef VFOG
+            c.rgb = mix(fog.rgb, c.rgb, fragFog);
         #endif
             finalColor = c;
         }
@@ -180,6 +201,7 @@ internal sealed class LitShader : IDisposable
         if (f.HasFlag(ShadeFeatures.Fog)) head += "#define FOG\n";
         if (f.HasFlag(ShadeFeatures.Sky)) head += "#define SKY\n";
         if (f.HasFlag(ShadeFeatures.TwoSided)) head += "#define TWOSIDED\n";
+        if (f.HasFlag(ShadeFeatures.VertexFog)) head += "#define VFOG\n";
         var shader = Raylib.LoadShaderFromMemory(head + Vertex, head + Fragment);
         if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException($"A 3D shader ({f}) did not compile on this graphics driver.");
@@ -208,6 +230,9 @@ internal sealed class LitShader : IDisposable
         foreach (var f in new[]
                  {
                      ShadeFeatures.Lit | ShadeFeatures.Fog, ShadeFeatures.Lit | ShadeFeatures.Texture | ShadeFeatures.Fog,
+                     ShadeFeatures.Lit | ShadeFeatures.VertexFog, ShadeFeatures.Lit | ShadeFeatures.Texture | ShadeFeatures.VertexFog,
+                     ShadeFeatures.Lit | ShadeFeatures.VertexColors | ShadeFeatures.VertexFog,
+                     ShadeFeatures.VertexColors | ShadeFeatures.VertexFog,
                      ShadeFeatures.Lit | ShadeFeatures.PointLights | ShadeFeatures.Fog,
                      ShadeFeatures.Lit | ShadeFeatures.PointLights | ShadeFeatures.Texture | ShadeFeatures.Fog,
                      ShadeFeatures.Lit, ShadeFeatures.Lit | ShadeFeatures.Texture, ShadeFeatures.Sky | ShadeFeatures.Texture,

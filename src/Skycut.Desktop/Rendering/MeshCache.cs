@@ -81,7 +81,20 @@ internal sealed unsafe class MeshCache : IDisposable
         }
         Raylib.UploadMesh(ref gpu, false);
         var (min, max) = mesh.Bounds;
-        e.Gpu = new GpuMesh(gpu, (min + max) / 2, Vector3.Distance(min, max) / 2, mesh.Colors != null);
+        e.Gpu = new GpuMesh(gpu, (min + max) / 2, Vector3.Distance(min, max) / 2, mesh.Colors != null, LongestEdge(mesh));
+    }
+
+    private static float LongestEdge(Skycut.Platform.Rendering.Mesh mesh)
+    {
+        var v = mesh.Vertices;
+        var idx = mesh.Indices;
+        float longest = 0;
+        for (int t = 0; t < idx.Length; t += 3)
+        {
+            Vector3 a = v[idx[t]], b = v[idx[t + 1]], c = v[idx[t + 2]];
+            longest = MathF.Max(longest, MathF.Max(Vector3.DistanceSquared(a, b), MathF.Max(Vector3.DistanceSquared(b, c), Vector3.DistanceSquared(c, a))));
+        }
+        return MathF.Sqrt(longest);
     }
 
     private static void CopyVertex(Skycut.Platform.Rendering.Mesh mesh, int from, int to, ref RlMesh gpu)
@@ -134,5 +147,8 @@ internal sealed unsafe class MeshCache : IDisposable
     }
 }
 
-/// <summary>A mesh on the GPU with the sphere around it (local space) and whether it brings its own colours.</summary>
-internal readonly record struct GpuMesh(RlMesh Mesh, Vector3 Center, float Radius, bool HasColors);
+/// <summary>
+/// A mesh on the GPU with the sphere around it and its longest triangle edge (local space), and whether it brings
+/// its own colours.
+/// </summary>
+internal readonly record struct GpuMesh(RlMesh Mesh, Vector3 Center, float Radius, bool HasColors, float LongestEdge = 0);

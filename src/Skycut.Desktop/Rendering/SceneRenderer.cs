@@ -23,8 +23,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Texture2D _dot;
     private Raylib_cs.Material _material;
 
-    private readonly List<MeshRenderer> _opaque = new();
-    private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = new();
+    private readonly List<Drawable> _opaque = new();
+    private readonly List<Drawable> _transparent = new();
     private readonly List<LineRenderer> _lines = new();
     private readonly List<ParticleEmitter> _emitters = new();
     private readonly List<Vector3> _dirDirection = new(), _dirColor = new();
@@ -76,7 +76,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var settings = runtime.Scenes.Active.Render;
         var t = camera.Transform;
         float fovY = camera.VerticalFieldOfView(height > 0 ? width / (float)height : 1f);
-        var view = new ViewParams(t.Position, t.Forward, t.Right, t.Up, fovY, height);
+        var view = new ViewParams(t.Position, t.Forward, t.Right, t.Up, fovY, height, width, camera.NearClip, camera.FarClip);
         view = ApplyShake(camera, view, runtime.Time.UnscaledTime, dt);
 
         Collect(runtime, view);
@@ -102,8 +102,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // (The sky is drawn blended all the same: with blending off there, Mesa's software renderer drops
         // pieces of the thin lines drawn over it.)
         Rlgl.DisableColorBlend();
-        foreach (var r in _opaque)
-            if (Probe == null || Probe.Draws(Probe.Classify(r))) DrawRenderer(r);
+        // Nearest first: what stands in front hides the rest before it is shaded.
+        _opaque.Sort(static (x, y) => x.Distance.CompareTo(y.Distance));
+        foreach (var d in _opaque)
+            if (Probe == null || Probe.Draws(Probe.Classify(d.Renderer))) DrawRenderer(d);
         Rlgl.EnableColorBlend();
         if (settings.Skybox != null && Drawing(FramePhase.Sky)) DrawSky(settings.Skybox, view);
 
@@ -116,7 +118,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         if (Drawing(FramePhase.Effects))
         {
-            foreach (var (_, r) in _transparent) DrawRenderer(r);
+            foreach (var d in _transparent) DrawRenderer(d);
             DrawParticles(view);
         }
         Rlgl.EnableDepthMask();
@@ -156,9 +158,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             switch (c)
             {
                 case MeshRenderer r when r.Enabled && r.Mesh != null && r.GameObject.ActiveInHierarchy:
-                    if (r.Material?.Transparent == true)
-                        _transparent.Add((Vector3.DistanceSquared(r.Transform.Position, view.Position), r));
-                    else _opaque.Add(r);
+                    if (Seen(r, view) is { } d) (r.Material?.Transparent == true ? _transparent : _opaque).Add(d);
                     break;
                 case LineRenderer l when l.Enabled && l.PositionCount >= 2 && l.GameObject.ActiveInHierarchy:
                     _lines.Add(l);
@@ -182,32 +182,51 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawRenderer(MeshRenderer r)
+    /// <summary>A mesh to draw this frame, with where it is.</summary>
+    private readonly record struct Drawable(float Distance, MeshRenderer Renderer, GpuMesh Gpu, Matrix4x4 Model, Vector3 Centre, float Radius);
+
+    /// <summary>
+    /// <paramref name="r"/> ready to draw, or null when none of it can show: wholly outside the view, or so small
+    /// at its distance that it would cover less than a pixel.
+    /// </summary>
+    private Drawable? Seen(MeshRenderer r, in ViewParams view)
     {
-        if (!_meshes.TryGet(r.Mesh!, _frame, out var gpu)) return;
+        if (!_meshes.TryGet(r.Mesh!, _frame, out var gpu)) return null;
         var model = r.Transform.LocalToWorldMatrix;
-        var material = r.Material;
+        var centre = Vector3.Transform(gpu.Center, model);
+        float scale = MathF.Sqrt(MathF.Max(new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
+            MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared())));
+        float radius = gpu.Radius * scale;
+        if (!view.MaySee(centre, radius)) return null;
+        return new Drawable(Vector3.Distance(centre, view.Position), r, gpu, model, centre, radius);
+    }
+
+    private void DrawRenderer(in Drawable d)
+    {
+        var material = d.Renderer.Material;
         int points = 0;
         if (material?.Unlit != true && _points.Count > 0)
         {
             // Point lights are worked out per pixel, so only the ones that reach this object take part.
-            var centre = Vector3.Transform(gpu.Center, model);
-            var s = r.Transform.LossyScale;
-            float radius = gpu.Radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
             foreach (var (position, color, range) in _points)
             {
                 if (points == LitShader.MaxPoint) break;
-                if (Vector3.Distance(position, centre) >= range + radius) continue;
+                if (Vector3.Distance(position, d.Centre) >= range + d.Radius) continue;
                 _pointPosition[points] = Handedness.ToRaylib(position);
                 _pointColor[points] = color;
                 _pointRange[points] = range;
                 points++;
             }
         }
-        DrawMesh(gpu, material, Handedness.ToRaylibModel(model), model.GetDeterminant() < 0, sky: false, points);
+        float scale = d.Radius / MathF.Max(d.Gpu.Radius, 1e-6f);
+        DrawMesh(d.Gpu, material, Handedness.ToRaylibModel(d.Model), d.Model.GetDeterminant() < 0, sky: false, points, d.Gpu.LongestEdge * scale);
     }
 
-    private void DrawMesh(GpuMesh gpu, Skycut.Platform.Rendering.Material? material, Matrix4x4 model, bool mirrored, bool sky, int points = 0)
+    /// <summary>Triangles longer than this (world units) take their fog per pixel; smaller ones from their corners.</summary>
+    private const float VertexFogEdge = 40f;
+
+    private void DrawMesh(GpuMesh gpu, Skycut.Platform.Rendering.Material? material, Matrix4x4 model, bool mirrored, bool sky, int points = 0,
+        float longestEdge = float.PositiveInfinity)
     {
         var color = material?.Color ?? PColor.White;
         var tex = material?.Texture;
@@ -218,7 +237,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             if (material?.Unlit != true) features |= ShadeFeatures.Lit;
             if (points > 0) features |= ShadeFeatures.PointLights;
-            if (_fog) features |= ShadeFeatures.Fog;
+            if (_fog) features |= points == 0 && longestEdge <= VertexFogEdge ? ShadeFeatures.VertexFog : ShadeFeatures.Fog;
             if (twoSided && material?.Unlit != true) features |= ShadeFeatures.TwoSided;
         }
         if (tex != null) features |= ShadeFeatures.Texture;
@@ -276,7 +295,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (stream.Count == 0) return;
         var gpu = stream.Upload();
-        var features = ShadeFeatures.VertexColors | (_fog ? ShadeFeatures.Fog : 0) | (texture != null ? ShadeFeatures.Texture : 0);
+        // Ribbons and sparks are made of short quads: their fog is taken at the corners.
+        var features = ShadeFeatures.VertexColors | (_fog ? ShadeFeatures.VertexFog : 0) | (texture != null ? ShadeFeatures.Texture : 0);
         _material.Maps[0].Texture = texture ?? DefaultTexture;
         _material.Maps[0].Color = RlColor.White;
         _material.Shader = _shader.Prepare(features, new Vector4(1, 1, 0, 0), Vector3.Zero, [], [], []);

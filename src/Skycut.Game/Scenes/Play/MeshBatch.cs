@@ -1,4 +1,4 @@
-
+using System.Numerics;
 using Skycut.Platform.Core;
 using Skycut.Platform.Rendering;
 
@@ -8,9 +8,20 @@ namespace Skycut.Game.Scenes.Play;
 /// Gathers the still scenery of an environment into one mesh per material, so a city of a few hundred houses
 /// is drawn in a handful of calls. A mesh is closed and a new one begun before it outgrows 16-bit indices.
 /// </summary>
+/// <remarks>
+/// The player watches from one spot (<see cref="Eye"/>), so each gathered mesh is cut into bands by distance from
+/// it and each band's triangles are put nearest first: drawn in that order, a near wall hides what stands
+/// behind it before the far pixels are ever shaded.
+/// </remarks>
 internal sealed class MeshBatch
 {
     private const int MaxVertices = 60000;
+
+    /// <summary>Where the bands are measured from: the player's eye, over its own roof.</summary>
+    public static readonly Vector3 Eye = Vector3.Zero;
+
+    /// <summary>The outer edges of the distance bands; the last band takes the rest.</summary>
+    private static readonly float[] BandEdges = [60f, 140f];
 
     private readonly List<(Material Material, MeshBuilder Builder)> _parts = new();
 
@@ -28,20 +39,82 @@ internal sealed class MeshBatch
         return b;
     }
 
-    /// <summary>One object per gathered mesh under <paramref name="parent"/>.</summary>
+    /// <summary>One object per gathered mesh and band under <paramref name="parent"/>.</summary>
     public void Emit(Runtime rt, Transform parent, string name)
     {
+        int n = 0;
         for (int i = 0; i < _parts.Count; i++)
         {
             var (material, builder) = _parts[i];
             if (builder.VertexCount == 0) continue;
-            var mesh = builder.Build($"{name}{i}");
-            rt.Create($"{name}{i}", parent).AddComponent<MeshRenderer>(r =>
+            foreach (var mesh in Bands(builder.Build($"{name}{i}"), Eye, BandEdges))
             {
-                r.Mesh = mesh;
-                r.Material = material;
-            });
+                string objectName = $"{name}{n++}";
+                rt.Create(objectName, parent).AddComponent<MeshRenderer>(r =>
+                {
+                    r.Mesh = mesh;
+                    r.Material = material;
+                });
+            }
         }
         _parts.Clear();
+    }
+
+    /// <summary>
+    /// <paramref name="mesh"/> cut into meshes by the distance of each triangle's centre from
+    /// <paramref name="eye"/> (one per band that has triangles, nearest band first), each with its triangles
+    /// nearest first. Vertices are shared where the triangles share them.
+    /// </summary>
+    internal static List<Mesh> Bands(Mesh mesh, Vector3 eye, IReadOnlyList<float> edges)
+    {
+        var idx = mesh.Indices;
+        int triangles = idx.Length / 3;
+        var order = new (float Distance, int Triangle)[triangles];
+        for (int t = 0; t < triangles; t++)
+        {
+            var centre = (mesh.Vertices[idx[t * 3]] + mesh.Vertices[idx[t * 3 + 1]] + mesh.Vertices[idx[t * 3 + 2]]) / 3f;
+            order[t] = (Vector3.Distance(centre, eye), t);
+        }
+        Array.Sort(order, static (a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Triangle.CompareTo(b.Triangle));
+
+        var result = new List<Mesh>();
+        int from = 0;
+        for (int band = 0; band <= edges.Count && from < triangles; band++)
+        {
+            float edge = band < edges.Count ? edges[band] : float.PositiveInfinity;
+            int to = from;
+            while (to < triangles && order[to].Distance < edge) to++;
+            if (to > from) result.Add(Part(mesh, order.AsSpan(from, to - from), result.Count == 0 && to == triangles ? mesh.Name : $"{mesh.Name}Band{band}"));
+            from = to;
+        }
+        return result;
+    }
+
+    private static Mesh Part(Mesh mesh, ReadOnlySpan<(float Distance, int Triangle)> triangles, string name)
+    {
+        var map = new Dictionary<int, int>();
+        var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var uvs = new List<Vector2>();
+        var colors = mesh.Colors != null ? new List<Color>() : null;
+        var indices = new int[triangles.Length * 3];
+        for (int k = 0; k < triangles.Length; k++)
+        {
+            for (int c = 0; c < 3; c++)
+            {
+                int v = mesh.Indices[triangles[k].Triangle * 3 + c];
+                if (!map.TryGetValue(v, out int at))
+                {
+                    at = vertices.Count;
+                    map[v] = at;
+                    vertices.Add(mesh.Vertices[v]);
+                    normals.Add(mesh.Normals[v]);
+                    uvs.Add(mesh.Uvs[v]);
+                    colors?.Add(mesh.Colors![v]);
+                }
+                indices[k * 3 + c] = at;
+            }
+        }
+        return new Mesh(name, [.. vertices], [.. normals], [.. uvs], indices, colors?.ToArray());
     }
 }

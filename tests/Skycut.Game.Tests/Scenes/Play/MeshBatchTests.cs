@@ -1,0 +1,51 @@
+using System.Numerics;
+using Skycut.Game.Scenes.Play;
+using Skycut.Platform.Rendering;
+
+namespace Skycut.Game.Tests.Scenes.Play;
+
+public sealed class MeshBatchTests
+{
+    /// <summary>Unit squares of two triangles each, one at every distance given, built in the order given.</summary>
+    private static Mesh Squares(params float[] distances)
+    {
+        var b = new MeshBuilder();
+        foreach (float z in distances)
+            b.AddQuad(new Vector3(0, 0, z), new Vector3(1, 0, z), new Vector3(1, 1, z), new Vector3(0, 1, z), -Vector3.UnitZ, new Color(z / 500f, 0, 0));
+        return b.Build("Squares");
+    }
+
+    private static IEnumerable<(Vector3 A, Vector3 B, Vector3 C, Color Colour)> Triangles(Mesh m)
+    {
+        for (int t = 0; t < m.Indices.Length; t += 3)
+            yield return (m.Vertices[m.Indices[t]], m.Vertices[m.Indices[t + 1]], m.Vertices[m.Indices[t + 2]], m.Colors![m.Indices[t]]);
+    }
+
+    [Fact]
+    public void A_batch_is_cut_into_bands_by_distance_with_every_triangle_kept_whole_and_nearest_first()
+    {
+        var mesh = Squares(300, 20, 90, 5, 200, 61);
+        var bands = MeshBatch.Bands(mesh, Vector3.Zero, [60f, 140f]);
+
+        Assert.Equal(3, bands.Count);
+        float[] Depths(Mesh m) => Triangles(m).Select(t => (t.A.Z + t.B.Z + t.C.Z) / 3).ToArray();
+        Assert.Equal([5, 5, 20, 20], Depths(bands[0]));
+        Assert.Equal([61, 61, 90, 90], Depths(bands[1]));
+        Assert.Equal([200, 200, 300, 300], Depths(bands[2]));
+        // The same triangles, corners in the same turn (so they face the same way) and colours with them.
+        var before = Triangles(mesh).OrderBy(t => t.A.Z).ThenBy(t => t.B.X).ToList();
+        var after = bands.SelectMany(Triangles).OrderBy(t => t.A.Z).ThenBy(t => t.B.X).ToList();
+        Assert.Equal(before, after);
+        // Corners shared within a band stay shared: two triangles of a square use four corners.
+        Assert.All(bands, b => Assert.Equal(b.Indices.Length / 6 * 4, b.Vertices.Length));
+    }
+
+    [Fact]
+    public void A_batch_within_one_band_stays_one_mesh_of_its_own_name()
+    {
+        var bands = MeshBatch.Bands(Squares(30, 10), Vector3.Zero, [60f, 140f]);
+        var only = Assert.Single(bands);
+        Assert.Equal("Squares", only.Name);
+        Assert.Equal(10, only.Vertices[only.Indices[0]].Z);
+    }
+}
