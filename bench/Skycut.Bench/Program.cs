@@ -15,8 +15,10 @@ public static class Program
                 return RuntimeBench.Run(rest);
             case "render":
                 return RenderBench.Run(rest);
+            case "sim":
+                return SimBench.Run(rest);
             default:
-                Console.Error.WriteLine("usage: Skycut.Bench runtime | render");
+                Console.Error.WriteLine("usage: Skycut.Bench runtime | render | sim");
                 return 2;
         }
     }

@@ -258,6 +258,8 @@ public sealed class GameManager : Behaviour
 
     public void MoreGamesButton() => Device.OpenUrl(LinkSettings.OtherGame);
 
+    private readonly MatchTexts _texts = new();
+
     private bool IsFestival => Prefs.GetInt(StoredKeys.Mode1) == 1;
 
     private bool IsTournament => Prefs.GetInt(StoredKeys.Mode2) == 1;
@@ -284,6 +286,7 @@ public sealed class GameManager : Behaviour
         bool city = row.Environment == LevelEnvironment.City;
         (city ? cityEnv : beachEnv).SetActive(true);
         TotalTime = row.Clock;
+        _texts.PrepareClock((int)row.Clock);
         timeON = true;
         totalLevelTarget = row.Target;
 
@@ -380,19 +383,21 @@ public sealed class GameManager : Behaviour
 
     private void ShowTargetCounter()
     {
-        totalLevelTargetText.Text = TargetCounterText(totalTarget, totalLevelTarget);
+        totalLevelTargetText.Text = _texts.Counter(totalTarget, totalLevelTarget);
     }
 
     private void RunClock(float dt)
     {
-        SetClockText(TotalTime.ToString("0.#########", CultureInfo.InvariantCulture));
-        if (!IsTime)
+        // The plain number is only seen while the clock is held: otherwise the minutes and seconds replace it
+        // within the same step, so it is only made then.
+        if (IsTime) SetClockText(_texts.Plain(TotalTime));
+        else
         {
             TotalTime -= dt;
             int s = (int)TotalTime;
-            Minutes = TwoDigits(s / 60);
-            Seconds = TwoDigits(s % 60);
-            SetClockText(Minutes + ":" + Seconds);
+            Minutes = MatchTexts.TwoDigits(s / 60);
+            Seconds = MatchTexts.TwoDigits(s % 60);
+            SetClockText(_texts.Clock(s));
         }
         if (TotalTime <= 0f && totalTarget != totalLevelTarget)
         {
@@ -437,8 +442,5 @@ public sealed class GameManager : Behaviour
     }
 
     /// <summary>The counter of kites cut against the target, such as "1 / 3".</summary>
-    public static string TargetCounterText(int cut, int target) =>
-        cut.ToString(CultureInfo.InvariantCulture) + " / " + target.ToString(CultureInfo.InvariantCulture);
-
-    private static string TwoDigits(int value) => value.ToString("00", CultureInfo.InvariantCulture);
+    public static string TargetCounterText(int cut, int target) => MatchTexts.CounterText(cut, target);
 }

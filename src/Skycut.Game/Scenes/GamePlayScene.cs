@@ -50,7 +50,13 @@ public static class GamePlayScene
         (0f, 31f, 12f, 8f, 0f),
     ];
 
-    public static void Build(Runtime rt)
+    public static void Build(Runtime rt) => Build(rt, CityPlaces.Length);
+
+    /// <summary>
+    /// The play scene with <paramref name="cityRivals"/> rivals in the festival city: the usual seven, then
+    /// more standing farther out behind them. Only the benchmarks ask for other than seven.
+    /// </summary>
+    internal static void Build(Runtime rt, int cityRivals)
     {
         var sky = new Material("Sky") { Texture = TextureArt.Sky(3, Palette.SkyTop, Palette.SkyHorizon), Unlit = true };
         var render = rt.Scenes.Active.Render;
@@ -75,7 +81,7 @@ public static class GamePlayScene
         var player = PlayerRig.Build(rt, gm);
 
         var paper = KiteArt.Paper("OpponentKitePaper");
-        var (cityEnv, cityOpponents) = CityBuilder.Build(rt, "CityEnv", CityStyle.Festival, Setups(CityPlaces, PlayTuning.CityHealth, 100), gm, paper);
+        var (cityEnv, cityOpponents) = CityBuilder.Build(rt, "CityEnv", CityStyle.Festival, Setups(CityPlacesFor(cityRivals), PlayTuning.CityHealth, 100), gm, paper);
         var (beachEnv, beachOpponents) = BeachBuilder.Build(rt, "BeachEnv", BeachStyle.Festival, Setups(BeachPlaces, PlayTuning.BeachHealth, 200), gm, paper);
         var tournament = TournamentSetups();
         var (m2City, m2CityOpponents) = CityBuilder.Build(rt, "M2CityEnv", CityStyle.Tournament, [tournament[0], tournament[1], tournament[4]], gm, paper);
@@ -134,6 +140,22 @@ public static class GamePlayScene
             p.manager = gm;
             p.pauseButton = hud.Pause;
         });
+    }
+
+    /// <summary>
+    /// <paramref name="count"/> places in the city: the usual ones, then ring after ring of the same bearings,
+    /// each ring a roof farther out and a little turned, so every rival has a roof of its own.
+    /// </summary>
+    internal static (float Bearing, float Distance, float Height, float Reach, float Turn)[] CityPlacesFor(int count)
+    {
+        var places = new (float Bearing, float Distance, float Height, float Reach, float Turn)[count];
+        for (int i = 0; i < count; i++)
+        {
+            var p = CityPlaces[i % CityPlaces.Length];
+            int ring = i / CityPlaces.Length;
+            places[i] = ring == 0 ? p : p with { Bearing = p.Bearing + 4f * ((ring % 2) * 2 - 1) * ((ring + 1) / 2), Distance = p.Distance + 11f * ring };
+        }
+        return places;
     }
 
     /// <summary>What the counter's caption says is being played.</summary>

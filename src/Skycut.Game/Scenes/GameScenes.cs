@@ -15,17 +15,20 @@ public static class GameScenes
     public static void Register(Runtime rt) => AddTo(rt.Scenes);
 
     /// <summary>Append the six scenes to a scene table.</summary>
-    public static void AddTo(SceneManager scenes)
+    public static void AddTo(SceneManager scenes) => AddTo(scenes, GamePlayScene.CityPlaces.Length);
+
+    /// <summary>The six scenes, with <paramref name="cityOpponents"/> rivals in the festival city (for the benchmarks).</summary>
+    internal static void AddTo(SceneManager scenes, int cityOpponents)
     {
         scenes.Add(SceneNames.StartUp, StartUpScene.Build);
         scenes.Add(SceneNames.MainMenu, MainMenuScene.Build);
         scenes.Add(SceneNames.Selection, SelectionScene.Build);
         scenes.Add(SceneNames.KiteSelection, KiteShopScene.Build);
         // A match opened on its own still gets its music keeper and ad manager.
-        scenes.Add(SceneNames.GamePlay, static rt =>
+        scenes.Add(SceneNames.GamePlay, rt =>
         {
             LongLivedObjects.Create(rt);
-            GamePlayScene.Build(rt);
+            GamePlayScene.Build(rt, cityOpponents);
         });
         scenes.Add(SceneNames.GameOver, GameOverScene.Build);
     }
