@@ -10,7 +10,10 @@ internal sealed class MatchTexts
 {
     private static readonly string[] TwoDigitTexts = Enumerable.Range(0, 100).Select(i => i.ToString("00", CultureInfo.InvariantCulture)).ToArray();
 
-    private string?[] _clock = new string?[0];
+    /// <summary>Clock texts are kept for up to an hour and a half; a longer clock is written out each time.</summary>
+    private const int KeptSeconds = 5400;
+
+    private string?[] _clock = [];
     private int _cut = -1, _target = -1;
     private string _counter = "";
     private float _plain = float.NaN;
@@ -23,14 +26,14 @@ internal sealed class MatchTexts
     /// <summary>Make the clock's texts from 0 up to <paramref name="seconds"/> now, at set-up, rather than one a second later.</summary>
     public void PrepareClock(int seconds)
     {
-        for (int s = Math.Max(seconds, 0); s >= 0; s--) Clock(s);
+        for (int s = Math.Clamp(seconds, 0, KeptSeconds); s >= 0; s--) Clock(s);
     }
 
     /// <summary>The clock at <paramref name="seconds"/> whole seconds: minutes, ":", seconds, such as "01:01" for 61.</summary>
     public string Clock(int seconds)
     {
-        if (seconds < 0) return TwoDigits(seconds / 60) + ":" + TwoDigits(seconds % 60);
-        if (seconds >= _clock.Length) Array.Resize(ref _clock, Math.Max(seconds + 1, _clock.Length * 2));
+        if (seconds < 0 || seconds > KeptSeconds) return TwoDigits(seconds / 60) + ":" + TwoDigits(seconds % 60);
+        if (seconds >= _clock.Length) Array.Resize(ref _clock, Math.Min(Math.Max(seconds + 1, _clock.Length * 2), KeptSeconds + 1));
         return _clock[seconds] ??= TwoDigits(seconds / 60) + ":" + TwoDigits(seconds % 60);
     }
 
