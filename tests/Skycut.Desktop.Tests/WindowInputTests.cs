@@ -57,6 +57,28 @@ public sealed class WindowInputTests(XServer x)
         Assert.Equal(3, store.GetInt(DemoPanel.ClicksKey));
     }
 
+    [WindowFact(needsXdotool: true)]
+    public void Five_instant_clicks_on_Play_each_open_the_mode_choice()
+    {
+        using var dir = new TempFolder();
+        var screen = new Vector2(1280, 720);
+        var play = new SceneLayout("MainMenu").ScreenRect("PlayButton", screen).Center;
+        var back = new SceneLayout("Selection").ScreenRect("BackButton", screen, under: "ModeSelection").Center;
+        using var game = GameRun.Start(x.Display, dir.File("data"), "--scene", "MainMenu", "--mute", "--frames", "100000");
+        game.WaitForLog("First frame drawn", Limit);
+        Assert.Contains("Clicks are read from the X server's raw events", game.Log);
+        var window = Xdotool("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Trim().Split('\n')[0];
+
+        // "click" presses and releases at once, quicker than a frame, as a touchpad tap or a touch screen does.
+        for (int i = 1; i <= 5; i++)
+        {
+            Xdotool("mousemove", "--window", window, Coord(play.X), Coord(play.Y), "click", "1");
+            Assert.True(game.WaitForLogLines("Scene 'Selection' opened", i, Limit), $"Play was clicked more than once in round {i}");
+            Xdotool("mousemove", "--window", window, Coord(back.X), Coord(back.Y), "click", "1");
+            Assert.True(game.WaitForLogLines("Scene 'MainMenu' opened", i + 1, Limit), $"Back was clicked more than once in round {i}");
+        }
+    }
+
     /// <summary>
     /// A press and a release a moment apart. (Both within one frame would be lost: the window samples the
     /// button once a frame, so a click quicker than a frame never shows as down.)

@@ -118,6 +118,7 @@ public static class DesktopGame
                 var runtime = new Runtime(new RuntimeServices { Prefs = store, Log = log, Device = device, Audio = audio, Seed = seed, DataFolder = folder });
                 catalog.AddTo(runtime.Scenes);
                 runtime.Ui.ScreenSize = window.Size;
+                runtime.Scenes.Loaded += s => log.Info($"Scene '{s.Name}' opened");
                 runtime.Scenes.LoadNow(scene);
                 log.Info($"Skycut started: scene '{scene}', seed {seed}");
                 return Loop(options, window, runtime, device, soundCard, error);
@@ -127,7 +128,8 @@ public static class DesktopGame
 
     private static int Loop(GameOptions options, GameWindow window, Runtime runtime, DesktopDevice device, RaylibAudioDevice? soundCard, TextWriter error)
     {
-        var input = new DesktopInput(runtime);
+        using var clicks = XInputClicks.Open(runtime.Log);
+        var input = new DesktopInput(runtime, clicks);
         var clock = Stopwatch.StartNew();
         double last = 0;
         long frames = 0;

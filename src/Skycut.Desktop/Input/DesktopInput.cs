@@ -22,12 +22,16 @@ internal sealed class DesktopInput
     private readonly ControlRouter _router;
     private readonly Func<InputControl, bool> _isDown;
     private bool _padAvailable;
+    private readonly XInputClicks? _clicks;
+    private readonly List<ClickEdge> _edges = new();
     private bool _handCursor;
 
-    public DesktopInput(Runtime runtime)
+    /// <param name="clicks">Where the mouse button's presses come from; without it, the window library's button state.</param>
+    public DesktopInput(Runtime runtime, XInputClicks? clicks = null)
     {
         _router = new ControlRouter(runtime);
         _isDown = IsDown;
+        _clicks = clicks;
     }
 
     /// <summary>Whether the full-screen action went down this frame (the window switches itself).</summary>
@@ -39,7 +43,14 @@ internal sealed class DesktopInput
         runtime.SetFocus(Raylib.IsWindowFocused());
         var ui = runtime.Ui;
         var mouse = Raylib.GetMousePosition();
-        _pointers.Report(ui, 0, mouse, Raylib.IsMouseButtonDown(MouseButton.Left));
+        if (_clicks != null)
+        {
+            // Every edge in order, so a press and its release within one frame make a click.
+            _edges.Clear();
+            _clicks.Read(_edges);
+            foreach (var edge in _edges) _pointers.Report(ui, 0, edge.Position, edge.Pressed);
+        }
+        _pointers.Report(ui, 0, mouse, _clicks?.IsDown ?? Raylib.IsMouseButtonDown(MouseButton.Left));
         // The first touch arrives as the mouse; further fingers are pointers of their own.
         int touches = Raylib.GetTouchPointCount();
         for (int i = 1; i < touches; i++)

@@ -103,6 +103,21 @@ internal sealed class GameRun : IDisposable
         return r.ReadToEnd();
     }
 
+    /// <summary>Wait until the log has <paramref name="count"/> lines containing <paramref name="text"/>; false if it has more.</summary>
+    public bool WaitForLogLines(string text, int count, TimeSpan limit)
+    {
+        var deadline = DateTime.UtcNow + limit;
+        int seen = 0;
+        while (DateTime.UtcNow < deadline)
+        {
+            seen = Log.Split('\n').Count(l => l.Contains(text, StringComparison.Ordinal));
+            if (seen >= count) return seen == count;
+            if (_process.HasExited) break;
+            Thread.Sleep(50);
+        }
+        throw new TimeoutException($"{seen} of {count} log lines with '{text}' within {limit.TotalSeconds} s. Log:\n{Log}\nErrors: {Error}");
+    }
+
     /// <summary>Wait until the log has a line containing <paramref name="text"/>.</summary>
     public void WaitForLog(string text, TimeSpan limit)
     {
