@@ -181,10 +181,10 @@ public static class GamePlayScene
         for (int i = 0; i < places.Length; i++)
         {
             var p = places[i];
-            // Every opponent in colours of its own, none the same as the kite next to it.
-            var (main, trim) = Palette.Kites[(i * 5 + seed / 100) % Palette.Kites.Length];
+            // Every opponent flies a kite of its own, none the same as the kite next to it.
+            var design = KiteDesigns.Of((i * 5 + seed / 100) % KiteDesigns.All.Length);
             setups[i] = new OpponentSetup(p.Bearing, p.Distance, p.Height, p.Reach, p.Turn, health, PlayTuning.SceneTimeToMove,
-                KiteArt.Fighter(main, trim, 1.3f, "OpponentKite"), seed + i);
+                KiteArt.Fighter(design, 1.3f, "OpponentKite"), seed + i);
         }
         return setups;
     }

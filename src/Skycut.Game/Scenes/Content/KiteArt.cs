@@ -4,61 +4,44 @@ using Skycut.Platform.Rendering;
 namespace Skycut.Game.Scenes.Content;
 
 /// <summary>
-/// Kite shapes made in code. A fighter kite is a diamond with a bowed spine and a short tail, in the
-/// object's xy plane with its face toward −z (the camera behind it sees the front) and its nose up (+y).
+/// Kite meshes made in code, in the object's xy plane with the face the flyer sees toward −z (the camera behind
+/// the kite sees it) and the nose up (+y). A festival kite is its design's pieces (<see cref="KiteShape"/>), each
+/// layer a hair nearer the flyer than the one beneath, the wings bent back from the spine by the bow.
 /// </summary>
 public static class KiteArt
 {
-    /// <summary>A two-tone diamond kite about <paramref name="size"/> units tall, with a small tail.</summary>
-    public static Mesh Fighter(Color main, Color trim, float size = 1f, string name = "Kite")
+    /// <summary>How far each side of the paper is bent back at its widest corner, in kite units.</summary>
+    public const float BowDepth = 0.07f;
+
+    /// <summary>The gap between two layers of the picture, in kite units.</summary>
+    public const float LayerGap = 0.005f;
+
+    /// <summary>Festival kite <paramref name="design"/>, about <paramref name="size"/> units tall.</summary>
+    public static Mesh Fighter(KiteDesign design, float size = 1f, string name = "Kite")
     {
         var b = new MeshBuilder();
-        float h = size / 2, w = size * 0.45f, bow = size * 0.08f;
-        var top = new Vector3(0, h, 0);
-        var bottom = new Vector3(0, -h * 0.9f, 0);
-        var left = new Vector3(-w, h * 0.2f, bow);
-        var right = new Vector3(w, h * 0.2f, bow);
-        var centre = new Vector3(0, h * 0.1f, -bow * 0.5f);
+        var (_, _, halfWidth) = KiteShape.Outline(design.Outline);
         var front = -Vector3.UnitZ;
-        // Upper half in the main colour, lower half with a trim band, like the paper of a real fighter.
-        b.AddFlatTriangle(top, right, centre, front, main);
-        b.AddFlatTriangle(top, centre, left, front, main);
-        b.AddFlatTriangle(centre, right, bottom, front, trim);
-        b.AddFlatTriangle(centre, bottom, left, front, trim);
-        // A small tail of two triangles under the bottom corner.
-        var t0 = bottom + new Vector3(-size * 0.08f, -size * 0.02f, 0);
-        var t1 = bottom + new Vector3(size * 0.08f, -size * 0.02f, 0);
-        var t2 = bottom + new Vector3(0, -size * 0.28f, 0);
-        b.AddFlatTriangle(t0, t1, t2, front, main);
+        Vector2[] left = [new(-4, -4), new(0, -4), new(0, 4), new(-4, 4)];
+        Vector2[] right = [new(0, -4), new(4, -4), new(4, 4), new(0, 4)];
+        foreach (var piece in KiteShape.Pieces(design))
+        {
+            // Each half on its own, so the bend, straight on either side of the spine, lies flat on every triangle.
+            foreach (var half in new[] { KiteShape.Clip(piece.Corners, left), KiteShape.Clip(piece.Corners, right) })
+            {
+                if (half.Length < 3) continue;
+                Vector3 At(Vector2 p) => new Vector3(p.X, p.Y, BowDepth * MathF.Abs(p.X) / halfWidth - LayerGap * piece.Layer) * size;
+                for (int k = 1; k + 1 < half.Length; k++)
+                    b.AddFlatTriangle(At(half[0]), At(half[k]), At(half[k + 1]), front, piece.Color);
+            }
+        }
         return b.Build(name);
     }
 
-    /// <summary>A tournament kite in a flag's three colours: bands across the diamond and an emblem disc.</summary>
-    public static Mesh FlagKite((Color A, Color B, Color C) flag, float size = 1f, string name = "FlagKite")
-    {
-        var b = new MeshBuilder();
-        float h = size / 2, w = size * 0.45f;
-        var top = new Vector3(0, h, 0);
-        var bottom = new Vector3(0, -h * 0.9f, 0);
-        var left = new Vector3(-w, h * 0.2f, 0);
-        var right = new Vector3(w, h * 0.2f, 0);
-        var front = -Vector3.UnitZ;
-        b.AddFlatTriangle(top, right, left, front, flag.A);
-        b.AddFlatTriangle(left, right, bottom, front, flag.B);
-        // The emblem: a small fan of triangles in the middle.
-        var c = new Vector3(0, h * 0.1f, -0.01f);
-        const int n = 10;
-        float r = size * 0.12f;
-        for (int i = 0; i < n; i++)
-        {
-            float a0 = 2 * MathF.PI * i / n, a1 = 2 * MathF.PI * (i + 1) / n;
-            b.AddFlatTriangle(c, c + new Vector3(MathF.Cos(a0) * r, MathF.Sin(a0) * r, 0), c + new Vector3(MathF.Cos(a1) * r, MathF.Sin(a1) * r, 0), front, flag.C);
-        }
-        var t0 = bottom + new Vector3(-size * 0.08f, -size * 0.02f, 0);
-        var t1 = bottom + new Vector3(size * 0.08f, -size * 0.02f, 0);
-        b.AddFlatTriangle(t0, t1, bottom + new Vector3(0, -size * 0.28f, 0), front, flag.C);
-        return b.Build(name);
-    }
+    /// <summary>A tournament kite in a flag's three colours: the plain fighter in two bands with the emblem in the middle.</summary>
+    public static Mesh FlagKite((Color A, Color B, Color C) flag, float size = 1f, string name = "FlagKite") =>
+        Fighter(new KiteDesign(KiteOutline.Diamond, KitePattern.Flag, flag.A, flag.B, flag.C, Color.FromHex("#1b1b1b"), 0.018f,
+            KiteSpars.SpineAndBow, KiteTail.Tukkal, flag.C), size, name);
 
     /// <summary>The material kites are drawn with: vertex colours, both faces lit.</summary>
     public static Material Paper(string name = "KitePaper") => new(name) { Color = Color.White, DoubleSided = true };

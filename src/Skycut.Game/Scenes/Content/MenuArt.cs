@@ -15,7 +15,7 @@ public static class MenuArt
     private static readonly Lazy<Texture> LockIcon = new(PaintLock);
     private static readonly Lazy<Texture> CoinIcon = new(PaintCoin);
 
-    /// <summary>Festival kite <paramref name="index"/> (0 to 11) as a card picture: the diamond, its trim, sticks and a tail.</summary>
+    /// <summary>Festival kite <paramref name="index"/> (0 to 11) as a card picture, drawn from its design as it flies.</summary>
     public static Texture Kite(int index) => KiteIcons[Math.Clamp(index, 0, KiteIcons.Length - 1)].Value;
 
     /// <summary>Flag <paramref name="number"/> (1 to 5) on a short pole.</summary>
@@ -29,11 +29,11 @@ public static class MenuArt
 
     private static Lazy<Texture>[] MakeKiteIcons()
     {
-        var icons = new Lazy<Texture>[Palette.Kites.Length];
+        var icons = new Lazy<Texture>[KiteDesigns.All.Length];
         for (int i = 0; i < icons.Length; i++)
         {
-            var (main, trim) = Palette.Kites[i];
-            icons[i] = new Lazy<Texture>(() => PaintKite(main, trim));
+            var design = KiteDesigns.All[i];
+            icons[i] = new Lazy<Texture>(() => KiteIcon.Paint(design));
         }
         return icons;
     }
@@ -47,35 +47,6 @@ public static class MenuArt
             icons[i] = new Lazy<Texture>(() => PaintFlag(flag));
         }
         return icons;
-    }
-
-    private static Texture PaintKite(Color main, Color trim)
-    {
-        var top = new Vector2(0.5f, 0.05f);
-        var left = new Vector2(0.13f, 0.40f);
-        var right = new Vector2(0.87f, 0.40f);
-        var bottom = new Vector2(0.5f, 0.80f);
-        var centre = new Vector2(0.5f, 0.45f);
-        var edge = Color.FromHex("#1b1b1b");
-        var stick = Color.FromHex("#6b4a2b");
-        return Paint("KiteCard", (x, y) =>
-        {
-            var p = new Vector2(x, y);
-            // The tail: a small triangle under the bottom corner.
-            if (InTriangle(p, bottom + new Vector2(-0.07f, 0.02f), bottom + new Vector2(0.07f, 0.02f), bottom + new Vector2(0, 0.17f)))
-                return main;
-            bool upper = InTriangle(p, top, right, centre) || InTriangle(p, top, centre, left);
-            bool lower = InTriangle(p, centre, right, bottom) || InTriangle(p, centre, bottom, left);
-            if (!upper && !lower) return Color.Clear;
-            // A dark rim, the bamboo spine and the bow.
-            float rim = MathF.Min(MathF.Min(SegmentDistance(p, top, right), SegmentDistance(p, right, bottom)),
-                MathF.Min(SegmentDistance(p, bottom, left), SegmentDistance(p, left, top)));
-            if (rim < 0.018f) return edge;
-            if (SegmentDistance(p, top, bottom) < 0.012f) return stick;
-            float bow = MathF.Abs(y - (0.40f - 0.10f * (1 - MathF.Pow((x - 0.5f) / 0.37f, 2))));
-            if (bow < 0.010f && x > 0.14f && x < 0.86f) return stick;
-            return upper ? main : trim;
-        });
     }
 
     private static Texture PaintFlag((Color A, Color B, Color C) flag)
@@ -135,7 +106,7 @@ public static class MenuArt
     }
 
     /// <summary>Paint a square picture from a shape given in 0 to 1 coordinates (y down), four samples a pixel each way.</summary>
-    private static Texture Paint(string name, Func<float, float, Color> shape)
+    internal static Texture Paint(string name, Func<float, float, Color> shape)
     {
         const int n = 4;
         var tex = new Texture(Size, Size, name) { Repeat = false };
@@ -160,22 +131,6 @@ public static class MenuArt
         }
         tex.MarkChanged();
         return tex;
-    }
-
-    private static bool InTriangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
-    {
-        float d1 = Cross(p, a, b), d2 = Cross(p, b, c), d3 = Cross(p, c, a);
-        bool neg = d1 < 0 || d2 < 0 || d3 < 0, pos = d1 > 0 || d2 > 0 || d3 > 0;
-        return !(neg && pos);
-    }
-
-    private static float Cross(Vector2 p, Vector2 a, Vector2 b) => (p.X - b.X) * (a.Y - b.Y) - (a.X - b.X) * (p.Y - b.Y);
-
-    private static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
-    {
-        var ab = b - a;
-        float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
-        return Vector2.Distance(p, a + ab * t);
     }
 
     private static float RoundedBoxDistance(Vector2 p, Vector2 centre, Vector2 halfSize, float radius)

@@ -120,11 +120,11 @@ public static class MenuBackdrop
 
     private static Lazy<Mesh>[] MakeKiteMeshes()
     {
-        var meshes = new Lazy<Mesh>[Palette.Kites.Length];
+        var meshes = new Lazy<Mesh>[KiteDesigns.All.Length];
         for (int i = 0; i < meshes.Length; i++)
         {
-            var (main, trim) = Palette.Kites[i];
-            meshes[i] = new Lazy<Mesh>(() => KiteArt.Fighter(main, trim, 1f, "MenuKite"));
+            var design = KiteDesigns.All[i];
+            meshes[i] = new Lazy<Mesh>(() => KiteArt.Fighter(design, 1f, "MenuKite"));
         }
         return meshes;
     }

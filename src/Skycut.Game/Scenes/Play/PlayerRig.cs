@@ -71,8 +71,7 @@ internal sealed class PlayerRig
         var points = new GameObject[kites.Length];
         for (int i = 0; i < kites.Length; i++)
         {
-            var (main, trim) = Palette.Kites[i % Palette.Kites.Length];
-            (kites[i], points[i]) = Kite(rt, gm, cameraObject, line, paper, "Kite" + (i + 1), KiteArt.Fighter(main, trim, 1.5f, "PlayerKite" + (i + 1)));
+            (kites[i], points[i]) = Kite(rt, gm, cameraObject, line, paper, "Kite" + (i + 1), KiteArt.Fighter(KiteDesigns.Of(i), 1.5f, "PlayerKite" + (i + 1)));
         }
         var tKites = new GameObject[Palette.Flags.Length];
         var tPoints = new GameObject[tKites.Length];

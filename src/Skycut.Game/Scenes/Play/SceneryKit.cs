@@ -134,6 +134,9 @@ internal static class SceneryKit
     /// Kites of other flyers far off over the town, each on a long string to somewhere below, swaying gently.
     /// They are small and high enough not to be taken for the match's opponents.
     /// </summary>
+    /// <summary>One mesh per festival kite for the far ones, shared by every far kite that flies it.</summary>
+    private static readonly Lazy<Mesh>[] FarKiteMeshes = KiteDesigns.All.Select(d => new Lazy<Mesh>(() => KiteArt.Fighter(d, 2.2f, "FarKite"))).ToArray();
+
     public static void FarKites(Runtime rt, Transform parent, Material paper, int count, int seed, float minDistance, float maxDistance,
         float groundY)
     {
@@ -143,8 +146,7 @@ internal static class SceneryKit
             float bearing = rng.Range(-80f, 80f) * Angles.Deg2Rad;
             float dist = rng.Range(minDistance, maxDistance);
             var pos = new Vector3(MathF.Sin(bearing) * dist, rng.Range(20f, 40f), MathF.Cos(bearing) * dist);
-            var (main, trim) = Palette.Kites[rng.Range(0, Palette.Kites.Length)];
-            var kite = Solid(rt, "FarKite", parent, KiteArt.Fighter(main, trim, 2.2f, "FarKite"), paper, pos, bearing * Angles.Rad2Deg);
+            var kite = Solid(rt, "FarKite", parent, FarKiteMeshes[rng.Range(0, FarKiteMeshes.Length)].Value, paper, pos, bearing * Angles.Rad2Deg);
             kite.Transform.Rotation = Angles.Euler(-15f, bearing * Angles.Rad2Deg, rng.Range(-20f, 20f));
             rt.Create("FarString", kite.Transform).AddComponent<LineRenderer>(l =>
             {

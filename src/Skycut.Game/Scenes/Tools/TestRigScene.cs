@@ -58,7 +58,7 @@ public static class TestRigScene
 
         // The opponent test rig wanders an arm that carries its kite across the left of the view.
         var arm = rt.Create("OpponentRig", null, new Vector3(-9, 0.5f, 0));
-        var wandering = Kite(rt, "WanderingKite", arm.Transform, new Vector3(0, 0, 16), Palette.Kites[1], paper);
+        var wandering = Kite(rt, "WanderingKite", arm.Transform, new Vector3(0, 0, 16), KiteDesigns.Of(1), paper);
         arm.AddComponent<OpponenetTesting>(o =>
         {
             o.kite = wandering;
@@ -72,7 +72,7 @@ public static class TestRigScene
         });
 
         var pivot = rt.Create("Pivot", null, PivotPosition);
-        var flown = Kite(rt, "PivotKite", null, PivotPosition + new Vector3(0, 3, 6), Palette.Kites[4], paper);
+        var flown = Kite(rt, "PivotKite", null, PivotPosition + new Vector3(0, 3, 6), KiteDesigns.Of(4), paper);
         flown.AddComponent<KiteMovement>(k =>
         {
             k.point = pivot;
@@ -80,7 +80,7 @@ public static class TestRigScene
             k.kiteRotateTime = 0.3f;
         });
 
-        var carried = Kite(rt, "CarriedKite", null, new Vector3(4.5f, 2, 15), Palette.Kites[7], paper);
+        var carried = Kite(rt, "CarriedKite", null, new Vector3(4.5f, 2, 15), KiteDesigns.Of(7), paper);
         carried.AddComponent<JoystickMovement>(j =>
         {
             j.mainCamera = camera;
@@ -91,12 +91,12 @@ public static class TestRigScene
     }
 
     /// <summary>A kite at <paramref name="position"/>, counted from <paramref name="parent"/> when there is one.</summary>
-    private static GameObject Kite(Runtime rt, string name, Transform? parent, Vector3 position, (Color Main, Color Trim) colours, Material paper)
+    private static GameObject Kite(Runtime rt, string name, Transform? parent, Vector3 position, KiteDesign design, Material paper)
     {
         var kite = rt.Create(name, parent, position);
         kite.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = KiteArt.Fighter(colours.Main, colours.Trim, 1.5f, name);
+            r.Mesh = KiteArt.Fighter(design, 1.5f, name);
             r.Material = paper;
         });
         return kite;

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Skycut.Platform.Rendering;
+
+namespace Skycut.Game.Scenes.Content;
+
+/// <summary>
+/// The card picture of a kite: its pieces (<see cref="KiteShape"/>) painted as the flyer sees the kite in the sky.
+/// The body fills the upper two thirds of the picture; a long tail runs on out of its bottom edge.
+/// </summary>
+public static class KiteIcon
+{
+    /// <summary>Where the top of the body sits, from the picture's top edge (0 to 1, y down).</summary>
+    private const float TopMargin = 0.05f;
+
+    public static Texture Paint(KiteDesign design)
+    {
+        var pieces = KiteShape.Pieces(design);
+        var (scale, topCentre) = Frame(design);
+        Vector2 ToKite(float x, float y) => topCentre + new Vector2(x - 0.5f, TopMargin - y) / scale;
+        // Which pieces may lie under each cell of a coarse grid over the picture, highest first, so a sample
+        // tests only the few pieces near it.
+        const int cells = 16;
+        var near = new List<KitePiece>[cells * cells];
+        for (int i = 0; i < near.Length; i++) near[i] = new List<KitePiece>();
+        for (int i = pieces.Count - 1; i >= 0; i--)
+        {
+            var (min, max) = Bounds(pieces[i].Corners);
+            // Kite y runs up, picture y down.
+            var from = ToCell(min.X, max.Y);
+            var to = ToCell(max.X, min.Y);
+            for (int cy = from.Y; cy <= to.Y; cy++)
+                for (int cx = from.X; cx <= to.X; cx++)
+                    near[cy * cells + cx].Add(pieces[i]);
+        }
+        (int X, int Y) ToCell(float kx, float ky)
+        {
+            float u = 0.5f + kx * scale, v = TopMargin + (topCentre.Y - ky) * scale;
+            return (Math.Clamp((int)MathF.Floor(u * cells), 0, cells - 1), Math.Clamp((int)MathF.Floor(v * cells), 0, cells - 1));
+        }
+        return MenuArt.Paint("KiteCard", (x, y) =>
+        {
+            var p = ToKite(x, y);
+            var list = near[Math.Clamp((int)(y * cells), 0, cells - 1) * cells + Math.Clamp((int)(x * cells), 0, cells - 1)];
+            foreach (var piece in list)
+                if (piece.Contains(p)) return piece.Color;
+            return Color.Clear;
+        });
+    }
+
+    /// <summary>The point of the kite, in kite units, that the picture shows at <paramref name="uv"/> (0 to 1, y down).</summary>
+    public static Vector2 KitePoint(KiteDesign design, Vector2 uv)
+    {
+        var (scale, topCentre) = Frame(design);
+        return topCentre + new Vector2(uv.X - 0.5f, TopMargin - uv.Y) / scale;
+    }
+
+    /// <summary>Picture widths per kite unit, and the kite point at the top middle of the picture's body.</summary>
+    private static (float Scale, Vector2 TopCentre) Frame(KiteDesign design)
+    {
+        var (face, _, _) = KiteShape.Outline(design.Outline);
+        var (min, max) = Bounds(face);
+        float scale = MathF.Min(0.64f / (max.Y - min.Y), 0.9f / (max.X - min.X));
+        return (scale, new Vector2(0, max.Y));
+    }
+
+    private static (Vector2 Min, Vector2 Max) Bounds(Vector2[] points)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var p in points)
+        {
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        return (min, max);
+    }
+}
