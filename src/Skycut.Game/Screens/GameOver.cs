@@ -1,6 +1,7 @@
 
 using Skycut.Game.Match;
 using Skycut.Game.Services;
+using Skycut.Game.Services.Networks;
 using Skycut.Platform.Audio;
 using Skycut.Platform.Core;
 using Skycut.Platform.Ui;
@@ -99,6 +100,8 @@ public sealed class GameOver : Behaviour
         var ads = Runtime.Single<myAdManager>();
         if (ads != null)
         {
+            // A match's result is on screen: from the run's first one on, the networks may fill breaks.
+            AdStage.For(Runtime).Pacing.MatchEnded();
             ads.hideBanner();
             ads.hideBigBanner();
             ads.showBothInterstitial();

@@ -8,14 +8,14 @@ namespace Skycut.Game.Services;
 
 /// <summary>
 /// Reads the remote settings document: a JSON object from a file or an http(s) address, at most
-/// <see cref="MaxBytes"/> long, within a time limit. Only its top-level booleans are kept; nothing in it is
+/// <see cref="MaxBytes"/> long, within a time limit. Only its top-level booleans and numbers are kept; nothing in it is
 /// ever run. Every failure comes back as a reason, never as an exception.
 /// </summary>
 internal static class RemoteFetch
 {
     public const int MaxBytes = 64 * 1024;
 
-    public sealed record Result(IReadOnlyDictionary<string, bool>? Settings, string? Error);
+    public sealed record Result(IReadOnlyDictionary<string, bool>? Settings, string? Error, IReadOnlyDictionary<string, double>? Numbers = null);
 
     public static async Task<Result> FetchAsync(string source, string? baseFolder, IReadOnlyDictionary<string, string> userAttributes,
         IReadOnlyDictionary<string, string> appAttributes, TimeSpan timeout)
@@ -47,7 +47,7 @@ internal static class RemoteFetch
         }
     }
 
-    /// <summary>The top-level booleans of a JSON object; anything else in it is ignored. A UTF-8 byte-order mark before it is allowed.</summary>
+    /// <summary>The top-level booleans and numbers of a JSON object; anything else in it is ignored. A UTF-8 byte-order mark before it is allowed.</summary>
     public static Result Parse(byte[] json)
     {
         var text = json.AsMemory();
@@ -58,9 +58,13 @@ internal static class RemoteFetch
             using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 32 });
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return new Result(null, "the document is not a JSON object");
             var settings = new Dictionary<string, bool>(StringComparer.Ordinal);
+            var numbers = new Dictionary<string, double>(StringComparer.Ordinal);
             foreach (var p in doc.RootElement.EnumerateObject())
+            {
                 if (p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False) settings[p.Name] = p.Value.GetBoolean();
-            return new Result(settings, null);
+                else if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetDouble(out var n) && double.IsFinite(n)) numbers[p.Name] = n;
+            }
+            return new Result(settings, null, numbers);
         }
         catch (JsonException e)
         {

@@ -5,7 +5,7 @@ namespace Skycut.Game.Services;
 
 /// <summary>
 /// The remote settings service of a run: fetches the app's settings document on a background task and, back
-/// on the main loop, keeps its booleans and tells the fetch-completed handlers. One per run, kept across scene
+/// on the main loop, keeps its booleans and numbers and tells the fetch-completed handlers. One per run, kept across scene
 /// loads; a scene may carry one to set its source, otherwise the first user makes it.
 /// <para>
 /// The source is a file path (relative paths start in the data folder) or an http(s) address. Left empty, it
@@ -27,8 +27,9 @@ public sealed class RemoteSettings : Behaviour
     /// <summary>How long a fetch may take.</summary>
     public float timeoutSeconds = 5f;
 
-    private readonly ConcurrentQueue<(RemoteFetchResponse Response, IReadOnlyDictionary<string, bool>? Settings)> _finished = new();
+    private readonly ConcurrentQueue<(RemoteFetchResponse Response, IReadOnlyDictionary<string, bool>? Settings, IReadOnlyDictionary<string, double>? Numbers)> _finished = new();
     private IReadOnlyDictionary<string, bool> _settings = new Dictionary<string, bool>();
+    private IReadOnlyDictionary<string, double> _numbers = new Dictionary<string, double>();
     private bool _reportedNoSource;
     private int _inFlight;
 
@@ -86,12 +87,15 @@ public sealed class RemoteSettings : Behaviour
         _ = Task.Run(async () =>
         {
             var result = await RemoteFetch.FetchAsync(source, folder, userAttributes, appAttributes, timeout).ConfigureAwait(false);
-            _finished.Enqueue((new RemoteFetchResponse(source, result.Error == null, result.Error), result.Settings));
+            _finished.Enqueue((new RemoteFetchResponse(source, result.Error == null, result.Error), result.Settings, result.Numbers));
         });
     }
 
     /// <summary>The boolean setting under <paramref name="key"/>, or <paramref name="defaultValue"/> when the settings hold none.</summary>
     public bool GetBool(string key, bool defaultValue) => key != null && _settings.TryGetValue(key, out var v) ? v : defaultValue;
+
+    /// <summary>The number under <paramref name="key"/>, or null when the settings hold none.</summary>
+    public double? GetNumber(string key) => key != null && _numbers.TryGetValue(key, out var v) ? v : null;
 
     /// <summary>Whether the held settings have a boolean under <paramref name="key"/>.</summary>
     public bool HasKey(string key) => key != null && _settings.ContainsKey(key);
@@ -101,7 +105,11 @@ public sealed class RemoteSettings : Behaviour
         while (_finished.TryDequeue(out var done))
         {
             Interlocked.Decrement(ref _inFlight);
-            if (done.Settings != null) _settings = done.Settings;
+            if (done.Settings != null)
+            {
+                _settings = done.Settings;
+                _numbers = done.Numbers ?? new Dictionary<string, double>();
+            }
             else Log.Info($"Remote settings: could not fetch {done.Response.Source}: {done.Response.Error}");
             FetchCompleted?.Invoke(done.Response);
         }

@@ -2,6 +2,7 @@ using System.Reflection;
 using Skycut.Game.Kite;
 using Skycut.Game.Match;
 using Skycut.Game.Screens;
+using Skycut.Game.Services.Networks;
 using Skycut.Game.Tests.Fixtures;
 using Skycut.Platform.Ui;
 
@@ -244,6 +245,8 @@ public class ControlButtonTests
     {
         var f = PlayFixture.Started(PlayOptions.Festival(1));
         f.Ads!.AdsSwitchOn = adsOn;
+        // Asked for at once, unpaced: the pacing of breaks has its own tests.
+        AdStage.For(f.Runtime).Pacing.FallbackAfterMatches = 0;
         // The first interstitial takes a moment to load.
         f.Advance(1);
         f.Scene.Pause.Click();

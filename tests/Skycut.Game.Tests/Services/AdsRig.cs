@@ -16,7 +16,8 @@ namespace Skycut.Game.Tests.Services;
 /// <summary>
 /// A headless run with the game's six scenes (all empty unless a test fills one) and an ad manager with
 /// identifiers for both networks. Ads load in half a second and fill every time unless the options say
-/// otherwise; events are raised on the main loop so a test can follow them frame by frame.
+/// otherwise, breaks included (no pacing unless a test sets it); events are raised on the main loop so a test
+/// can follow them frame by frame.
 /// </summary>
 internal sealed class AdsRig
 {
@@ -45,6 +46,8 @@ internal sealed class AdsRig
             a.NetworkOptions = networkOptions;
             configure?.Invoke(a);
         });
+        Stage.Pacing.FallbackAfterMatches = 0;
+        Stage.Pacing.FallbackMinIntervalSeconds = 0;
     }
 
     public GameHost Host { get; }

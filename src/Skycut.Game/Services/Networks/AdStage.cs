@@ -31,6 +31,14 @@ public sealed class AdStage : Behaviour
     private Transform? _bannerLayer;
     private Transform? _cardLayer;
 
+    /// <summary>Real seconds the stage has run, the clock of the networks' loads, videos and pacing.</summary>
+    public double Clock { get; private set; }
+
+    /// <summary>How the networks space out the full-screen ads that break into play.</summary>
+    public AdPacing Pacing => _pacing ??= new AdPacing(this);
+
+    private AdPacing? _pacing;
+
     /// <summary>The full-screen card on screen, if any.</summary>
     public FullScreenAd? FullScreen { get; private set; }
 
@@ -84,6 +92,7 @@ public sealed class AdStage : Behaviour
     protected override void Update()
     {
         float dt = Time.UnscaledDeltaTime;
+        if (float.IsFinite(dt) && dt > 0) Clock += dt;
         for (int i = 0; i < _tickers.Count; i++) _tickers[i](dt);
         FullScreen?.Tick(dt);
     }
@@ -128,6 +137,7 @@ public sealed class AdStage : Behaviour
     {
         if (FullScreen is { IsOpen: true }) return null;
         FullScreen = new FullScreenAd(this, card, watchSeconds, rewarded, callbacks);
+        if (!rewarded) Pacing.BreakShown();
         // The card covers the game, so the game holds still beneath it: no clock, kite or duel bar runs on
         // while the player cannot see it. Waits started before the card (a scene change) resume after it.
         Time.Held = true;

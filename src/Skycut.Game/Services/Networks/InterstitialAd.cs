@@ -2,7 +2,8 @@ namespace Skycut.Game.Services.Networks;
 
 /// <summary>
 /// A full-screen ad of the unit-id network for one unit: load it, ask whether it is loaded, show it. A shown
-/// ad is used up; the next one has to be loaded again.
+/// ad is used up; the next one has to be loaded again. While the network's pacing holds breaks back, a loaded
+/// ad waits and the interstitial reports none to show.
 /// </summary>
 public sealed class InterstitialAd
 {
@@ -22,7 +23,7 @@ public sealed class InterstitialAd
     /// <summary>Times this interstitial was put on screen.</summary>
     public int Shows { get; private set; }
 
-    public bool IsLoaded() => _ad != null;
+    public bool IsLoaded() => _ad != null && _network.Stage.Pacing.AllowsBreak;
 
     public void LoadAd(AdRequest request)
     {
@@ -39,7 +40,7 @@ public sealed class InterstitialAd
     /// <summary>Put the ad on screen if it is loaded and no other full-screen ad is up.</summary>
     public void Show()
     {
-        if (_ad == null) return;
+        if (_ad == null || !IsLoaded()) return;
         var card = _network.Stage.OpenFullScreen(_network.CardFor(AdKind.Interstitial, UnitId, _ad), 0, rewarded: false, new FullScreenAd.Callbacks());
         if (card == null) return;
         _ad = null;

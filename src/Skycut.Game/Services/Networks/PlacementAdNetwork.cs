@@ -67,7 +67,9 @@ public sealed class PlacementAdNetwork
 
     public bool IsReady() => IsReady(DefaultPlacement);
 
-    public bool IsReady(string placement) => _slots.TryGetValue(placement, out var s) && s.Ad != null;
+    /// <summary>Whether the placement has a video to show now (the plain video only while the pacing allows a break).</summary>
+    public bool IsReady(string placement) =>
+        _slots.TryGetValue(placement, out var s) && s.Ad != null && (KindOf(placement) == AdKind.RewardedVideo || Stage.Pacing.AllowsBreak);
 
     /// <summary>Show the default placement's video, if it is ready.</summary>
     public void Show() => Show(DefaultPlacement, null);
@@ -75,7 +77,7 @@ public sealed class PlacementAdNetwork
     /// <summary>Show a placement's video; <paramref name="resultCallback"/> hears how it ended.</summary>
     public void Show(string placement, Action<ShowResult>? resultCallback)
     {
-        if (!_slots.TryGetValue(placement, out var slot) || slot.Ad == null)
+        if (!_slots.TryGetValue(placement, out var slot) || slot.Ad == null || !IsReady(placement))
         {
             Report(resultCallback, ShowResult.Failed);
             return;
