@@ -333,4 +333,21 @@ public class DelayedCallTests
         }
         Assert.True(fired > 300, $"only {fired} calls fired; the scenario is too thin to mean anything");
     }
+
+    [Fact]
+    public void Many_calls_due_at_one_moment_all_arrive_once_however_many_were_cancelled_among_them()
+    {
+        // Sixty calls land in the same sliver of time, half of them cancelled before the rest are placed, so the
+        // ones still pending must survive the room being made for the newcomers.
+        var rt = new Runtime(new Skycut.Platform.Hosting.RuntimeServices());
+        var callers = Enumerable.Range(0, 60).Select(i => rt.Create("c" + i).AddComponent<Caller>()).ToArray();
+        rt.Step(0.02f);
+        for (int i = 0; i < 30; i++) callers[i].Invoke(nameof(Caller.Ping), 0.5f);
+        for (int i = 0; i < 30; i += 2) callers[i].CancelInvoke(nameof(Caller.Ping));
+        for (int i = 30; i < 60; i++) callers[i].Invoke(nameof(Caller.Ping), 0.5f);
+        for (int k = 0; k < 40; k++) rt.Step(0.02f);
+
+        for (int i = 0; i < 60; i++) Assert.Equal(i < 30 && i % 2 == 0 ? 0 : 1, callers[i].Count(nameof(Caller.Ping)));
+        Assert.Equal(0, rt.Scheduler.QueuedCount);
+    }
 }

@@ -34,6 +34,7 @@ public static class RenderBench
         public int Runs = 3;
         public int Rounds = 75;
         public bool Breakdown;
+        public bool Allocations;
         public string? Screenshots;
         public List<string> Scenes = [.. BenchScene.Keys];
         public int? RenderScale;
@@ -139,6 +140,7 @@ public static class RenderBench
         }
 
         if (o.Breakdown) Breakdown(window, rows, 300);
+        if (o.Allocations) Allocations(window, rows);
         if (o.Screenshots != null) Screenshots(window, rows, o.Screenshots);
         return 0;
     }
@@ -180,6 +182,31 @@ public static class RenderBench
                 Console.WriteLine(Invariant($"    {phase,-8} {saved,6:0.00} ms {saved / full * 100,5:0.0} %{draws}"));
             }
             Console.WriteLine(Invariant($"    the rest {full - parts,6:0.00} ms {(full - parts) / full * 100,5:0.0} %  (clearing, walking the scene, running the game, showing the frame)"));
+        }
+    }
+
+    /// <summary>What the frames of each scene allocate, by type (sampled about every 100 KB).</summary>
+    private static void Allocations(GameWindow window, List<Row> rows)
+    {
+        Console.WriteLine();
+        foreach (var r in rows)
+        {
+            using var sampler = new AllocationSampler();
+            sampler.Start();
+            var chunks = new List<string>();
+            for (int chunk = 0; chunk < 4; chunk++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                for (int i = 0; i < 500; i++)
+                {
+                    r.Scene.Runtime.Step(Frame);
+                    window.DrawFrame(r.Scene.Runtime, Frame);
+                }
+                chunks.Add(((GC.GetAllocatedBytesForCurrentThread() - before) / 500.0).ToString("0", CultureInfo.InvariantCulture));
+            }
+            sampler.Stop();
+            Console.WriteLine($"allocations over 2000 frames of the {r.Scene.Title} (B a frame, by 500 frames: {string.Join(", ", chunks)}), samples by type:");
+            foreach (var (type, samples) in sampler.Top(8)) Console.WriteLine($"  {samples,5}  {type}");
         }
     }
 
@@ -232,6 +259,7 @@ public static class RenderBench
                     case "--runs": o.Runs = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                     case "--rounds": o.Rounds = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                     case "--breakdown": o.Breakdown = true; break;
+                    case "--allocations": o.Allocations = true; break;
                     case "--screenshots": o.Screenshots = Next(); break;
                     case "--scenes": o.Scenes = [.. Next().Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)]; break;
                     case "--render-scale": o.RenderScale = int.Parse(Next(), CultureInfo.InvariantCulture); break;
@@ -241,7 +269,7 @@ public static class RenderBench
             catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
             {
                 Console.Error.WriteLine($"render: {e.Message}");
-                Console.Error.WriteLine("usage: render [--runs N] [--rounds N] [--breakdown] [--screenshots DIR] [--scenes city,beach,demo,menu] [--render-scale 50-100]");
+                Console.Error.WriteLine("usage: render [--runs N] [--rounds N] [--breakdown] [--allocations] [--screenshots DIR] [--scenes city,beach,demo,menu] [--render-scale 50-100]");
                 return null;
             }
         }

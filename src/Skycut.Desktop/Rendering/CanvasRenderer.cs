@@ -14,13 +14,17 @@ namespace Skycut.Desktop.Rendering;
 /// </summary>
 internal sealed class CanvasRenderer(FontSet fonts, TextureCache textures)
 {
+    private readonly TextLayoutCache _layouts = new((text, px, bold) => fonts.Measure(text, px, bold).X);
     private long _frame;
 
     public void Draw(Runtime runtime, Vector2 screen, long frame)
     {
         _frame = frame;
-        foreach (var w in runtime.Ui.DrawOrder())
+        if (frame % TextLayoutCache.KeepUnusedFrames == 0) _layouts.Sweep(frame);
+        var order = runtime.Ui.DrawOrder();
+        for (int i = 0; i < order.Count; i++)
         {
+            var w = order[i];
             var rect = w.ScreenRect(screen);
             if (rect.Width <= 0 || rect.Height <= 0) continue;
             float scale = w.Canvas?.ScaleFor(screen) ?? 1f;
@@ -59,8 +63,8 @@ internal sealed class CanvasRenderer(FontSet fonts, TextureCache textures)
         {
             var textColor = b.Interactable ? b.TextColor : b.TextColor.WithAlpha(b.TextColor.A * 0.55f);
             float px = b.FontSize * scale;
-            var lines = TextLayout.Lines(b.Text, wrap: true, top.Width - 8 * scale, s => fonts.Measure(s, px, bold: true).X);
-            DrawLines(lines, top, px, TextAlign.Center, bold: true, textColor, shadow: b.Interactable, scale);
+            var layout = _layouts.Get(b, b.Text, wrap: true, top.Width - 8 * scale, px, bold: true, _frame);
+            DrawLines(layout, top, px, TextAlign.Center, bold: true, textColor, shadow: b.Interactable, scale);
         }
     }
 
@@ -147,20 +151,22 @@ internal sealed class CanvasRenderer(FontSet fonts, TextureCache textures)
     {
         if (label.Text.Length == 0 || label.Color.A <= 0) return;
         float px = label.FontSize * scale;
-        var lines = TextLayout.Lines(label.Text, label.Wrap, rect.Width, s => fonts.Measure(s, px, bold: false).X);
-        DrawLines(lines, rect, px, label.Align, bold: false, label.Color, label.Shadow, scale);
+        var layout = _layouts.Get(label, label.Text, label.Wrap, rect.Width, px, bold: false, _frame);
+        DrawLines(layout, rect, px, label.Align, bold: false, label.Color, label.Shadow, scale);
     }
 
-    private void DrawLines(List<string> lines, UiRect rect, float px, TextAlign align, bool bold, PColor color, bool shadow, float scale)
+    private void DrawLines(TextLayoutCache.Layout layout, UiRect rect, float px, TextAlign align, bool bold, PColor color, bool shadow, float scale)
     {
         float lineHeight = px * 1.15f;
+        var lines = layout.Lines;
         float y = rect.Y + (rect.Height - lineHeight * lines.Count) / 2 + (lineHeight - px) / 2;
         var c = SceneRenderer.ToRl(color);
         var shade = new RlColor((byte)0, (byte)0, (byte)0, (byte)(color.A * 140));
         float off = MathF.Max(1, 1.5f * scale);
-        foreach (var line in lines)
+        for (int i = 0; i < lines.Count; i++)
         {
-            float width = fonts.Measure(line, px, bold).X;
+            var line = lines[i];
+            float width = layout.Widths[i];
             float x = align switch
             {
                 TextAlign.Left => rect.X,

@@ -114,8 +114,20 @@ public sealed class DelayedCalls
         }
         int b = (int)(k & WheelMask);
         var items = _buckets[b] ??= new Entry[8];
+        // Calls cancelled since they were placed still sit in their bucket; a full bucket first drops them,
+        // and only grows when the calls still pending fill it.
+        if (_bucketCounts[b] == items.Length) _bucketCounts[b] = Compact(items, _bucketCounts[b]);
         if (_bucketCounts[b] == items.Length) Array.Resize(ref _buckets[b], items.Length * 2);
         _buckets[b]![_bucketCounts[b]++] = e;
+    }
+
+    private static int Compact(Entry[] items, int count)
+    {
+        int kept = 0;
+        for (int i = 0; i < count; i++)
+            if (IsLive(items[i])) items[kept++] = items[i];
+        for (int i = kept; i < count; i++) items[i] = default;
+        return kept;
     }
 
     /// <summary>Run every call that is due and was scheduled before this pass began.</summary>

@@ -44,8 +44,10 @@ public sealed class UiEvents
     private static void Collect(Transform t, List<Widget> into)
     {
         if (!t.GameObject.ActiveInHierarchy) return;
-        foreach (var comp in t.GameObject.Components)
-            if (comp is Widget w && !w.IsDestroyed) into.Add(w);
+        // Indexed, not foreach: through the read-only list interface an enumerator would be made on every call.
+        var components = t.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Widget w && !w.IsDestroyed) into.Add(w);
         for (int i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i);
@@ -146,8 +148,9 @@ public sealed class UiEvents
     /// <summary>Whether any shown, interactable button is bound to <paramref name="action"/>.</summary>
     public bool HasAction(Enum action)
     {
-        foreach (var w in DrawOrder())
-            if (w is Button b && action.Equals(b.Shortcut) && b.Interactable) return true;
+        var order = DrawOrder();
+        for (int i = 0; i < order.Count; i++)
+            if (order[i] is Button b && action.Equals(b.Shortcut) && b.Interactable) return true;
         return false;
     }
 
