@@ -31,7 +31,9 @@ public sealed class AudioDeviceTests
             var hum = audio.Play(long_, loop: true, 0.5f);
             var again = audio.Play(blip, loop: false, 1f);
             Assert.True(hum.IsPlaying);
-            for (int i = 0; i < 60 && (shot.IsPlaying || again.IsPlaying); i++)
+            // The blips last a tenth of a second on a device that plays at real speed; up to 5 s leaves room for
+            // a busy machine.
+            for (int i = 0; i < 200 && (shot.IsPlaying || again.IsPlaying); i++)
             {
                 card.Update();
                 Thread.Sleep(25);

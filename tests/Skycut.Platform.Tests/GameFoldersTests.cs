@@ -27,9 +27,17 @@ public class GameFoldersTests
     public void Settings_go_to_the_data_folder_and_the_log_to_the_state_folder_unless_one_folder_is_chosen(
         string? dataDir, string? xdgData, string? xdgState, string data, string log)
     {
-        var folders = GameFolders.For(dataDir, Env(xdgData, xdgState));
+        var folders = GameFolders.For(dataDir, Env(xdgData, xdgState), windows: false);
         Assert.Equal((data, log), (folders.Data, folders.Log));
         Assert.Equal(Path.Combine(log, "skycut.log"), folders.LogFile);
+    }
+
+    [Fact]
+    public void On_windows_both_live_in_the_local_application_data_unless_the_xdg_folders_are_set()
+    {
+        string? Windows(string name) => name == "LOCALAPPDATA" ? "/Users/p/AppData/Local" : null;
+        Assert.Equal(new GameFolders("/Users/p/AppData/Local/Skycut", "/Users/p/AppData/Local/Skycut"), GameFolders.For(null, Windows, windows: true));
+        Assert.Equal("/d/skycut", GameFolders.For(null, n => n == "XDG_DATA_HOME" ? "/d" : Windows(n), windows: true).Data);
     }
 
     [Fact]

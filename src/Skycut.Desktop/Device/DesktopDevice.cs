@@ -6,10 +6,10 @@ namespace Skycut.Desktop.Device;
 
 /// <summary>
 /// The desktop's device services. A vibration is a short shake of the view, which the window applies on its
-/// next frame. Links open in the browser
-/// through xdg-open, web addresses only, each handed over as one argument with no shell in between.
+/// next frame. Links open in the browser, web addresses only: through xdg-open, each handed over as one argument
+/// with no shell in between, or on Windows through the shell, which gives them to the default browser.
 /// </summary>
-public sealed class DesktopDevice(ILog log, string opener = "xdg-open") : IDevice
+public sealed class DesktopDevice(ILog log, string? opener = null) : IDevice
 {
     private int _pendingVibrations;
 
@@ -37,8 +37,17 @@ public sealed class DesktopDevice(ILog log, string opener = "xdg-open") : IDevic
             log.Error($"Not opening '{url}': only http and https addresses are opened.");
             return false;
         }
-        var start = new ProcessStartInfo(opener) { UseShellExecute = false };
-        start.ArgumentList.Add(url);
+        ProcessStartInfo start;
+        if (opener == null && OperatingSystem.IsWindows())
+        {
+            // Windows' shell hands a web address to the default browser.
+            start = new ProcessStartInfo(url) { UseShellExecute = true };
+        }
+        else
+        {
+            start = new ProcessStartInfo(opener ?? "xdg-open") { UseShellExecute = false };
+            start.ArgumentList.Add(url);
+        }
         try
         {
             // The opener runs on by itself; letting go of the handle does not stop it.

@@ -51,6 +51,7 @@ public sealed class GameWindow : IDisposable
         // Escape belongs to the game (it pauses); only the window's close button quits.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
+        WindowIcon.Apply();
         Raylib.SetTargetFPS(0);
         try
         {

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Skycut.Platform.Core;
@@ -22,6 +23,7 @@ internal sealed class BehaviourKind
         Links = SceneLinks.Of(t),
     });
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Behaviour types are the game's own, and a trimmed build keeps the game's assemblies whole.")]
     private static bool Overrides(Type t, string name)
     {
         var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);

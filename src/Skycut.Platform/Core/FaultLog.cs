@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Text;
 using Skycut.Platform.Device;
@@ -25,6 +26,7 @@ public sealed class FaultLog
     public IReadOnlyCollection<Fault> Seen => _seen.Values;
 
     /// <summary>Record an exception caught in <paramref name="where"/> (such as "KiteController on 'Kite1'").</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only frames of the game's own code are read, and a trimmed build keeps the game's assemblies whole; a trimmed framework frame has no method and is skipped.")]
     public void Report(string where, Exception error)
     {
         error = Unwrap(error);
@@ -44,6 +46,7 @@ public sealed class FaultLog
     }
 
     /// <summary>An exception in one line: its type, its message and where in the game's code it was thrown.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only frames of the game's own code are read, and a trimmed build keeps the game's assemblies whole; a trimmed framework frame has no method and is skipped.")]
     public static string Describe(Exception error)
     {
         error = Unwrap(error);
@@ -76,6 +79,7 @@ public sealed class FaultLog
     /// The innermost frames of the game's own code (its namespaces, not the framework's), without the loop
     /// that dispatched the step.
     /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only frames of the game's own code are read, and a trimmed build keeps the game's assemblies whole; a trimmed framework frame has no method and is skipped.")]
     private static List<StackFrame> GameFrames(Exception error, bool fileInfo)
     {
         var list = new List<StackFrame>(FramesShown);

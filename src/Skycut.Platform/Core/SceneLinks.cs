@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Text;
 
@@ -21,6 +22,7 @@ internal sealed class SceneLinks
         _arrays = arrays;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Behaviour types are the game's own, and a trimmed build keeps the game's assemblies whole.")]
     public static SceneLinks Of(Type type)
     {
         var nullability = new NullabilityInfoContext();

@@ -2,25 +2,35 @@ namespace Skycut.Platform.Storage;
 
 /// <summary>
 /// Where the desktop expects a program's files: the player's data in $XDG_DATA_HOME/skycut (else
-/// ~/.local/share/skycut), its log in $XDG_STATE_HOME/skycut (else ~/.local/state/skycut). Both are the
-/// player's alone (0700), as desktop programs keep their state; the files in them are made 0600 by their
-/// writers.
+/// ~/.local/share/skycut), its log in $XDG_STATE_HOME/skycut (else ~/.local/state/skycut). On Windows, without
+/// those variables, both are %LOCALAPPDATA%\Skycut. Both are the player's alone (0700), as desktop programs keep
+/// their state; the files in them are made 0600 by their writers.
 /// </summary>
 public static class DataFolder
 {
     private const UnixFileMode PlayerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
 
-    public static string Default(Func<string, string?>? env = null) => UnderBase("XDG_DATA_HOME", ".local/share", env);
+    public static string Default(Func<string, string?>? env = null) => Default(env, OperatingSystem.IsWindows());
+
+    internal static string Default(Func<string, string?>? env, bool windows) => UnderBase("XDG_DATA_HOME", ".local/share", env, windows);
 
     /// <summary>The folder for what the game keeps about its own runs (the log), not the player's progress.</summary>
-    public static string State(Func<string, string?>? env = null) => UnderBase("XDG_STATE_HOME", ".local/state", env);
+    public static string State(Func<string, string?>? env = null) => State(env, OperatingSystem.IsWindows());
+
+    internal static string State(Func<string, string?>? env, bool windows) => UnderBase("XDG_STATE_HOME", ".local/state", env, windows);
 
     // A base folder given by a relative path is ignored, as the XDG rules ask.
-    private static string UnderBase(string variable, string fallback, Func<string, string?>? env)
+    private static string UnderBase(string variable, string fallback, Func<string, string?>? env, bool windows)
     {
         env ??= Environment.GetEnvironmentVariable;
         var xdg = env(variable);
         if (!string.IsNullOrWhiteSpace(xdg) && System.IO.Path.IsPathRooted(xdg)) return System.IO.Path.Combine(xdg, "skycut");
+        if (windows)
+        {
+            var local = env("LOCALAPPDATA");
+            if (string.IsNullOrWhiteSpace(local)) local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+            return System.IO.Path.Combine(local, "Skycut");
+        }
         var home = env("HOME");
         if (string.IsNullOrWhiteSpace(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         return System.IO.Path.Combine([home, .. fallback.Split('/'), "skycut"]);

@@ -14,8 +14,12 @@ public sealed record GameFolders(string Data, string Log)
     public bool Chosen { get; init; }
 
     /// <summary>The chosen folder for everything, or the desktop's data and state folders.</summary>
-    public static GameFolders For(string? dataDir, Func<string, string?>? env = null) =>
-        dataDir != null ? new GameFolders(dataDir, dataDir) { Chosen = true } : new GameFolders(DataFolder.Default(env), DataFolder.State(env));
+    public static GameFolders For(string? dataDir, Func<string, string?>? env = null) => For(dataDir, env, OperatingSystem.IsWindows());
+
+    internal static GameFolders For(string? dataDir, Func<string, string?>? env, bool windows) =>
+        dataDir != null
+            ? new GameFolders(dataDir, dataDir) { Chosen = true }
+            : new GameFolders(DataFolder.Default(env, windows), DataFolder.State(env, windows));
 
     /// <summary>
     /// Create both folders. The data folder must be writable (<see cref="StoreUnavailableException"/> otherwise);

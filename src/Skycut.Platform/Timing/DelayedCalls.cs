@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Skycut.Platform.Core;
 
@@ -241,6 +242,8 @@ public sealed class DelayedCalls
             : () => method.Invoke(b, BindingFlags.DoNotWrapExceptions, null, null, null);
 
     /// <summary>The most derived instance operation of that name without parameters, public or not.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Behaviour types are the game's own, and a trimmed build keeps the game's assemblies whole.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Behaviour types are the game's own, and a trimmed build keeps the game's assemblies whole.")]
     private static MethodInfo? Resolve(Type type, string name)
     {
         for (var t = type; t != null && t != typeof(object); t = t.BaseType)

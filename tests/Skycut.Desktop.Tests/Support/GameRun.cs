@@ -16,7 +16,15 @@ internal sealed class GameRun : IDisposable
         DataDir = dataDir;
     }
 
-    public static string Executable => Path.Combine(AppContext.BaseDirectory, "Skycut");
+    /// <summary>
+    /// The game beside the tests, or the published build named by SKYCUT_GAME, so the same tests can be run
+    /// against what a player installs.
+    /// </summary>
+    public static string Executable =>
+        Environment.GetEnvironmentVariable("SKYCUT_GAME") is { Length: > 0 } published ? published : Path.Combine(AppContext.BaseDirectory, "Skycut");
+
+    /// <summary>Whether the game under test is a published build, which must run with no .NET installed.</summary>
+    public static bool Published => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SKYCUT_GAME"));
 
     /// <summary>The folder given with --data-dir, if one was.</summary>
     public string? DataDir { get; }
@@ -59,6 +67,8 @@ internal sealed class GameRun : IDisposable
         }
         foreach (var (name, value) in env ?? new Dictionary<string, string>()) info.Environment[name] = value;
         info.Environment.Remove("WAYLAND_DISPLAY");
+        // A published build carries its own runtime: it must not need to find one.
+        if (Published) info.Environment["DOTNET_ROOT"] = "/nonexistent-dotnet";
         if (display == null) info.Environment.Remove("DISPLAY");
         else info.Environment["DISPLAY"] = display;
         var p = new Process { StartInfo = info };

@@ -1,0 +1,70 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using System.Text;
+using Skycut.Platform.Rendering;
+
+namespace Skycut.Packaging;
+
+/// <summary>A texture as PNG bytes: 8-bit RGBA, unfiltered rows, so the same pixels always give the same file.</summary>
+public static class PngFile
+{
+    private static readonly uint[] CrcTable = MakeCrcTable();
+
+    public static byte[] Encode(Texture texture)
+    {
+        var png = new MemoryStream();
+        png.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]);
+
+        var header = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(0), texture.Width);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), texture.Height);
+        header[8] = 8; // bits per channel
+        header[9] = 6; // RGBA
+        Chunk(png, "IHDR", header);
+
+        var raw = new MemoryStream();
+        using (var z = new ZLibStream(raw, CompressionLevel.SmallestSize, leaveOpen: true))
+        {
+            int row = texture.Width * 4;
+            for (int y = 0; y < texture.Height; y++)
+            {
+                z.WriteByte(0); // no filter
+                z.Write(texture.Pixels, y * row, row);
+            }
+        }
+        Chunk(png, "IDAT", raw.ToArray());
+        Chunk(png, "IEND", []);
+        return png.ToArray();
+    }
+
+    private static void Chunk(Stream png, string type, byte[] data)
+    {
+        Span<byte> word = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(word, data.Length);
+        png.Write(word);
+        var typeBytes = Encoding.ASCII.GetBytes(type);
+        png.Write(typeBytes);
+        png.Write(data);
+        uint crc = Crc(Crc(0xFFFFFFFFu, typeBytes), data) ^ 0xFFFFFFFFu;
+        BinaryPrimitives.WriteUInt32BigEndian(word, crc);
+        png.Write(word);
+    }
+
+    private static uint Crc(uint crc, byte[] bytes)
+    {
+        foreach (var b in bytes) crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
+        return crc;
+    }
+
+    private static uint[] MakeCrcTable()
+    {
+        var table = new uint[256];
+        for (uint n = 0; n < 256; n++)
+        {
+            uint c = n;
+            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
+            table[n] = c;
+        }
+        return table;
+    }
+}

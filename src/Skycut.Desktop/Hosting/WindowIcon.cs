@@ -1,0 +1,39 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Skycut.Game.Scenes.Content;
+
+namespace Skycut.Desktop.Hosting;
+
+/// <summary>
+/// Gives the window the game's icon (the one the desktop entry names), painted at the sizes a window
+/// manager chooses from for title bars, task bars and window switchers.
+/// </summary>
+internal static unsafe class WindowIcon
+{
+    public static readonly int[] Sizes = [16, 32, 48, 64, 128];
+
+    public static void Apply()
+    {
+        var textures = Sizes.Select(GameIcon.Draw).ToArray();
+        var pins = textures.Select(t => GCHandle.Alloc(t.Pixels, GCHandleType.Pinned)).ToArray();
+        try
+        {
+            var images = stackalloc Image[textures.Length];
+            for (int i = 0; i < textures.Length; i++)
+                images[i] = new Image
+                {
+                    Data = (void*)pins[i].AddrOfPinnedObject(),
+                    Width = textures[i].Width,
+                    Height = textures[i].Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+            // The window system keeps its own copy of the pixels.
+            Raylib.SetWindowIcons(images, textures.Length);
+        }
+        finally
+        {
+            foreach (var pin in pins) pin.Free();
+        }
+    }
+}
