@@ -3,6 +3,7 @@ using Skycut.Desktop.Audio;
 using Skycut.Desktop.Device;
 using Skycut.Desktop.Input;
 using Skycut.Platform.Audio;
+using Skycut.Game.Scenes;
 using Skycut.Platform.Core;
 using Skycut.Platform.Device;
 using Skycut.Platform.Hosting;
@@ -119,6 +120,7 @@ public static class DesktopGame
                 catalog.AddTo(runtime.Scenes);
                 runtime.Ui.ScreenSize = window.Size;
                 runtime.Scenes.Loaded += s => log.Info($"Scene '{s.Name}' opened");
+                GameScenes.PrepareToOpen(scene, store);
                 runtime.Scenes.LoadNow(scene);
                 log.Info($"Skycut started: scene '{scene}', seed {seed}");
                 return Loop(options, window, runtime, device, soundCard, error);

@@ -1,8 +1,10 @@
 
+using Skycut.Game.Match;
 using Skycut.Game.Scenes.Menus;
 using Skycut.Game.Screens;
 using Skycut.Platform.Core;
 using Skycut.Platform.Scenes;
+using Skycut.Platform.Storage;
 
 namespace Skycut.Game.Scenes;
 
@@ -16,6 +18,21 @@ public static class GameScenes
 
     /// <summary>Append the six scenes to a scene table.</summary>
     public static void AddTo(SceneManager scenes) => AddTo(scenes, GamePlayScene.CityPlaces.Length);
+
+    /// <summary>
+    /// Before <paramref name="scene"/> is opened straight from the command line, store what the menus would have
+    /// stored on the way to it. A match with no mode chosen would set up nothing (an empty sky and no clock), so it
+    /// becomes a festival match: the stored level, or level 1, with the stored kite (kite 1 on a first run).
+    /// </summary>
+    public static void PrepareToOpen(string scene, IPreferenceStore prefs)
+    {
+        if (scene != SceneNames.GamePlay) return;
+        if (prefs.GetInt(StoredKeys.Mode1) == 1 || prefs.GetInt(StoredKeys.Mode2) == 1) return;
+        prefs.SetInt(StoredKeys.Mode1, 1);
+        prefs.SetInt(StoredKeys.Mode2, 0);
+        if (prefs.GetInt(StoredKeys.UnlockedLevel) < 1) prefs.SetInt(StoredKeys.UnlockedLevel, 1);
+        if (LevelTable.FestivalRow(prefs.GetInt(StoredKeys.Level)) == null) prefs.SetInt(StoredKeys.Level, 1);
+    }
 
     /// <summary>The six scenes, with <paramref name="cityOpponents"/> rivals in the festival city (for the benchmarks).</summary>
     internal static void AddTo(SceneManager scenes, int cityOpponents)

@@ -51,8 +51,15 @@ public sealed class GameOver : Behaviour
     /// <summary>Seconds between a button and its scene change.</summary>
     public const float Wait = 3f;
 
+    /// <summary>
+    /// Seconds at the start in which keys and pad buttons press nothing: taps of Peecha still coming as the match
+    /// ends must not press a button of this screen, or of the ad over it, before the player has seen it.
+    /// </summary>
+    public const float KeyGuard = 0.5f;
+
     protected override void Awake()
     {
+        Runtime.Ui.IgnoreActionsFor(KeyGuard);
         SoundSettings.Apply(Runtime, buttonSound);
         // The mode flags, so a festival match reports mission 1 whatever its level, and likewise the tournament.
         levelno = Prefs.GetInt(StoredKeys.Mode1);

@@ -17,6 +17,7 @@ public sealed class UiEvents
     private readonly Dictionary<Enum, Button> _actionHeld = new();
     private readonly List<Widget> _order = new();
     private readonly List<Canvas> _canvases = new();
+    private double _actionsFrom = double.NegativeInfinity;
 
     internal UiEvents(Runtime runtime) => _runtime = runtime;
 
@@ -120,10 +121,17 @@ public sealed class UiEvents
         else if (w is Button b) b.Release(over: b.IsShown && b.ScreenRect(ScreenSize).Contains(screenPoint));
     }
 
+    /// <summary>
+    /// Keys and pad buttons press nothing for the next <paramref name="seconds"/> of real time, so a screen that has
+    /// just come up does not take presses meant for the one before it; the pointer still presses its buttons.
+    /// </summary>
+    public void IgnoreActionsFor(double seconds) => _actionsFrom = _runtime.Time.UnscaledTime + seconds;
+
     /// <summary>Press the topmost shown, interactable button bound to <paramref name="action"/>; false if none.</summary>
     public bool PressAction(Enum action)
     {
         if (_actionHeld.ContainsKey(action)) return true;
+        if (_runtime.Time.UnscaledTime < _actionsFrom) return false;
         var order = DrawOrder();
         for (int i = order.Count - 1; i >= 0; i--)
         {

@@ -4,6 +4,8 @@ using Skycut.Game.Match;
 using Skycut.Game.Scenes.Menus;
 using Skycut.Game.Screens;
 using Skycut.Game.Services;
+using Skycut.Game.Tests.Input;
+using Skycut.Platform.Input;
 using Skycut.Platform.Storage;
 
 namespace Skycut.Game.Tests.Screens;
@@ -174,10 +176,41 @@ public class ResultScreenTests
             s.SetInt(StoredKeys.Mode1, 1);
             s.SetInt(StoredKeys.Level, 2);
         });
+        f.Advance(0.6);
         Assert.True(f.Runtime.Ui.PressAction(GameAction.Confirm));
         f.Runtime.Ui.ReleaseAction(GameAction.Confirm);
         f.Advance(GameOver.Wait + 0.1);
         Assert.Equal(scene, f.ActiveScene);
+    }
+
+    [Theory]
+    // what the player taps, seconds after the screen came up -> the next-level button taken
+    [InlineData("Space", 0.0, false)] // Peecha taps still coming as the match ends
+    [InlineData("Space", 0.45, false)]
+    [InlineData("Enter", 0.2, false)]
+    [InlineData("pad A", 0.2, false)]
+    [InlineData("Space", 0.55, true)]
+    [InlineData("Enter", 0.55, true)]
+    [InlineData("click", 0.0, true)]
+    public void KeysAndPadButtonsPressNothingInTheFirstHalfSecondButAClickDoes(string tap, double at, bool taken)
+    {
+        var f = Result(StoredKeys.LevelCompleteResult, s =>
+        {
+            s.SetInt(StoredKeys.Mode1, 1);
+            s.SetInt(StoredKeys.Level, 2);
+        });
+        var hands = new Hands(f.Host);
+        if (at > 0) f.Advance(at);
+        switch (tap)
+        {
+            case "Space": hands.Tap(Key.Space); break;
+            case "Enter": hands.Tap(Key.Enter); break;
+            case "pad A": hands.Hold(PadButton.RightFaceDown); hands.Frame(); hands.Lift(PadButton.RightFaceDown); hands.Frame(); break;
+            case "click": f.Click("NextLevelButton"); break;
+        }
+        Assert.Equal(taken, f.Screen<GameOver>().Loading!.ActiveSelf);
+        f.Advance(GameOver.Wait + 0.1);
+        Assert.Equal(taken ? SceneNames.Selection : SceneNames.GameOver, f.ActiveScene);
     }
 
     [Fact]

@@ -10,8 +10,9 @@ namespace Skycut.Game.Scenes.Play;
 
 /// <summary>
 /// Builds one opponent: the flyer's hands are the entry object (the kite's pivot, turned to face the player),
-/// with the kite above and toward the player, the string from the hands up to the kite, the flyer standing
-/// behind the hands and the contact detector at the hands, so the detector's ray runs up the string.
+/// with the kite above and toward the player, the string from the hands up to the kite (swaying, with the kite
+/// turning along), the flyer standing behind the hands and the contact detector at the hands, so the detector's
+/// ray runs up the string.
 /// </summary>
 internal static class OpponentBuilder
 {
@@ -49,7 +50,9 @@ internal static class OpponentBuilder
         entry.Transform.Rotation = Angles.Euler(0, setup.Bearing + 180f + setup.Turn, 0);
 
         float height = MathF.Min(setup.Height, PlayTuning.MaxOpponentHeight);
-        var kite = rt.Create("Kite", entry.Transform, new Vector3(StringPointX, height, setup.Reach));
+        // The kite hangs from a pivot at the hands that turns with the string's sway (set up below).
+        var kitePivot = rt.Create("KitePivot", entry.Transform);
+        var kite = rt.Create("Kite", kitePivot.Transform, new Vector3(StringPointX, height, setup.Reach));
         // The sail is drawn facing its flyer's way, so the player sees its front.
         var sail = rt.Create("Sail", kite.Transform);
         sail.Transform.LocalRotation = Angles.Euler(0, 180f, 0);
@@ -73,6 +76,16 @@ internal static class OpponentBuilder
             l.SetPosition(0, new Vector3(StringPointX, StringPointY, kiteStringZ + StringZOffset));
             l.SetPosition(1, Vector3.Zero);
         });
+        // The string sways about its own forward axis, through the hands; the kite's pivot turns with it.
+        var rng = new RandomSource(setup.Seed);
+        var flyerMesh = PropArt.Flyer(Shirts[rng.Range(0, Shirts.Length)], Trousers[rng.Range(0, Trousers.Length)], Skins[rng.Range(0, Skins.Length)]);
+        stringObject.AddComponent<OpponentKiteString>(s =>
+        {
+            s.isLeft = rng.Value < 0.5f;
+            s.isRight = !s.isLeft;
+            s.gameManagerScript = gm;
+        });
+        kitePivot.AddComponent<StringSwayFollower>(f => f.swayingString = stringObject.Transform);
         // The flyer's reel, the string object's first child: it goes with the string when the kite is cut.
         var reel = rt.Create("Reel", stringObject.Transform, new Vector3(0, -0.05f / (height / StringPointY), -0.12f / zScale));
         reel.Transform.LocalScale = new Vector3(0.8f, 0.8f * StringPointY / height, 0.8f / zScale);
@@ -104,19 +117,11 @@ internal static class OpponentBuilder
             b.offTime = PlayTuning.CutSpinSeconds;
         });
 
-        var rng = new RandomSource(setup.Seed);
         var flyer = rt.Create("Flyer", entry.Transform, -HandsOnFlyer);
         flyer.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = PropArt.Flyer(Shirts[rng.Range(0, Shirts.Length)], Trousers[rng.Range(0, Trousers.Length)], Skins[rng.Range(0, Skins.Length)]);
+            r.Mesh = flyerMesh;
             r.Material = paint;
-        });
-        // The flyer leans with the string as it sways.
-        flyer.AddComponent<OpponentKiteString>(s =>
-        {
-            s.isLeft = rng.Value < 0.5f;
-            s.isRight = !s.isLeft;
-            s.gameManagerScript = gm;
         });
 
         rt.Create("Detector", entry.Transform).AddComponent<RayCast>(r =>

@@ -27,28 +27,34 @@ public class DuelContactTests
         var pilot = new FairPilot(play);
         Assert.True(pilot.CrossAString(30));
         var first = play.Manager.opponent!.GetComponent<OpponentAI>()!;
+        var crossed = Sweep(play, pilot, d => d.opponentAIScript != first && d.opponentAIScript.enabled);
+        return (play, pilot, first, crossed ?? throw new InvalidOperationException("The string never crossed a second rival's during the duel."));
+    }
+
+    /// <summary>Swing the string with the stick toward the nearest string of the rivals whose detectors <paramref name="watch"/> picks, until one sees it.</summary>
+    private static RayCast? Sweep(RealPlay play, FairPilot pilot, Func<RayCast, bool> watch, int maxFrames = 150)
+    {
         try
         {
-            for (int i = 0; i < 100; i++)
+            for (int i = 0; i < maxFrames; i++)
             {
                 var kite = play.Kite.Transform.Position;
-                var nearest = pilot.FreeOpponents().Where(a => a != first)
-                    .Select(a => FairPilot.Crossing(a, kite.Y))
+                var nearest = play.Runtime.FindObjectsOfType<RayCast>().Where(watch)
+                    .Select(d => FairPilot.Crossing(d.opponentAIScript, kite.Y))
                     .Where(c => c != null)
                     .OrderBy(c => MathF.Abs(c!.Value.X - kite.X))
                     .FirstOrDefault();
                 pilot.Stick(nearest is { } c ? Math.Clamp((c.X - kite.X) * 3f, -1f, 1f) : 0f);
                 play.Host.Step();
-                var crossed = play.Runtime.FindObjectsOfType<RayCast>()
-                    .FirstOrDefault(d => d.opponentAIScript != first && d.opponentAIScript.enabled && SeesThePlayersString(play, d));
-                if (crossed != null) return (play, pilot, first, crossed);
+                var seen = play.Runtime.FindObjectsOfType<RayCast>().FirstOrDefault(d => watch(d) && SeesThePlayersString(play, d));
+                if (seen != null) return seen;
             }
+            return null;
         }
         finally
         {
             pilot.Stick(0);
         }
-        throw new InvalidOperationException("The string never crossed a second rival's during the duel.");
     }
 
     /// <summary>Tap the duel's rival at the pilot's rate, frame by frame, until it is cut.</summary>
@@ -98,10 +104,10 @@ public class DuelContactTests
     public void AStringStillCrossedWhenTheLastCutWinsTheMatchStartsNoDuel()
     {
         // Level 1 is won by one cut.
-        var (play, pilot, first, crossed) = DuelWithAnotherStringCrossed(level: 1);
+        var (play, pilot, first, _) = DuelWithAnotherStringCrossed(level: 1);
         CutByTaps(play, pilot, first);
+        Assert.NotNull(Sweep(play, pilot, d => d.opponentAIScript.enabled));
         play.Host.Frames(5);
-        Assert.True(SeesThePlayersString(play, crossed));
 
         Assert.True(play.Host.RunUntil(() => play.ActiveScene == SceneNames.GameOver, GameManager.ResultDelay + 0.5));
         Assert.Equal(StoredKeys.LevelCompleteResult, play.Store.GetString(StoredKeys.GameOver));

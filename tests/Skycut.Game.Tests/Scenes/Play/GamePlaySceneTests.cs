@@ -5,6 +5,7 @@ using Skycut.Game.Input;
 using Skycut.Game.Kite;
 using Skycut.Game.Match;
 using Skycut.Game.Opponents;
+using Skycut.Game.Scenes;
 using Skycut.Game.Scenes.Play;
 using Skycut.Game.Screens;
 using Skycut.Platform.Core;
@@ -60,6 +61,8 @@ public class GamePlaySceneTests
             Assert.Same(gm, ai.gameManagerScript);
             Assert.False(ai.GetComponent<BoKaata>()!.enabled);
             Assert.Same(ai, entry.GetComponentInChildren<RayCast>(includeInactive: true)!.opponentAIScript);
+            // The string itself sways (and the kite turns with it, so the two stay joined).
+            Assert.Single(entry.GetComponentsInChildren<OpponentKiteString>(includeInactive: true), s => s.GameObject == ai.kiteString.GameObject);
             // Only the player's string may stop a contact ray: no other collider anywhere in the entry.
             Assert.Empty(entry.GetComponentsInChildren<BoxCollider>(includeInactive: true));
         }
@@ -135,6 +138,48 @@ public class GamePlaySceneTests
         if (mode == "festival") Assert.True(gm.TotalTime > LevelTable.FestivalRow(level)!.Clock / 2, $"{gm.TotalTime} s left");
         // One duel at a time, each won: a string swept across a second one while a duel runs starts no other.
         Assert.Equal(gm.totalTarget, play.Log.Count("PeechaStart"));
+    }
+
+    [Theory]
+    // stored before (mode 1, mode 2, level, kite) -> the match opened straight from the command line
+    [InlineData(0, 0, 0, 0, "festival", 1, 0)] // a first run
+    [InlineData(0, 0, 4, 3, "festival", 4, 3)] // left the main menu, which clears both modes
+    [InlineData(0, 0, 12, 0, "festival", 1, 0)]
+    [InlineData(1, 0, 6, 2, "festival", 6, 2)]
+    [InlineData(0, 1, 2, 0, "tournament", 2, 0)]
+    public void AMatchOpenedStraightAwayPlaysTheStoredChoiceOrFestivalLevelOne(int mode1, int mode2, int level, int kite, string mode, int played, int kiteFlown)
+    {
+        var play = new RealPlay(p =>
+        {
+            p.SetInt(StoredKeys.Mode1, mode1);
+            p.SetInt(StoredKeys.Mode2, mode2);
+            p.SetInt(StoredKeys.Level, level);
+            p.SetInt(StoredKeys.T_Level, level);
+            p.SetInt(StoredKeys.Flag, 1);
+            p.SetInt(StoredKeys.Kite, kite);
+            GameScenes.PrepareToOpen(SceneNames.GamePlay, p);
+        });
+        play.Host.Load(SceneNames.GamePlay);
+        play.Host.Advance(0.5);
+        var gm = play.Manager;
+
+        if (mode == "festival")
+        {
+            var row = LevelTable.FestivalRow(played)!;
+            Assert.True((row.Environment == LevelEnvironment.City ? gm.cityEnv : gm.beachEnv).ActiveSelf);
+            Assert.Same(gm.kites[kiteFlown], play.Kite);
+            Assert.InRange(gm.TotalTime, row.Clock - 1, row.Clock);
+            Assert.Equal(row.Target, gm.totalLevelTarget);
+            // As the level list would have, so a win here opens the next level.
+            if (mode1 == 0) Assert.Equal(1, play.Store.GetInt(StoredKeys.UnlockedLevel));
+        }
+        else
+        {
+            Assert.True(gm.m2_cityEnv.ActiveSelf);
+            Assert.Equal(1, play.Store.GetInt(StoredKeys.Mode2));
+        }
+        Assert.Equal(played, play.Store.GetInt(mode == "festival" ? StoredKeys.Level : StoredKeys.T_Level));
+        Assert.Empty(play.Log.Errors);
     }
 
     [Fact]
