@@ -51,7 +51,9 @@ public sealed class DesktopDevice(ILog log, string? opener = null) : IDevice
         try
         {
             // The opener runs on by itself; letting go of the handle does not stop it.
+#pragma warning disable RS0030 // The link opener is the one place the game starts another program.
             using var process = Process.Start(start);
+#pragma warning restore RS0030
             if (process == null) return false;
             log.Info($"Opened {url}");
             return true;

@@ -115,7 +115,7 @@ public static class DesktopGame
             {
                 audio.Muted = options.Mute;
                 var device = new DesktopDevice(log);
-                int seed = options.Seed ?? (Environment.TickCount & int.MaxValue);
+                int seed = options.Seed ?? RandomSource.FreshSeed();
                 var runtime = new Runtime(new RuntimeServices { Prefs = store, Log = log, Device = device, Audio = audio, Seed = seed, DataFolder = folder });
                 catalog.AddTo(runtime.Scenes);
                 runtime.Ui.ScreenSize = window.Size;

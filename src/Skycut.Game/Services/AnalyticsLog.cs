@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Skycut.Platform.Device;
 using Skycut.Platform.Files;
+using Skycut.Platform.Timing;
 
 namespace Skycut.Game.Services;
 
@@ -24,7 +25,7 @@ public sealed class AnalyticsLog : IDisposable
 
     public AnalyticsLog(string? folder, ILog log, Func<DateTimeOffset>? clock = null)
     {
-        _clock = clock ?? (() => DateTimeOffset.UtcNow);
+        _clock = clock ?? (() => WallClock.UtcNow);
         Path = folder == null ? null : System.IO.Path.GetFullPath(System.IO.Path.Combine(folder, FileName));
         if (Path != null) _file = new AppendFile(Path, MaxBytes, keepOld: 1, reason => log.Error($"Analytics cannot write {Path}: {reason}"));
     }

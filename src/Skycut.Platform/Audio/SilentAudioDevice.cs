@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Skycut.Platform.Audio;
 
 /// <summary>
@@ -6,7 +8,7 @@ namespace Skycut.Platform.Audio;
 /// </summary>
 public sealed class SilentAudioDevice(Func<double>? clock = null) : IAudioDevice
 {
-    private readonly Func<double> _clock = clock ?? (() => Environment.TickCount64 / 1000.0);
+    private readonly Func<double> _clock = clock ?? (() => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
     private readonly List<string> _played = new();
 
     public bool Muted { get; set; }

@@ -1,5 +1,6 @@
 using System.Text;
 using Skycut.Platform.Files;
+using Skycut.Platform.Timing;
 
 namespace Skycut.Platform.Device;
 
@@ -23,12 +24,13 @@ public sealed class FileLog : ILog, IDisposable
     private readonly TextWriter _errors;
 
     /// <param name="path">The log file; null for no file.</param>
-    /// <param name="errors">Where a log file that cannot be written is reported (standard error unless given).</param>
+    /// <param name="errors">Where a log file that cannot be written is reported, and where an echo goes (the desktop
+    /// host passes standard error; nowhere unless given).</param>
     public FileLog(string? path, bool echo, Func<DateTime>? clock = null, TextWriter? errors = null, long maxBytes = MaxBytes)
     {
         _echo = echo;
-        _clock = clock ?? (() => DateTime.Now);
-        _errors = errors ?? Console.Error;
+        _clock = clock ?? (() => WallClock.Now);
+        _errors = errors ?? TextWriter.Null;
         if (path == null) return;
         _file = new AppendFile(path, maxBytes, KeepOld,
             reason => Say($"The log file {Path.GetFullPath(path)} cannot be written ({reason}); the game goes on without it."));

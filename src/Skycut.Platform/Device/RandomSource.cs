@@ -1,3 +1,5 @@
+using System.Security.Cryptography;
+
 namespace Skycut.Platform.Device;
 
 /// <summary>Uniform random numbers from a seed (xorshift128+), so a seeded run repeats exactly.</summary>
@@ -7,6 +9,9 @@ public sealed class RandomSource
     private ulong _s1;
 
     public RandomSource(int seed) => Reseed(seed);
+
+    /// <summary>A seed for a run that was not given one: unpredictable, and logged so the run can be repeated.</summary>
+    public static int FreshSeed() => RandomNumberGenerator.GetInt32(int.MaxValue);
 
     public void Reseed(int seed)
     {

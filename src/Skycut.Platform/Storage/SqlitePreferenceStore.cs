@@ -3,6 +3,7 @@ using Microsoft.Data.Sqlite;
 using SQLitePCL;
 using Skycut.Platform.Device;
 using Skycut.Platform.Files;
+using Skycut.Platform.Timing;
 
 namespace Skycut.Platform.Storage;
 
@@ -74,7 +75,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
         catch (SqliteException e) when (IsDamage(e) && File.Exists(Path))
         {
-            string aside = MoveAside(Path, clock ?? (() => DateTime.Now), e);
+            string aside = MoveAside(Path, clock ?? (() => WallClock.Now), e);
             // One line, for the player's log: what happened, where the old file went, what happens now.
             _log.Error($"The settings file {Path} could not be read ({OneLine(e.Message)}); it was moved to {aside} and the game starts with fresh settings.");
             _ints.Clear();
