@@ -50,6 +50,8 @@ public sealed class StartupTests
     [InlineData(new[] { "--size", "12x9000" }, "--size")]
     [InlineData(new[] { "--frames", "-2" }, "--frames")]
     [InlineData(new[] { "--frames", "many" }, "many")]
+    [InlineData(new[] { "--render-scale", "40" }, "--render-scale must be 50 to 100")]
+    [InlineData(new[] { "--render-scale", "101" }, "--render-scale must be 50 to 100")]
     public void Bad_arguments_are_refused_before_any_window_opens(string[] args, string message)
     {
         var error = new StringWriter();
@@ -63,7 +65,7 @@ public sealed class StartupTests
     {
         GameOptions? got = null;
         int code = CommandLine.Invoke(
-            ["--frames", "12", "--screenshot", "a.png", "--seed", "42", "--data-dir", "/tmp/x", "--mute", "--fullscreen", "--scene", "Demo", "--size", "640x360", "--no-vsync"],
+            ["--frames", "12", "--screenshot", "a.png", "--seed", "42", "--data-dir", "/tmp/x", "--mute", "--fullscreen", "--scene", "Demo", "--size", "640x360", "--no-vsync", "--render-scale", "75"],
             o => { got = o; return 0; });
         Assert.Equal(0, code);
         Assert.Equal(new GameOptions
@@ -78,11 +80,12 @@ public sealed class StartupTests
             Width = 640,
             Height = 360,
             VSync = false,
+            RenderScale = 75,
         }, got);
 
         var help = new StringWriter();
         Assert.Equal(0, CommandLine.Invoke(["--help"], _ => throw new InvalidOperationException("help must not start the game"), help));
-        foreach (var flag in new[] { "--help", "--frames", "--screenshot", "--seed", "--data-dir", "--mute", "--fullscreen", "--scene" })
+        foreach (var flag in new[] { "--help", "--frames", "--screenshot", "--seed", "--data-dir", "--mute", "--fullscreen", "--scene", "--render-scale" })
             Assert.Contains(flag, help.ToString());
     }
 }

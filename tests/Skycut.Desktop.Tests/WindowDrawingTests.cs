@@ -92,6 +92,31 @@ public sealed class WindowDrawingTests(XServer x)
         Assert.False(Near(outside, (38, 133, 242), 40), $"outside {outside}");
     }
 
+    [WindowFact]
+    public void At_half_the_render_scale_the_view_still_fills_the_window_the_right_way_up_and_the_buttons_stay_sharp()
+    {
+        using var dir = new TempFolder();
+        var screen = new Vector2(1280, 720);
+        using var pic = new Picture(Shoot(dir, "--render-scale", "50"));
+        Assert.Equal((1280, 720), (pic.Width, pic.Height));
+        var demo = new DemoLayout();
+
+        // Sky high on the right, the red crate where the camera puts it: stretched over the whole window, not
+        // drawn into a corner or upside down.
+        var sky = pic[(int)(screen.X * 0.86f), (int)(screen.Y * 0.2f)];
+        Assert.True(sky.B > 170 && sky.B >= sky.R && sky.G > 120, $"sky {sky}");
+        var front = pic.At(demo.Project(demo.Object("Crate").Transform.Position + new Vector3(0, 0, -0.75f), screen));
+        Assert.True(front.R > 2 * front.G && front.R > 2 * front.B, $"front {front}");
+
+        // The button's edge is drawn at the window's own size: one pixel inside it is the face, one outside is not.
+        var rect = demo.ScreenRect("Click Button", screen);
+        int y = (int)rect.Center.Y;
+        var inside = pic[(int)MathF.Ceiling(rect.X) + 2, y];
+        var outside = pic[(int)MathF.Floor(rect.X) - 2, y];
+        Assert.True(Near(inside, (38, 133, 242), 10), $"inside {inside}");
+        Assert.False(Near(outside, (38, 133, 242), 40), $"outside {outside}");
+    }
+
     private static bool Near((int R, int G, int B) c, (int R, int G, int B) want, int tolerance) =>
         Math.Abs(c.R - want.R) <= tolerance && Math.Abs(c.G - want.G) <= tolerance && Math.Abs(c.B - want.B) <= tolerance;
 }

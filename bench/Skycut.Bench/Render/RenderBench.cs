@@ -69,10 +69,11 @@ public static class RenderBench
             Console.Error.WriteLine(error);
             return 1;
         }
+        window.RenderScale = o.RenderScale ?? 100;
         var rows = o.Scenes.Select(k => new Row(BenchScene.Open(k, log))).ToList();
         foreach (var r in rows) r.Scene.Runtime.Ui.ScreenSize = window.Size;
 
-        Console.WriteLine(Invariant($"render: {Width}x{Height}, vsync off, {o.Runs} runs of {o.Rounds} rounds; a round draws {BlockFrames} frames of each scene (after {BlockWarmup} unmeasured), then its bare loop, then {BlockFrames} empty frames"));
+        Console.WriteLine(Invariant($"render: {Width}x{Height}, vsync off, 3D view at {window.RenderScale}%, {o.Runs} runs of {o.Rounds} rounds; a round draws {BlockFrames} frames of each scene (after {BlockWarmup} unmeasured), then its bare loop, then {BlockFrames} empty frames"));
         Console.WriteLine($"  display {Environment.GetEnvironmentVariable("DISPLAY")}{(display.Started ? " (Xvfb started for this run)" : "")}, {Environment.ProcessorCount} cores, load {Load()}");
 #if DEBUG
         Console.WriteLine("  warning: a Debug build; run with -c Release for figures that mean anything");

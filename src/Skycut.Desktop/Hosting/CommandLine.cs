@@ -52,10 +52,20 @@ public static class CommandLine
                 r.AddError($"--size wants WIDTHxHEIGHT, such as 1280x720 (each 64 to 8192), not '{r.Tokens[0].Value}'.");
         });
         var noVsync = new Option<bool>("--no-vsync") { Description = "Draw frames as fast as possible." };
+        var renderScale = new Option<int?>("--render-scale")
+        {
+            Description = "Draw the 3D view at this percent of the window's size, 50 to 100, and stretch it (for slow machines; the buttons and texts stay sharp). Overrides the setting for this run.",
+            HelpName = "PERCENT",
+        };
+        renderScale.Validators.Add(r =>
+        {
+            if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n is < 50 or > 100)
+                r.AddError($"--render-scale must be 50 to 100, not {n}.");
+        });
 
         var root = new RootCommand("Skycut: a 3D kite-fighting game.")
         {
-            frames, screenshot, seed, dataDir, mute, fullscreen, scene, size, noVsync,
+            frames, screenshot, seed, dataDir, mute, fullscreen, scene, size, noVsync, renderScale,
         };
         root.SetAction(result =>
         {
@@ -74,6 +84,7 @@ public static class CommandLine
                 Width = width,
                 Height = height,
                 VSync = !result.GetValue(noVsync),
+                RenderScale = result.GetValue(renderScale),
             });
         });
         var config = new InvocationConfiguration();

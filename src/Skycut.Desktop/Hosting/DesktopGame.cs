@@ -4,6 +4,7 @@ using Skycut.Desktop.Device;
 using Skycut.Desktop.Input;
 using Skycut.Platform.Audio;
 using Skycut.Game.Scenes;
+using Skycut.Game.Screens;
 using Skycut.Platform.Core;
 using Skycut.Platform.Device;
 using Skycut.Platform.Hosting;
@@ -146,6 +147,7 @@ public static class DesktopGame
             input.Update(runtime);
             if (input.FullScreenPressed) window.ToggleFullscreen();
             runtime.Step(dt);
+            window.RenderScale = options.RenderScale ?? RenderScaleSetting.Of(runtime.Prefs);
             soundCard?.Update();
             if (device.TakeVibration()) GameWindow.Vibrate(runtime);
 

@@ -25,6 +25,9 @@ public sealed record GameOptions
 
     public int Height { get; init; } = 720;
 
+    /// <summary>The 3D view's drawing size in percent (50 to 100) for this run; null keeps the stored setting.</summary>
+    public int? RenderScale { get; init; }
+
     /// <summary>Wait for the display's vertical blank between frames (off for benchmarks).</summary>
     public bool VSync { get; init; } = true;
 }

@@ -111,6 +111,21 @@ public sealed class GameWindow : IDisposable
         if (camera != null) camera.Shake = MathF.Max(camera.Shake, 0.08f);
     }
 
+    private RenderTexture2D _view;
+    private bool _hasView;
+
+    /// <summary>
+    /// The size the 3D view is drawn at, in percent of the window (50 to 100): below 100 it is drawn into a
+    /// smaller picture and stretched to the window, for slow machines. The canvases are always drawn at full size.
+    /// </summary>
+    public int RenderScale
+    {
+        get => _renderScale;
+        set => _renderScale = Math.Clamp(value, 50, 100);
+    }
+
+    private int _renderScale = 100;
+
     /// <summary>Watches the frames drawn, for the render benchmark; null in the game.</summary>
     internal IFrameProbe? Probe
     {
@@ -123,12 +138,42 @@ public sealed class GameWindow : IDisposable
     {
         _frame++;
         Raylib.BeginDrawing();
-        _scene.Draw(runtime, _size.W, _size.H, dt, _frame);
+        if (_renderScale < 100) DrawScaledView(runtime, dt);
+        else
+        {
+            ReleaseView();
+            _scene.Draw(runtime, _size.W, _size.H, dt, _frame);
+        }
         if (Probe?.Draws(FramePhase.Hud) != false) _canvas.Draw(runtime, Size, _frame);
         bool saved = screenshot == null || Save(screenshot);
         Raylib.EndDrawing();
         if (_frame % 120 == 0) _textures.Sweep(_frame);
         return saved;
+    }
+
+    /// <summary>The 3D view drawn at the render scale into a picture of its own, then stretched over the window.</summary>
+    private void DrawScaledView(Runtime runtime, float dt)
+    {
+        int w = Math.Max(1, (_size.W * _renderScale + 50) / 100), h = Math.Max(1, (_size.H * _renderScale + 50) / 100);
+        if (!_hasView || _view.Texture.Width != w || _view.Texture.Height != h)
+        {
+            ReleaseView();
+            _view = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(_view.Texture, TextureFilter.Bilinear);
+            _hasView = true;
+        }
+        Raylib.BeginTextureMode(_view);
+        _scene.Draw(runtime, w, h, dt, _frame);
+        Raylib.EndTextureMode();
+        // A picture drawn into is upside down to the screen: read it from the bottom up.
+        Raylib.DrawTexturePro(_view.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, _size.W, _size.H), Vector2.Zero, 0, Raylib_cs.Color.White);
+    }
+
+    private void ReleaseView()
+    {
+        if (!_hasView) return;
+        Raylib.UnloadRenderTexture(_view);
+        _hasView = false;
     }
 
     /// <summary>Clear and show, nothing else: the cost of a frame itself.</summary>
@@ -167,6 +212,7 @@ public sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
+        ReleaseView();
         _scene.Dispose();
         _textures.Dispose();
         _fonts.Dispose();

@@ -44,6 +44,12 @@ public static class StoredKeys
     /// <summary>The player's money.</summary>
     public const string TotalEarning = "TotalEarning";
 
+    /// <summary>
+    /// How much of the window's size the 3D view is drawn at, in percent (50 to 100), then stretched to fill
+    /// it; 0 = never chosen (the whole size). The screen's buttons and texts are always drawn at full size.
+    /// </summary>
+    public const string RenderScale = "RenderScale";
+
     /// <summary>The analytics level counter; not the festival's <see cref="Level"/>.</summary>
     public const string AnalyticsLevel = "level";
 

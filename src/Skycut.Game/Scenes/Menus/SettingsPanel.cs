@@ -9,7 +9,10 @@ using Skycut.Platform.Ui;
 
 namespace Skycut.Game.Scenes.Menus;
 
-/// <summary>The settings panel of the main menu and the selection scene: sound and music switches, the Controls screen, more games, back.</summary>
+/// <summary>
+/// The settings panel of the main menu and the selection scene: sound and music switches, the 3D view's drawing
+/// size, the Controls screen, more games, back.
+/// </summary>
 public static class SettingsPanel
 {
     /// <summary>Build the panel, hidden, over <paramref name="canvas"/>; its buttons play <paramref name="click"/>.</summary>
@@ -19,23 +22,24 @@ public static class SettingsPanel
         var panel = cover.GameObject;
         panel.SetActive(false);
         var settings = panel.AddComponent<Settings>();
-        var card = MenuKit.Panel(rt, panel.Transform, "Card", MenuKit.Centre, Vector2.Zero, new Vector2(560, 500), MenuKit.Dialog);
+        var card = MenuKit.Panel(rt, panel.Transform, "Card", MenuKit.Centre, Vector2.Zero, new Vector2(560, 560), MenuKit.Dialog);
         var t = card.Transform;
         MenuKit.Text(rt, t, "Heading", "Settings", 52, MenuKit.Top, new Vector2(0, 58), new Vector2(500, 70), Palette.Gold);
 
-        MenuKit.Text(rt, t, "SoundLabel", "Button sounds", 30, MenuKit.Centre, new Vector2(-110, -100), new Vector2(260, 60), align: TextAlign.Left);
-        var soundOff = Toggle(rt, t, "SoundOffButton", "ON", Palette.Good, new Vector2(150, -100), settings.SoundOffButton);
-        var soundOn = Toggle(rt, t, "SoundOnButton", "OFF", Palette.Bad, new Vector2(150, -100), settings.SoundOnButton);
-        MenuKit.Text(rt, t, "MusicLabel", "Music", 30, MenuKit.Centre, new Vector2(-110, -12), new Vector2(260, 60), align: TextAlign.Left);
-        var musicOff = Toggle(rt, t, "MusicOffButton", "ON", Palette.Good, new Vector2(150, -12), settings.MusicOffButton);
-        var musicOn = Toggle(rt, t, "MusicOnButton", "OFF", Palette.Bad, new Vector2(150, -12), settings.MusicOnButton);
+        MenuKit.Text(rt, t, "SoundLabel", "Button sounds", 30, MenuKit.Centre, new Vector2(-110, -140), new Vector2(260, 60), align: TextAlign.Left);
+        var soundOff = Toggle(rt, t, "SoundOffButton", "ON", Palette.Good, new Vector2(150, -140), settings.SoundOffButton);
+        var soundOn = Toggle(rt, t, "SoundOnButton", "OFF", Palette.Bad, new Vector2(150, -140), settings.SoundOnButton);
+        MenuKit.Text(rt, t, "MusicLabel", "Music", 30, MenuKit.Centre, new Vector2(-110, -62), new Vector2(260, 60), align: TextAlign.Left);
+        var musicOff = Toggle(rt, t, "MusicOffButton", "ON", Palette.Good, new Vector2(150, -62), settings.MusicOffButton);
+        var musicOn = Toggle(rt, t, "MusicOnButton", "OFF", Palette.Bad, new Vector2(150, -62), settings.MusicOnButton);
+        RenderScaleRow(rt, t, click, y: 16);
         // Never chosen, both are on: the switches that turn them off show.
         soundOn.SetActive(false);
         musicOn.SetActive(false);
 
-        MenuKit.Button(rt, t, "ControlsButton", "Controls", MenuKit.Centre, new Vector2(-128, 84), new Vector2(236, 64), MenuKit.Quiet, settings.ControlsButton, fontSize: 26);
-        MenuKit.Button(rt, t, "MoreGamesButton", "More games", MenuKit.Centre, new Vector2(128, 84), new Vector2(236, 64), MenuKit.Quiet, settings.MoreGamesButton, fontSize: 26);
-        MenuKit.Button(rt, t, "BackButton", "Done", MenuKit.Centre, new Vector2(0, 176), new Vector2(320, 72), MenuKit.Forward, settings.BackButton, GameAction.Back);
+        MenuKit.Button(rt, t, "ControlsButton", "Controls", MenuKit.Centre, new Vector2(-128, 100), new Vector2(236, 64), MenuKit.Quiet, settings.ControlsButton, fontSize: 26);
+        MenuKit.Button(rt, t, "MoreGamesButton", "More games", MenuKit.Centre, new Vector2(128, 100), new Vector2(236, 64), MenuKit.Quiet, settings.MoreGamesButton, fontSize: 26);
+        MenuKit.Button(rt, t, "BackButton", "Done", MenuKit.Centre, new Vector2(0, 192), new Vector2(320, 72), MenuKit.Forward, settings.BackButton, GameAction.Back);
 
         // Built after the settings so it lies over them.
         settings.controlsScreen = ControlsPanel.Build(rt, canvas, click);
@@ -46,6 +50,17 @@ public static class SettingsPanel
         settings.musicOnButton = musicOn;
         settings.musicOffButton = musicOff;
         return panel;
+    }
+
+    /// <summary>"3D detail": the drawing size of the 3D view, lowered and raised by the buttons either side of it.</summary>
+    private static void RenderScaleRow(Runtime rt, Transform card, AudioSource click, float y)
+    {
+        var row = rt.Create("RenderScaleRow", card).AddComponent<RenderScaleSetting>();
+        row.buttonSound = click;
+        MenuKit.Text(rt, card, "RenderScaleLabel", "3D detail", 30, MenuKit.Centre, new Vector2(-110, y), new Vector2(260, 60), align: TextAlign.Left);
+        row.lowerButton = MenuKit.Button(rt, card, "RenderScaleLower", "–", MenuKit.Centre, new Vector2(70, y), new Vector2(50, 56), MenuKit.Quiet, row.LowerButton, fontSize: 30);
+        row.valueText = MenuKit.Text(rt, card, "RenderScaleValue", "100%", 28, MenuKit.Centre, new Vector2(150, y), new Vector2(100, 56));
+        row.raiseButton = MenuKit.Button(rt, card, "RenderScaleRaise", "+", MenuKit.Centre, new Vector2(230, y), new Vector2(50, 56), MenuKit.Quiet, row.RaiseButton, fontSize: 30);
     }
 
     private static GameObject Toggle(Runtime rt, Transform parent, string name, string text, Color color, Vector2 position, Action onClick) =>
