@@ -56,7 +56,8 @@ public static class GamePlayScene
     /// The play scene with <paramref name="cityRivals"/> rivals in the festival city: the usual seven, then
     /// more standing farther out behind them. Only the benchmarks ask for other than seven.
     /// </summary>
-    internal static void Build(Runtime rt, int cityRivals)
+    /// <returns>The match controller, the screen and the player's side, for a test to reach the scene through.</returns>
+    internal static GamePlayParts Build(Runtime rt, int cityRivals)
     {
         var sky = new Material("Sky") { Texture = TextureArt.Sky(3, Palette.SkyTop, Palette.SkyHorizon), Unlit = true };
         var render = rt.Scenes.Active.Render;
@@ -140,6 +141,7 @@ public static class GamePlayScene
             p.manager = gm;
             p.pauseButton = hud.Pause;
         });
+        return new GamePlayParts(gm, hud, player);
     }
 
     /// <summary>

@@ -21,6 +21,12 @@ public sealed record PlayOptions
     /// <summary>Create the music keeper, the ad manager and analytics before the first load, as the menus would.</summary>
     public bool LongLivedObjects { get; init; } = true;
 
+    /// <summary>
+    /// Write <see cref="PlayFixture"/>'s markers over the scene's clock, target, camera limits and opponents'
+    /// health and timing before the first frame, to see which of them the match's set-up changes.
+    /// </summary>
+    public bool MarkSceneValues { get; init; }
+
     /// <summary>Festival level <paramref name="level"/> flown with festival kite index <paramref name="kite"/>.</summary>
     public static PlayOptions Festival(int? level, int? kite = 0) => new() { Mode1 = 1, Mode2 = 0, Level = level, Kite = kite };
 

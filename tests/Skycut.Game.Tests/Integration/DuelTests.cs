@@ -24,6 +24,11 @@ public class DuelTests
         var gm = play.Manager;
         var target = play.Scene.CityOpponents[4];
         var ai = PlayScene.Ai(target);
+        // A rival's opening run goes on even in a duel; this one is met once it has ended.
+        play.Advance(1.5);
+        // The spark point follows where the strings meet, frame by frame; note where it stood going into each.
+        var pointBefore = gm.fuseParticlePoint.Transform.Position;
+        pilot.BeforeEachFrame = () => pointBefore = gm.fuseParticlePoint.Transform.Position;
 
         Assert.True(pilot.CrossStrings(target));
 
@@ -34,8 +39,8 @@ public class DuelTests
         Assert.All(gm.ButtonsOff, b => Assert.False(b.ActiveSelf));
         Assert.True(play.Scene.Peecha.IsShown);
         Assert.True(play.Scene.RightSpark.ActiveSelf && play.Scene.LeftSpark.ActiveSelf);
-        // The sparks were placed at the point as it stood at contact; the camera has turned a little since.
-        Assert.InRange(Vector3.Distance(gm.fuseParticlePoint.Transform.Position, gm.fuseParticle.Transform.Position), 0f, 0.1f);
+        // The sparks were placed at the point as it stood at contact (the point has followed the strings since).
+        Assert.InRange(Vector3.Distance(pointBefore, gm.fuseParticle.Transform.Position), 0f, 0.1f);
         var held = ai.Transform.Position;
         play.Advance(0.5);
         Assert.Equal(held, ai.Transform.Position);
@@ -98,10 +103,11 @@ public class DuelTests
     [InlineData(0, 1, true)]
     [InlineData(0, 20, true)]
     [InlineData(-1, 1, false)]
-    [InlineData(0, 30, false)]
+    [InlineData(0, 40, false)]
     public void DuelIsWonOnlyByEnoughTapsBeforeTheBarRunsOut(int extraTaps, int framesBetweenTaps, bool won)
     {
-        // Two kites to cut, so a won duel does not end the match.
+        // Two kites to cut, so a won duel does not end the match. A level 2 rival takes 8 taps: 20 frames apart
+        // they fit in the 5 s bar, 40 apart they do not.
         var (play, pilot) = Festival(2);
         var gm = play.Manager;
         var target = play.Scene.CityOpponents[4];

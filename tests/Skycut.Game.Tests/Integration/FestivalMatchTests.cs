@@ -30,7 +30,8 @@ public class FestivalMatchTests
             scene.Peecha.Click();
             play.Frames(3);
         }
-        Assert.Equal((int)PlayFixture.SceneHealth, taps);
+        // A level 1 city rival takes the scene's 8 taps.
+        Assert.Equal(8, taps);
         Assert.Equal("1 / 1", scene.Counter.Text);
         Assert.False(scene.CanvasObject.ActiveSelf);
         Assert.True(play.Manager.TotalTime > 0);

@@ -24,6 +24,9 @@ internal sealed class Pilot(PlayFixture play)
 
     public void LetGoOfStick() => Stick(0f);
 
+    /// <summary>Runs just before each frame the pilot steps, so a test can note how the scene stood going into it.</summary>
+    public Action? BeforeEachFrame { get; set; }
+
     /// <summary>
     /// Where an opponent's string, seen from its contact detector toward its kite, crosses the level plane of the
     /// player's string. The player's string lies level with the camera while the stick is not pushed up or down.
@@ -44,6 +47,7 @@ internal sealed class Pilot(PlayFixture play)
     {
         float off = Crossing(opponent).X - Kite.Transform.Position.X;
         Stick(Math.Clamp(off * 4f, -1f, 1f));
+        BeforeEachFrame?.Invoke();
         Play.Step();
         return Crossing(opponent).X - Kite.Transform.Position.X;
     }

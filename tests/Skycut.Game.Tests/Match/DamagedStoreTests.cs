@@ -48,7 +48,7 @@ public class DamagedStoreTests
     [InlineData(-2)]
     public void TournamentLevelOutsideTheTableSetsUpNoOpponent(int level)
     {
-        var f = PlayFixture.Started(PlayOptions.Tournament(level, 2));
+        var f = PlayFixture.Started(PlayOptions.Tournament(level, 2) with { MarkSceneValues = true });
         var s = f.Scene;
 
         Assert.True(s.TKites[1].ActiveSelf);
@@ -67,7 +67,7 @@ public class DamagedStoreTests
     [InlineData("empty entry")]
     public void OpponentMissingFromTheSceneKeepsTheRestOfTheSetUp(string damage)
     {
-        var f = new PlayFixture(PlayOptions.Festival(4));
+        var f = new PlayFixture(PlayOptions.Festival(4) with { MarkSceneValues = true });
         f.OnBuilt = s =>
         {
             switch (damage)

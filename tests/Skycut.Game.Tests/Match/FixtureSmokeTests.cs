@@ -13,7 +13,7 @@ public class FixtureSmokeTests
         Assert.Equal(SceneNames.GamePlay, f.ActiveScene);
         Assert.DoesNotContain(f.Log.Errors, e => !e.Contains("no operation"));
         Assert.True(f.Scene.Kites[0].ActiveInHierarchy);
-        Assert.Equal(PlayFixture.KiteDistance, Vector3.Distance(f.Scene.Kites[0].Transform.Position, f.Scene.CameraObject.Transform.Position), 3);
+        Assert.Equal(12f, Vector3.Distance(f.Scene.Kites[0].Transform.Position, f.Scene.CameraObject.Transform.Position), 3);
 
         // Every opponent's ray, from its ground end through its kite, misses the player's string at the start.
         foreach (var opponent in f.Scene.CityOpponents)

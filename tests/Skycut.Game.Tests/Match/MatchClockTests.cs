@@ -113,7 +113,7 @@ public class MatchClockTests
     [Fact]
     public void TournamentHasNoClockAndEndsOnlyByTheCut()
     {
-        var f = PlayFixture.Started(PlayOptions.Tournament(2, 1));
+        var f = PlayFixture.Started(PlayOptions.Tournament(2, 1) with { MarkSceneValues = true });
         f.Advance(30);
 
         Assert.Equal(PlayFixture.SceneTotalTime, f.Manager.TotalTime);

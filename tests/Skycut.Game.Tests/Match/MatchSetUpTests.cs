@@ -32,7 +32,7 @@ public class MatchSetUpTests
     [InlineData(10, "beach", 240, 5, "3,2,1,5,4,3", "16,17,16,18,18,16")]
     public void FestivalLevelSetsUpItsRow(int level, string env, float clock, int target, string timeToMove, string health)
     {
-        var f = PlayFixture.Started(PlayOptions.Festival(level, kite: 4));
+        var f = PlayFixture.Started(PlayOptions.Festival(level, kite: 4) with { MarkSceneValues = true });
         var s = f.Scene;
         var gm = f.Manager;
         bool city = env == "city";
@@ -75,7 +75,7 @@ public class MatchSetUpTests
     [InlineData(-1)]
     public void FestivalLevelOutsideTheTableShowsOnlyTheKite(int? level)
     {
-        var f = PlayFixture.Started(PlayOptions.Festival(level));
+        var f = PlayFixture.Started(PlayOptions.Festival(level) with { MarkSceneValues = true });
         var s = f.Scene;
         var gm = f.Manager;
 
@@ -97,7 +97,7 @@ public class MatchSetUpTests
     [InlineData(5, "city", 4, 1)]
     public void TournamentLevelShowsItsOpponentAndEnvironmentWithoutAClock(int level, string env, int opponent, int flag)
     {
-        var f = PlayFixture.Started(PlayOptions.Tournament(level, flag));
+        var f = PlayFixture.Started(PlayOptions.Tournament(level, flag) with { MarkSceneValues = true });
         var s = f.Scene;
         var gm = f.Manager;
         bool city = env == "city";
