@@ -9,6 +9,12 @@ namespace Skycut.Game.Scenes.Content;
 /// </summary>
 public static class KiteIcon
 {
+    /// <summary>Width and height of the picture, pixels.</summary>
+    public const int Size = 128;
+
+    /// <summary>Samples each way in a pixel on an edge.</summary>
+    private const int Samples = 4;
+
     /// <summary>Where the top of the body sits, from the picture's top edge (0 to 1, y down).</summary>
     private const float TopMargin = 0.05f;
 
@@ -20,8 +26,8 @@ public static class KiteIcon
         // Which pieces may lie under each cell of a coarse grid over the picture, highest first, so a sample
         // tests only the few pieces near it.
         const int cells = 16;
-        var near = new List<KitePiece>[cells * cells];
-        for (int i = 0; i < near.Length; i++) near[i] = new List<KitePiece>();
+        var near = new List<(KitePiece Piece, int Index)>[cells * cells];
+        for (int i = 0; i < near.Length; i++) near[i] = new List<(KitePiece, int)>();
         for (int i = pieces.Count - 1; i >= 0; i--)
         {
             var (min, max) = Bounds(pieces[i].Corners);
@@ -30,21 +36,58 @@ public static class KiteIcon
             var to = ToCell(max.X, min.Y);
             for (int cy = from.Y; cy <= to.Y; cy++)
                 for (int cx = from.X; cx <= to.X; cx++)
-                    near[cy * cells + cx].Add(pieces[i]);
+                    near[cy * cells + cx].Add((pieces[i], i));
         }
         (int X, int Y) ToCell(float kx, float ky)
         {
             float u = 0.5f + kx * scale, v = TopMargin + (topCentre.Y - ky) * scale;
             return (Math.Clamp((int)MathF.Floor(u * cells), 0, cells - 1), Math.Clamp((int)MathF.Floor(v * cells), 0, cells - 1));
         }
-        return MenuArt.Paint("KiteCard", (x, y) =>
+        // The piece on top at a point of the picture (0 to 1, y down), or −1 where there is none.
+        int PieceAt(float x, float y)
         {
             var p = ToKite(x, y);
             var list = near[Math.Clamp((int)(y * cells), 0, cells - 1) * cells + Math.Clamp((int)(x * cells), 0, cells - 1)];
-            foreach (var piece in list)
-                if (piece.Contains(p)) return piece.Color;
-            return Color.Clear;
-        });
+            foreach (var (piece, index) in list)
+                if (piece.Contains(p)) return index;
+            return -1;
+        }
+
+        // A pixel whose corners and middle all lie on one piece is that piece's colour; only pixels on an edge
+        // are sampled four by four and blended.
+        var tex = new Texture(Size, Size, "KiteCard") { Repeat = false };
+        var corners = new int[(Size + 1) * (Size + 1)];
+        for (int cy = 0; cy <= Size; cy++)
+            for (int cx = 0; cx <= Size; cx++)
+                corners[cy * (Size + 1) + cx] = PieceAt(cx / (float)Size, cy / (float)Size);
+        for (int py = 0; py < Size; py++)
+        {
+            for (int px = 0; px < Size; px++)
+            {
+                int c = PieceAt((px + 0.5f) / Size, (py + 0.5f) / Size);
+                int row = py * (Size + 1) + px;
+                if (c == corners[row] && c == corners[row + 1] && c == corners[row + Size + 1] && c == corners[row + Size + 2])
+                {
+                    tex.SetPixel(px, py, c < 0 ? Color.Clear : pieces[c].Color);
+                    continue;
+                }
+                float r = 0, g = 0, b = 0, a = 0;
+                for (int sy = 0; sy < Samples; sy++)
+                    for (int sx = 0; sx < Samples; sx++)
+                    {
+                        int k = PieceAt((px + (sx + 0.5f) / Samples) / Size, (py + (sy + 0.5f) / Samples) / Size);
+                        if (k < 0) continue;
+                        var colour = pieces[k].Color;
+                        r += colour.R * colour.A;
+                        g += colour.G * colour.A;
+                        b += colour.B * colour.A;
+                        a += colour.A;
+                    }
+                tex.SetPixel(px, py, a > 0 ? new Color(r / a, g / a, b / a, a / (Samples * Samples)) : Color.Clear);
+            }
+        }
+        tex.MarkChanged();
+        return tex;
     }
 
     /// <summary>The point of the kite, in kite units, that the picture shows at <paramref name="uv"/> (0 to 1, y down).</summary>

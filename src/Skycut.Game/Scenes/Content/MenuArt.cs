@@ -106,7 +106,7 @@ public static class MenuArt
     }
 
     /// <summary>Paint a square picture from a shape given in 0 to 1 coordinates (y down), four samples a pixel each way.</summary>
-    internal static Texture Paint(string name, Func<float, float, Color> shape)
+    private static Texture Paint(string name, Func<float, float, Color> shape)
     {
         const int n = 4;
         var tex = new Texture(Size, Size, name) { Repeat = false };
