@@ -142,6 +142,13 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     private sealed class LoopVoice : Voice
     {
+        /// <summary>
+        /// Seconds of music in each half of a loop's stream. A half is refilled once a frame after it has played,
+        /// so the music plays on through any frame shorter than this, a scene load or the first frames of a
+        /// match included. Both halves are filled when the loop starts, so a bigger stream does not start later.
+        /// </summary>
+        public const float StreamSeconds = 0.5f;
+
         // A stream from memory reads its data as it plays: the bytes must stay put until it is unloaded.
         private readonly nint _data;
         private Music _music;
@@ -153,13 +160,21 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             _data = (nint)NativeMemory.Alloc((nuint)wav.Length);
             wav.CopyTo(new Span<byte>((void*)_data, wav.Length));
             using var type = ".wav".ToUtf8Buffer();
+            // The stream's two halves are sized before it is made; each is refilled a frame after it has played.
+            Raylib.SetAudioStreamBufferSizeDefault(Math.Max(1, (int)(clip.SampleRate * StreamSeconds)));
             _music = Raylib.LoadMusicStreamFromMemory(type.AsPointer(), (byte*)_data, wav.Length);
+            Raylib.SetAudioStreamBufferSizeDefault(0);
             _music.Looping = true;
         }
 
         public override bool IsPlaying => !Stopped && !_released && Raylib.IsMusicStreamPlaying(_music);
 
-        public override void Start() => Raylib.PlayMusicStream(_music);
+        public override void Start()
+        {
+            Raylib.PlayMusicStream(_music);
+            // Filled at once rather than on the next frame, so a new tune starts the moment the old one stops.
+            Raylib.UpdateMusicStream(_music);
+        }
 
         public override void SetVolume(float volume)
         {
