@@ -86,7 +86,8 @@ public class RemoteSwitchTests
     {
         using var server = new LocalServer(status, body, delayMs);
         var rig = new Rig();
-        rig.AddSwitch(source: server.Url, timeout: 0.3f);
+        // Only the slow server is meant to run out the time-out; the others get room for a busy machine.
+        rig.AddSwitch(source: server.Url, timeout: delayMs > 0 ? 0.3f : 5f);
         rig.Settle();
 
         Assert.Equal(1, server.Requests);
