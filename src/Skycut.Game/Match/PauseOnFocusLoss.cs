@@ -10,10 +10,14 @@ namespace Skycut.Game.Match;
 /// </summary>
 public sealed class PauseOnFocusLoss : Behaviour
 {
-    public GameManager manager = null!;
+    // Scene links (fields below declared without ?) are set by the scene and checked once by the runtime before
+    // the first frame (see Behaviour), so the code trusts them.
+#pragma warning disable CS8618
+    public GameManager manager;
 
     /// <summary>The match's pause button: while it is on screen the match can be paused.</summary>
-    public Button pauseButton = null!;
+    public Button pauseButton;
+#pragma warning restore CS8618
 
     protected override void OnEnable() => Runtime.FocusChanged += FocusChanged;
 
