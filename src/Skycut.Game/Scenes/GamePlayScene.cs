@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skycut.Game.Match;
+using Skycut.Game.Opponents;
 using Skycut.Game.Scenes.Content;
 using Skycut.Game.Scenes.Play;
 using Skycut.Platform.Audio;
@@ -135,6 +136,11 @@ public static class GamePlayScene
         gm.skybox = sky;
         gm.skyboxRotationSpeed = 0f;
         gm.increse = true;
+
+        hud.BuildMarkers(rt, gm, player.Camera.GetComponent<Camera>()!, rt.FindObjectsOfType<OpponentAI>(includeInactive: true).ToArray());
+
+        var outcome = gm.GameObject.AddComponent<MatchOutcome>(o => o.manager = gm);
+        MatchHud.BuildBanner(rt, gm, outcome);
 
         gm.GameObject.AddComponent<PauseOnFocusLoss>(p =>
         {

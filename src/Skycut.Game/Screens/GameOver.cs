@@ -27,6 +27,13 @@ public sealed class GameOver : Behaviour
     /// <summary>The failure panel.</summary>
     public GameObject? LevelFailed;
 
+    /// <summary>The failure panel's line that says how the match was lost.</summary>
+    public Label? failedReason;
+
+    public const string FailedAgain = "Have another go";
+    public const string FailedKiteCut = "Your kite was cut in the duel";
+    public const string FailedTimeUp = "The clock ran out";
+
     /// <summary>The money this match earned.</summary>
     public Label? earningText;
 
@@ -119,6 +126,13 @@ public sealed class GameOver : Behaviour
     {
         nextBtn?.SetActive(false);
         LevelFailed?.SetActive(true);
+        if (failedReason != null)
+            failedReason.Text = MatchOutcome.Stored(Prefs) switch
+            {
+                MatchEnd.KiteCut => FailedKiteCut,
+                MatchEnd.TimeUp => FailedTimeUp,
+                _ => FailedAgain,
+            };
         if (earningText != null) earningText.Text = MoneyText.Earned(0);
     }
 

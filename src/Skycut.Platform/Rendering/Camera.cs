@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skycut.Platform.Core;
 
 namespace Skycut.Platform.Rendering;
@@ -34,6 +35,25 @@ public sealed class Camera : Component
         float half = MathF.Tan(FieldOfView * MathF.PI / 360f) / aspect;
         float fov = 2f * MathF.Atan(half) * 180f / MathF.PI;
         return MathF.Min(MathF.Max(fov, FieldOfView), MaxVerticalFieldOfView);
+    }
+
+    /// <summary>
+    /// Where <paramref name="world"/> appears in this camera's view of a window <paramref name="aspect"/> (width ÷
+    /// height) wide: x from 0 at the left edge to 1 at the right, y from 0 at the top to 1 at the bottom, and z the
+    /// distance in front of the camera along its view (0 or less: beside or behind it, where x and y mean nothing).
+    /// The shake is left out.
+    /// </summary>
+    public Vector3 WorldToViewport(Vector3 world, float aspect)
+    {
+        if (!(aspect > 0) || !float.IsFinite(aspect)) aspect = 1;
+        var t = Transform;
+        var v = world - t.Position;
+        float z = Vector3.Dot(v, t.Forward);
+        if (z <= 1e-6f) return new Vector3(0.5f, 0.5f, z);
+        float tanY = MathF.Tan(VerticalFieldOfView(aspect) * MathF.PI / 360f);
+        float x = Vector3.Dot(v, t.Right) / (z * tanY * aspect);
+        float y = Vector3.Dot(v, t.Up) / (z * tanY);
+        return new Vector3(0.5f + x / 2, 0.5f - y / 2, z);
     }
 
     /// <summary>A short shake of the view, in world units, decaying to nothing; the renderer applies it.</summary>

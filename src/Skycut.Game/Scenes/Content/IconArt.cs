@@ -1,3 +1,4 @@
+using System.Numerics;
 
 using Skycut.Platform.Rendering;
 
@@ -25,6 +26,30 @@ public static class IconArt
                 a = 1;
             }
             return c.WithAlpha(a);
+        });
+    }
+
+    /// <summary>
+    /// A white arrowhead with a notched back, pointing <paramref name="radians"/> from the right and turning toward
+    /// the bottom (the screen's y runs down), for a marker at the edge of the view.
+    /// </summary>
+    public static Texture Arrow(float radians, int size = 64)
+    {
+        float cos = MathF.Cos(radians), sin = MathF.Sin(radians);
+        // The tip, the two back corners and the notch between them, along the arrow and across it.
+        const float tip = 0.85f, back = -0.62f, wing = 0.52f, notch = -0.1f;
+        // Unit normals of the slanted sides (pointing out) and of the notch's edges (pointing in), for the near half.
+        var side = Vector2.Normalize(new Vector2(wing, tip - back));
+        var notchEdge = Vector2.Normalize(new Vector2(wing, notch - back));
+        return new Texture(size, size, "EdgeArrow") { Repeat = false }.Fill((x, y) =>
+        {
+            float u = (x + 0.5f) / size * 2 - 1, v = (y + 0.5f) / size * 2 - 1;
+            float along = u * cos + v * sin, across = MathF.Abs(-u * sin + v * cos);
+            // Distances inside each edge (positive inside), the nearest one deciding the soft edge.
+            float toSide = -((along - tip) * side.X + across * side.Y);
+            float toNotch = (along - notch) * notchEdge.X + across * notchEdge.Y;
+            float inside = MathF.Min(toSide, toNotch) * size / 2;
+            return Color.White.WithAlpha(Math.Clamp(inside + 0.5f, 0f, 1f));
         });
     }
 }

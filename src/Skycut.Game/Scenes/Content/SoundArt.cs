@@ -6,7 +6,7 @@ namespace Skycut.Game.Scenes.Content;
 
 /// <summary>
 /// The game's sounds, synthesised at start-up so the game ships no audio files: button clicks, the crowd's
-/// cheer when an opponent is cut, the groan when the player's kite goes, and two looping tunes.
+/// cheer when an opponent is cut, the call that goes with the "Bo Kaata!" banner, the groan when the player's kite goes, and two looping tunes.
 /// </summary>
 public static class SoundArt
 {
@@ -42,6 +42,35 @@ public static class SoundArt
         }
         Normalize(s, 0.8f);
         return new AudioClip("cheer", s, Rate);
+    }
+
+    /// <summary>The "Bo Kaata!" call: three quick rising notes and a bright held chord, like a brass shout.</summary>
+    public static AudioClip Fanfare()
+    {
+        float[] notes = [523.25f, 659.25f, 783.99f];
+        const float step = 0.09f;
+        var s = new float[(int)(Rate * 0.95f)];
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float v = 0;
+            for (int n = 0; n < notes.Length; n++)
+            {
+                float start = n * step;
+                if (t < start) continue;
+                float local = t - start;
+                // The last note is held and joined by its octave; the first two are short.
+                float length = n == notes.Length - 1 ? 0.95f - start : step;
+                float env = MathF.Min(1f, local * 60f) * (local < length ? MathF.Exp(-local * (n == notes.Length - 1 ? 2.6f : 9f)) : 0f);
+                float f = notes[n];
+                float tone = MathF.Sin(2 * MathF.PI * f * local) + 0.45f * MathF.Sin(2 * MathF.PI * 2 * f * local) + 0.2f * MathF.Sin(2 * MathF.PI * 3 * f * local);
+                if (n == notes.Length - 1) tone += 0.5f * MathF.Sin(2 * MathF.PI * 2 * f * local + 0.3f);
+                v += env * tone;
+            }
+            s[i] = v;
+        }
+        Normalize(s, 0.7f);
+        return new AudioClip("fanfare", s, Rate);
     }
 
     /// <summary>A falling groan for the player's lost kite.</summary>

@@ -30,7 +30,7 @@ public static class GameOverScene
 
         MenuKit.Text(rt, t, "MatchOver", "Match over", 48, MenuKit.Top, new Vector2(0, 70), new Vector2(600, 70));
         var won = Banner(rt, t, "LevelCompleteDialog", "Level complete!", "You cut them all", Palette.Good);
-        var lost = Banner(rt, t, "LevelFailed", "Level failed", "Have another go", Palette.Bad);
+        var lost = Banner(rt, t, "LevelFailed", "Level failed", GameOver.FailedAgain, Palette.Bad);
 
         MenuKit.Text(rt, t, "EarnedCaption", "Earned", 26, MenuKit.Centre, new Vector2(0, -60), new Vector2(300, 36), Palette.SkyHorizon);
         var earning = MenuKit.Text(rt, t, "EarningText", "", 64, MenuKit.Centre, new Vector2(0, -8), new Vector2(400, 76), Palette.Gold);
@@ -52,6 +52,7 @@ public static class GameOverScene
         screen.LevelCompleteDialog = won;
         screen.nextBtn = next.GameObject;
         screen.LevelFailed = lost;
+        screen.failedReason = lost.Transform.GetChild(1).GameObject.GetComponent<Label>();
         screen.earningText = earning;
         screen.buttonSound = click;
         holder.SetActive(true);

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Skycut.Game.Input;
 using Skycut.Game.Match;
+using Skycut.Game.Opponents;
 using Skycut.Game.Scenes.Content;
 using Skycut.Game.Scenes.Menus;
+using Skycut.Platform.Audio;
 using Skycut.Platform.Core;
 using Skycut.Platform.Rendering;
 using Skycut.Platform.Ui;
@@ -43,6 +45,9 @@ internal sealed class MatchHud
     public required Button MoreGames { get; init; }
     public required GameObject Loading { get; init; }
 
+    /// <summary>The layer beneath every control where the rival rings and the edge arrows are drawn.</summary>
+    public required Transform Markers { get; init; }
+
     /// <summary>Builds the screen and binds every button to its operation on <paramref name="gm"/>.</summary>
     public static MatchHud Build(Runtime rt, GameManager gm, string caption)
     {
@@ -50,6 +55,8 @@ internal sealed class MatchHud
         canvasObject.AddComponent<Canvas>(c => c.ReferenceSize = new Vector2(1280, 720));
         canvasObject.AddComponent<TouchInputRig>();
         var root = canvasObject.Transform;
+        // First on the canvas, so the rings and arrows are drawn beneath the controls.
+        var markers = rt.Create("Markers", root).Transform;
 
         // The stick sits in a holder, so re-centring the stick's base puts it back in the holder, not the corner.
         var stickArea = rt.Create("StickArea", root).AddComponent<Image>(i =>
@@ -240,7 +247,117 @@ internal sealed class MatchHud
             Menu = menu,
             MoreGames = moreGames,
             Loading = loading,
+            Markers = markers,
         };
+    }
+
+    /// <summary>
+    /// The rival rings and the two edge arrows on the <see cref="Markers"/> layer, kept up by a
+    /// <see cref="PlayMarkers"/> for <paramref name="rivals"/> as <paramref name="view"/> sees them.
+    /// </summary>
+    public PlayMarkers BuildMarkers(Runtime rt, GameManager gm, Camera view, OpponentAI[] rivals)
+    {
+        var rings = new Image[rivals.Length];
+        for (int i = 0; i < rivals.Length; i++)
+        {
+            rings[i] = rt.Create("RivalRing", Markers).AddComponent<Image>(r =>
+            {
+                r.Place(Vector2.Zero, Vector2.Zero, new Vector2(60, 60), new Vector2(0.5f, 0.5f));
+                r.Round = true;
+                r.Color = Color.Clear;
+                r.OutlineWidth = 4;
+                r.RaycastTarget = false;
+            });
+            rings[i].GameObject.SetActive(false);
+        }
+        var pointers = new Texture[PlayMarkers.Directions];
+        for (int i = 0; i < pointers.Length; i++) pointers[i] = Pointer(i);
+        return Markers.GameObject.AddComponent<PlayMarkers>(m =>
+        {
+            m.manager = gm;
+            m.view = view;
+            m.rivals = rivals;
+            m.rings = rings;
+            m.pointers = pointers;
+            m.playerArrow = EdgeArrow(rt, Markers, "PlayerArrow", "YOUR KITE", Palette.Gold, pointers[0]);
+            m.rivalArrow = EdgeArrow(rt, Markers, "RivalArrow", "RIVAL", m.ringColor, pointers[0]);
+        });
+    }
+
+    /// <summary>The "Bo Kaata!" banner on a canvas of its own, above the controls and beneath the pause menu.</summary>
+    public static MatchBanner BuildBanner(Runtime rt, GameManager gm, MatchOutcome outcome)
+    {
+        var canvas = rt.Create("BannerCanvas");
+        canvas.AddComponent<Canvas>(c => c.SortOrder = 5);
+        var panel = rt.Create("CutBanner", canvas.Transform).AddComponent<Image>(i =>
+        {
+            i.Place(new Vector2(0.5f, 0), new Vector2(0, 210), new Vector2(640, 150), new Vector2(0.5f, 0.5f));
+            i.PlaceInPortrait(new Vector2(0.5f, 0), new Vector2(0, 330), new Vector2(660, 150));
+            i.Color = Palette.Panel;
+            i.CornerRadius = 30;
+            i.OutlineColor = Palette.Gold;
+            i.OutlineWidth = 4;
+            i.RaycastTarget = false;
+        });
+        var title = rt.Create("Title", panel.Transform).AddComponent<Label>(l =>
+        {
+            l.Place(new Vector2(0.5f, 0), new Vector2(0, 58), new Vector2(620, 90), new Vector2(0.5f, 0.5f));
+            l.FontSize = 72;
+            l.Color = Palette.Gold;
+        });
+        var line = rt.Create("Line", panel.Transform).AddComponent<Label>(l =>
+        {
+            l.Place(new Vector2(0.5f, 1), new Vector2(0, -28), new Vector2(620, 36), new Vector2(0.5f, 0.5f));
+            l.FontSize = 26;
+            l.Color = Palette.Text;
+        });
+        var call = canvas.AddComponent<AudioSource>(a => a.Clip = SoundArt.Fanfare());
+        return canvas.AddComponent<MatchBanner>(b =>
+        {
+            b.manager = gm;
+            b.outcome = outcome;
+            b.banner = panel.GameObject;
+            b.title = title;
+            b.subtitle = line;
+            b.call = call;
+        });
+    }
+
+    private static readonly Texture?[] Pointers = new Texture?[PlayMarkers.Directions];
+
+    /// <summary>The arrowheads are the same in every match: made once.</summary>
+    private static Texture Pointer(int step)
+    {
+        lock (Pointers)
+            return Pointers[step] ??= IconArt.Arrow(step * 2 * MathF.PI / PlayMarkers.Directions, 48);
+    }
+
+    private static Image EdgeArrow(Runtime rt, Transform parent, string name, string caption, Color color, Texture pointer)
+    {
+        var disc = rt.Create(name, parent).AddComponent<Image>(i =>
+        {
+            i.Place(Vector2.Zero, Vector2.Zero, new Vector2(60, 60), new Vector2(0.5f, 0.5f));
+            i.Round = true;
+            i.Color = color;
+            i.OutlineColor = Color.White.WithAlpha(0.85f);
+            i.OutlineWidth = 3;
+            i.RaycastTarget = false;
+        });
+        rt.Create("Pointer", disc.Transform).AddComponent<Image>(i =>
+        {
+            i.Stretch(8);
+            i.Texture = pointer;
+            i.RaycastTarget = false;
+        });
+        rt.Create("Caption", disc.Transform).AddComponent<Label>(l =>
+        {
+            l.Place(new Vector2(0.5f, 1), new Vector2(0, 14), new Vector2(160, 24), new Vector2(0.5f, 0.5f));
+            l.Text = caption;
+            l.FontSize = 17;
+            l.Color = Palette.Text;
+        });
+        disc.GameObject.SetActive(false);
+        return disc;
     }
 
     private static (GameObject Panel, Button Resume, Button Restart, Button Menu, Button MoreGames) PauseMenu(Runtime rt)

@@ -2,6 +2,7 @@
 using Skycut.Game.Input;
 using Skycut.Game.Match;
 using Skycut.Game.Scenes;
+using Skycut.Game.Scenes.Menus;
 using Skycut.Game.Screens;
 using Skycut.Platform.Core;
 using Skycut.Platform.Device;
@@ -13,11 +14,12 @@ namespace Skycut.Game.Tests.Scenes.Play;
 
 /// <summary>
 /// A headless host whose play scene is the game's real one, with the store written as the menus would leave it.
-/// The other scenes of the table are empty, so a finished match can be seen arriving at "GameOver".
+/// The other scenes of the table are empty, so a finished match can be seen arriving at "GameOver" (which can be
+/// the game's own result screen instead).
 /// </summary>
 internal sealed class RealPlay
 {
-    public RealPlay(Action<IPreferenceStore> store, int seed = 1, float frameSeconds = 0.02f, string? dataFolder = null)
+    public RealPlay(Action<IPreferenceStore> store, int seed = 1, float frameSeconds = 0.02f, string? dataFolder = null, bool resultScreen = false)
     {
         Log = new MemoryLog();
         Store = new MemoryPreferenceStore();
@@ -29,12 +31,12 @@ internal sealed class RealPlay
         scenes.Add(SceneNames.Selection, static _ => { });
         scenes.Add(SceneNames.KiteSelection, static _ => { });
         scenes.Add(SceneNames.GamePlay, GamePlayScene.Build);
-        scenes.Add(SceneNames.GameOver, static _ => { });
+        scenes.Add(SceneNames.GameOver, resultScreen ? GameOverScene.Build : static _ => { });
         store(Store);
     }
 
     /// <summary>A festival match at <paramref name="level"/> with kite <paramref name="kite"/>, loaded and past its first frame.</summary>
-    public static RealPlay Festival(int level, int kite = 0, int seed = 1, string? dataFolder = null)
+    public static RealPlay Festival(int level, int kite = 0, int seed = 1, string? dataFolder = null, bool resultScreen = false)
     {
         var play = new RealPlay(p =>
         {
@@ -42,7 +44,7 @@ internal sealed class RealPlay
             p.SetInt(StoredKeys.Mode2, 0);
             p.SetInt(StoredKeys.Level, level);
             p.SetInt(StoredKeys.Kite, kite);
-        }, seed, dataFolder: dataFolder);
+        }, seed, dataFolder: dataFolder, resultScreen: resultScreen);
         play.Host.Load(SceneNames.GamePlay);
         return play;
     }

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Skycut.Game.Match;
+using Skycut.Game.Opponents;
+using Skycut.Platform.Core;
+using Skycut.Platform.Rendering;
+using Skycut.Platform.Ui;
+
+namespace Skycut.Game.Scenes.Play;
+
+/// <summary>
+/// What makes a match read at a glance, kept up every frame on the match's screen: a ring round every rival kite
+/// still flying (no scenery kite carries one), and an arrow at the edge of the view pointing to the player's kite
+/// or to the nearest rival while it is out of sight. The marked rival (the one the guide points at) wears a
+/// gold ring that pulses.
+/// </summary>
+public sealed class PlayMarkers : Behaviour
+{
+    /// <summary>How far the arrows keep from the edge of the view, canvas units.</summary>
+    public const float EdgeMargin = 62;
+
+    /// <summary>The ring's size around a kite, in world units across.</summary>
+    public const float RingWorldSize = 1.9f;
+
+    public GameManager manager = null!;
+
+    public Camera view = null!;
+
+    /// <summary>Every rival of the scene, in every mode and place; only those flying in this match are marked.</summary>
+    public OpponentAI[] rivals = [];
+
+    /// <summary>One ring per rival, in the same order.</summary>
+    public Image[] rings = [];
+
+    public Image playerArrow = null!;
+
+    public Image rivalArrow = null!;
+
+    /// <summary>Arrowheads turned to <see cref="Directions"/> evenly spaced directions, the first pointing right.</summary>
+    public Texture[] pointers = [];
+
+    public Color ringColor = Color.FromHex("#ff3b3bdd");
+
+    public Color markedColor = Color.FromHex("#ffcc33");
+
+    /// <summary>The rival to point out above the others, if any.</summary>
+    public OpponentAI? marked;
+
+    public const int Directions = 32;
+
+    /// <summary>Whether the arrow to the player's kite is up (the kite is out of view).</summary>
+    public bool PlayerOutOfView => playerArrow.GameObject.ActiveSelf;
+
+    /// <summary>The rival the rival arrow points to while it is up, else null.</summary>
+    public OpponentAI? RivalOutOfView { get; private set; }
+
+    protected override void Update()
+    {
+        var canvas = manager.canvas.GetComponent<Canvas>();
+        var screen = Runtime.Ui.ScreenSize;
+        if (canvas == null || screen.X <= 0 || screen.Y <= 0) return;
+        var units = screen / canvas.ScaleFor(screen);
+        float aspect = screen.X / screen.Y;
+        float focal = units.Y / 2 / MathF.Tan(view.VerticalFieldOfView(aspect) * MathF.PI / 360f);
+
+        var player = PlayerKite();
+        OpponentAI? nearest = null;
+        float nearestDistance = float.MaxValue;
+        for (int i = 0; i < rivals.Length && i < rings.Length; i++)
+        {
+            var ai = rivals[i];
+            bool flying = ai.IsActiveAndEnabled;
+            var p = view.WorldToViewport(ai.Transform.Position, aspect);
+            bool inView = flying && InView(p);
+            Show(rings[i].GameObject, inView);
+            if (flying && player != null)
+            {
+                float d = Vector3.Distance(ai.Transform.Position, player.Transform.Position);
+                if (d < nearestDistance)
+                {
+                    nearestDistance = d;
+                    nearest = ai;
+                }
+            }
+            if (!inView) continue;
+            var ring = rings[i];
+            float size = Math.Clamp(RingWorldSize * focal / p.Z, 34f, 120f);
+            bool isMarked = ai == marked;
+            if (isMarked) size *= 1.15f + 0.12f * MathF.Sin((float)Time.UnscaledTime * 6f);
+            ring.AnchoredPosition = new Vector2(p.X * units.X, p.Y * units.Y);
+            ring.SizeDelta = new Vector2(size, size);
+            ring.OutlineColor = isMarked ? markedColor : ringColor;
+            ring.OutlineWidth = isMarked ? 5 : 3;
+        }
+
+        bool playerOut = player != null && !InView(view.WorldToViewport(player.Transform.Position, aspect));
+        Point(playerArrow, playerOut ? player!.Transform.Position : null, units, aspect);
+        bool rivalOut = nearest != null && !InView(view.WorldToViewport(nearest.Transform.Position, aspect));
+        RivalOutOfView = rivalOut ? nearest : null;
+        Point(rivalArrow, rivalOut ? nearest!.Transform.Position : null, units, aspect);
+    }
+
+    private static bool InView(Vector3 p) => p.Z > 0 && p.X >= 0 && p.X <= 1 && p.Y >= 0 && p.Y <= 1;
+
+    private GameObject? PlayerKite()
+    {
+        if (manager.FestivalPlayerKite() is { ActiveInHierarchy: true } festival) return festival;
+        return manager.TournamentPlayerKite() is { ActiveInHierarchy: true } tournament ? tournament : null;
+    }
+
+    /// <summary>Put <paramref name="arrow"/> at the edge of the view on the way to <paramref name="target"/>; hide it for none.</summary>
+    private void Point(Image arrow, Vector3? target, Vector2 units, float aspect)
+    {
+        Show(arrow.GameObject, target != null);
+        if (target is not { } world) return;
+        var t = view.Transform;
+        var v = world - t.Position;
+        var p = view.WorldToViewport(world, aspect);
+        // In front, the way from the middle of the view to where it would be drawn; beside or behind, its bearing
+        // across the view (screen y runs down).
+        var dir = p.Z > 0
+            ? new Vector2((p.X - 0.5f) * units.X, (p.Y - 0.5f) * units.Y)
+            : new Vector2(Vector3.Dot(v, t.Right), -Vector3.Dot(v, t.Up));
+        if (dir.LengthSquared() < 1e-8f) dir = new Vector2(0, 1);
+        var half = units / 2 - new Vector2(EdgeMargin);
+        float k = MathF.Min(dir.X == 0 ? float.MaxValue : half.X / MathF.Abs(dir.X), dir.Y == 0 ? float.MaxValue : half.Y / MathF.Abs(dir.Y));
+        arrow.AnchoredPosition = units / 2 + dir * k;
+        float angle = MathF.Atan2(dir.Y, dir.X);
+        int step = ((int)MathF.Round(angle / (2 * MathF.PI) * Directions) % Directions + Directions) % Directions;
+        var pointer = arrow.Transform.ChildCount > 0 ? arrow.Transform.GetChild(0).GameObject.GetComponent<Image>() : null;
+        if (pointer != null && step < pointers.Length) pointer.Texture = pointers[step];
+    }
+
+    private static void Show(GameObject go, bool on)
+    {
+        if (go.ActiveSelf != on) go.SetActive(on);
+    }
+}

@@ -1,0 +1,78 @@
+using Skycut.Game.Match;
+using Skycut.Game.Scenes.Play;
+using Skycut.Game.Screens;
+using Skycut.Platform.Ui;
+
+namespace Skycut.Game.Tests.Scenes.Play;
+
+/// <summary>How a match tells its end: the banner across the sky during the match, then the result screen's words.</summary>
+public sealed class MatchEndTests
+{
+    [Theory]
+    [InlineData("won", MatchBanner.CutTitle, MatchBanner.WonLine, "Level complete!", "You cut them all")]
+    [InlineData("kite cut", MatchBanner.KiteCutTitle, MatchBanner.KiteCutLine, "Level failed", GameOver.FailedKiteCut)]
+    [InlineData("time up", MatchBanner.TimeUpTitle, MatchBanner.TimeUpLine, "Level failed", GameOver.FailedTimeUp)]
+    public void TheBannerAndThenTheResultScreenSayHowTheMatchEnded(string how, string bannerTitle, string bannerLine, string resultTitle, string resultLine)
+    {
+        var play = RealPlay.Festival(1, resultScreen: true);
+        var gm = play.Manager;
+        var banner = play.Runtime.FindObjectOfType<MatchBanner>()!;
+        var pilot = new FairPilot(play);
+        switch (how)
+        {
+            case "won":
+                Assert.True(pilot.CrossAString(30));
+                pilot.TapUntilDone();
+                break;
+            case "kite cut":
+                // Strings crossed, and no tap: the bar runs out in five seconds.
+                Assert.True(pilot.CrossAString(30));
+                pilot.Stick(0);
+                play.Host.Advance(5.2);
+                break;
+            default:
+                gm.TotalTime = 1.5f;
+                play.Host.Advance(1.6);
+                break;
+        }
+        play.Host.Step();
+        Assert.False(gm.canvas.ActiveSelf);
+        Assert.True(banner.banner.ActiveInHierarchy);
+        Assert.Equal(bannerTitle, banner.title.Text);
+        Assert.Equal(bannerLine, banner.subtitle.Text);
+        Assert.Equal(how == "won" ? 1 : 0, banner.call.PlayCount);
+        // It stays up until the result screen comes.
+        play.Host.Advance(MatchBanner.ShowSeconds + 1);
+        Assert.True(banner.banner.ActiveInHierarchy);
+
+        Assert.True(play.Host.RunUntil(() => play.ActiveScene == SceneNames.GameOver, 4.5));
+        play.Host.Step();
+        var shown = play.Runtime.FindObjectsOfType<Label>().Where(l => l.IsShown).Select(l => l.Text).ToList();
+        Assert.Contains(resultTitle, shown);
+        Assert.Contains(resultLine, shown);
+    }
+
+    [Fact]
+    public void ACutThatLeavesKitesToCutShowsForTwoSecondsAndTheControlsComeBack()
+    {
+        var play = RealPlay.Festival(3);
+        var gm = play.Manager;
+        Assert.True(gm.totalLevelTarget > 1);
+        var banner = play.Runtime.FindObjectOfType<MatchBanner>()!;
+        var pilot = new FairPilot(play);
+        Assert.True(pilot.CrossAString(60));
+        pilot.TapUntilDone();
+        play.Host.Step();
+
+        Assert.Equal(1, gm.totalTarget);
+        Assert.True(banner.banner.ActiveInHierarchy);
+        Assert.Equal($"1 of {gm.totalLevelTarget} cut", banner.subtitle.Text);
+        Assert.True(gm.canvas.ActiveSelf);
+        // The pilot's last tap came up to a fifth of a second before the cut showed.
+        play.Host.Advance(MatchBanner.ShowSeconds - 0.5);
+        Assert.True(banner.banner.ActiveInHierarchy);
+        play.Host.Advance(0.6);
+        Assert.False(banner.banner.ActiveInHierarchy);
+        Assert.Equal(MatchEnd.None, play.Runtime.FindObjectOfType<MatchOutcome>()!.End);
+    }
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Skycut.Game.Opponents;
+using Skycut.Game.Scenes.Play;
+using Skycut.Game.Tests.Input;
+using Skycut.Platform.Input;
+using Skycut.Platform.Ui;
+
+namespace Skycut.Game.Tests.Scenes.Play;
+
+public sealed class PlayMarkersTests
+{
+    [Fact]
+    public void EveryRivalFlyingInViewWearsARingOnItsKiteAndACutOneLosesIt()
+    {
+        var play = RealPlay.Festival(1);
+        play.Host.Frames(2);
+        var markers = play.Runtime.FindObjectOfType<PlayMarkers>()!;
+        var screen = play.Runtime.Ui.ScreenSize;
+        var flying = markers.rivals.Where(ai => ai.IsActiveAndEnabled).ToList();
+        // Level 1 flies the city's seven; the beach's and the tournament's rivals stay unmarked.
+        Assert.Equal(7, flying.Count);
+        Assert.Equal(7, markers.rings.Count(r => r.GameObject.ActiveSelf));
+        foreach (var ai in flying)
+        {
+            var ring = markers.rings[Array.IndexOf(markers.rivals, ai)];
+            var p = markers.view.WorldToViewport(ai.Transform.Position, screen.X / screen.Y);
+            var centre = ring.ScreenRect(screen).Center;
+            Assert.True(Vector2.Distance(centre, new Vector2(p.X, p.Y) * screen) < 2, $"the ring of {ai.GameObject.Name} is not on its kite");
+        }
+
+        var pilot = new FairPilot(play);
+        Assert.True(pilot.CrossAString(30));
+        var rival = play.Manager.opponent!.GetComponent<OpponentAI>()!;
+        pilot.TapUntilDone();
+        play.Host.Step();
+        Assert.False(markers.rings[Array.IndexOf(markers.rivals, rival)].GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void ARivalTurnedOutOfViewGetsAnArrowAtTheEdgeOnItsSide()
+    {
+        var play = RealPlay.Tournament(1, flag: 1);
+        var hands = new Hands(play.Host);
+        var markers = play.Runtime.FindObjectOfType<PlayMarkers>()!;
+        hands.Frame();
+        Assert.Null(markers.RivalOutOfView);
+        Assert.False(markers.rivalArrow.GameObject.ActiveSelf);
+
+        // Turning right until the one rival is left behind on the left.
+        hands.Hold(Key.Right);
+        for (int i = 0; i < 15 * 50 && markers.RivalOutOfView == null; i++) hands.Frame();
+        Assert.NotNull(markers.RivalOutOfView);
+        var screen = play.Runtime.Ui.ScreenSize;
+        var arrow = markers.rivalArrow.ScreenRect(screen);
+        Assert.True(arrow.Center.X < PlayMarkers.EdgeMargin + 1, $"the arrow stands at {arrow.Center}, not at the left edge");
+        Assert.True(arrow.Y >= 0 && arrow.Y + arrow.Height <= screen.Y);
+        Assert.All(markers.rings, r => Assert.False(r.GameObject.ActiveSelf));
+
+        hands.Lift(Key.Right);
+        hands.Hold(Key.Left);
+        for (int i = 0; i < 15 * 50 && markers.RivalOutOfView != null; i++) hands.Frame();
+        Assert.False(markers.rivalArrow.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void ThePlayersKiteOutOfViewGetsAnArrowPointingTheWayToIt()
+    {
+        var play = RealPlay.Festival(1);
+        play.Host.Frames(2);
+        var markers = play.Runtime.FindObjectOfType<PlayMarkers>()!;
+        Assert.False(markers.PlayerOutOfView);
+        // The kite is carried away beneath the view (as a fall would take it).
+        var camera = markers.view.Transform;
+        play.Kite.Transform.Position = camera.Position + camera.Forward * 4 - camera.Up * 30;
+        play.Host.Step();
+        Assert.True(markers.PlayerOutOfView);
+        var screen = play.Runtime.Ui.ScreenSize;
+        var arrow = markers.playerArrow.ScreenRect(screen);
+        Assert.True(arrow.Center.Y > screen.Y - PlayMarkers.EdgeMargin - 1, $"the arrow stands at {arrow.Center}, not at the bottom edge");
+        // It points down: the arrowhead turned a quarter turn from the right.
+        var pointer = markers.playerArrow.Transform.GetChild(0).GameObject.GetComponent<Image>()!;
+        Assert.Same(markers.pointers[PlayMarkers.Directions / 4], pointer.Texture);
+    }
+}
