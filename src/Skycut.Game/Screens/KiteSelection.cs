@@ -125,7 +125,7 @@ public sealed class KiteSelection : Behaviour
     public void NextBtn()
     {
         buttonSound?.Play();
-        loading?.SetActive(true);
+        ShowLoading(PlayWait);
         StartRoutine(loadNextLevel());
     }
 
@@ -146,8 +146,16 @@ public sealed class KiteSelection : Behaviour
     public void BackBtn()
     {
         buttonSound?.Play();
-        loading?.SetActive(true);
+        ShowLoading(BackWait);
         StartRoutine(Back());
+    }
+
+    /// <summary>The overlay, its bar filling over the wait about to start (the shop's two waits differ).</summary>
+    private void ShowLoading(float seconds)
+    {
+        if (loading == null) return;
+        if (loading.GetComponent<LoadingBar>() is { } bar) bar.seconds = seconds;
+        loading.SetActive(true);
     }
 
     private IEnumerator Back()

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Skycut.Game.Input;
 using Skycut.Game.Kite;
 using Skycut.Game.Match;
+using Skycut.Game.Tests.Scenes.Play;
 using Skycut.Platform.Core;
 using Skycut.Platform.Rendering;
 using Skycut.Platform.Ui;
@@ -79,6 +81,31 @@ public class TestCameraTests
         Assert.Equal(drifts ? yaw + 0.5f * 10 * seconds : yaw, camera.yaw, Precision);
         Assert.Equal(drifts ? pitch + 0.4f * 10 * seconds : pitch, camera.pitch, Precision);
         Assert.True(SameRotation(Angles.Euler(camera.pitch, camera.yaw, 0), rig.Camera.Transform.Rotation));
+    }
+
+    [Fact]
+    public void InTheMatchPullingInDriftsTenDegreesASecondWhateverTheSticksOwnSpeed()
+    {
+        // The match's camera turns faster by the stick than the default; the drift of a pull keeps its own rate.
+        var play = RealPlay.Festival(1);
+        var camera = play.Manager.camera.GetComponent<TestCamera>()!;
+        Assert.NotEqual(10f, camera.SpeedH);
+        var pilot = new FairPilot(play);
+        pilot.Stick(0.5f, -0.4f);
+        play.Host.Step();
+        pilot.Stick(0);
+        play.Host.Step();
+        float yaw = camera.yaw, pitch = camera.pitch;
+
+        var khench = play.Control(GameAction.Khench);
+        khench.Press();
+        double from = play.Runtime.Time.Time;
+        play.Host.Advance(0.5);
+        float seconds = (float)(play.Runtime.Time.Time - from);
+        khench.Release(over: true);
+
+        Assert.Equal(yaw + 0.5f * 10 * seconds, camera.yaw, 3);
+        Assert.Equal(pitch + 0.4f * 10 * seconds, camera.pitch, 3);
     }
 
     [Fact]

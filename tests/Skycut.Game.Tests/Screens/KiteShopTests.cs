@@ -3,6 +3,7 @@ using Skycut.Game.Match;
 using Skycut.Game.Scenes.Menus;
 using Skycut.Game.Screens;
 using Skycut.Platform.Storage;
+using Skycut.Platform.Ui;
 
 namespace Skycut.Game.Tests.Screens;
 
@@ -68,7 +69,7 @@ public class KiteShopTests
         f.Click("Kite5");
         Assert.Equal(extra, f.Store.GetInt(StoredKeys.TotalEarning));
         Assert.True(shop.loading.ActiveSelf);
-        f.Advance(KiteSelection.PlayWait + 0.1);
+        f.Advance(2 + 0.1);
         Assert.Equal(SceneNames.GamePlay, f.ActiveScene);
         Assert.Equal(4, f.Store.GetInt(StoredKeys.Kite));
     }
@@ -110,7 +111,7 @@ public class KiteShopTests
         f.Click("Kite1");
         Assert.Equal(0, f.Store.GetInt(StoredKeys.Kite));
         Assert.Equal(money, f.Store.GetInt(StoredKeys.TotalEarning));
-        f.Advance(KiteSelection.PlayWait + 0.1);
+        f.Advance(2 + 0.1);
         Assert.Equal(SceneNames.GamePlay, f.ActiveScene);
     }
 
@@ -144,19 +145,28 @@ public class KiteShopTests
         Assert.Contains(index.ToString(System.Globalization.CultureInfo.InvariantCulture), f.Log.Lines);
     }
 
+    /// <summary>The loading overlay's bar: how far it has filled.</summary>
+    private static float Bar(MenuFixture f) => f.Object("Fill", f.Screen<KiteSelection>().loading).GetComponent<Image>()!.FillAmount;
+
     [Fact]
     public void TheFlyButtonFliesTheChosenKiteAndBackReturnsToTheLevelListAfterThreeSeconds()
     {
+        // The overlay's bar fills over the wait behind it: two seconds to fly, three to go back.
         var fly = Shop(s => s.SetInt("Kite4", 1));
         fly.Click("NextBtn");
-        fly.Advance(KiteSelection.PlayWait + 0.1);
+        fly.Advance(1);
+        Assert.InRange(Bar(fly), 0.45f, 0.55f);
+        fly.Advance(1 + 0.1);
         Assert.Equal(SceneNames.GamePlay, fly.ActiveScene);
         Assert.Equal(3, fly.Store.GetInt(StoredKeys.Kite));
 
         var back = Shop(s => s.SetInt(StoredKeys.Mode1, 1));
         back.Click("BackButton");
-        back.Advance(KiteSelection.BackWait - 0.1);
+        back.Advance(1.5);
+        Assert.InRange(Bar(back), 0.45f, 0.55f);
+        back.Advance(1.5 - 0.1);
         Assert.Equal(SceneNames.KiteSelection, back.ActiveScene);
+        Assert.InRange(Bar(back), 0.9f, 0.99f);
         back.Advance(0.2);
         Assert.Equal(SceneNames.Selection, back.ActiveScene);
         Assert.True(back.Screen<LevelSelection>().GameObject.ActiveSelf);

@@ -159,7 +159,7 @@ public class ResultScreenTests
         Assert.False(overlay.ActiveSelf);
         f.Click(button);
         Assert.True(overlay.ActiveSelf);
-        f.Advance(GameOver.Wait - 0.1);
+        f.Advance(3 - 0.1);
         Assert.Equal(SceneNames.GameOver, f.ActiveScene);
         f.Advance(0.2);
         Assert.Equal(scene, f.ActiveScene);
@@ -179,7 +179,7 @@ public class ResultScreenTests
         f.Advance(0.6);
         Assert.True(f.Runtime.Ui.PressAction(GameAction.Confirm));
         f.Runtime.Ui.ReleaseAction(GameAction.Confirm);
-        f.Advance(GameOver.Wait + 0.1);
+        f.Advance(3 + 0.1);
         Assert.Equal(scene, f.ActiveScene);
     }
 
@@ -209,7 +209,7 @@ public class ResultScreenTests
             case "click": f.Click("NextLevelButton"); break;
         }
         Assert.Equal(taken, f.Screen<GameOver>().Loading!.ActiveSelf);
-        f.Advance(GameOver.Wait + 0.1);
+        f.Advance(3 + 0.1);
         Assert.Equal(taken ? SceneNames.Selection : SceneNames.GameOver, f.ActiveScene);
     }
 

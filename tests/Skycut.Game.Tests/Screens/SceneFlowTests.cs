@@ -29,7 +29,7 @@ public class SceneFlowTests
         Assert.NotNull(f.Runtime.Single<myAdManager>());
         Assert.NotNull(f.Runtime.Single<GA_Manager>());
         Assert.NotNull(f.Runtime.Single<Instance>());
-        f.Advance(StartLoading.Wait - 0.1);
+        f.Advance(3 - 0.1);
         Assert.Equal(SceneNames.StartUp, f.ActiveScene);
         Assert.Equal(0, f.MusicSource.PlayCount);
         f.Advance(0.2);
@@ -51,7 +51,7 @@ public class SceneFlowTests
         f.Click("PlayButton");
         Assert.True(menu.loading!.ActiveSelf);
         Assert.Equal(["PlayButton"], f.DesignEvents);
-        f.Advance(MainMenu.Wait - 0.1);
+        f.Advance(2 - 0.1);
         Assert.Equal(SceneNames.MainMenu, f.ActiveScene);
         Assert.Equal(1, f.Store.GetInt(StoredKeys.Mode1));
         f.Advance(0.2);
@@ -67,7 +67,7 @@ public class SceneFlowTests
         var f = new MenuFixture().Open(SceneNames.Selection);
         f.Click("BackButton", f.Screen<ModeSelection>().GameObject);
         Assert.True(f.Screen<ModeSelection>().loading!.ActiveSelf);
-        f.Advance(ModeSelection.Wait - 0.1);
+        f.Advance(2 - 0.1);
         Assert.Equal(SceneNames.Selection, f.ActiveScene);
         f.Advance(0.2);
         Assert.Equal(SceneNames.MainMenu, f.ActiveScene);
@@ -97,7 +97,7 @@ public class SceneFlowTests
         f.Step();
         Assert.True(ads.BannerShown);
         Assert.True(ads.BigBannerShown);
-        f.Advance(MainMenu.Wait + 0.1);
+        f.Advance(2 + 0.1);
         Assert.Equal(SceneNames.Selection, f.ActiveScene);
         Assert.True(ads.BannerShown);
         Assert.False(ads.BigBannerShown);

@@ -115,7 +115,7 @@ public class SelectionTests
         Assert.Equal(7, f.Store.GetInt(StoredKeys.Level));
         Assert.True(f.Screen<LevelSelection>().loading!.ActiveSelf);
         Assert.Equal(["CityFestival 7 Button"], f.DesignEvents);
-        f.Advance(LevelSelection.Wait - 0.1);
+        f.Advance(2 - 0.1);
         Assert.Equal(SceneNames.Selection, f.ActiveScene);
         f.Advance(0.2);
         Assert.Equal(SceneNames.KiteSelection, f.ActiveScene);
@@ -314,7 +314,7 @@ public class SelectionTests
         Assert.Equal(3, f.Store.GetInt(StoredKeys.T_Level));
         Assert.True(tournament.loading!.ActiveSelf);
         Assert.Equal(["OpenFestival 3 Button"], f.DesignEvents);
-        f.Advance(Tournament.Wait - 0.1);
+        f.Advance(2 - 0.1);
         Assert.Equal(SceneNames.Selection, f.ActiveScene);
         f.Advance(0.2);
         Assert.Equal(SceneNames.GamePlay, f.ActiveScene);

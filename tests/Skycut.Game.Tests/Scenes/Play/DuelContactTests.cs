@@ -109,7 +109,7 @@ public class DuelContactTests
         Assert.NotNull(Sweep(play, pilot, d => d.opponentAIScript.enabled));
         play.Host.Frames(5);
 
-        Assert.True(play.Host.RunUntil(() => play.ActiveScene == SceneNames.GameOver, GameManager.ResultDelay + 0.5));
+        Assert.True(play.Host.RunUntil(() => play.ActiveScene == SceneNames.GameOver, 4.5));
         Assert.Equal(StoredKeys.LevelCompleteResult, play.Store.GetString(StoredKeys.GameOver));
         Assert.Equal(1, play.Log.Count("PeechaStart"));
         Assert.Equal(1, play.Device.Vibrations);

@@ -2,9 +2,12 @@
 using Skycut.Platform.Core;
 using Skycut.Platform.Ui;
 
-namespace Skycut.Game.Scenes.Menus;
+namespace Skycut.Game.Screens;
 
-/// <summary>Fills the loading overlay's bar over the wait behind it, so the player sees the change coming.</summary>
+/// <summary>
+/// Fills the loading overlay's bar over the wait behind it, so the player sees the change coming. A screen with
+/// waits of different lengths sets <see cref="seconds"/> to the one it starts before it shows the overlay.
+/// </summary>
 public sealed class LoadingBar : Behaviour
 {
     public Image? fill;
