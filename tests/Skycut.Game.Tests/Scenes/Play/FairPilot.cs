@@ -80,7 +80,8 @@ internal sealed class FairPilot(RealPlay play)
     /// </summary>
     public bool CrossAString(double maxSeconds)
     {
-        int frames = (int)(maxSeconds / Play.Host.FrameSeconds);
+        // At least one frame, so a caller looping on the clock always moves it on.
+        int frames = Math.Max(1, (int)(maxSeconds / Play.Host.FrameSeconds));
         var dheel = Play.Control(GameAction.Dheel);
         var khench = Play.Control(GameAction.Khench);
         try
@@ -132,7 +133,9 @@ internal sealed class FairPilot(RealPlay play)
     public string PlayMatch(double maxSeconds = 330)
     {
         double end = Play.Runtime.Time.Time + maxSeconds;
-        while (Play.ActiveScene == SceneNames.GamePlay && Play.Runtime.Time.Time < end)
+        // Game time stands still while the match is paused: count passes too, so a stuck match ends the run.
+        long lastPass = Play.Runtime.PassCount + (long)(maxSeconds / Play.Host.FrameSeconds) * 2;
+        while (Play.ActiveScene == SceneNames.GamePlay && Play.Runtime.Time.Time < end && Play.Runtime.PassCount < lastPass)
         {
             if (!Match.canvas.ActiveSelf)
             {
