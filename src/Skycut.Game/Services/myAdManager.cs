@@ -254,6 +254,34 @@ public sealed class myAdManager : Behaviour
     }
 
     /// <summary>
+    /// What <see cref="showRewardedVideo"/> would do if asked now: show a video (<see cref="RewardedVideoOffer.Ready"/>),
+    /// or show nothing because one is still loading, because ads are off, or because neither network has one.
+    /// </summary>
+    public RewardedVideoOffer RewardedVideoOffer
+    {
+        get
+        {
+            if (!AdsSwitchOn) return RewardedVideoOffer.AdsOff;
+            bool unitReady = rewardBasedVideo?.IsLoaded() == true && !kivraRewardTest;
+            if (unitReady || _placement?.IsReady(PlacementAdNetwork.RewardedPlacement) == true) return RewardedVideoOffer.Ready;
+            bool unitLoading = rewardBasedVideo?.IsLoading == true && !kivraRewardTest;
+            if (unitLoading || _placement?.IsLoading(PlacementAdNetwork.RewardedPlacement) == true) return RewardedVideoOffer.Loading;
+            return RewardedVideoOffer.None;
+        }
+    }
+
+    /// <summary>
+    /// Have a rewarded video ready for a screen that offers one: with ads on, load the unit-id network's video
+    /// if it is neither loaded nor loading (a watched one is used up). The placement network reloads its own.
+    /// </summary>
+    public void PrepareRewardedVideo()
+    {
+        if (!AdsSwitchOn || kivraRewardTest || rewardBasedVideo == null) return;
+        if (rewardBasedVideo.IsLoaded() || rewardBasedVideo.IsLoading) return;
+        loadRewardedVideo();
+    }
+
+    /// <summary>
     /// Pay for a watched video: in the kite shop only, 100 more "TotalEarning" and the shop's money label
     /// rewritten; anywhere else nothing. Called off the main loop, it waits for the next frame.
     /// </summary>

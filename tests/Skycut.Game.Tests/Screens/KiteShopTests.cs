@@ -2,6 +2,8 @@
 using Skycut.Game.Match;
 using Skycut.Game.Scenes.Menus;
 using Skycut.Game.Screens;
+using Skycut.Game.Services;
+using Skycut.Game.Services.Networks;
 using Skycut.Platform.Storage;
 using Skycut.Platform.Ui;
 
@@ -170,5 +172,26 @@ public class KiteShopTests
         back.Advance(0.2);
         Assert.Equal(SceneNames.Selection, back.ActiveScene);
         Assert.True(back.Screen<LevelSelection>().GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    // ads switch, seconds after the shop opens -> the button can be pressed, the second line of its caption
+    [InlineData(false, 2.0, false, RewardedVideoButton.AdsOffText)]
+    [InlineData(true, 0.0, false, RewardedVideoButton.LoadingText)]
+    [InlineData(true, 2.0, true, null)]
+    public void TheVideoButtonCanBePressedOnlyWhenAPressShowsAVideoAndSaysWhyNot(bool adsOn, double seconds, bool pressable, string? reason)
+    {
+        var f = new MenuFixture();
+        AdsSwitch.Set(f.Runtime, adsOn);
+        f.Open(SceneNames.KiteSelection);
+        f.Advance(seconds);
+        var button = f.Button("WatchAdsButton");
+        Assert.Equal(pressable, button.Interactable);
+        var offer = "Watch a video: +$100";
+        Assert.Equal(reason == null ? offer : offer + "\n" + reason, button.Text);
+
+        button.Click();
+        f.Step();
+        Assert.Equal(pressable, f.Runtime.Single<AdStage>()?.FullScreen != null);
     }
 }

@@ -383,4 +383,47 @@ public class AdManagerTests
         calls.ShowBothInterstitial();
         Assert.Equal(AdKind.Interstitial, rig.Card!.Card.Kind);
     }
+
+    [Theory]
+    // setup, seconds after the kite shop opens -> what the manager offers; a press shows a video exactly when it says Ready
+    [InlineData("off", 1.0, RewardedVideoOffer.AdsOff)]
+    [InlineData("on", 0.0, RewardedVideoOffer.Loading)]
+    [InlineData("on", 1.0, RewardedVideoOffer.Ready)]
+    [InlineData("no fill", 1.0, RewardedVideoOffer.None)]
+    [InlineData("no unit", 1.0, RewardedVideoOffer.Ready)]
+    [InlineData("placement only", 0.0, RewardedVideoOffer.Loading)]
+    [InlineData("placement only", 1.0, RewardedVideoOffer.Ready)]
+    [InlineData("placement only, no game id", 1.0, RewardedVideoOffer.None)]
+    public void TheRewardedVideoOfferSaysWhetherAPressWouldShowOne(string setup, double seconds, RewardedVideoOffer offer)
+    {
+        var rig = new AdsRig(a =>
+        {
+            if (setup == "no unit") a.rewardedVideoID = "";
+            a.kivraRewardTest = setup.StartsWith("placement only", StringComparison.Ordinal);
+            if (setup.EndsWith("no game id", StringComparison.Ordinal)) a.kivraAppID = "";
+        }, o =>
+        {
+            if (setup == "no fill") o.FillRate = 0;
+        }).Scene(3);
+        rig.Ads.AdsSwitchOn = setup != "off";
+        rig.Advance(seconds);
+        Assert.Equal(offer, rig.Ads.RewardedVideoOffer);
+        rig.Ads.showRewardedVideo();
+        Assert.Equal(offer == RewardedVideoOffer.Ready, rig.Card != null);
+    }
+
+    [Fact]
+    public void AScreenThatOffersAVideoGetsOneLoadedAgainAfterEveryNetworkCameBackEmpty()
+    {
+        var rig = new AdsRig(options: o => o.FillRate = 0).Scene(3);
+        rig.Ads.AdsSwitchOn = true;
+        rig.Advance(1);
+        Assert.Equal(RewardedVideoOffer.None, rig.Ads.RewardedVideoOffer);
+
+        // The networks have ads again; without a new load the offer would wait for the placement's retry.
+        rig.Ads.NetworkOptions.FillRate = 1;
+        rig.Ads.PrepareRewardedVideo();
+        rig.Advance(1);
+        Assert.Equal(RewardedVideoOffer.Ready, rig.Ads.RewardedVideoOffer);
+    }
 }

@@ -80,14 +80,19 @@ public static class KiteShopScene
         });
         frame.GameObject.SetActive(false);
 
-        // The two buttons stand either side of the banner, level with it.
         // The two buttons stand either side of the banner, level with it; a portrait window has no room beside
         // the banner, so there they stand side by side above it.
         var wide = new Vector2(360, 70);
         var portraitY = -MenuKit.BannerRoom.Y - 12 - wide.Y / 2;
-        MenuKit.Button(rt, canvas, "WatchAdsButton", "Watch a video: +" + MoneyText.Total(myAdManager.RewardAmount), MenuKit.Bottom,
-            new Vector2(-MenuKit.BesideBanner(wide.X), -50), wide, Palette.Good, shop.WatchAdsButton, fontSize: 26)
-            .PlaceInPortrait(MenuKit.Bottom, new Vector2(-172, portraitY), new Vector2(330, 70));
+        var watch = MenuKit.Button(rt, canvas, "WatchAdsButton", "Watch a video: +" + MoneyText.Total(myAdManager.RewardAmount), MenuKit.Bottom,
+            new Vector2(-MenuKit.BesideBanner(wide.X), -50), wide, Palette.Good, shop.WatchAdsButton, fontSize: 26);
+        watch.PlaceInPortrait(MenuKit.Bottom, new Vector2(-172, portraitY), new Vector2(330, 70));
+        rt.Create("RewardedVideoButton").AddComponent<RewardedVideoButton>(r =>
+        {
+            r.button = watch;
+            r.offerText = watch.Text;
+            r.fontSize = watch.FontSize;
+        });
         MenuKit.Button(rt, canvas, "NextBtn", "Fly!", MenuKit.Bottom, new Vector2(MenuKit.BesideBanner(wide.X), -50), wide, MenuKit.Forward, shop.NextBtn,
             GameAction.Confirm, 36)
             .PlaceInPortrait(MenuKit.Bottom, new Vector2(172, portraitY), new Vector2(330, 70));

@@ -71,6 +71,9 @@ public sealed class PlacementAdNetwork
     public bool IsReady(string placement) =>
         _slots.TryGetValue(placement, out var s) && s.Ad != null && (KindOf(placement) == AdKind.RewardedVideo || Stage.Pacing.AllowsBreak);
 
+    /// <summary>Whether a video of the placement is being loaded now.</summary>
+    public bool IsLoading(string placement) => _slots.TryGetValue(placement, out var s) && s.Loading;
+
     /// <summary>Show the default placement's video, if it is ready.</summary>
     public void Show() => Show(DefaultPlacement, null);
 
