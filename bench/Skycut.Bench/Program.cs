@@ -17,8 +17,14 @@ public static class Program
                 return RenderBench.Run(rest);
             case "sim":
                 return SimBench.Run(rest);
+            case "soak":
+                return SoakBench.Run(rest);
+            case "kiteshop":
+                return KiteShopBench.Run(rest);
+            case "crash":
+                return CrashBench.Run(rest);
             default:
-                Console.Error.WriteLine("usage: Skycut.Bench runtime | render | sim");
+                Console.Error.WriteLine("usage: Skycut.Bench runtime | render | sim | soak N [SEED] | kiteshop [RUNS] | crash N [SEED]");
                 return 2;
         }
     }

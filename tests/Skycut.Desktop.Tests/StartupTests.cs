@@ -65,7 +65,7 @@ public sealed class StartupTests
     {
         GameOptions? got = null;
         int code = CommandLine.Invoke(
-            ["--frames", "12", "--screenshot", "a.png", "--seed", "42", "--data-dir", "/tmp/x", "--mute", "--fullscreen", "--scene", "Demo", "--size", "640x360", "--no-vsync", "--render-scale", "75"],
+            ["--frames", "12", "--screenshot", "a.png", "--seed", "42", "--data-dir", "/tmp/x", "--mute", "--fullscreen", "--scene", "Demo", "--size", "640x360", "--no-vsync", "--render-scale", "75", "--print-saves"],
             o => { got = o; return 0; });
         Assert.Equal(0, code);
         Assert.Equal(new GameOptions
@@ -81,11 +81,12 @@ public sealed class StartupTests
             Height = 360,
             VSync = false,
             RenderScale = 75,
+            PrintSaves = true,
         }, got);
 
         var help = new StringWriter();
         Assert.Equal(0, CommandLine.Invoke(["--help"], _ => throw new InvalidOperationException("help must not start the game"), help));
-        foreach (var flag in new[] { "--help", "--frames", "--screenshot", "--seed", "--data-dir", "--mute", "--fullscreen", "--scene", "--render-scale" })
+        foreach (var flag in new[] { "--help", "--frames", "--screenshot", "--seed", "--data-dir", "--mute", "--fullscreen", "--scene", "--render-scale", "--print-saves" })
             Assert.Contains(flag, help.ToString());
     }
 }

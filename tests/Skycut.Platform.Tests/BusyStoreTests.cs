@@ -55,7 +55,7 @@ public class BusyStoreTests
         using var store = new SqlitePreferenceStore(path, log);
         store.SetInt("TotalEarning", 100);
         var saved = new List<string>();
-        store.Saved += saved.Add;
+        store.Saved += (key, value) => saved.Add($"{key}={value}");
 
         using (new Holder(path))
         {
@@ -67,7 +67,7 @@ public class BusyStoreTests
             Assert.Equal(3, store.PendingCount);
             Assert.Equal(100, OnFile(path, "TotalEarning").Int);
             // Each write was kept on disk beside the store before the call returned.
-            Assert.Equal(["TotalEarning", "GameOver", "UnlockedLevel"], saved);
+            Assert.Equal(["TotalEarning=300", "GameOver=LevelComplete", "UnlockedLevel=2"], saved);
             Assert.True(File.Exists(path + SqlitePreferenceStore.PendingSuffix));
         }
 

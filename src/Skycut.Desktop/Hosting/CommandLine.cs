@@ -62,10 +62,14 @@ public static class CommandLine
             if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n is < 50 or > 100)
                 r.AddError($"--render-scale must be 50 to 100, not {n}.");
         });
+        var printSaves = new Option<bool>("--print-saves")
+        {
+            Description = "Print each setting on standard output once it is safe on disk (for checking what a killed game kept).",
+        };
 
         var root = new RootCommand("Skycut: a 3D kite-fighting game.")
         {
-            frames, screenshot, seed, dataDir, mute, fullscreen, scene, size, noVsync, renderScale,
+            frames, screenshot, seed, dataDir, mute, fullscreen, scene, size, noVsync, renderScale, printSaves,
         };
         root.SetAction(result =>
         {
@@ -85,6 +89,7 @@ public static class CommandLine
                 Height = height,
                 VSync = !result.GetValue(noVsync),
                 RenderScale = result.GetValue(renderScale),
+                PrintSaves = result.GetValue(printSaves),
             });
         });
         var config = new InvocationConfiguration();

@@ -95,6 +95,7 @@ public static class DesktopGame
         }
         using (store)
         {
+            IPreferenceStore prefs = options.PrintSaves ? new SaveTrace(store, Console.Out) : store;
             if (DisplayCheck.Unreachable(Environment.GetEnvironmentVariable) is { } unreachable)
             {
                 log.Error(unreachable);
@@ -117,11 +118,11 @@ public static class DesktopGame
                 audio.Muted = options.Mute;
                 var device = new DesktopDevice(log);
                 int seed = options.Seed ?? RandomSource.FreshSeed();
-                var runtime = new Runtime(new RuntimeServices { Prefs = store, Log = log, Device = device, Audio = audio, Seed = seed, DataFolder = folder });
+                var runtime = new Runtime(new RuntimeServices { Prefs = prefs, Log = log, Device = device, Audio = audio, Seed = seed, DataFolder = folder });
                 catalog.AddTo(runtime.Scenes);
                 runtime.Ui.ScreenSize = window.Size;
                 runtime.Scenes.Loaded += s => log.Info($"Scene '{s.Name}' opened");
-                GameScenes.PrepareToOpen(scene, store);
+                GameScenes.PrepareToOpen(scene, prefs);
                 runtime.Scenes.LoadNow(scene);
                 log.Info($"Skycut started: scene '{scene}', seed {seed}");
                 return Loop(options, window, runtime, device, soundCard, error);

@@ -30,4 +30,7 @@ public sealed record GameOptions
 
     /// <summary>Wait for the display's vertical blank between frames (off for benchmarks).</summary>
     public bool VSync { get; init; } = true;
+
+    /// <summary>Print each write of a setting on standard output, and again once it is safe on disk.</summary>
+    public bool PrintSaves { get; init; }
 }

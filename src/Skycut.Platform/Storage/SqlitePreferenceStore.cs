@@ -14,11 +14,12 @@ namespace Skycut.Platform.Storage;
 /// transaction, so it is on disk before the call returns and survives the game being killed straight after.
 /// <para>
 /// A write never holds the game up for another program. When something else (a backup, a database browser)
-/// holds the file's write lock, a write waits at most <see cref="WriteWaitMilliseconds"/> for it; if the lock
-/// is still held, the value is added to "&lt;name&gt;.pending" beside the file (flushed to disk before the call
-/// returns) and written into the store, with everything else that waits, as soon as the lock goes: retried
-/// every <see cref="RetryMilliseconds"/> off the main loop, at the next write, and at close. A start after a
-/// kill reads what the pending file holds, so a write that returned is never lost.
+/// holds the file's write lock, a write waits at most <see cref="WriteWaitMilliseconds"/> for it (and, while
+/// earlier writes wait, not at all); if the lock is still held, the value is added to "&lt;name&gt;.pending"
+/// beside the file (flushed to disk before the call returns) and written into the store, with everything else
+/// that waits, as soon as the lock goes: retried every <see cref="RetryMilliseconds"/> off the main loop, at the
+/// next write, and at close. A start after a kill reads what the pending file holds, so a write that returned is
+/// never lost.
 /// </para>
 /// <para>
 /// A damaged file (garbage, a cut-off file, a database of something else) does not stop the game: it is moved
@@ -125,8 +126,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
-    /// <summary>Raised after each write that is safe on disk, in the store or in the pending file, with its key.</summary>
-    public event Action<string>? Saved;
+    /// <summary>
+    /// Raised after each write that is safe on disk, in the store or in the pending file, with its key and value
+    /// (an <see cref="int"/> or a <see cref="string"/>).
+    /// </summary>
+    public event Action<string, object>? Saved;
 
     // Only a file that SQLite reads and finds is not a settings database is thrown away. Busy, locked, no
     // permission or no room are reasons to stop, never to discard the file.
@@ -373,8 +377,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             // While anything waits, every write joins the pending file before the store is tried, so that reading
             // the file back over the store after a kill always ends on the latest value.
             _pending.Hold(w);
-            bool kept = (_pending.Count > 1 || _pending.KeepsEveryWrite) && _pending.Persist(w);
-            if (TryCommit(WriteWaitMilliseconds))
+            bool waiting = _pending.Count > 1;
+            bool kept = (waiting || _pending.KeepsEveryWrite) && _pending.Persist(w);
+            // Once writes wait for a lock, a new one only looks whether it has gone: the retries do the waiting.
+            if (TryCommit(waiting ? 0 : WriteWaitMilliseconds))
             {
                 safe = true;
             }
@@ -384,7 +390,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                 StartRetrying();
             }
         }
-        if (safe) Saved?.Invoke(w.Key);
+        if (safe) Saved?.Invoke(w.Key, w.IsText ? w.TextValue! : w.IntValue);
     }
 
     /// <summary>Write everything that waits in one transaction; false when the lock or the disk says not now.</summary>

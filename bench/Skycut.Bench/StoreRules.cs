@@ -1,0 +1,51 @@
+using Skycut.Game.Match;
+using Skycut.Platform.Storage;
+
+namespace Skycut.Bench;
+
+/// <summary>
+/// The values the game itself writes under each stored key (the settings, selections, progress and money
+/// tables of the stored keys). A value outside them is one the game would not write: a fault of the game or of
+/// the store, whichever put it there.
+/// </summary>
+public static class StoreRules
+{
+    /// <summary>Every key the game writes as an integer.</summary>
+    public static IEnumerable<string> IntKeys =>
+    [
+        StoredKeys.Sound, StoredKeys.Music, StoredKeys.Mode1, StoredKeys.Mode2, StoredKeys.Level, StoredKeys.T_Level,
+        StoredKeys.Flag, StoredKeys.Kite, StoredKeys.UnlockedLevel, StoredKeys.T_UnlockedLevel, StoredKeys.TotalEarning,
+        StoredKeys.AnalyticsLevel,
+        .. Enumerable.Range(1, StoredKeys.KiteCount).Select(StoredKeys.KiteOwnedKey),
+        .. Enumerable.Range(2, StoredKeys.KiteCount - 1).Select(StoredKeys.KitePurchasedKey),
+    ];
+
+    /// <summary>The keys whose value breaks the rules, each with its value.</summary>
+    public static List<string> Broken(IPreferenceStore store)
+    {
+        var broken = new List<string>();
+        foreach (var key in IntKeys)
+        {
+            int v = store.GetInt(key);
+            if (!Allowed(key, v)) broken.Add($"{key}={v}");
+        }
+        if (store.GetInt(StoredKeys.Mode1) == 1 && store.GetInt(StoredKeys.Mode2) == 1) broken.Add("Mode1=1 and Mode2=1");
+        var result = store.GetString(StoredKeys.GameOver);
+        if (result is not ("" or StoredKeys.LevelCompleteResult or StoredKeys.LevelFailedResult)) broken.Add($"GameOver=\"{result}\"");
+        return broken;
+    }
+
+    private static bool Allowed(string key, int v) => key switch
+    {
+        StoredKeys.Sound or StoredKeys.Music => v is >= 0 and <= 2,
+        StoredKeys.Mode1 or StoredKeys.Mode2 => v is 0 or 1,
+        StoredKeys.Level => v is >= 0 and <= 10,
+        StoredKeys.T_Level or StoredKeys.Flag => v is >= 0 and <= 5,
+        StoredKeys.Kite => v is >= 0 and < StoredKeys.KiteCount,
+        StoredKeys.UnlockedLevel => v is >= 0 and <= 11,
+        StoredKeys.T_UnlockedLevel => v is >= 0 and <= 6,
+        StoredKeys.TotalEarning or StoredKeys.AnalyticsLevel => v >= 0,
+        // The owned and paid-for keys of the kites.
+        _ => v is 0 or 1,
+    };
+}
