@@ -9,6 +9,7 @@ using Skycut.Platform.Device;
 using Skycut.Platform.Hosting;
 using Skycut.Platform.Input;
 using Skycut.Platform.Storage;
+using Skycut.Platform.Ui;
 
 namespace Skycut.Bench;
 
@@ -74,7 +75,7 @@ public static class SoakBench
         var controls = MatchActions.SelectMany(a => router.Bindings.Of(a)).Distinct().ToArray();
         var taps = router.Bindings.Of(GameAction.Peecha).ToHashSet();
 
-        int thrown = 0, stuck = 0, won = 0, lost = 0, left = 0, unfinishedFestival = 0, unfinishedTournament = 0;
+        int thrown = 0, stuck = 0, keysCouldNotResume = 0, won = 0, lost = 0, left = 0, unfinishedFestival = 0, unfinishedTournament = 0;
         long frames = 0;
         double gameSeconds = 0;
         var badValues = new List<string>();
@@ -158,9 +159,11 @@ public static class SoakBench
                 Pass();
             }
             host.Runtime.Ui.ReleaseAll();
-            // The clicks may have restarted a match and paused it, or left an ad card up. A player resumes (the
-            // pause key presses the pause menu's resume, Confirm and Back answer a card) before anything else.
-            for (int tries = 0; tries < 30 && (host.Runtime.Time.TimeScale == 0 || host.Runtime.Time.Held); tries++)
+            // The clicks may have restarted a match and paused it, opened the controls over the pause menu or left
+            // an ad card up. A player resumes before anything else: first with keys (the pause key presses the
+            // pause menu's resume, Confirm and Back answer a card or close a screen), then with the mouse.
+            bool Stopped() => host.Runtime.Time.TimeScale == 0 || host.Runtime.Time.Held;
+            for (int tries = 0; tries < 30 && Stopped(); tries++)
             {
                 var key = router.Bindings.Of(ResumeActions[tries % ResumeActions.Length]).FirstOrDefault();
                 held.Add(key);
@@ -168,7 +171,15 @@ public static class SoakBench
                 held.Remove(key);
                 Pass();
             }
-            if (host.Runtime.Time.TimeScale == 0 || host.Runtime.Time.Held) stuck++;
+            if (Stopped()) keysCouldNotResume++;
+            // Then the mouse: the shown button that goes back or resumes, as a player would click it.
+            for (int tries = 0; tries < 10 && Stopped(); tries++)
+            {
+                ClickBackOrResume(host);
+                Pass();
+                Pass();
+            }
+            if (Stopped()) stuck++;
             host.Runtime.Time.TimeScale = 1;
 
             foreach (var b in StoreRules.Broken(store)) badValues.Add($"match {i + 1}: {b}");
@@ -229,7 +240,7 @@ public static class SoakBench
         Console.WriteLine($"  outcomes: {won} won, {lost} lost, {left} left for another screen, {unfinishedTournament} tournament fights still on after {TournamentCap:F0} s (no clock)");
         Console.WriteLine($"  exceptions: {caught} caught in game steps ({host.Runtime.Faults.Seen.Count} kinds), {thrown} thrown out of a pass");
         foreach (var f in host.Runtime.Faults.Seen.Take(10)) Console.WriteLine($"    {f.Count} x {f.Type} in {f.Where}");
-        Console.WriteLine($"  festival matches past their clock: {unfinishedFestival}; screens the player's keys could not resume: {stuck}");
+        Console.WriteLine($"  festival matches past their clock: {unfinishedFestival}; paused screens left by random clicks that keys alone did not resume: {keysCouldNotResume}, that neither keys nor clicks resumed: {stuck}");
         Console.WriteLine($"  stored values the game would not write: {badValues.Count}");
         foreach (var b in badValues.Take(10)) Console.WriteLine($"    {b}");
         Console.WriteLine($"  writes acknowledged: {writes} ({acknowledged.Count} keys; money {acknowledged.GetValueOrDefault(StoredKeys.TotalEarning, 0)}), lost on reopening the file: {missing}");
@@ -254,6 +265,18 @@ public static class SoakBench
             var v = new Vector2((float)(rng.NextDouble() * 2 - 1), (float)(rng.NextDouble() * 2 - 1));
             host.Runtime.Input.SetSource(StickSource, rng.NextDouble() < 0.3 ? Vector2.Zero : v);
         }
+    }
+
+    /// <summary>Click the topmost shown button that goes back or resumes (its key is Back or Pause).</summary>
+    private static void ClickBackOrResume(GameHost host)
+    {
+        var ui = host.Runtime.Ui;
+        var button = ui.DrawOrder().OfType<Button>()
+            .LastOrDefault(b => b.IsShown && b.Interactable && b.Shortcut is GameAction.Back or GameAction.Pause);
+        if (button == null) return;
+        var at = button.ScreenRect(ui.ScreenSize).Center;
+        ui.PointerDown(at);
+        ui.PointerUp(at);
     }
 
     /// <summary>A press and release somewhere on the screen now and then, as a restless player would.</summary>
