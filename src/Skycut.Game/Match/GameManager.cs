@@ -144,12 +144,17 @@ public sealed class GameManager : Behaviour
                 oneTimeBar = true;
             }
             p_TimeBar.FillAmount -= DuelBarDrain * dt;
+            // The cut refills the bar; what it held until then is what the duel left.
+            _duelBarLeft = p_TimeBar.FillAmount;
         }
     }
 
     /// <summary>Store the won result and open the result screen (run as a delayed call).</summary>
     public void LevelComplete()
     {
+        // What the win left, for the result screen's stars: the festival's clock, the tournament's duel bar.
+        if (IsFestival) Prefs.SetInt(StoredKeys.WinClockLeft, LevelRecords.Tenths(TotalTime));
+        if (IsTournament) Prefs.SetInt(StoredKeys.WinBarLeft, LevelRecords.Tenths(_duelBarLeft / DuelBarDrain));
         Prefs.SetString(StoredKeys.GameOver, StoredKeys.LevelCompleteResult);
         Runtime.Scenes.Load(SceneNames.GameOver);
     }
@@ -259,6 +264,9 @@ public sealed class GameManager : Behaviour
     public void MoreGamesButton() => Device.OpenUrl(LinkSettings.OtherGame);
 
     private readonly MatchTexts _texts = new();
+
+    /// <summary>The duel bar's fill in the last frame of the latest duel.</summary>
+    private float _duelBarLeft;
 
     private bool IsFestival => Prefs.GetInt(StoredKeys.Mode1) == 1;
 

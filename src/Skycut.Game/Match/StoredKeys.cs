@@ -50,6 +50,15 @@ public static class StoredKeys
     /// </summary>
     public const string RenderScale = "RenderScale";
 
+    /// <summary>
+    /// Clock left when the festival match just won was decided, in tenths of a second (the match writes it as it
+    /// ends; the result screen turns it into stars and a best).
+    /// </summary>
+    public const string WinClockLeft = "WinClockLeft";
+
+    /// <summary>Time left on the duel bar when the tournament fight just won was decided, in tenths of a second (0 to 50).</summary>
+    public const string WinBarLeft = "WinBarLeft";
+
     /// <summary>The analytics level counter; not the festival's <see cref="Level"/>.</summary>
     public const string AnalyticsLevel = "level";
 
@@ -65,6 +74,22 @@ public static class StoredKeys
 
     /// <summary>Number of festival kites in the shop; kite N is entry N − 1.</summary>
     public const int KiteCount = 12;
+
+    /// <summary>"Stars1" … "Stars10": the most stars festival level <paramref name="level"/> was won with, 0 to 3.</summary>
+    public static string StarsKey(int level) => "Stars" + Number(level, LevelTable.Festival.Count);
+
+    /// <summary>"T_Stars1" … "T_Stars5": the most stars tournament fight <paramref name="level"/> was won with, 0 to 3.</summary>
+    public static string T_StarsKey(int level) => "T_Stars" + Number(level, LevelTable.Tournament.Count);
+
+    /// <summary>"Best1" … "Best10": the most clock left at a win of festival level <paramref name="level"/>, in tenths of a second.</summary>
+    public static string BestKey(int level) => "Best" + Number(level, LevelTable.Festival.Count);
+
+    private static string Number(int n, int last)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(n, 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(n, last);
+        return n.ToString(CultureInfo.InvariantCulture);
+    }
 
     /// <summary>"Kite1" … "Kite12": 1 when kite <paramref name="n"/> is owned.</summary>
     public static string KiteOwnedKey(int n)

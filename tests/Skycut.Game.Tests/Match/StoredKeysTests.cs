@@ -38,9 +38,15 @@ public class StoredKeysTests
             .Select(f => (string)f.GetRawConstantValue()!)
             .Concat(Enumerable.Range(1, 12).Select(StoredKeys.KiteOwnedKey))
             .Concat(Enumerable.Range(2, 11).Select(StoredKeys.KitePurchasedKey))
+            .Concat(Enumerable.Range(1, 10).Select(StoredKeys.StarsKey))
+            .Concat(Enumerable.Range(1, 10).Select(StoredKeys.BestKey))
+            .Concat(Enumerable.Range(1, 5).Select(StoredKeys.T_StarsKey))
             .ToList();
         Assert.Equal(keys.Count, keys.Distinct(StringComparer.Ordinal).Count());
         Assert.Contains("level", keys);
         Assert.Contains("Level", keys);
+        Assert.Contains("Stars10", keys);
+        Assert.Contains("T_Stars5", keys);
+        Assert.Contains("Best1", keys);
     }
 }

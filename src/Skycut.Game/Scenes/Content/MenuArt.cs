@@ -14,6 +14,8 @@ public static class MenuArt
     private static readonly Lazy<Texture>[] FlagIcons = MakeFlagIcons();
     private static readonly Lazy<Texture> LockIcon = new(PaintLock);
     private static readonly Lazy<Texture> CoinIcon = new(PaintCoin);
+    private static readonly Lazy<Texture> StarIcon = new(() => PaintStar(filled: true));
+    private static readonly Lazy<Texture> HollowStarIcon = new(() => PaintStar(filled: false));
 
     /// <summary>Festival kite <paramref name="index"/> (0 to 11) as a card picture, drawn from its design as it flies.</summary>
     public static Texture Kite(int index) => KiteIcons[Math.Clamp(index, 0, KiteIcons.Length - 1)].Value;
@@ -26,6 +28,12 @@ public static class MenuArt
 
     /// <summary>A gold coin.</summary>
     public static Texture Coin() => CoinIcon.Value;
+
+    /// <summary>
+    /// A star earned (<paramref name="earned"/>: white, for tinting gold) or still to earn (an outline only), so the
+    /// two differ by their shape and not by their colour alone.
+    /// </summary>
+    public static Texture Star(bool earned) => earned ? StarIcon.Value : HollowStarIcon.Value;
 
     private static Lazy<Texture>[] MakeKiteIcons()
     {
@@ -103,6 +111,44 @@ public static class MenuArt
             if (MathF.Abs(d - 0.3f) < 0.02f) return rim;
             return (x + y < 0.75f) ? Color.Lerp(face, shine, 0.5f) : face;
         });
+    }
+
+    private static Texture PaintStar(bool filled)
+    {
+        var edge = Color.FromHex("#3a2a08");
+        var points = new Vector2[10];
+        for (int i = 0; i < points.Length; i++)
+        {
+            float angle = -MathF.PI / 2 + i * MathF.PI / 5;
+            float radius = i % 2 == 0 ? 0.47f : 0.2f;
+            points[i] = new Vector2(0.5f + radius * MathF.Cos(angle), 0.53f + radius * MathF.Sin(angle));
+        }
+        return Paint(filled ? "Star" : "HollowStar", (x, y) =>
+        {
+            float d = PolygonDistance(new Vector2(x, y), points);
+            if (d > 0) return Color.Clear;
+            if (filled) return d > -0.035f ? edge : Color.White;
+            // Still to earn: a white rim round a see-through middle.
+            if (d > -0.03f) return edge;
+            if (d > -0.075f) return Color.White;
+            return Color.White.WithAlpha(0.18f);
+        });
+    }
+
+    /// <summary>Signed distance from <paramref name="p"/> to a closed polygon: below zero inside.</summary>
+    private static float PolygonDistance(Vector2 p, Vector2[] v)
+    {
+        float d = Vector2.DistanceSquared(p, v[0]);
+        bool inside = false;
+        for (int i = 0, j = v.Length - 1; i < v.Length; j = i, i++)
+        {
+            var e = v[j] - v[i];
+            var w = p - v[i];
+            var b = w - e * Math.Clamp(Vector2.Dot(w, e) / Vector2.Dot(e, e), 0f, 1f);
+            d = MathF.Min(d, b.LengthSquared());
+            if ((v[i].Y > p.Y) != (v[j].Y > p.Y) && p.X < (v[j].X - v[i].X) * (p.Y - v[i].Y) / (v[j].Y - v[i].Y) + v[i].X) inside = !inside;
+        }
+        return inside ? -MathF.Sqrt(d) : MathF.Sqrt(d);
     }
 
     /// <summary>Paint a square picture from a shape given in 0 to 1 coordinates (y down), four samples a pixel each way.</summary>

@@ -32,8 +32,10 @@ public static class GameOverScene
         var won = Banner(rt, t, "LevelCompleteDialog", "Level complete!", "You cut them all", Palette.Good);
         var lost = Banner(rt, t, "LevelFailed", "Level failed", GameOver.FailedAgain, Palette.Bad);
 
-        MenuKit.Text(rt, t, "EarnedCaption", "Earned", 26, MenuKit.Centre, new Vector2(0, -60), new Vector2(300, 36), Palette.SkyHorizon);
-        var earning = MenuKit.Text(rt, t, "EarningText", "", 64, MenuKit.Centre, new Vector2(0, -8), new Vector2(400, 76), Palette.Gold);
+        ResultRecord(rt, t);
+        // The money on one line beneath the stars: "Earned" and the sum.
+        MenuKit.Text(rt, t, "EarnedCaption", "Earned", 26, MenuKit.Centre, new Vector2(-80, 22), new Vector2(140, 36), Palette.SkyHorizon, TextAlign.Right);
+        var earning = MenuKit.Text(rt, t, "EarningText", "", 44, MenuKit.Centre, new Vector2(85, 20), new Vector2(170, 56), Palette.Gold, TextAlign.Left);
 
         // Confirm plays again after a loss; after a win the next-level button, drawn above, takes it.
         MenuKit.Button(rt, t, "RestartButton", "Play again", MenuKit.Centre, new Vector2(-170, 195), new Vector2(300, 70), MenuKit.Quiet, screen.RestartLevelbtn,
@@ -56,6 +58,27 @@ public static class GameOverScene
         screen.earningText = earning;
         screen.buttonSound = click;
         holder.SetActive(true);
+    }
+
+    /// <summary>
+    /// Under the banner after a win: the stars it earned, which come in one by one, what it left of the clock or
+    /// the duel bar, and "New best!" beside the stars when it beat the level's record.
+    /// </summary>
+    private static void ResultRecord(Runtime rt, Transform card)
+    {
+        var row = rt.Create("Record", card);
+        var stars = MenuKit.Stars(rt, row.Transform, "Stars", MenuKit.Centre, new Vector2(0, -68), 64, 76);
+        var left = MenuKit.Text(rt, row.Transform, "LeftText", "", 24, MenuKit.Centre, new Vector2(0, -22), new Vector2(640, 34));
+        var badge = MenuKit.Panel(rt, row.Transform, "NewBest", MenuKit.Centre, new Vector2(222, -68), new Vector2(168, 46), Palette.Gold, 23);
+        badge.RaycastTarget = false;
+        MenuKit.Text(rt, badge.Transform, "Text", "New best!", 26, MenuKit.Centre, Vector2.Zero, new Vector2(160, 40), Color.FromHex("#3a2a08")).Shadow = false;
+        row.AddComponent<ResultStars>(r =>
+        {
+            r.row = row;
+            r.stars = stars;
+            r.leftText = left;
+            r.newBest = badge.GameObject;
+        });
     }
 
     /// <summary>A coloured banner across the top of the card, hidden until the screen shows it.</summary>

@@ -38,6 +38,10 @@ public static class MainMenuScene
             MenuKit.Button(rt, canvas, links[i].Name, links[i].Text, MenuKit.Centre, new Vector2((i - 1) * 260, 208), linkSize, MenuKit.Quiet, links[i].OnClick, fontSize: 24)
                 .PlaceInPortrait(MenuKit.Centre, new Vector2(0, 136 + i * 76), new Vector2(320, 60));
 
+        // Every star earned so far, top right where the other menus keep the money.
+        var stars = MenuKit.StarBadge(rt, canvas, MenuKit.TopRight, new Vector2(-140, 60));
+        menu.GameObject.AddComponent<StarTotal>(s => s.total = stars);
+
         var overlays = MenuKit.Canvas(rt, "OverlayCanvas", 1).Transform;
         menu.settingsPanel = SettingsPanel.Build(rt, overlays, click);
         menu.loading = MenuKit.LoadingOverlay(rt, overlays, MainMenu.Wait, tip: 0);

@@ -140,6 +140,42 @@ public static class MenuKit
         return Text(rt, pill.Transform, "TotalEarning", "$0", 32, Centre, new Vector2(22, 0), new Vector2(160, 56), Palette.Gold);
     }
 
+    /// <summary>
+    /// Three stars in a row, <paramref name="starSize"/> units each and <paramref name="pitch"/> apart, centred on
+    /// <paramref name="position"/> (on <paramref name="portrait"/> in a portrait window, when given); all show as
+    /// still to earn until the screen says otherwise.
+    /// </summary>
+    public static StarRow Stars(Runtime rt, Transform parent, string name, Vector2 anchor, Vector2 position, float starSize, float pitch,
+        (Vector2 Anchor, Vector2 Position)? portrait = null)
+    {
+        var go = rt.Create(name, parent);
+        var images = new Image[3];
+        for (int i = 0; i < images.Length; i++)
+        {
+            var step = new Vector2((i - 1) * pitch, 0);
+            images[i] = Icon(rt, go.Transform, "Star" + (i + 1), MenuArt.Star(earned: false), anchor, position + step, new Vector2(starSize));
+            if (portrait is { } p) images[i].PlaceInPortrait(p.Anchor, p.Position + step);
+        }
+        var row = go.AddComponent<StarRow>(r =>
+        {
+            r.stars = images;
+            r.earnedStar = MenuArt.Star(earned: true);
+            r.missingStar = MenuArt.Star(earned: false);
+            r.earnedColor = Palette.Gold;
+        });
+        row.Show(0);
+        return row;
+    }
+
+    /// <summary>The player's count of stars in a pill with a star, as the money badge is; returns the label.</summary>
+    public static Label StarBadge(Runtime rt, Transform parent, Vector2 anchor, Vector2 position)
+    {
+        var pill = Panel(rt, parent, "StarBadge", anchor, position, new Vector2(230, 64), Color.FromHex("#0d1830dd"), 32);
+        pill.RaycastTarget = false;
+        Icon(rt, pill.Transform, "Star", MenuArt.Star(earned: true), Left, new Vector2(34, 0), new Vector2(46, 46)).Color = Palette.Gold;
+        return Text(rt, pill.Transform, "StarTotal", "0 / 45", 32, Centre, new Vector2(22, 0), new Vector2(160, 56), Palette.Gold);
+    }
+
     /// <summary>The big game title, placed from the top edge unless another anchor is given.</summary>
     public static Label Title(Runtime rt, Transform parent, Vector2 position, float fontSize = 120, Vector2? anchor = null)
     {

@@ -174,9 +174,36 @@ public static class SelectionScene
                 new Vector2(180, 30), LockedText);
             MenuKit.Text(rt, button.Transform, "About", (city ? "City" : "Beach") + " · cut " + row.Target.ToString(CultureInfo.InvariantCulture), 22,
                 MenuKit.Bottom, new Vector2(0, -24), new Vector2(180, 34));
+            Record(rt, button, number, tournament: false);
             buttons[i] = button.GameObject;
         }
         return buttons;
+    }
+
+    /// <summary>
+    /// The level's record along the top of its card: its stars and, on a festival card, its best clock left just
+    /// above the card's bottom line (a tall window's wider, flatter festival card has the stars top left and the
+    /// best top right). Laid over the lock veil, so shown only while the card is open.
+    /// </summary>
+    private static void Record(Runtime rt, Button card, int level, bool tournament)
+    {
+        var stars = tournament
+            ? MenuKit.Stars(rt, card.Transform, "Stars", MenuKit.Top, new Vector2(0, 22), 32, 36)
+            : MenuKit.Stars(rt, card.Transform, "Stars", MenuKit.Top, new Vector2(0, 24), 32, 36, (MenuKit.TopLeft, new Vector2(58, 26)));
+        Label? best = null;
+        if (!tournament)
+        {
+            best = MenuKit.Text(rt, card.Transform, "Best", "", 18, MenuKit.Bottom, new Vector2(0, -52), new Vector2(180, 24), Palette.Gold);
+            best.PlaceInPortrait(MenuKit.TopRight, new Vector2(-72, 26), new Vector2(130, 24));
+        }
+        card.GameObject.AddComponent<RecordCard>(r =>
+        {
+            r.card = card;
+            r.stars = stars;
+            r.best = best;
+            r.level = level;
+            r.tournament = tournament;
+        });
     }
 
     /// <summary>A veil of <paramref name="color"/> over a level button with a padlock at <paramref name="lockAt"/>.</summary>
@@ -235,11 +262,12 @@ public static class SelectionScene
             button.PlaceInPortrait(MenuKit.Centre, PortraitFive(i, 225, 300, 30));
             button.Interactable = false;
             // First child: the opponent's flag and name; second child: the lock mark.
-            var face = MenuKit.Icon(rt, button.Transform, "Opponent", MenuArt.Flag(number), MenuKit.Centre, new Vector2(0, -40), new Vector2(140, 140));
+            var face = MenuKit.Icon(rt, button.Transform, "Opponent", MenuArt.Flag(number), MenuKit.Centre, new Vector2(0, -30), new Vector2(140, 140));
             MenuKit.Text(rt, face.Transform, "Name", "Duel " + number.ToString(CultureInfo.InvariantCulture) + "\nvs " + FlagNames[i], 26,
                 MenuKit.Bottom, new Vector2(0, 60), new Vector2(190, 70));
             // The opponent stays in sight, dimmed, with the padlock on the flag.
-            LockMark(rt, button.Transform, Color.FromHex("#0b1222b8"), new Vector2(0, -40), 72);
+            LockMark(rt, button.Transform, Color.FromHex("#0b1222b8"), new Vector2(0, -30), 72);
+            Record(rt, button, number, tournament: true);
             buttons[i] = button.GameObject;
             own.GameObject.SetActive(false);
             levelsPanel.AddComponent<ShowWhileHidden>(w =>

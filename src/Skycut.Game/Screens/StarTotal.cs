@@ -1,0 +1,18 @@
+using System.Globalization;
+using Skycut.Game.Match;
+using Skycut.Platform.Core;
+using Skycut.Platform.Ui;
+
+namespace Skycut.Game.Screens;
+
+/// <summary>The main menu's count of every star earned, out of all there are: "12 / 45".</summary>
+public sealed class StarTotal : Behaviour
+{
+#pragma warning disable CS8618
+    public Label total;
+#pragma warning restore CS8618
+
+    protected override void Start() =>
+        total.Text = LevelRecords.For(Runtime).TotalStars().ToString(CultureInfo.InvariantCulture) + " / "
+            + LevelRecords.AllStars.ToString(CultureInfo.InvariantCulture);
+}
