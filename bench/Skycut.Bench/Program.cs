@@ -17,6 +17,8 @@ public static class Program
                 return RenderBench.Run(rest);
             case "sim":
                 return SimBench.Run(rest);
+            case "startup":
+                return StartupBench.Run(rest);
             case "soak":
                 return SoakBench.Run(rest);
             case "kiteshop":
@@ -24,7 +26,7 @@ public static class Program
             case "crash":
                 return CrashBench.Run(rest);
             default:
-                Console.Error.WriteLine("usage: Skycut.Bench runtime | render | sim | soak N [SEED] | kiteshop [RUNS] | crash N [SEED]");
+                Console.Error.WriteLine("usage: Skycut.Bench runtime | render | sim | startup | soak N [SEED] | kiteshop [RUNS] | crash N [SEED]");
                 return 2;
         }
     }

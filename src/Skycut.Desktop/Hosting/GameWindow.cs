@@ -21,10 +21,11 @@ public sealed class GameWindow : IDisposable
     private (int W, int H) _windowed;
     private long _frame;
 
-    private GameWindow(ILog log)
+    private GameWindow(ILog log, FontSet fonts)
     {
         _log = log;
-        _fonts = new FontSet(FontSet.DefaultFolder);
+        _fonts = fonts;
+        _fonts.Check();
         _scene = new SceneRenderer(_textures);
         _canvas = new CanvasRenderer(_fonts, _textures);
         _size = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -39,9 +40,23 @@ public sealed class GameWindow : IDisposable
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
+        // The glyphs are rasterised and the icons painted on other threads while the window opens.
+        var icons = WindowIcon.Paint();
+        FontSet fonts;
+        try
+        {
+            fonts = new FontSet(FontSet.DefaultFolder);
+        }
+        catch (IOException e)
+        {
+            error = $"Skycut could not start drawing: {e.Message}";
+            log.Error(error);
+            return null;
+        }
         Raylib.InitWindow(options.Width, options.Height, "Skycut");
         if (!Raylib.IsWindowReady())
         {
+            fonts.Dispose();
             var display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
             error = $"Skycut could not open its window on display '{display}' (is the display running, and may this user draw on it? " +
                     "Without one, run the game under xvfb-run).";
@@ -51,11 +66,10 @@ public sealed class GameWindow : IDisposable
         // Escape belongs to the game (it pauses); only the window's close button quits.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
-        WindowIcon.Apply();
         Raylib.SetTargetFPS(0);
         try
         {
-            var window = new GameWindow(log);
+            var window = new GameWindow(log, fonts) { _icons = icons };
             if (options.Fullscreen) window.ToggleFullscreen();
             log.Info($"Window {window._size.W}x{window._size.H} open ({Rlgl.GetVersion()})");
             return window;
@@ -64,6 +78,7 @@ public sealed class GameWindow : IDisposable
         {
             error = $"Skycut could not start drawing: {e.Message}";
             log.Error(error);
+            fonts.Dispose();
             Raylib.CloseWindow();
             return null;
         }
@@ -111,6 +126,7 @@ public sealed class GameWindow : IDisposable
         if (camera != null) camera.Shake = MathF.Max(camera.Shake, 0.08f);
     }
 
+    private Task<Skycut.Platform.Rendering.Texture[]>? _icons;
     private RenderTexture2D _view;
     private bool _hasView;
 
@@ -146,6 +162,12 @@ public sealed class GameWindow : IDisposable
         }
         if (Probe?.Draws(FramePhase.Hud) != false) _canvas.Draw(runtime, Size, _frame);
         bool saved = screenshot == null || Save(screenshot);
+        if (_icons != null)
+        {
+            // By the first frame the icons are long painted; the window wears them from the first frame shown.
+            WindowIcon.Apply(_icons);
+            _icons = null;
+        }
         Raylib.EndDrawing();
         if (_frame % 120 == 0) _textures.Sweep(_frame);
         return saved;

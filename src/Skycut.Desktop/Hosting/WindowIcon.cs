@@ -8,13 +8,22 @@ namespace Skycut.Desktop.Hosting;
 /// Gives the window the game's icon (the one the desktop entry names), painted at the sizes a window
 /// manager chooses from for title bars, task bars and window switchers.
 /// </summary>
+/// <remarks>
+/// Painting the icons takes longer than opening the window, so it is started on worker threads before the
+/// window opens (<see cref="Paint"/>) and the icons are handed over just before the first frame is shown.
+/// </remarks>
 internal static unsafe class WindowIcon
 {
     public static readonly int[] Sizes = [16, 32, 48, 64, 128];
 
-    public static void Apply()
+    /// <summary>Start painting the icons, each size on a worker thread.</summary>
+    public static Task<Skycut.Platform.Rendering.Texture[]> Paint() =>
+        Task.WhenAll(Sizes.Select(size => Task.Run(() => GameIcon.Draw(size))));
+
+    /// <summary>Give the open window the painted icons (waiting for them if they are not ready yet).</summary>
+    public static void Apply(Task<Skycut.Platform.Rendering.Texture[]> painted)
     {
-        var textures = Sizes.Select(GameIcon.Draw).ToArray();
+        var textures = painted.GetAwaiter().GetResult();
         var pins = textures.Select(t => GCHandle.Alloc(t.Pixels, GCHandleType.Pinned)).ToArray();
         try
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Skycut.Desktop.Rendering;
@@ -7,25 +8,60 @@ namespace Skycut.Desktop.Rendering;
 /// The game's typefaces (DejaVu Sans, regular and bold, shipped under Assets/Fonts with their licence), each
 /// rasterised at a few sizes so text stays sharp from small print on a small window to big titles on a large one.
 /// </summary>
-internal sealed class FontSet : IDisposable
+/// <remarks>
+/// Rasterising the glyphs is most of what the window costs to open, so every size is rasterised on worker
+/// threads from the moment the set is made (before the window opens) and handed to the graphics card the first
+/// time it is drawn; <see cref="Check"/> waits only for the smallest size of each face, to prove the files are fonts.
+/// </remarks>
+internal sealed unsafe class FontSet : IDisposable
 {
     private static readonly int[] Sizes = [18, 36, 72, 128];
 
     // The printable ASCII and Latin-1 letters, and a few signs the screens use (money, arrows, bullets, stars).
     private const string Extra = "₹€•…×–—‘’“”←→↑↓✓✗★☆♪";
 
-    private readonly Font[] _regular;
-    private readonly Font[] _bold;
+    // Raylib's own spacing round each glyph in the atlas, so smoothing never bleeds one glyph into the next.
+    private const int Padding = 4;
+
+    /// <summary>One face at one size: its glyphs being rasterised, then the font on the graphics card.</summary>
+    private sealed class Face
+    {
+        public required string Path;
+        public required int Size;
+        public required Task<Rasterised> Work;
+        public Font Font;
+        public bool Loaded;
+    }
+
+    /// <summary>Glyphs and their atlas in native memory, not yet on the graphics card.</summary>
+    private readonly record struct Rasterised(nint Glyphs, nint Recs, Image Atlas)
+    {
+        public bool Valid => Glyphs != 0 && Recs != 0;
+    }
+
+    private readonly int[] _codepoints;
+    private readonly Face[] _regular;
+    private readonly Face[] _bold;
 
     public FontSet(string folder)
     {
-        var codepoints = Codepoints();
-        _regular = Load(Path.Combine(folder, "DejaVuSans.ttf"), codepoints);
-        _bold = Load(Path.Combine(folder, "DejaVuSans-Bold.ttf"), codepoints);
+        _codepoints = Codepoints();
+        _regular = Start(System.IO.Path.Combine(folder, "DejaVuSans.ttf"));
+        _bold = Start(System.IO.Path.Combine(folder, "DejaVuSans-Bold.ttf"));
+    }
+
+    /// <summary>
+    /// Once the window is open: a file that is not a font is found out here, at start-up, not in the middle of a
+    /// frame (<see cref="InvalidDataException"/>).
+    /// </summary>
+    public void Check()
+    {
+        Get(_regular[0]);
+        Get(_bold[0]);
     }
 
     /// <summary>The fonts shipped next to the program.</summary>
-    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
+    public static string DefaultFolder => System.IO.Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
 
     private static int[] Codepoints()
     {
@@ -36,26 +72,66 @@ internal sealed class FontSet : IDisposable
         return list.ToArray();
     }
 
-    private static Font[] Load(string path, int[] codepoints)
+    private Face[] Start(string path)
     {
         if (!File.Exists(path)) throw new FileNotFoundException($"The game's font is missing: {path}", path);
-        var fonts = new Font[Sizes.Length];
+        var data = File.ReadAllBytes(path);
+        var faces = new Face[Sizes.Length];
         for (int i = 0; i < Sizes.Length; i++)
         {
-            fonts[i] = Raylib.LoadFontEx(path, Sizes[i], codepoints, codepoints.Length);
-            if (!Raylib.IsFontValid(fonts[i])) throw new InvalidDataException($"The font {path} could not be read.");
-            Raylib.SetTextureFilter(fonts[i].Texture, TextureFilter.Bilinear);
+            int size = Sizes[i];
+            faces[i] = new Face { Path = path, Size = size, Work = Task.Run(() => Rasterise(data, size, _codepoints)) };
         }
-        return fonts;
+        return faces;
+    }
+
+    /// <summary>What Raylib's LoadFontEx does before it touches the graphics card: safe on any thread.</summary>
+    private static Rasterised Rasterise(byte[] data, int size, int[] codepoints)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* file = data)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(file, data.Length, size, cps, codepoints.Length, FontType.Default);
+        if (glyphs == null) return default;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+        // Each glyph keeps its own picture cut from the atlas, as Raylib's loader leaves it.
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+        }
+        return new Rasterised((nint)glyphs, (nint)recs, atlas);
+    }
+
+    private Font Get(Face face)
+    {
+        if (face.Loaded) return face.Font;
+        var r = face.Work.GetAwaiter().GetResult();
+        if (!r.Valid) throw new InvalidDataException($"The font {face.Path} could not be read.");
+        var font = new Font
+        {
+            BaseSize = face.Size,
+            GlyphCount = _codepoints.Length,
+            GlyphPadding = Padding,
+            Texture = Raylib.LoadTextureFromImage(r.Atlas),
+            Recs = (Rectangle*)r.Recs,
+            Glyphs = (GlyphInfo*)r.Glyphs,
+        };
+        Raylib.UnloadImage(r.Atlas);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        face.Font = font;
+        face.Loaded = true;
+        return font;
     }
 
     /// <summary>The rasterisation closest above <paramref name="pixelSize"/> (shrinking looks better than growing).</summary>
     public Font Pick(float pixelSize, bool bold)
     {
-        var fonts = bold ? _bold : _regular;
+        var faces = bold ? _bold : _regular;
         for (int i = 0; i < Sizes.Length; i++)
-            if (Sizes[i] >= pixelSize * 0.9f) return fonts[i];
-        return fonts[^1];
+            if (Sizes[i] >= pixelSize * 0.9f) return Get(faces[i]);
+        return Get(faces[^1]);
     }
 
     public Vector2 Measure(string text, float pixelSize, bool bold) =>
@@ -66,7 +142,19 @@ internal sealed class FontSet : IDisposable
 
     public void Dispose()
     {
-        foreach (var f in _regular) Raylib.UnloadFont(f);
-        foreach (var f in _bold) Raylib.UnloadFont(f);
+        foreach (var face in _regular.Concat(_bold))
+        {
+            if (face.Loaded)
+            {
+                Raylib.UnloadFont(face.Font);
+                continue;
+            }
+            // Never drawn: its glyphs are still in native memory, or being made.
+            var r = face.Work.GetAwaiter().GetResult();
+            if (!r.Valid) continue;
+            Raylib.UnloadFontData((GlyphInfo*)r.Glyphs, _codepoints.Length);
+            Raylib.MemFree((void*)r.Recs);
+            Raylib.UnloadImage(r.Atlas);
+        }
     }
 }

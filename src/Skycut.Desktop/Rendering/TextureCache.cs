@@ -41,6 +41,10 @@ internal sealed unsafe class TextureCache : IDisposable
 
     private static RlTexture Upload(Skycut.Platform.Rendering.Texture texture, bool mipmaps)
     {
+        // Grounds, walls and kites are seen small and at a slant from far away: smaller copies keep them calm.
+        // They are made here on the CPU and uploaded with the picture: the driver's own way of making them
+        // stalls the first time it is asked (a software renderer builds its code for it then).
+        bool mip = mipmaps && texture.Smooth && (texture.Width > 1 || texture.Height > 1);
         RlTexture gpu;
         fixed (byte* pixels = texture.Pixels)
         {
@@ -52,11 +56,16 @@ internal sealed unsafe class TextureCache : IDisposable
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            gpu = Raylib.LoadTextureFromImage(image);
+            if (mip)
+            {
+                // A copy in Raylib's own memory, which it may grow to hold the smaller copies.
+                var levels = Raylib.ImageCopy(image);
+                Raylib.ImageMipmaps(ref levels);
+                gpu = Raylib.LoadTextureFromImage(levels);
+                Raylib.UnloadImage(levels);
+            }
+            else gpu = Raylib.LoadTextureFromImage(image);
         }
-        // Grounds, walls and kites are seen small and at a slant from far away: smaller copies keep them calm.
-        bool mip = mipmaps && texture.Smooth && (texture.Width > 1 || texture.Height > 1);
-        if (mip) Raylib.GenTextureMipmaps(ref gpu);
         Raylib.SetTextureFilter(gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         // Smooth within a level, the nearest level between: nearly as calm as trilinear at half the reads.
         if (mip) Rlgl.TextureParameters(gpu.Id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR_MIP_NEAREST);
