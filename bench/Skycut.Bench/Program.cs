@@ -19,6 +19,8 @@ public static class Program
                 return SimBench.Run(rest);
             case "startup":
                 return StartupBench.Run(rest);
+            case "memory":
+                return MemoryBench.Run(rest);
             case "soak":
                 return SoakBench.Run(rest);
             case "kiteshop":
@@ -26,7 +28,7 @@ public static class Program
             case "crash":
                 return CrashBench.Run(rest);
             default:
-                Console.Error.WriteLine("usage: Skycut.Bench runtime | render | sim | startup | soak N [SEED] | kiteshop [RUNS] | crash N [SEED]");
+                Console.Error.WriteLine("usage: Skycut.Bench runtime | render | sim | startup | memory | soak N [SEED] | kiteshop [RUNS] | crash N [SEED]");
                 return 2;
         }
     }
