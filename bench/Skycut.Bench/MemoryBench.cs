@@ -20,21 +20,28 @@ public static class MemoryBench
     public static int Run(string[] args)
     {
         int runs = 3, frames = 12000;
+        bool mute = false;
+        string? folder = null;
+        string scene = "GamePlay";
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--runs" && i + 1 < args.Length) runs = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--frames" && i + 1 < args.Length) frames = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--mute") mute = true;
+            else if (args[i] == "--build" && i + 1 < args.Length) folder = args[++i];
+            else if (args[i] == "--scene" && i + 1 < args.Length) scene = args[++i];
             else
             {
-                Console.Error.WriteLine("usage: memory [--runs N] [--frames N]");
+                Console.Error.WriteLine("usage: memory [--runs N] [--frames N] [--mute] [--build DIR] [--scene NAME (another scene instead of the match)]");
                 return 2;
             }
         }
         var repo = GameProcess.Repository();
-        var program = repo == null ? null : GameProcess.ProgramIn(Path.Combine(repo, "src", "Skycut.Desktop", "bin", "Release", "net10.0"));
+        folder ??= repo == null ? null : Path.Combine(repo, "src", "Skycut.Desktop", "bin", "Release", "net10.0");
+        var program = folder == null ? null : GameProcess.ProgramIn(folder);
         if (program == null)
         {
-            Console.Error.WriteLine("memory: build the game first: dotnet build Skycut.slnx -c Release");
+            Console.Error.WriteLine("memory: build the game first (dotnet build Skycut.slnx -c Release), or name a build folder with --build");
             return 1;
         }
         using var display = BenchDisplay.Ensure();
@@ -43,13 +50,13 @@ public static class MemoryBench
             Console.Error.WriteLine(display.Error);
             return 1;
         }
-        Console.WriteLine($"memory: {program}, festival city match (level 1), {frames} frames with vsync off, {runs} runs, display {Environment.GetEnvironmentVariable("DISPLAY")}");
+        Console.WriteLine($"memory: {program}, {(scene == "GamePlay" ? "festival city match (level 1)" : $"scene {scene}")}, {frames} frames with vsync off{(mute ? ", muted" : ", with sound")}, {runs} runs, display {Environment.GetEnvironmentVariable("DISPLAY")}");
         var peaks = new List<double>();
         var growths = new List<double>();
         var perFrame = new List<double>();
         for (int run = 0; run < runs; run++)
         {
-            var r = Once(program, frames);
+            var r = Once(program, frames, mute, scene);
             if (r == null)
             {
                 Console.WriteLine($"  run {run + 1}: the game drew no frame or did not finish");
@@ -69,9 +76,10 @@ public static class MemoryBench
         return 0;
     }
 
-    private static (double PeakMb, double At600Mb, double AtEndMb, string Note)? Once(string program, int frames)
+    private static (double PeakMb, double At600Mb, double AtEndMb, string Note)? Once(string program, int frames, bool mute, string scene)
     {
-        using var game = GameProcess.Start(program, ["--scene", "GamePlay", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--no-vsync", "--seed", "7"], data =>
+        string[] args = ["--scene", scene, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--no-vsync", "--seed", "7"];
+        using var game = GameProcess.Start(program, mute ? [.. args, "--mute"] : args, data =>
         {
             using var store = new SqlitePreferenceStore(Path.Combine(data, "prefs.db"), new MemoryLog());
             store.SetInt(StoredKeys.Mode1, 1);

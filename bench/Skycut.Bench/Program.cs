@@ -1,3 +1,4 @@
+using Skycut.Bench.Micro;
 using Skycut.Bench.Render;
 
 namespace Skycut.Bench;
@@ -11,8 +12,8 @@ public static class Program
         var rest = args.Skip(1).ToArray();
         switch (which)
         {
-            case "runtime":
-                return RuntimeBench.Run(rest);
+            case "micro":
+                return MicroBench.Run(rest);
             case "render":
                 return RenderBench.Run(rest);
             case "sim":
@@ -28,7 +29,7 @@ public static class Program
             case "crash":
                 return CrashBench.Run(rest);
             default:
-                Console.Error.WriteLine("usage: Skycut.Bench runtime | render | sim | startup | memory | soak N [SEED] | kiteshop [RUNS] | crash N [SEED]");
+                Console.Error.WriteLine("usage: Skycut.Bench micro | render | sim | startup | memory | soak N [SEED] | kiteshop [RUNS] | crash N [SEED]");
                 return 2;
         }
     }

@@ -31,6 +31,15 @@ public sealed class WindowDrawingTests(XServer x)
         // High on the right there is only sky: light and blue (or a white cloud), never the dark clear colour.
         var sky = pic[(int)(screen.X * 0.86f), (int)(screen.Y * 0.2f)];
         Assert.True(sky.B > 170 && sky.B >= sky.R && sky.G > 120, $"sky {sky}");
+        // And the whole band above the scenery is sky, unbroken: a mesh drawn from the wrong corners would
+        // leave holes of the dark clear colour and slivers of stray triangles across it.
+        int row = (int)(screen.Y * 0.3f), skyLike = 0;
+        for (int x = 0; x < pic.Width; x++)
+        {
+            var c = pic[x, row];
+            if (c.B > 170 && c.B >= c.R && c.G > 120) skyLike++;
+        }
+        Assert.True(skyLike > pic.Width * 0.9, $"only {skyLike} of {pic.Width} pixels across the sky are sky");
 
         // The red crate: the sun falls on its front face and misses its right one. In the game's left-handed
         // space its right face is at +x, which a renderer that got the mirror wrong would show on the left.

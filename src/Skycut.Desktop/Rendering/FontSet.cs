@@ -95,11 +95,12 @@ internal sealed unsafe class FontSet : IDisposable
         if (glyphs == null) return default;
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
-        // Each glyph keeps its own picture cut from the atlas, as Raylib's loader leaves it.
+        // Text is only ever drawn from the atlas on the graphics card, so the glyphs' own pictures (which
+        // Raylib's loader keeps for drawing text into images) are let go: a copy of every atlas less to hold.
         for (int i = 0; i < codepoints.Length; i++)
         {
             Raylib.UnloadImage(glyphs[i].Image);
-            glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+            glyphs[i].Image = default;
         }
         return new Rasterised((nint)glyphs, (nint)recs, atlas);
     }

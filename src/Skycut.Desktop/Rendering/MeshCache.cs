@@ -80,8 +80,26 @@ internal sealed unsafe class MeshCache : IDisposable
             }
         }
         Raylib.UploadMesh(ref gpu, false);
+        ReleaseCpuCopy(ref gpu);
         var (min, max) = mesh.Bounds;
         e.Gpu = new GpuMesh(gpu, (min + max) / 2, Vector3.Distance(min, max) / 2, mesh.Colors != null, LongestEdge(mesh));
+    }
+
+    /// <summary>
+    /// Once a mesh is on the graphics card, Raylib's copy of its corners in main memory is never read again
+    /// (the mesh's own arrays stay with the game): let it go. The indices stay, small as they are: Raylib draws
+    /// a mesh as indexed only while it has them.
+    /// </summary>
+    internal static void ReleaseCpuCopy(ref RlMesh gpu)
+    {
+        Raylib.MemFree(gpu.Vertices);
+        Raylib.MemFree(gpu.Normals);
+        Raylib.MemFree(gpu.TexCoords);
+        Raylib.MemFree(gpu.Colors);
+        gpu.Vertices = null;
+        gpu.Normals = null;
+        gpu.TexCoords = null;
+        gpu.Colors = null;
     }
 
     private static float LongestEdge(Skycut.Platform.Rendering.Mesh mesh)

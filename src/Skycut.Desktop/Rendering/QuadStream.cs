@@ -99,6 +99,7 @@ internal sealed unsafe class QuadStream : IDisposable
             for (int k = 0; k < 4; k++) mesh.Normals[(v + k) * 3 + 1] = 1;
         }
         Raylib.UploadMesh(ref mesh, true);
+        MeshCache.ReleaseCpuCopy(ref mesh);
         _mesh = mesh;
     }
 
