@@ -162,6 +162,43 @@ public class DelayedCallTests
         Assert.Equal([(1, "Ping"), (2, "Ping"), (2, "Pong"), (1, "Pong")], log.Select(l => (l.Item1, l.Item2)));
     }
 
+    /// <summary>Asks for Ping a second ahead in every frame while it is asking, as a kite's sway does.</summary>
+    private sealed class EveryFrame : Behaviour
+    {
+        public bool Asking = true;
+        public readonly List<long> Arrived = new();
+
+        protected override void Update()
+        {
+            if (Asking) Invoke(nameof(Ping), 1f);
+        }
+
+        public void Ping() => Arrived.Add(Runtime.PassCount);
+    }
+
+    [Fact]
+    public void ACallAskedForEveryFrameOfAPauseIsQueuedOnceAndStillArrivesEachTime()
+    {
+        var w = new TestWorld();
+        var sway = w.Add<EveryFrame>();
+        var other = w.Add<Caller>();
+        w.Step(1);
+        w.Runtime.Time.TimeScale = 0;
+        other.Invoke(nameof(Caller.Pong), 1f);
+        w.Step(3000); // a minute paused at 50 frames a second
+
+        Assert.Equal(3002, w.Runtime.Scheduler.QueuedCount);
+        Assert.True(w.Runtime.Scheduler.StoredCount <= 2, $"{w.Runtime.Scheduler.StoredCount} queue entries for 3002 calls");
+
+        sway.Asking = false;
+        w.Runtime.Time.TimeScale = 1;
+        w.Host.Advance(1.1);
+        Assert.Equal(3001, sway.Arrived.Count);
+        Assert.Single(sway.Arrived.Distinct());
+        Assert.Equal(1, other.Count("Pong"));
+        Assert.Equal(0, w.Runtime.Scheduler.QueuedCount);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -284,7 +321,7 @@ public class DelayedCallTests
         // Some past the wheel's eight seconds, and now and then a long frame that jumps right over it.
         float[] delays = [0f, 0.01f, 0.02f, 0.05f, 0.1f, 0.3f, 1f, 0.5f, 0.5f, 9f, 30f];
         float[] frames = [0.02f, 0.02f, 0.02f, 0.02f, 0.02f, 0.02f, 0.02f, 1f / 60f, 0.3f, 10f];
-        var pending = new List<(int Id, string Name, double Due, long Seq)>();
+        var pending = new List<(int Id, string Name, double Due, long Seq, int Sub)>();
         long seq = 0;
         var rnd = new Random(seed);
         int fired = 0;
@@ -302,7 +339,11 @@ public class DelayedCallTests
                 {
                     float d = delays[rnd.Next(delays.Length)];
                     c.Invoke(name, d);
-                    pending.Add((id, name, w.Runtime.Time.Time + d, seq++));
+                    // A call due at the same moment as the newest one of its name on that caller runs right after it.
+                    double at = w.Runtime.Time.Time + d;
+                    var newest = pending.Where(p => p.Id == id && p.Name == name).OrderBy(p => p.Seq).ThenBy(p => p.Sub).LastOrDefault();
+                    if (newest.Name != null && newest.Due == at) pending.Add((id, name, at, newest.Seq, newest.Sub + 1));
+                    else pending.Add((id, name, at, seq++, 0));
                 }
                 else if (roll < 90)
                 {
@@ -326,7 +367,7 @@ public class DelayedCallTests
             w.Host.FrameSeconds = frames[rnd.Next(frames.Length)];
             w.Step();
             double now = w.Runtime.Time.Time;
-            var due = pending.Where(p => p.Due <= now).OrderBy(p => p.Due).ThenBy(p => p.Seq).ToList();
+            var due = pending.Where(p => p.Due <= now).OrderBy(p => p.Due).ThenBy(p => p.Seq).ThenBy(p => p.Sub).ToList();
             pending.RemoveAll(p => p.Due <= now);
             Assert.Equal(due.Select(p => (p.Id, p.Name)), log.Select(l => (l.Item1, l.Item2)));
             fired += due.Count;

@@ -21,6 +21,11 @@ namespace Skycut.Platform.Timing;
 /// Scheduling is a bucket append and cancelling a counter, and once the buckets have grown to their working
 /// size neither allocates.
 /// </para>
+/// <para>
+/// A call of the same name on the same behaviour, due at the same moment as the newest one queued, is folded
+/// into that one and runs right after it, as often as it was asked for. A behaviour that asks for the same
+/// call every frame while time stands still (a pause) thus keeps one queue entry, not one per frame.
+/// </para>
 /// </summary>
 public sealed class DelayedCalls
 {
@@ -49,12 +54,26 @@ public sealed class DelayedCalls
         public long Sequence;
         public InvokeSlot Slot;
         public int Generation;
+
+        /// <summary>Calls folded into this one, which run right after it.</summary>
+        public int Repeats;
     }
 
     internal DelayedCalls(Runtime runtime) => _runtime = runtime;
 
     /// <summary>Calls pending, of every behaviour and name (for benchmarks and tests).</summary>
     public int QueuedCount => _pending;
+
+    /// <summary>Queue entries held, cancelled ones not yet swept included (what the pending calls cost in memory).</summary>
+    internal int StoredCount
+    {
+        get
+        {
+            int n = _laterCount;
+            foreach (var c in _bucketCounts) n += c;
+            return n;
+        }
+    }
 
     /// <summary>Calls scheduled from here on belong to the new pass and wait for the next one.</summary>
     internal void BeginPass() => _passFirstSequence = _sequence;
@@ -65,15 +84,40 @@ public sealed class DelayedCalls
         var slot = SlotFor(target, name);
         if (slot == null) return;
         if (float.IsNaN(delay) || delay < 0) delay = 0;
+        double now = _runtime.Time.Time;
+        double due = now + delay;
         slot.Pending++;
         _pending++;
+        if (slot.LastDue == due && TryFold(slot, due, now)) return;
+        slot.LastDue = due;
+        slot.LastSequence = _sequence;
         Place(new Entry
         {
-            Due = _runtime.Time.Time + delay,
+            Due = due,
             Sequence = _sequence++,
             Slot = slot,
             Generation = slot.Generation,
         });
+    }
+
+    /// <summary>Add a call to the slot's newest queued one, due at the same moment, if it still waits on the wheel.</summary>
+    private bool TryFold(InvokeSlot slot, double due, double now)
+    {
+        // That one may run in this very pass, while a call asked for now must wait for the next.
+        if (due <= now && slot.LastSequence < _passFirstSequence) return false;
+        long k = Math.Max(BucketOf(due), _cursor);
+        if (k - _cursor >= WheelSize) return false;
+        int b = (int)(k & WheelMask);
+        var items = _buckets[b];
+        for (int i = _bucketCounts[b] - 1; i >= 0; i--)
+        {
+            ref var e = ref items![i];
+            if (e.Sequence != slot.LastSequence) continue;
+            if (!IsLive(e)) return false;
+            e.Repeats++;
+            return true;
+        }
+        return false;
     }
 
     internal void Cancel(Behaviour target, string name)
@@ -98,6 +142,7 @@ public sealed class DelayedCalls
         _pending -= slot.Pending;
         slot.Pending = 0;
         slot.Generation++;
+        slot.LastDue = double.NaN;
     }
 
     private static bool IsLive(in Entry e) => e.Generation == e.Slot.Generation && !e.Slot.Owner.IsDestroyed;
@@ -176,11 +221,13 @@ public sealed class DelayedCalls
         {
             var e = _due[i];
             _due[i] = default;
-            // An earlier call of this run may have cancelled it, or destroyed its behaviour.
-            if (!IsLive(e)) continue;
-            e.Slot.Pending--;
-            _pending--;
-            _runtime.Guard(e.Slot.Owner, e.Slot.Call);
+            // An earlier call of this run (or a repeat of this one) may have cancelled it, or destroyed its behaviour.
+            for (int r = 0; r <= e.Repeats && IsLive(e); r++)
+            {
+                e.Slot.Pending--;
+                _pending--;
+                _runtime.Guard(e.Slot.Owner, e.Slot.Call);
+            }
         }
     }
 

@@ -17,4 +17,9 @@ internal sealed class InvokeSlot(Behaviour owner, string name, Action call)
     public int Pending;
 
     public int Generation;
+
+    /// <summary>Due time and sequence of the newest call placed in the queue (a call folded into it has none of its own).</summary>
+    public double LastDue = double.NaN;
+
+    public long LastSequence = -1;
 }
