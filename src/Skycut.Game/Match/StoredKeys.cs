@@ -41,6 +41,9 @@ public static class StoredKeys
     /// <summary>Highest tournament level open for play, 1 to 6.</summary>
     public const string T_UnlockedLevel = "T_UnlockedLevel";
 
+    /// <summary>The flag the tournament was last won for, 1 to 5; 0 while it has not been won.</summary>
+    public const string T_Champion = "T_Champion";
+
     /// <summary>The player's money.</summary>
     public const string TotalEarning = "TotalEarning";
 

@@ -60,22 +60,7 @@ public static class GamePlayScene
     /// <returns>The match controller, the screen and the player's side, for a test to reach the scene through.</returns>
     internal static GamePlayParts Build(Runtime rt, int cityRivals)
     {
-        var sky = new Material("Sky") { Texture = TextureArt.Sky(3, Palette.SkyTop, Palette.SkyHorizon), Unlit = true };
-        var render = rt.Scenes.Active.Render;
-        render.Skybox = sky;
-        render.Ambient = new Color(0.55f, 0.56f, 0.62f);
-        render.Fog = true;
-        render.FogColor = Palette.SkyHorizon;
-        render.FogDensity = 0.0042f;
-
-        var sun = rt.Create("Sun");
-        sun.Transform.Rotation = Angles.LookRotation(Vector3.Normalize(new Vector3(0.35f, -0.7f, 0.62f)), Vector3.UnitY);
-        sun.AddComponent<Light>(l =>
-        {
-            l.Kind = LightKind.Directional;
-            l.Color = new Color(1f, 0.95f, 0.85f);
-            l.Intensity = 0.85f;
-        });
+        var sky = SkyAndSun(rt);
 
         // The links are filled in at the end; the match's first frame comes only after the whole scene is built.
         var gm = rt.Create("GameManager").AddComponent<GameManager>();
@@ -148,6 +133,53 @@ public static class GamePlayScene
             p.pauseButton = hud.Pause;
         });
         return new GamePlayParts(gm, hud, player);
+    }
+
+    /// <summary>The match's sky (returned, so the match can turn it), its light and its haze.</summary>
+    internal static Material SkyAndSun(Runtime rt)
+    {
+        var sky = new Material("Sky") { Texture = TextureArt.Sky(3, Palette.SkyTop, Palette.SkyHorizon), Unlit = true };
+        var render = rt.Scenes.Active.Render;
+        render.Skybox = sky;
+        render.Ambient = new Color(0.55f, 0.56f, 0.62f);
+        render.Fog = true;
+        render.FogColor = Palette.SkyHorizon;
+        render.FogDensity = 0.0042f;
+
+        var sun = rt.Create("Sun");
+        sun.Transform.Rotation = Angles.LookRotation(Vector3.Normalize(new Vector3(0.35f, -0.7f, 0.62f)), Vector3.UnitY);
+        sun.AddComponent<Light>(l =>
+        {
+            l.Kind = LightKind.Directional;
+            l.Color = new Color(1f, 0.95f, 0.85f);
+            l.Intensity = 0.85f;
+        });
+        return sky;
+    }
+
+    /// <summary>
+    /// Where a match of the stored choice is flown, as scenery only: the environment its set-up switches on, shown,
+    /// with the rivals' roofs or spots empty. Null when the store names no mode with a level of its table.
+    /// </summary>
+    internal static GameObject? BuildPlaceOf(Runtime rt, IPreferenceStore prefs)
+    {
+        var paper = KiteArt.Paper("OpponentKitePaper");
+        GameObject? env = null;
+        if (prefs.GetInt(StoredKeys.Mode1) == 1 && LevelTable.FestivalRow(prefs.GetInt(StoredKeys.Level)) is { } row)
+        {
+            env = row.Environment == LevelEnvironment.City
+                ? CityBuilder.Build(rt, "CityEnv", CityStyle.Festival, Setups(CityPlaces, PlayTuning.CityHealth, 100), null, paper).Env
+                : BeachBuilder.Build(rt, "BeachEnv", BeachStyle.Festival, Setups(BeachPlaces, PlayTuning.BeachHealth, 200), null, paper).Env;
+        }
+        else if (prefs.GetInt(StoredKeys.Mode2) == 1 && LevelTable.TournamentRow(prefs.GetInt(StoredKeys.T_Level)) is { } fight)
+        {
+            var tournament = TournamentSetups();
+            env = fight.Environment == LevelEnvironment.City
+                ? CityBuilder.Build(rt, "M2CityEnv", CityStyle.Tournament, [tournament[0], tournament[1], tournament[4]], null, paper).Env
+                : BeachBuilder.Build(rt, "M2BeachEnv", BeachStyle.Tournament, [tournament[2], tournament[3]], null, paper).Env;
+        }
+        env?.SetActive(true);
+        return env;
     }
 
     /// <summary>

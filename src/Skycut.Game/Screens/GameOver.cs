@@ -34,6 +34,15 @@ public sealed class GameOver : Behaviour
     public const string FailedKiteCut = "Your kite was cut in the duel";
     public const string FailedTimeUp = "The clock ran out";
 
+    /// <summary>The win banner's line that says what was cut.</summary>
+    public Label? wonReason;
+
+    /// <summary>The ending of a mode, shown over the result after the mode's last win.</summary>
+    public Finale? finale;
+
+    /// <summary>Opens the ending again; shown in the next-level button's place once the ending was shown.</summary>
+    public GameObject? trophyBtn;
+
     /// <summary>The money this match earned.</summary>
     public Label? earningText;
 
@@ -51,9 +60,6 @@ public sealed class GameOver : Behaviour
 
     /// <summary>The festival's last level: no next-level button after it.</summary>
     public const int LastFestivalLevel = 10;
-
-    /// <summary>The tournament's last level.</summary>
-    public const int LastTournamentLevel = 5;
 
     /// <summary>Seconds between a button and its scene change.</summary>
     public const float Wait = 3f;
@@ -88,9 +94,13 @@ public sealed class GameOver : Behaviour
             {
                 analytics?.TriggerMissionComplete(levelno);
                 ShowWon();
-                if (Prefs.GetInt(StoredKeys.UnlockedLevel) == Prefs.GetInt(StoredKeys.Level))
+                int level = Prefs.GetInt(StoredKeys.Level);
+                if (Prefs.GetInt(StoredKeys.UnlockedLevel) == level)
                     Prefs.SetInt(StoredKeys.UnlockedLevel, Prefs.GetInt(StoredKeys.UnlockedLevel) + 1);
-                if (Prefs.GetInt(StoredKeys.Level) == LastFestivalLevel) nextBtn?.SetActive(false);
+                SayWon(FestivalWonText(LevelTable.FestivalRow(level)?.Target ?? 0));
+                // Next leads to the level list: offered only while a level after this one is open there.
+                if (!ModeProgress.FestivalLevelOpenAfter(Prefs, level)) nextBtn?.SetActive(false);
+                if (level == LastFestivalLevel) ShowEnding(festival: true);
             }
         }
         if (Prefs.GetInt(StoredKeys.Mode2) == 1)
@@ -105,10 +115,18 @@ public sealed class GameOver : Behaviour
             {
                 analytics?.TriggerMissionComplete(t_levelno);
                 ShowWon();
-                if (Prefs.GetInt(StoredKeys.T_UnlockedLevel) == Prefs.GetInt(StoredKeys.T_Level))
+                int fight = Prefs.GetInt(StoredKeys.T_Level);
+                if (Prefs.GetInt(StoredKeys.T_UnlockedLevel) == fight)
                     Prefs.SetInt(StoredKeys.T_UnlockedLevel, Prefs.GetInt(StoredKeys.T_UnlockedLevel) + 1);
                 TournamentProgress.StepOverOwnFlag(Prefs);
-                if (Prefs.GetInt(StoredKeys.T_Level) == LastTournamentLevel) nextBtn?.SetActive(false);
+                SayWon(TournamentWonText(fight));
+                if (!ModeProgress.FightOpenAfter(Prefs, fight)) nextBtn?.SetActive(false);
+                int flag = Prefs.GetInt(StoredKeys.Flag);
+                if (Tournament.IsFlag(flag) && fight == ModeProgress.LastFight(flag))
+                {
+                    Prefs.SetInt(StoredKeys.T_Champion, flag);
+                    ShowEnding(festival: false);
+                }
             }
         }
         var ads = Runtime.Single<myAdManager>();
@@ -134,6 +152,27 @@ public sealed class GameOver : Behaviour
                 _ => FailedAgain,
             };
         if (earningText != null) earningText.Text = MoneyText.Earned(0);
+    }
+
+    /// <summary>The win banner's line after a festival level with <paramref name="target"/> kites to cut.</summary>
+    public static string FestivalWonText(int target) =>
+        target == 1 ? "You cut a rival's kite" : target > 1 ? "You cut " + MoneyText.Number(target) + " rival kites" : "You won";
+
+    /// <summary>The win banner's line after a tournament fight: its one rival by flag.</summary>
+    public static string TournamentWonText(int fight) =>
+        Flags.Name(fight) is { Length: > 0 } rival ? "You cut " + rival + "'s kite" : "You won the duel";
+
+    private void ShowEnding(bool festival)
+    {
+        if (finale == null) return;
+        if (festival) finale.ShowFestival();
+        else finale.ShowTournament();
+        trophyBtn?.SetActive(true);
+    }
+
+    private void SayWon(string text)
+    {
+        if (wonReason != null) wonReason.Text = text;
     }
 
     private void ShowWon()

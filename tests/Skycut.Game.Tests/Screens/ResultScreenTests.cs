@@ -23,12 +23,15 @@ public class ResultScreenTests
     }
 
     [Theory]
-    // level, unlocked before, money before -> unlocked after, next-level button shown
+    // level, unlocked before, money before -> unlocked after, next-level button shown (a level after it is open)
     [InlineData(3, 3, 0, 4, true)]
     [InlineData(2, 5, 40, 5, true)]
+    [InlineData(9, 9, 0, 10, true)]
+    [InlineData(9, 11, 0, 11, true)]
     [InlineData(10, 10, 0, 11, false)]
     [InlineData(10, 11, 500, 11, false)]
-    public void AFestivalWinPaysAHundredAndOpensTheNextLevelOnlyFromTheHighestOpenOne(int level, int unlocked, int money, int unlockedAfter, bool next)
+    [InlineData(4, 2, 0, 2, false)]   // a level above the counter, opened from the command line: nothing after it is open
+    public void AFestivalWinPaysAHundredAndOffersNextOnlyWhileALaterLevelIsOpen(int level, int unlocked, int money, int unlockedAfter, bool next)
     {
         var f = Result(StoredKeys.LevelCompleteResult, s =>
         {
@@ -47,20 +50,26 @@ public class ResultScreenTests
     }
 
     [Theory]
-    // flag, level won, unlocked before -> unlocked after, next-level button shown
-    [InlineData(3, 2, 2, 4, true)]   // 2 -> 3, which is the own flag, stepped over to 4
-    [InlineData(2, 1, 2, 3, true)]   // the first test does nothing (2 is not 1), the second steps over flag 2
+    // flag, fight won, unlocked before -> unlocked after, next-level button shown (a later fight is open to the flag)
     [InlineData(1, 2, 2, 3, true)]
-    [InlineData(4, 1, 3, 3, true)]   // replaying an older fight opens nothing
+    [InlineData(1, 4, 4, 5, true)]
     [InlineData(1, 5, 5, 6, false)]
-    [InlineData(5, 4, 4, 6, true)]
-    public void ATournamentWinOpensTheNextFightAndStepsOverTheOwnFlag(int flag, int level, int unlocked, int unlockedAfter, bool next)
+    [InlineData(2, 1, 2, 3, true)]   // the first test does nothing (2 is not 1), the second steps over flag 2
+    [InlineData(3, 2, 2, 4, true)]   // 2 -> 3, which is the own flag, stepped over to 4
+    [InlineData(3, 4, 4, 5, true)]
+    [InlineData(4, 3, 3, 5, true)]   // stepped over flag 4 to fight 5
+    [InlineData(4, 1, 3, 3, true)]   // replaying an older fight opens nothing, but fights 2 and 3 lie ahead
+    [InlineData(5, 3, 3, 4, true)]
+    [InlineData(5, 4, 4, 6, false)]  // the last real fight of flag 5: fight 5 is its own
+    [InlineData(5, 2, 6, 6, true)]
+    [InlineData(2, 5, 6, 6, false)]
+    public void ATournamentWinStepsOverTheOwnFlagAndOffersNextOnlyWhileALaterFightIsOpen(int flag, int fight, int unlocked, int unlockedAfter, bool next)
     {
         var f = Result(StoredKeys.LevelCompleteResult, s =>
         {
             s.SetInt(StoredKeys.Mode2, 1);
             s.SetInt(StoredKeys.Flag, flag);
-            s.SetInt(StoredKeys.T_Level, level);
+            s.SetInt(StoredKeys.T_Level, fight);
             s.SetInt(StoredKeys.T_UnlockedLevel, unlocked);
         });
         Assert.Equal(100, f.Store.GetInt(StoredKeys.TotalEarning));
@@ -154,6 +163,7 @@ public class ResultScreenTests
         {
             s.SetInt(StoredKeys.Mode1, 1);
             s.SetInt(StoredKeys.Level, 2);
+            s.SetInt(StoredKeys.UnlockedLevel, 2);
         });
         var overlay = f.Screen<GameOver>().Loading!;
         Assert.False(overlay.ActiveSelf);
@@ -175,6 +185,7 @@ public class ResultScreenTests
         {
             s.SetInt(StoredKeys.Mode1, 1);
             s.SetInt(StoredKeys.Level, 2);
+            s.SetInt(StoredKeys.UnlockedLevel, 2);
         });
         f.Advance(0.6);
         Assert.True(f.Runtime.Ui.PressAction(GameAction.Confirm));
@@ -198,6 +209,7 @@ public class ResultScreenTests
         {
             s.SetInt(StoredKeys.Mode1, 1);
             s.SetInt(StoredKeys.Level, 2);
+            s.SetInt(StoredKeys.UnlockedLevel, 2);
         });
         var hands = new Hands(f.Host);
         if (at > 0) f.Advance(at);
@@ -219,5 +231,34 @@ public class ResultScreenTests
         var f = Result("", _ => { });
         f.Click("MoreGamesButton");
         Assert.Equal([LinkSettings.OtherGame], f.Device.OpenedLinks);
+    }
+
+    [Theory]
+    // mode, level won -> the place behind the result card, the win banner's line
+    [InlineData("festival", 1, "CityEnv", "You cut a rival's kite")]
+    [InlineData("festival", 5, "CityEnv", "You cut 3 rival kites")]
+    [InlineData("festival", 8, "BeachEnv", "You cut 3 rival kites")]
+    [InlineData("tournament", 3, "M2BeachEnv", "You cut Jade's kite")]
+    [InlineData("tournament", 5, "M2CityEnv", "You cut Amber's kite")]
+    [InlineData("none", 0, "", "")]
+    public void TheResultStandsInThePlaceTheMatchWasFlownAndSaysWhatWasCut(string mode, int level, string place, string line)
+    {
+        var f = Result(StoredKeys.LevelCompleteResult, s =>
+        {
+            if (mode == "none") return;
+            bool festival = mode == "festival";
+            s.SetInt(festival ? StoredKeys.Mode1 : StoredKeys.Mode2, 1);
+            s.SetInt(festival ? StoredKeys.Level : StoredKeys.T_Level, level);
+            s.SetInt(StoredKeys.Flag, 1);
+        });
+        var roots = f.Runtime.Scenes.Active.RootObjects.Select(o => o.Name).ToList();
+        string[] places = ["CityEnv", "BeachEnv", "M2CityEnv", "M2BeachEnv"];
+        Assert.Equal(place == "" ? [] : [place], places.Where(roots.Contains));
+        // No match is set up behind the card: no rival flies there and no match controller runs.
+        Assert.Empty(f.Runtime.FindObjectsOfType<Skycut.Game.Opponents.OpponentAI>(includeInactive: true));
+        Assert.Null(f.Runtime.FindObjectOfType<GameManager>(includeInactive: true));
+        if (place == "") Assert.Contains("MenuCamera", roots);
+        else Assert.True(f.Object(place).ActiveSelf);
+        if (line != "") Assert.Equal(line, f.Screen<GameOver>().wonReason!.Text);
     }
 }

@@ -33,6 +33,7 @@ public class ScreenButtonsTests
             case "lost":
                 s.SetInt(StoredKeys.Mode1, 1);
                 s.SetInt(StoredKeys.Level, 1);
+                s.SetInt(StoredKeys.UnlockedLevel, 1);
                 s.SetString(StoredKeys.GameOver, state == "won" ? StoredKeys.LevelCompleteResult : StoredKeys.LevelFailedResult);
                 break;
         }

@@ -17,6 +17,8 @@ public static class MenuArt
     private static readonly Lazy<Texture> StarIcon = new(() => PaintStar(filled: true));
     private static readonly Lazy<Texture> HollowStarIcon = new(() => PaintStar(filled: false));
 
+    private static readonly Lazy<Texture> TrophyIcon = new(PaintTrophy);
+
     /// <summary>Festival kite <paramref name="index"/> (0 to 11) as a card picture, drawn from its design as it flies.</summary>
     public static Texture Kite(int index) => KiteIcons[Math.Clamp(index, 0, KiteIcons.Length - 1)].Value;
 
@@ -34,6 +36,9 @@ public static class MenuArt
     /// two differ by their shape and not by their colour alone.
     /// </summary>
     public static Texture Star(bool earned) => earned ? StarIcon.Value : HollowStarIcon.Value;
+
+    /// <summary>A gold cup with two handles on a dark plinth: what a mode's winner takes home.</summary>
+    public static Texture Trophy() => TrophyIcon.Value;
 
     private static Lazy<Texture>[] MakeKiteIcons()
     {
@@ -149,6 +154,40 @@ public static class MenuArt
             if ((v[i].Y > p.Y) != (v[j].Y > p.Y) && p.X < (v[j].X - v[i].X) * (p.Y - v[i].Y) / (v[j].Y - v[i].Y) + v[i].X) inside = !inside;
         }
         return inside ? -MathF.Sqrt(d) : MathF.Sqrt(d);
+    }
+
+    private static Texture PaintTrophy()
+    {
+        var gold = Palette.Gold;
+        var deep = Color.FromHex("#c98a12");
+        var shine = Color.FromHex("#fff1a8");
+        var plinth = Color.FromHex("#4a2f1e");
+        var plate = Color.FromHex("#e9d8bd");
+        return Paint("Trophy", (x, y) =>
+        {
+            float dx = x - 0.5f;
+            // The plinth with its name plate, then the foot and the stem.
+            if (y >= 0.8f && y <= 0.94f && MathF.Abs(dx) <= 0.22f)
+                return MathF.Abs(dx) <= 0.12f && y >= 0.84f && y <= 0.9f ? plate : plinth;
+            if (y >= 0.72f && y < 0.8f && MathF.Abs(dx) <= 0.1f + (y - 0.72f) * 0.6f) return deep;
+            if (y >= 0.52f && y < 0.72f && MathF.Abs(dx) <= 0.035f + 0.05f * MathF.Max(0, 0.6f - y) / 0.08f) return deep;
+            // The bowl: the lower half of an ellipse under a rim.
+            if (y >= 0.1f && y <= 0.15f && MathF.Abs(dx) <= 0.32f) return deep;
+            float e = dx / 0.3f * (dx / 0.3f) + (y - 0.14f) / 0.42f * ((y - 0.14f) / 0.42f);
+            if (y > 0.15f && e <= 1f)
+            {
+                if (e > 0.86f) return deep;
+                return dx < -0.12f && dx > -0.2f && y < 0.42f ? shine : gold;
+            }
+            // The handles: the outer halves of two rings.
+            foreach (float side in new[] { -1f, 1f })
+            {
+                var centre = new Vector2(0.5f + side * 0.29f, 0.3f);
+                float ring = MathF.Abs(Vector2.Distance(new Vector2(x, y), centre) - 0.1f);
+                if (ring < 0.028f && (x - centre.X) * side > -0.02f) return deep;
+            }
+            return Color.Clear;
+        });
     }
 
     /// <summary>Paint a square picture from a shape given in 0 to 1 coordinates (y down), four samples a pixel each way.</summary>

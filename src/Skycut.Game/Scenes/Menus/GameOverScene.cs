@@ -14,7 +14,7 @@ public static class GameOverScene
     public static void Build(Runtime rt)
     {
         LongLivedObjects.Create(rt);
-        MenuBackdrop.Build(rt, 2, 9);
+        ResultBackdrop.Build(rt);
         var click = MenuKit.ClickSound(rt);
         // Switched on once every link is set: the screen reads its settings when it is created.
         var holder = rt.Create("GameOver");
@@ -42,6 +42,11 @@ public static class GameOverScene
             GameAction.Confirm, 28);
         var next = MenuKit.Button(rt, t, "NextLevelButton", "Next level", MenuKit.Centre, new Vector2(0, 95), new Vector2(380, 84), MenuKit.Forward,
             screen.NextLevelbtn, GameAction.Confirm, 38);
+        // In the next-level button's place after a mode's last win: the ending once more.
+        var trophy = MenuKit.Button(rt, t, "TrophyButton", "    Your trophy", MenuKit.Centre, new Vector2(0, 95), new Vector2(380, 84), Color.FromHex("#8a5a12ee"),
+            () => screen.finale?.ShowAgain(), fontSize: 34);
+        MenuKit.Icon(rt, trophy.Transform, "Trophy", MenuArt.Trophy(), MenuKit.Left, new Vector2(62, 0), new Vector2(62, 62));
+        trophy.GameObject.SetActive(false);
         MenuKit.Button(rt, t, "MainMenuButton", "Main menu", MenuKit.Centre, new Vector2(170, 195), new Vector2(300, 70), MenuKit.Quiet, screen.GotoMainMenubtn,
             GameAction.Back, 28);
         // Bottom right beside the banner; a portrait window has no room there, so it stands above the banner.
@@ -50,9 +55,12 @@ public static class GameOverScene
             .PlaceInPortrait(MenuKit.Bottom, new Vector2(0, -MenuKit.BannerRoom.Y - 40));
 
         var overlays = MenuKit.Canvas(rt, "OverlayCanvas", 1).Transform;
+        screen.finale = FinalePanel.Build(rt, overlays, click);
         screen.Loading = MenuKit.LoadingOverlay(rt, overlays, GameOver.Wait, tip: 3);
         screen.LevelCompleteDialog = won;
         screen.nextBtn = next.GameObject;
+        screen.trophyBtn = trophy.GameObject;
+        screen.wonReason = won.Transform.GetChild(1).GameObject.GetComponent<Label>();
         screen.LevelFailed = lost;
         screen.failedReason = lost.Transform.GetChild(1).GameObject.GetComponent<Label>();
         screen.earningText = earning;

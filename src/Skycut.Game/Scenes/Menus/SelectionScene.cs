@@ -17,9 +17,6 @@ namespace Skycut.Game.Scenes.Menus;
 /// </summary>
 public static class SelectionScene
 {
-    /// <summary>What the five flags are called on their cards.</summary>
-    public static readonly string[] FlagNames = ["Saffron", "Emerald", "Jade", "Crimson", "Amber"];
-
     private static readonly Color CityColour = Color.FromHex("#2f6fb5");
     private static readonly Color BeachColour = Color.FromHex("#c98a2e");
     private static readonly Color LockedText = Color.FromHex("#9fb0c8");
@@ -33,6 +30,7 @@ public static class SelectionScene
         var overlays = MenuKit.Canvas(rt, "OverlayCanvas", 1).Transform;
         var loading = MenuKit.LoadingOverlay(rt, overlays, LevelSelection.Wait, tip: 1);
         var settingsPanel = SettingsPanel.Build(rt, overlays, click);
+        var finale = FinalePanel.Build(rt, overlays, click);
 
         // Panels are siblings, so hiding one never hides another.
         var modePanel = Container(rt, canvas, "ModeSelection");
@@ -56,7 +54,7 @@ public static class SelectionScene
         mode.settingsPanel = settingsPanel;
         mode.buttonSound = click;
 
-        levels.levels = BuildLevelList(rt, levels);
+        levels.levels = BuildLevelList(rt, levels, finale);
         levels.modeSelectionPanel = modePanel;
         levels.loading = loading;
         levels.buttonSound = click;
@@ -66,7 +64,7 @@ public static class SelectionScene
         selectFlag.modeSelectionPanel = modePanel;
         selectFlag.tournamentPanel = tournamentPanel;
 
-        BuildTournament(rt, tournament);
+        BuildTournament(rt, tournament, finale);
         tournament.modeSelection = modePanel;
         tournament.loading = loading;
         tournament.buttonSound = click;
@@ -150,7 +148,7 @@ public static class SelectionScene
     /// open level is a bright card with its number; a locked one is a dark card with a padlock that hides the
     /// number, and the level's name beneath.
     /// </summary>
-    private static GameObject[] BuildLevelList(Runtime rt, LevelSelection list)
+    private static GameObject[] BuildLevelList(Runtime rt, LevelSelection list, Finale finale)
     {
         var t = list.Transform;
         Heading(rt, t, "Festival", "Win a level to open the next one");
@@ -177,6 +175,8 @@ public static class SelectionScene
             Record(rt, button, number, tournament: false);
             buttons[i] = button.GameObject;
         }
+        var trophy = TrophyButton(rt, t, "FestivalTrophyButton", finale.ShowFestival);
+        list.GameObject.AddComponent<FinaleButton>(w => w.button = trophy);
         return buttons;
     }
 
@@ -206,6 +206,18 @@ public static class SelectionScene
         });
     }
 
+    /// <summary>The button that opens a mode's ending again, under the money badge; hidden until the mode is won.</summary>
+    private static GameObject TrophyButton(Runtime rt, Transform parent, string name, Action open)
+    {
+        var button = MenuKit.Button(rt, parent, name, "    Your trophy", MenuKit.TopRight, new Vector2(-140, 132), new Vector2(230, 56), Color.FromHex("#8a5a12ee"),
+            open, fontSize: 24);
+        // A portrait window has the heading under the money badge, so there the button stands above the banner.
+        button.PlaceInPortrait(MenuKit.Bottom, new Vector2(0, -MenuKit.BannerRoom.Y - 30));
+        MenuKit.Icon(rt, button.Transform, "Trophy", MenuArt.Trophy(), MenuKit.Left, new Vector2(34, 0), new Vector2(44, 44));
+        button.GameObject.SetActive(false);
+        return button.GameObject;
+    }
+
     /// <summary>A veil of <paramref name="color"/> over a level button with a padlock at <paramref name="lockAt"/>.</summary>
     private static GameObject LockMark(Runtime rt, Transform button, Color color, Vector2 lockAt, float lockSize)
     {
@@ -230,11 +242,11 @@ public static class SelectionScene
                 Color.FromHex("#1d2a44ee"), () => choose(number));
             button.PlaceInPortrait(MenuKit.Centre, PortraitFive(i, 225, 280, 20));
             MenuKit.Icon(rt, button.Transform, "FlagIcon", MenuArt.Flag(number), MenuKit.Centre, new Vector2(0, -25), new Vector2(160, 160));
-            MenuKit.Text(rt, button.Transform, "Name", FlagNames[i], 30, MenuKit.Bottom, new Vector2(0, -34), new Vector2(190, 44));
+            MenuKit.Text(rt, button.Transform, "Name", Flags.Names[i], 30, MenuKit.Bottom, new Vector2(0, -34), new Vector2(190, 44));
         }
     }
 
-    private static void BuildTournament(Runtime rt, Tournament tournament)
+    private static void BuildTournament(Runtime rt, Tournament tournament, Finale finale)
     {
         var t = tournament.Transform;
         MenuKit.BackButton(rt, t, tournament.BackBtn);
@@ -263,7 +275,7 @@ public static class SelectionScene
             button.Interactable = false;
             // First child: the opponent's flag and name; second child: the lock mark.
             var face = MenuKit.Icon(rt, button.Transform, "Opponent", MenuArt.Flag(number), MenuKit.Centre, new Vector2(0, -30), new Vector2(140, 140));
-            MenuKit.Text(rt, face.Transform, "Name", "Duel " + number.ToString(CultureInfo.InvariantCulture) + "\nvs " + FlagNames[i], 26,
+            MenuKit.Text(rt, face.Transform, "Name", "Duel " + number.ToString(CultureInfo.InvariantCulture) + "\nvs " + Flags.Names[i], 26,
                 MenuKit.Bottom, new Vector2(0, 60), new Vector2(190, 70));
             // The opponent stays in sight, dimmed, with the padlock on the flag.
             LockMark(rt, button.Transform, Color.FromHex("#0b1222b8"), new Vector2(0, -30), 72);
@@ -276,6 +288,12 @@ public static class SelectionScene
                 w.standIn = own.GameObject;
             });
         }
+        var trophy = TrophyButton(rt, lt, "TournamentTrophyButton", finale.ShowTournament);
+        levelsPanel.AddComponent<FinaleButton>(w =>
+        {
+            w.tournament = true;
+            w.button = trophy;
+        });
         tournament.levels = buttons;
         tournament.flagSelection = flags;
         tournament.levelSelection = levelsPanel;

@@ -26,8 +26,12 @@ internal static class BeachBuilder
     /// <summary>The deck the player stands on, under the camera.</summary>
     public const float DeckY = -2.2f;
 
+    /// <summary>
+    /// The beach with a flyer's spot for each of <paramref name="opponents"/>; with no <paramref name="gm"/> the spots
+    /// stay empty (scenery only, no rival is built) and no opponent is returned.
+    /// </summary>
     public static (GameObject Env, GameObject[] Opponents) Build(Runtime rt, string name, BeachStyle style, IReadOnlyList<OpponentSetup> opponents,
-        GameManager gm, Material kitePaper)
+        GameManager? gm, Material kitePaper)
     {
         var env = rt.Create(name);
         var rng = new RandomSource(style.Seed);
@@ -59,11 +63,11 @@ internal static class BeachBuilder
         Sea(rt, env.Transform, style);
 
         var spots = new List<Vector3>();
-        var built = new GameObject[opponents.Count];
+        var built = new GameObject[gm != null ? opponents.Count : 0];
         for (int i = 0; i < opponents.Count; i++)
         {
             var setup = opponents[i];
-            built[i] = OpponentBuilder.Build(rt, env.Transform, $"{name}Opponent{i + 1}", setup, gm, kitePaper, paint);
+            if (gm != null) built[i] = OpponentBuilder.Build(rt, env.Transform, $"{name}Opponent{i + 1}", setup, gm, kitePaper, paint);
             spots.Add(OpponentBuilder.HandsAt(setup));
             // Each flyer has a spare reel and a bag on the sand beside him.
             var hands = OpponentBuilder.HandsAt(setup);

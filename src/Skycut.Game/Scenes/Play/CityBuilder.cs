@@ -24,8 +24,12 @@ internal static class CityBuilder
     /// <summary>The player's roof, under the camera.</summary>
     public const float PlayerRoofY = -2.2f;
 
+    /// <summary>
+    /// The city with a roof for each of <paramref name="opponents"/>; with no <paramref name="gm"/> the roofs stand
+    /// empty (scenery only, no rival is built) and no opponent is returned.
+    /// </summary>
     public static (GameObject Env, GameObject[] Opponents) Build(Runtime rt, string name, CityStyle style, IReadOnlyList<OpponentSetup> opponents,
-        GameManager gm, Material kitePaper)
+        GameManager? gm, Material kitePaper)
     {
         var env = rt.Create(name);
         var rng = new RandomSource(style.Seed);
@@ -62,7 +66,7 @@ internal static class CityBuilder
         SceneryKit.Lantern(rt, env.Transform, paperLantern, new Vector3(6.6f, PlayerRoofY + 1.25f, 2.7f));
 
         // The opponents' roofs first, so the rows of houses leave room for them.
-        var built = new GameObject[opponents.Count];
+        var built = new GameObject[gm != null ? opponents.Count : 0];
         for (int i = 0; i < opponents.Count; i++)
         {
             var setup = opponents[i];
@@ -78,7 +82,7 @@ internal static class CityBuilder
             SceneryKit.Lamp(rt, env.Transform, paint, glow, lampFoot, rng.Range(0f, 360f));
             var (wheelMain, wheelTrim) = Palette.Kites[(i * 5 + 2) % Palette.Kites.Length];
             SceneryKit.Pinwheel(rt, env.Transform, leaves, paint, new Vector3(lot.MaxX - 0.8f, OpponentRoofY, lot.MinZ + 0.8f), wheelMain, wheelTrim, 0);
-            built[i] = OpponentBuilder.Build(rt, env.Transform, $"{name}Opponent{i + 1}", setup, gm, kitePaper, paint);
+            if (gm != null) built[i] = OpponentBuilder.Build(rt, env.Transform, $"{name}Opponent{i + 1}", setup, gm, kitePaper, paint);
         }
 
         // Rows of houses: low near the player, taller farther out, the skyline in the haze.

@@ -9,7 +9,7 @@ namespace Skycut.Game.Tests.Scenes.Play;
 public sealed class MatchEndTests
 {
     [Theory]
-    [InlineData("won", MatchBanner.CutTitle, MatchBanner.WonLine, "Level complete!", "You cut them all")]
+    [InlineData("won", MatchBanner.CutTitle, MatchBanner.WonLine, "Level complete!", "You cut a rival's kite")]
     [InlineData("kite cut", MatchBanner.KiteCutTitle, MatchBanner.KiteCutLine, "Level failed", GameOver.FailedKiteCut)]
     [InlineData("time up", MatchBanner.TimeUpTitle, MatchBanner.TimeUpLine, "Level failed", GameOver.FailedTimeUp)]
     public void TheBannerAndThenTheResultScreenSayHowTheMatchEnded(string how, string bannerTitle, string bannerLine, string resultTitle, string resultLine)

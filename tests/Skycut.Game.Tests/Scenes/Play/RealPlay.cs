@@ -15,11 +15,12 @@ namespace Skycut.Game.Tests.Scenes.Play;
 /// <summary>
 /// A headless host whose play scene is the game's real one, with the store written as the menus would leave it.
 /// The other scenes of the table are empty, so a finished match can be seen arriving at "GameOver" (which can be
-/// the game's own result screen instead).
+/// the game's own result screen instead, and "Selection" the game's own level lists).
 /// </summary>
 internal sealed class RealPlay
 {
-    public RealPlay(Action<IPreferenceStore> store, int seed = 1, float frameSeconds = 0.02f, string? dataFolder = null, bool resultScreen = false)
+    public RealPlay(Action<IPreferenceStore> store, int seed = 1, float frameSeconds = 0.02f, string? dataFolder = null, bool resultScreen = false,
+        bool levelLists = false)
     {
         Log = new MemoryLog();
         Store = new MemoryPreferenceStore();
@@ -28,7 +29,7 @@ internal sealed class RealPlay
         var scenes = Runtime.Scenes;
         scenes.Add(SceneNames.StartUp, static _ => { });
         scenes.Add(SceneNames.MainMenu, static _ => { });
-        scenes.Add(SceneNames.Selection, static _ => { });
+        scenes.Add(SceneNames.Selection, levelLists ? SelectionScene.Build : static _ => { });
         scenes.Add(SceneNames.KiteSelection, static _ => { });
         scenes.Add(SceneNames.GamePlay, GamePlayScene.Build);
         scenes.Add(SceneNames.GameOver, resultScreen ? GameOverScene.Build : static _ => { });
@@ -36,7 +37,8 @@ internal sealed class RealPlay
     }
 
     /// <summary>A festival match at <paramref name="level"/> with kite <paramref name="kite"/>, loaded and past its first frame.</summary>
-    public static RealPlay Festival(int level, int kite = 0, int seed = 1, string? dataFolder = null, bool resultScreen = false)
+    public static RealPlay Festival(int level, int kite = 0, int seed = 1, string? dataFolder = null, bool resultScreen = false,
+        Action<IPreferenceStore>? more = null, bool menus = false)
     {
         var play = new RealPlay(p =>
         {
@@ -44,13 +46,14 @@ internal sealed class RealPlay
             p.SetInt(StoredKeys.Mode2, 0);
             p.SetInt(StoredKeys.Level, level);
             p.SetInt(StoredKeys.Kite, kite);
-        }, seed, dataFolder: dataFolder, resultScreen: resultScreen);
+            more?.Invoke(p);
+        }, seed, dataFolder: dataFolder, resultScreen: resultScreen || menus, levelLists: menus);
         play.Host.Load(SceneNames.GamePlay);
         return play;
     }
 
     /// <summary>A tournament match at <paramref name="level"/> flown under <paramref name="flag"/>, loaded and past its first frame.</summary>
-    public static RealPlay Tournament(int level, int flag, int seed = 1)
+    public static RealPlay Tournament(int level, int flag, int seed = 1, Action<IPreferenceStore>? more = null, bool menus = false)
     {
         var play = new RealPlay(p =>
         {
@@ -58,7 +61,8 @@ internal sealed class RealPlay
             p.SetInt(StoredKeys.Mode2, 1);
             p.SetInt(StoredKeys.T_Level, level);
             p.SetInt(StoredKeys.Flag, flag);
-        }, seed);
+            more?.Invoke(p);
+        }, seed, resultScreen: menus, levelLists: menus);
         play.Host.Load(SceneNames.GamePlay);
         return play;
     }

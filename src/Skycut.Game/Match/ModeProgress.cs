@@ -1,0 +1,52 @@
+using Skycut.Platform.Storage;
+
+namespace Skycut.Game.Match;
+
+/// <summary>
+/// What the player has won and what is still open, read from the store: the levels won, the end of each mode, and
+/// whether a level beyond the one just played is open to go on to.
+/// <para>
+/// A festival level is won once "UnlockedLevel" has passed it, since the counter rises only by winning the level it
+/// stands on; the festival is won with level 10. The tournament is won with the last fight open to the player's flag,
+/// and "T_Champion" keeps the flag it was won for.
+/// </para>
+/// </summary>
+public static class ModeProgress
+{
+    /// <summary>The festival's last level: winning it wins the festival.</summary>
+    public static int LastFestivalLevel => LevelTable.Festival.Count;
+
+    public static bool FestivalLevelWon(IPreferenceStore prefs, int level) =>
+        level >= 1 && level <= LastFestivalLevel && prefs.GetInt(StoredKeys.UnlockedLevel) > level;
+
+    public static bool FestivalWon(IPreferenceStore prefs) => FestivalLevelWon(prefs, LastFestivalLevel);
+
+    /// <summary>Whether a festival level after <paramref name="level"/> is open.</summary>
+    public static bool FestivalLevelOpenAfter(IPreferenceStore prefs, int level) =>
+        level < LastFestivalLevel && prefs.GetInt(StoredKeys.UnlockedLevel) > Math.Max(level, 0);
+
+    /// <summary>The last fight a player of <paramref name="flag"/> meets: the highest-numbered fight that is not the flag's own.</summary>
+    public static int LastFight(int flag) => flag == LevelTable.Tournament.Count ? flag - 1 : LevelTable.Tournament.Count;
+
+    /// <summary>The flag the tournament was last won for, or 0 while it has not been won.</summary>
+    public static int TournamentChampion(IPreferenceStore prefs)
+    {
+        int flag = prefs.GetInt(StoredKeys.T_Champion);
+        return flag >= 1 && flag <= LevelTable.Tournament.Count ? flag : 0;
+    }
+
+    public static bool TournamentWon(IPreferenceStore prefs) => TournamentChampion(prefs) != 0;
+
+    /// <summary>
+    /// Whether a fight after <paramref name="fight"/> is open to the player's flag: fights 1 to "T_UnlockedLevel" are
+    /// open, the own flag's never.
+    /// </summary>
+    public static bool FightOpenAfter(IPreferenceStore prefs, int fight)
+    {
+        int flag = prefs.GetInt(StoredKeys.Flag);
+        int open = Math.Min(prefs.GetInt(StoredKeys.T_UnlockedLevel), LevelTable.Tournament.Count);
+        for (int k = Math.Max(fight, 0) + 1; k <= open; k++)
+            if (k != flag) return true;
+        return false;
+    }
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Skycut.Game.Input;
+using Skycut.Game.Match;
+using Skycut.Game.Scenes.Content;
+using Skycut.Game.Screens;
+using Skycut.Platform.Audio;
+using Skycut.Platform.Core;
+using Skycut.Platform.Rendering;
+using Skycut.Platform.Ui;
+
+namespace Skycut.Game.Scenes.Menus;
+
+/// <summary>
+/// The trophy card of a mode's ending, over everything else on its canvas and hidden until shown: the trophy, the
+/// heading, what was won, a row of the kites owned (festival) or of the five flags (tournament), the money, and a
+/// button that closes it.
+/// </summary>
+public static class FinalePanel
+{
+    private static readonly Color Card = Color.FromHex("#1d2a44");
+
+    public static Finale Build(Runtime rt, Transform canvas, AudioSource click)
+    {
+        var cover = MenuKit.Cover(rt, canvas, "Finale", MenuKit.Dim);
+        var finale = cover.GameObject.AddComponent<Finale>();
+        var card = MenuKit.Panel(rt, cover.Transform, "Card", MenuKit.Centre, Vector2.Zero, new Vector2(820, 590), Card);
+        card.OutlineColor = Palette.Gold;
+        card.OutlineWidth = 4;
+        card.PlaceInPortrait(MenuKit.Centre, Vector2.Zero, new Vector2(684, 640));
+        var t = card.Transform;
+
+        MenuKit.Icon(rt, t, "Trophy", MenuArt.Trophy(), MenuKit.Top, new Vector2(0, 92), new Vector2(150, 150));
+        var title = MenuKit.Text(rt, t, "Title", "", 52, MenuKit.Top, new Vector2(0, 205), new Vector2(780, 64), Palette.Gold);
+        title.PlaceInPortrait(MenuKit.Top, new Vector2(0, 205), new Vector2(640, 64));
+        var summary = MenuKit.Text(rt, t, "Summary", "", 26, MenuKit.Top, new Vector2(0, 272), new Vector2(740, 72));
+        summary.PlaceInPortrait(MenuKit.Top, new Vector2(0, 282), new Vector2(620, 100));
+
+        // The festival's kites in one row; the tournament's five flags, each with its mark beneath.
+        var kites = new Image[StoredKeys.KiteCount];
+        for (int i = 0; i < kites.Length; i++)
+            kites[i] = MenuKit.Icon(rt, t, "Kite" + (i + 1), MenuArt.Kite(i), MenuKit.Top, new Vector2((i - 5.5f) * 56, 372), new Vector2(54, 54));
+        var flags = new GameObject[Flags.Names.Count];
+        var own = new GameObject[flags.Length];
+        var beaten = new GameObject[flags.Length];
+        for (int i = 0; i < flags.Length; i++)
+        {
+            var icon = MenuKit.Icon(rt, t, "Flag" + (i + 1), MenuArt.Flag(i + 1), MenuKit.Top, new Vector2((i - 2) * 130, 372), new Vector2(92, 92));
+            flags[i] = icon.GameObject;
+            own[i] = MenuKit.Text(rt, icon.Transform, "You", "You", 20, MenuKit.Bottom, new Vector2(0, 8), new Vector2(120, 26), Palette.Gold).GameObject;
+            beaten[i] = MenuKit.Text(rt, icon.Transform, "Cut", "✓ Cut", 20, MenuKit.Bottom, new Vector2(0, 8), new Vector2(120, 26), Palette.Good).GameObject;
+        }
+        var details = MenuKit.Text(rt, t, "Details", "", 24, MenuKit.Top, new Vector2(0, 468), new Vector2(760, 34), Palette.SkyHorizon);
+        details.PlaceInPortrait(MenuKit.Top, new Vector2(0, 470), new Vector2(640, 64));
+        MenuKit.Button(rt, t, "FinaleCloseButton", "Continue", MenuKit.Bottom, new Vector2(0, -52), new Vector2(300, 70), MenuKit.Forward, finale.CloseBtn,
+            GameAction.Confirm);
+
+        finale.title = title;
+        finale.summary = summary;
+        finale.details = details;
+        finale.kites = kites;
+        finale.flags = flags;
+        finale.ownFlagMarks = own;
+        finale.beatenMarks = beaten;
+        finale.buttonSound = click;
+        cover.GameObject.SetActive(false);
+        return finale;
+    }
+}
