@@ -18,7 +18,7 @@ namespace Skycut.Game.Scenes;
 /// </summary>
 public static class GamePlayScene
 {
-    /// <summary>Where the city's opponents stand, left to right; index 3 flies straight ahead.</summary>
+    /// <summary>Where the city's opponents stand in festival levels 1 to 3, left to right; index 3 flies straight ahead (see <see cref="RivalPlaces"/>).</summary>
     internal static readonly (float Bearing, float Distance, float Height, float Reach, float Turn)[] CityPlaces =
     [
         (-30f, 28f, 11.5f, 9f, -8f),
@@ -30,7 +30,7 @@ public static class GamePlayScene
         (30f, 27.5f, 12f, 9f, 8f),
     ];
 
-    /// <summary>Where the beach's opponents stand, left to right.</summary>
+    /// <summary>Where the beach's opponents stand, left to right, when the store names no beach level (see <see cref="RivalPlaces"/>).</summary>
     internal static readonly (float Bearing, float Distance, float Height, float Reach, float Turn)[] BeachPlaces =
     [
         (-28f, 27f, 11.5f, 9f, -6f),
@@ -41,7 +41,7 @@ public static class GamePlayScene
         (28f, 27f, 11f, 9.5f, 6f),
     ];
 
-    /// <summary>Where each tournament level's single opponent stands, level 1 first.</summary>
+    /// <summary>Each tournament rival's height, reach and turn, fight 1 first; where it stands follows from where its string crosses (see <see cref="RivalPlaces"/>).</summary>
     internal static readonly (float Bearing, float Distance, float Height, float Reach, float Turn)[] TournamentPlaces =
     [
         (6f, 28f, 11.5f, 9f, 0f),
@@ -68,8 +68,10 @@ public static class GamePlayScene
         var player = PlayerRig.Build(rt, gm);
 
         var paper = KiteArt.Paper("OpponentKitePaper");
-        var (cityEnv, cityOpponents) = CityBuilder.Build(rt, "CityEnv", CityStyle.Festival, Setups(CityPlacesFor(cityRivals), PlayTuning.CityHealth, 100), gm, paper);
-        var (beachEnv, beachOpponents) = BeachBuilder.Build(rt, "BeachEnv", BeachStyle.Festival, Setups(BeachPlaces, PlayTuning.BeachHealth, 200), gm, paper);
+        // The rivals stand where the stored level puts them; a restart builds the scene again for the same level.
+        int level = StoredFestivalLevel(rt.Prefs);
+        var (cityEnv, cityOpponents) = CityBuilder.Build(rt, "CityEnv", CityStyle.Festival, CitySetups(level, cityRivals), gm, paper);
+        var (beachEnv, beachOpponents) = BeachBuilder.Build(rt, "BeachEnv", BeachStyle.Festival, BeachSetups(level), gm, paper);
         var tournament = TournamentSetups();
         var (m2City, m2CityOpponents) = CityBuilder.Build(rt, "M2CityEnv", CityStyle.Tournament, [tournament[0], tournament[1], tournament[4]], gm, paper);
         var (m2Beach, m2BeachOpponents) = BeachBuilder.Build(rt, "M2BeachEnv", BeachStyle.Tournament, [tournament[2], tournament[3]], gm, paper);
@@ -168,8 +170,8 @@ public static class GamePlayScene
         if (prefs.GetInt(StoredKeys.Mode1) == 1 && LevelTable.FestivalRow(prefs.GetInt(StoredKeys.Level)) is { } row)
         {
             env = row.Environment == LevelEnvironment.City
-                ? CityBuilder.Build(rt, "CityEnv", CityStyle.Festival, Setups(CityPlaces, PlayTuning.CityHealth, 100), null, paper).Env
-                : BeachBuilder.Build(rt, "BeachEnv", BeachStyle.Festival, Setups(BeachPlaces, PlayTuning.BeachHealth, 200), null, paper).Env;
+                ? CityBuilder.Build(rt, "CityEnv", CityStyle.Festival, CitySetups(row.Level, CityPlaces.Length), null, paper).Env
+                : BeachBuilder.Build(rt, "BeachEnv", BeachStyle.Festival, BeachSetups(row.Level), null, paper).Env;
         }
         else if (prefs.GetInt(StoredKeys.Mode2) == 1 && LevelTable.TournamentRow(prefs.GetInt(StoredKeys.T_Level)) is { } fight)
         {
@@ -182,21 +184,13 @@ public static class GamePlayScene
         return env;
     }
 
-    /// <summary>
-    /// <paramref name="count"/> places in the city: the usual ones, then ring after ring of the same bearings,
-    /// each ring a roof farther out and a little turned, so every rival has a roof of its own.
-    /// </summary>
-    internal static (float Bearing, float Distance, float Height, float Reach, float Turn)[] CityPlacesFor(int count)
-    {
-        var places = new (float Bearing, float Distance, float Height, float Reach, float Turn)[count];
-        for (int i = 0; i < count; i++)
-        {
-            var p = CityPlaces[i % CityPlaces.Length];
-            int ring = i / CityPlaces.Length;
-            places[i] = ring == 0 ? p : p with { Bearing = p.Bearing + 4f * ((ring % 2) * 2 - 1) * ((ring + 1) / 2), Distance = p.Distance + 11f * ring };
-        }
-        return places;
-    }
+    /// <summary>The festival level the store names, or 0 when it names none (the scene's own places then).</summary>
+    private static int StoredFestivalLevel(IPreferenceStore prefs) =>
+        prefs.GetInt(StoredKeys.Mode1) == 1 && LevelTable.FestivalRow(prefs.GetInt(StoredKeys.Level)) is { } row ? row.Level : 0;
+
+    private static OpponentSetup[] CitySetups(int level, int count) => Setups(RivalPlaces.City(level, count), PlayTuning.CityHealth, 100);
+
+    private static OpponentSetup[] BeachSetups(int level) => Setups(RivalPlaces.Beach(level), PlayTuning.BeachHealth, 200);
 
     /// <summary>What the counter's caption says is being played.</summary>
     internal static string Caption(IPreferenceStore prefs)
@@ -231,10 +225,11 @@ public static class GamePlayScene
 
     private static OpponentSetup[] TournamentSetups()
     {
-        var setups = new OpponentSetup[TournamentPlaces.Length];
+        var places = RivalPlaces.Tournament();
+        var setups = new OpponentSetup[places.Length];
         for (int i = 0; i < setups.Length; i++)
         {
-            var p = TournamentPlaces[i];
+            var p = places[i];
             setups[i] = new OpponentSetup(p.Bearing, p.Distance, p.Height, p.Reach, p.Turn, PlayTuning.TournamentHealth[i],
                 PlayTuning.TournamentTimeToMove[i], KiteArt.FlagKite(Palette.Flags[i], 1.3f, "TournamentKite"), 300 + i);
         }

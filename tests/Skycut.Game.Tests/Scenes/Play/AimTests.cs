@@ -1,0 +1,65 @@
+using Skycut.Game.Input;
+using Skycut.Platform.Core;
+
+namespace Skycut.Game.Tests.Scenes.Play;
+
+/// <summary>
+/// Aim matters: past the first levels no rival's string crosses the line straight ahead, so a player who only lets
+/// string out never meets one, and the turn a first contact takes grows with the level. (That every level is still
+/// won by a fair player with time to spare is <see cref="GamePlaySceneTests"/>' concern.)
+/// </summary>
+public sealed class AimTests
+{
+    /// <summary>How long the player holds Dheel without touching the stick.</summary>
+    private const double StraightSeconds = 10;
+
+    [Theory]
+    // mode, level, flag -> whether holding Dheel straight ahead meets a string within ten seconds
+    [InlineData("festival", 1, 0, true)]
+    [InlineData("festival", 3, 0, true)]
+    [InlineData("festival", 4, 0, false)]
+    [InlineData("festival", 5, 0, false)]
+    [InlineData("festival", 6, 0, false)]
+    [InlineData("festival", 7, 0, false)]
+    [InlineData("festival", 8, 0, false)]
+    [InlineData("festival", 9, 0, false)]
+    [InlineData("festival", 10, 0, false)]
+    [InlineData("tournament", 3, 1, false)]
+    [InlineData("tournament", 4, 1, false)]
+    [InlineData("tournament", 5, 1, false)]
+    public void HoldingDheelStraightAheadMeetsNoStringPastTheFirstLevels(string mode, int level, int flag, bool contact)
+    {
+        foreach (int seed in new[] { 1, 2, 3 })
+        {
+            var play = mode == "festival" ? RealPlay.Festival(level, seed: seed) : RealPlay.Tournament(level, flag, seed);
+            var dheel = play.Control(GameAction.Dheel);
+            dheel.Press();
+            Assert.Equal(contact, play.Host.RunUntil(() => play.Manager.isPeecha, StraightSeconds));
+        }
+    }
+
+    [Fact]
+    public void TheTurnToTheNearestStringGrowsWithTheFestivalLevel()
+    {
+        float previous = 0;
+        for (int level = 1; level <= 10; level++)
+        {
+            float nearest = NearestCrossingBearing(RealPlay.Festival(level));
+            // The first three levels keep a rival straight ahead to learn on; from level 4 on every one is off to a side.
+            if (level <= 3) Assert.InRange(nearest, 0f, 1f);
+            else Assert.True(nearest >= 9.5f && nearest >= previous, $"level {level}: nearest string {nearest:F1} degrees off, after {previous:F1}");
+            previous = nearest;
+        }
+        Assert.True(previous >= 14.5f, $"level 10's nearest string is only {previous:F1} degrees off");
+    }
+
+    /// <summary>Degrees between straight ahead and the nearest point where a flying rival's string crosses eye level.</summary>
+    private static float NearestCrossingBearing(RealPlay play)
+    {
+        var pilot = new FairPilot(play);
+        return pilot.FreeOpponents()
+            .Select(ai => FairPilot.Crossing(ai, 0f))
+            .Where(c => c != null)
+            .Min(c => MathF.Abs(MathF.Atan2(c!.Value.X, c.Value.Z) * Angles.Rad2Deg));
+    }
+}
