@@ -14,9 +14,13 @@ namespace Skycut.Game.Match;
 public sealed class MatchOutcome : Behaviour
 {
     /// <summary>The store key of the last match's end: "Won", "KiteCut", "TimeUp", or empty while none is known.</summary>
-    public const string StoreKey = "LastMatchEnd";
+    public const string StoreKey = StoredKeys.LastMatchEnd;
 
-    public GameManager manager = null!;
+    // Scene links (fields below declared without ?) are set by the scene and checked once by the runtime before
+    // the first frame (see Behaviour), so the code trusts them.
+#pragma warning disable CS8618
+    public GameManager manager;
+#pragma warning restore CS8618
 
     private bool _festival;
     private bool _tournament;

@@ -71,6 +71,16 @@ public static class StoredKeys
     /// <summary>Value of <see cref="Sound"/> and <see cref="Music"/> for off (0 still means "never chosen").</summary>
     public const int Off = 2;
 
+    /// <summary>How the last match ended, for the result screen: see <see cref="MatchOutcome"/>. The game's own key.</summary>
+    public const string LastMatchEnd = "LastMatchEnd";
+
+    /// <summary>The guided first match: 0 = still to come, <see cref="GuideFinished"/> or <see cref="GuideSkipped"/>. The game's own key.</summary>
+    public const string FirstFlightGuide = "FirstFlightGuide";
+
+    public const int GuideFinished = 1;
+
+    public const int GuideSkipped = 2;
+
     public const string LevelCompleteResult = "LevelComplete";
 
     public const string LevelFailedResult = "LevelFailed";

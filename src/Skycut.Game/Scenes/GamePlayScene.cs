@@ -124,7 +124,8 @@ public static class GamePlayScene
         gm.skyboxRotationSpeed = 0f;
         gm.increse = true;
 
-        hud.BuildMarkers(rt, gm, player.Camera.GetComponent<Camera>()!, rt.FindObjectsOfType<OpponentAI>(includeInactive: true).ToArray());
+        var markers = hud.BuildMarkers(rt, gm, player.Camera.GetComponent<Camera>()!, rt.FindObjectsOfType<OpponentAI>(includeInactive: true).ToArray());
+        hud.BuildGuide(rt, gm, markers);
 
         var outcome = gm.GameObject.AddComponent<MatchOutcome>(o => o.manager = gm);
         MatchHud.BuildBanner(rt, gm, outcome);

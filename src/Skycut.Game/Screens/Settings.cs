@@ -2,6 +2,7 @@
 using Skycut.Game.Match;
 using Skycut.Platform.Audio;
 using Skycut.Platform.Core;
+using Skycut.Platform.Ui;
 
 namespace Skycut.Game.Screens;
 
@@ -29,6 +30,12 @@ public sealed class Settings : Behaviour
     /// <summary>Turns music off; shown while music is on.</summary>
     public GameObject? musicOffButton;
 
+    /// <summary>The button that brings the guided first match back; it says when the guide is waiting.</summary>
+    public Button? replayGuideButton;
+
+    public const string ReplayGuide = "Replay guide";
+    public const string GuideReady = "Guide ready ✓";
+
     /// <summary>The Controls screen the panel opens.</summary>
     public ControlsScreen? controlsScreen;
 
@@ -38,6 +45,8 @@ public sealed class Settings : Behaviour
         int music = Prefs.GetInt(StoredKeys.Music);
         if (music == StoredKeys.On) ShowMusic(on: true);
         else if (music == StoredKeys.Off) ShowMusic(on: false);
+
+        ShowGuide();
 
         int sound = Prefs.GetInt(StoredKeys.Sound);
         if (sound == StoredKeys.On) ShowSound(on: true);
@@ -75,6 +84,19 @@ public sealed class Settings : Behaviour
     }
 
     public void ControlsButton() => controlsScreen?.Open();
+
+    /// <summary>The guided first match runs again the next time festival level 1 starts.</summary>
+    public void ReplayGuideButton()
+    {
+        buttonSound?.Play();
+        Prefs.SetInt(StoredKeys.FirstFlightGuide, 0);
+        ShowGuide();
+    }
+
+    private void ShowGuide()
+    {
+        if (replayGuideButton != null) replayGuideButton.Text = Prefs.GetInt(StoredKeys.FirstFlightGuide) == 0 ? GuideReady : ReplayGuide;
+    }
 
     public void MoreGamesButton() => Device.OpenUrl(LinkSettings.OtherGame);
 

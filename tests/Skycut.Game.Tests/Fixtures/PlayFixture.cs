@@ -122,6 +122,7 @@ public sealed class PlayFixture
         Put(StoredKeys.Kite, o.Kite);
         Put(StoredKeys.Flag, o.Flag);
         Put(StoredKeys.Music, o.Music);
+        Put(StoredKeys.FirstFlightGuide, o.Guide);
     }
 
     private void CreateLongLivedObjects()

@@ -1,3 +1,5 @@
+using Skycut.Game.Match;
+
 namespace Skycut.Game.Tests.Fixtures;
 
 /// <summary>
@@ -12,6 +14,9 @@ public sealed record PlayOptions
     public int? Kite { get; init; }
     public int? Flag { get; init; }
     public int? Music { get; init; }
+
+    /// <summary>The guided first match's key; by default the guide is behind the player, so level 1 plays plainly.</summary>
+    public int? Guide { get; init; } = StoredKeys.GuideFinished;
 
     /// <summary>Real seconds per pass of the host.</summary>
     public float FrameSeconds { get; init; } = 0.02f;

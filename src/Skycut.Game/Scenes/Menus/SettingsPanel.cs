@@ -37,13 +37,15 @@ public static class SettingsPanel
         soundOn.SetActive(false);
         musicOn.SetActive(false);
 
-        MenuKit.Button(rt, t, "ControlsButton", "Controls", MenuKit.Centre, new Vector2(-128, 100), new Vector2(236, 64), MenuKit.Quiet, settings.ControlsButton, fontSize: 26);
-        MenuKit.Button(rt, t, "MoreGamesButton", "More games", MenuKit.Centre, new Vector2(128, 100), new Vector2(236, 64), MenuKit.Quiet, settings.MoreGamesButton, fontSize: 26);
+        MenuKit.Button(rt, t, "ControlsButton", "Controls", MenuKit.Centre, new Vector2(-174, 100), new Vector2(164, 64), MenuKit.Quiet, settings.ControlsButton, fontSize: 22);
+        var guide = MenuKit.Button(rt, t, "ReplayGuideButton", Settings.ReplayGuide, MenuKit.Centre, new Vector2(0, 100), new Vector2(164, 64), MenuKit.Quiet, settings.ReplayGuideButton, fontSize: 20);
+        MenuKit.Button(rt, t, "MoreGamesButton", "More games", MenuKit.Centre, new Vector2(174, 100), new Vector2(164, 64), MenuKit.Quiet, settings.MoreGamesButton, fontSize: 22);
         MenuKit.Button(rt, t, "BackButton", "Done", MenuKit.Centre, new Vector2(0, 192), new Vector2(320, 72), MenuKit.Forward, settings.BackButton, GameAction.Back);
 
         // Built after the settings so it lies over them.
         settings.controlsScreen = ControlsPanel.Build(rt, canvas, click);
         settings.settingsPanel = panel;
+        settings.replayGuideButton = guide;
         settings.soundOnButton = soundOn;
         settings.soundOffButton = soundOff;
         settings.buttonSound = click;

@@ -22,14 +22,18 @@ public sealed class MatchBanner : Behaviour
     public const string TimeUpTitle = "Time's up!";
     public const string TimeUpLine = "The clock ran out";
 
-    public GameManager manager = null!;
-    public MatchOutcome outcome = null!;
-    public GameObject banner = null!;
-    public Label title = null!;
-    public Label subtitle = null!;
+    // Scene links (fields below declared without ?) are set by the scene and checked once by the runtime before
+    // the first frame (see Behaviour), so the code trusts them.
+#pragma warning disable CS8618
+    public GameManager manager;
+    public MatchOutcome outcome;
+    public GameObject banner;
+    public Label title;
+    public Label subtitle;
 
     /// <summary>The call of a cut.</summary>
-    public AudioSource call = null!;
+    public AudioSource call;
+#pragma warning restore CS8618
 
     public Color cutColor = Color.FromHex("#ffcc33");
     public Color lostColor = Color.FromHex("#ff8a7a");

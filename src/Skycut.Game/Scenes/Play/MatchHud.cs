@@ -323,6 +323,85 @@ internal sealed class MatchHud
         });
     }
 
+    /// <summary>
+    /// The guided first match's coach card, the ring round the control it names and the arrow to it, on a canvas of
+    /// their own above the controls and the banner, beneath the pause menu. The card's skip button answers to Back.
+    /// </summary>
+    public FlightGuide BuildGuide(Runtime rt, GameManager gm, PlayMarkers markers)
+    {
+        var canvas = rt.Create("GuideCanvas");
+        canvas.AddComponent<Canvas>(c => c.SortOrder = 6);
+        var root = canvas.Transform;
+        var highlight = rt.Create("GuideRing", root).AddComponent<Image>(i =>
+        {
+            i.Place(Vector2.Zero, Vector2.Zero, new Vector2(100, 100), new Vector2(0.5f, 0.5f));
+            i.Color = Color.Clear;
+            i.CornerRadius = 28;
+            i.OutlineColor = Palette.Gold;
+            i.OutlineWidth = 5;
+            i.RaycastTarget = false;
+        });
+        var pointer = rt.Create("GuidePointer", root).AddComponent<Image>(i =>
+        {
+            i.Place(Vector2.Zero, Vector2.Zero, new Vector2(52, 52), new Vector2(0.5f, 0.5f));
+            i.Color = Palette.Gold;
+            i.RaycastTarget = false;
+        });
+        var card = rt.Create("GuideCard", root).AddComponent<Image>(i =>
+        {
+            i.Place(Vector2.Zero, new Vector2(640, 200), new Vector2(450, 206), new Vector2(0.5f, 0.5f));
+            i.Color = Palette.Panel.WithAlpha(0.96f);
+            i.CornerRadius = 22;
+            i.OutlineColor = Palette.Gold;
+            i.OutlineWidth = 3;
+        });
+        Label Line(string name, float y, float height, float size, Color color, TextAlign align = TextAlign.Left) =>
+            rt.Create(name, card.Transform).AddComponent<Label>(l =>
+            {
+                l.Place(new Vector2(0.5f, 0), new Vector2(0, y), new Vector2(410, height), new Vector2(0.5f, 0));
+                l.FontSize = size;
+                l.Color = color;
+                l.Align = align;
+                l.Wrap = true;
+            });
+        var step = Line("GuideStep", 12, 22, 16, Palette.Gold);
+        var title = Line("GuideTitle", 34, 38, 30, Palette.Text);
+        var body = Line("GuideBody", 74, 52, 19, Palette.Text);
+        var keys = Line("GuideKeys", 130, 26, 19, Palette.Gold);
+        var skip = rt.Create("SkipGuide", card.Transform).AddComponent<Button>(b =>
+        {
+            b.Place(new Vector2(1, 1), new Vector2(-14, -12), new Vector2(150, 40), new Vector2(1, 1));
+            b.Text = "Skip guide";
+            b.FontSize = 18;
+            b.Color = ControlFace;
+            b.CornerRadius = 14;
+            b.OutlineColor = Edge;
+            b.OutlineWidth = 2;
+            b.Shortcut = GameAction.Back;
+        });
+        var guide = canvas.AddComponent<FlightGuide>(g =>
+        {
+            g.manager = gm;
+            g.markers = markers;
+            g.card = card;
+            g.stepText = step;
+            g.title = title;
+            g.body = body;
+            g.keys = keys;
+            g.highlight = highlight;
+            g.pointer = pointer;
+            g.stick = Stick;
+            g.dheel = Dheel;
+            g.khench = Khench;
+            g.peecha = Peecha;
+        });
+        skip.Clicked += guide.SkipButton;
+        highlight.GameObject.SetActive(false);
+        pointer.GameObject.SetActive(false);
+        card.GameObject.SetActive(false);
+        return guide;
+    }
+
     private static readonly Texture?[] Pointers = new Texture?[PlayMarkers.Directions];
 
     /// <summary>The arrowheads are the same in every match: made once.</summary>

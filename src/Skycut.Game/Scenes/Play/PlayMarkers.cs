@@ -11,7 +11,7 @@ namespace Skycut.Game.Scenes.Play;
 /// What makes a match read at a glance, kept up every frame on the match's screen: a ring round every rival kite
 /// still flying (no scenery kite carries one), and an arrow at the edge of the view pointing to the player's kite
 /// or to the nearest rival while it is out of sight. The marked rival (the one the guide points at) wears a
-/// gold ring that pulses.
+/// gold ring that pulses, and while it flies out of sight the arrow, gold too, points to it instead.
 /// </summary>
 public sealed class PlayMarkers : Behaviour
 {
@@ -21,9 +21,12 @@ public sealed class PlayMarkers : Behaviour
     /// <summary>The ring's size around a kite, in world units across.</summary>
     public const float RingWorldSize = 1.9f;
 
-    public GameManager manager = null!;
+    // Scene links (fields below declared without ?) are set by the scene and checked once by the runtime before
+    // the first frame (see Behaviour), so the code trusts them.
+#pragma warning disable CS8618
+    public GameManager manager;
 
-    public Camera view = null!;
+    public Camera view;
 
     /// <summary>Every rival of the scene, in every mode and place; only those flying in this match are marked.</summary>
     public OpponentAI[] rivals = [];
@@ -31,9 +34,9 @@ public sealed class PlayMarkers : Behaviour
     /// <summary>One ring per rival, in the same order.</summary>
     public Image[] rings = [];
 
-    public Image playerArrow = null!;
+    public Image playerArrow;
 
-    public Image rivalArrow = null!;
+    public Image rivalArrow;
 
     /// <summary>Arrowheads turned to <see cref="Directions"/> evenly spaced directions, the first pointing right.</summary>
     public Texture[] pointers = [];
@@ -44,6 +47,7 @@ public sealed class PlayMarkers : Behaviour
 
     /// <summary>The rival to point out above the others, if any.</summary>
     public OpponentAI? marked;
+#pragma warning restore CS8618
 
     public const int Directions = 32;
 
@@ -94,9 +98,12 @@ public sealed class PlayMarkers : Behaviour
 
         bool playerOut = player != null && !InView(view.WorldToViewport(player.Transform.Position, aspect));
         Point(playerArrow, playerOut ? player!.Transform.Position : null, units, aspect);
-        bool rivalOut = nearest != null && !InView(view.WorldToViewport(nearest.Transform.Position, aspect));
-        RivalOutOfView = rivalOut ? nearest : null;
-        Point(rivalArrow, rivalOut ? nearest!.Transform.Position : null, units, aspect);
+        // The marked rival, while it flies, is the one the arrow finds; otherwise the nearest.
+        var sought = marked is { IsActiveAndEnabled: true } ? marked : nearest;
+        bool rivalOut = sought != null && !InView(view.WorldToViewport(sought.Transform.Position, aspect));
+        RivalOutOfView = rivalOut ? sought : null;
+        Point(rivalArrow, rivalOut ? sought!.Transform.Position : null, units, aspect);
+        rivalArrow.Color = rivalOut && sought == marked ? markedColor : ringColor.WithAlpha(1);
     }
 
     private static bool InView(Vector3 p) => p.Z > 0 && p.X >= 0 && p.X <= 1 && p.Y >= 0 && p.Y <= 1;

@@ -55,14 +55,19 @@ internal sealed class FairPilot(RealPlay play)
         return flat <= reach && crossing.Z > 4f && (MathF.Abs(bearing) <= aim.maxYaw - 1f || MathF.Abs(crossing.X) < maxX - 1f);
     }
 
+    /// <summary>When set, the one opponent the pilot goes for (the one a coach mark points at).</summary>
+    public Func<OpponentAI?>? Only { get; init; }
+
     /// <summary>The reachable free opponent nearest the kite's present side, or null.</summary>
     public OpponentAI? Pick()
     {
         var kite = Play.Kite.Transform.Position;
         OpponentAI? best = null;
         float bestCost = float.MaxValue;
+        var only = Only?.Invoke();
         foreach (var ai in FreeOpponents())
         {
+            if (Only != null && ai != only) continue;
             if (Crossing(ai, kite.Y) is not { } c || !Reachable(c)) continue;
             float cost = MathF.Abs(c.X - kite.X) + 0.3f * MathF.Abs(c.Z - kite.Z);
             if (cost < bestCost)

@@ -81,4 +81,24 @@ public sealed class PlayMarkersTests
         var pointer = markers.playerArrow.Transform.GetChild(0).GameObject.GetComponent<Image>()!;
         Assert.Same(markers.pointers[PlayMarkers.Directions / 4], pointer.Texture);
     }
+
+    [Fact]
+    public void TheMarkedRivalOutOfViewGetsAGoldArrowThoughOthersAreNearer()
+    {
+        var play = RealPlay.Festival(1);
+        var hands = new Hands(play.Host);
+        var markers = play.Runtime.FindObjectOfType<PlayMarkers>()!;
+        hands.Frame();
+        // The rival farthest to the left, then a turn to the right until it is behind the view's left edge.
+        var screen = play.Runtime.Ui.ScreenSize;
+        var leftmost = markers.rivals.Where(a => a.IsActiveAndEnabled)
+            .OrderBy(a => markers.view.WorldToViewport(a.Transform.Position, screen.X / screen.Y).X).First();
+        markers.marked = leftmost;
+        hands.Hold(Key.Right);
+        for (int i = 0; i < 15 * 50 && markers.RivalOutOfView == null; i++) hands.Frame();
+
+        Assert.Same(leftmost, markers.RivalOutOfView);
+        Assert.Equal(markers.markedColor, markers.rivalArrow.Color);
+        Assert.Contains(markers.rings, r => r.GameObject.ActiveSelf);
+    }
 }

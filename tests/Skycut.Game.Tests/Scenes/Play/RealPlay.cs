@@ -15,7 +15,8 @@ namespace Skycut.Game.Tests.Scenes.Play;
 /// <summary>
 /// A headless host whose play scene is the game's real one, with the store written as the menus would leave it.
 /// The other scenes of the table are empty, so a finished match can be seen arriving at "GameOver" (which can be
-/// the game's own result screen instead, and "Selection" the game's own level lists).
+/// the game's own result screen instead, and "Selection" the game's own level lists). The guided first match is
+/// behind the player unless a test asks for it.
 /// </summary>
 internal sealed class RealPlay
 {
@@ -33,6 +34,7 @@ internal sealed class RealPlay
         scenes.Add(SceneNames.KiteSelection, static _ => { });
         scenes.Add(SceneNames.GamePlay, GamePlayScene.Build);
         scenes.Add(SceneNames.GameOver, resultScreen ? GameOverScene.Build : static _ => { });
+        Store.SetInt(StoredKeys.FirstFlightGuide, StoredKeys.GuideFinished);
         store(Store);
     }
 
@@ -48,6 +50,21 @@ internal sealed class RealPlay
             p.SetInt(StoredKeys.Kite, kite);
             more?.Invoke(p);
         }, seed, dataFolder: dataFolder, resultScreen: resultScreen || menus, levelLists: menus);
+        play.Host.Load(SceneNames.GamePlay);
+        return play;
+    }
+
+    /// <summary>A new player's first festival match: level 1 with kite 1, the guide still to come.</summary>
+    public static RealPlay FirstFlight(string? dataFolder = null, bool resultScreen = false)
+    {
+        var play = new RealPlay(p =>
+        {
+            p.SetInt(StoredKeys.Mode1, 1);
+            p.SetInt(StoredKeys.Mode2, 0);
+            p.SetInt(StoredKeys.Level, 1);
+            p.SetInt(StoredKeys.Kite, 0);
+            p.SetInt(StoredKeys.FirstFlightGuide, 0);
+        }, dataFolder: dataFolder, resultScreen: resultScreen);
         play.Host.Load(SceneNames.GamePlay);
         return play;
     }

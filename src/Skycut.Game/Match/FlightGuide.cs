@@ -1,0 +1,372 @@
+using System.Numerics;
+using Skycut.Game.Input;
+using Skycut.Game.Kite;
+using Skycut.Game.Opponents;
+using Skycut.Game.Scenes.Play;
+using Skycut.Platform.Core;
+using Skycut.Platform.Input;
+using Skycut.Platform.Rendering;
+using Skycut.Platform.Storage;
+using Skycut.Platform.Ui;
+
+namespace Skycut.Game.Match;
+
+/// <summary>
+/// The guided first match: the first time a player flies festival level 1, coach marks walk them through it one
+/// step at a time, each waiting until the player has done what it names — aim with the stick, let string out
+/// with Dheel, pull in with Khench, steer across the marked rival's string, tap Peecha until it is cut. Each mark
+/// points at its control and shows the key and pad button bound to it. A duel that starts early goes straight to
+/// the Peecha step. The clock waits while the guide runs, as it does in the pause; nothing else of the level
+/// changes. The guide can be skipped at any step; finished or skipped, it is kept in the store under
+/// <see cref="StoredKeys.FirstFlightGuide"/> and does not come back until the settings replay it. A match that
+/// ends before the cut (or is left) leaves it to run again.
+/// </summary>
+public sealed class FlightGuide : Behaviour
+{
+    /// <summary>Seconds of pushing the stick the aim step asks for.</summary>
+    public const float AimSeconds = 0.5f;
+
+    /// <summary>Seconds of holding Dheel, then Khench, their steps ask for.</summary>
+    public const float HoldSeconds = 0.6f;
+
+    /// <summary>How far the stick must be pushed to count, of its full reach.</summary>
+    public const float StickPush = 0.3f;
+
+    public const int StepCount = 5;
+
+    // Scene links (fields below declared without ?) are set by the scene and checked once by the runtime before
+    // the first frame (see Behaviour), so the code trusts them.
+#pragma warning disable CS8618
+    public GameManager manager;
+    public PlayMarkers markers;
+
+    /// <summary>The coach card and what is written on it.</summary>
+    public Image card;
+    public Label stepText;
+    public Label title;
+    public Label body;
+    public Label keys;
+
+    /// <summary>The ring round the control a mark names, and the arrow from the card to it.</summary>
+    public Image highlight;
+    public Image pointer;
+
+    public Widget stick;
+    public Button dheel;
+    public Button khench;
+    public Button peecha;
+#pragma warning restore CS8618
+
+    private float _progress;
+    private int _shownBindings = -1;
+    private Widget[] _controls = [];
+    private OpponentAI? _sideFor;
+    private bool _cardOnRight;
+    private bool _holdingClock;
+    private int _cutsAtStart;
+
+    public GuideStep Step { get; private set; } = GuideStep.Done;
+
+    /// <summary>Whether this match runs the guide: festival level 1, and the guide not yet finished or skipped.</summary>
+    public static bool Due(IPreferenceStore prefs) =>
+        prefs.GetInt(StoredKeys.Mode1) == 1 && prefs.GetInt(StoredKeys.Level) == 1 && prefs.GetInt(StoredKeys.FirstFlightGuide) == 0;
+
+    protected override void Start()
+    {
+        _cutsAtStart = manager.totalTarget;
+        _controls = [.. manager.canvas.GetComponentsInChildren<Button>(includeInactive: true), stick];
+        if (Due(Prefs)) Enter(GuideStep.Aim);
+        else card.GameObject.SetActive(false);
+        Refresh();
+    }
+
+    /// <summary>The skip button: the guide ends here and does not come back.</summary>
+    public void SkipButton()
+    {
+        if (Step == GuideStep.Done) return;
+        Prefs.SetInt(StoredKeys.FirstFlightGuide, StoredKeys.GuideSkipped);
+        Finish();
+    }
+
+    protected override void Update()
+    {
+        if (Step == GuideStep.Done) return;
+        // The match is over (or on its way out): the guide steps aside, to run again next time.
+        if (!manager.canvas.ActiveSelf || manager.loading.ActiveSelf)
+        {
+            Finish();
+            return;
+        }
+        HoldClock();
+        if (ControlBindings.For(Runtime).Version != _shownBindings) Refresh();
+        float dt = Time.DeltaTime;
+        var kite = PlayerController();
+        if (manager.isPeecha && Step < GuideStep.Peecha) Enter(GuideStep.Peecha);
+        switch (Step)
+        {
+            case GuideStep.Aim:
+                if (Input.Value.Length() >= StickPush) Advance(dt, AimSeconds, GuideStep.LetOut);
+                break;
+            case GuideStep.LetOut:
+                if (kite is { isDheelPressing: true }) Advance(dt, HoldSeconds, GuideStep.PullIn);
+                break;
+            case GuideStep.PullIn:
+                if (kite is { isKeenchPressing: true }) Advance(dt, HoldSeconds, GuideStep.Cross);
+                break;
+            case GuideStep.Cross:
+                // The rivals fly about: a marked one whose string drifts out of reach gives its mark to one in reach.
+                if (markers.marked is not { IsActiveAndEnabled: true } marked || Crossing(marked) is not { } c || !Reachable(c))
+                    markers.marked = EasiestRival() ?? markers.marked;
+                break;
+            case GuideStep.Peecha:
+                if (manager.totalTarget > _cutsAtStart)
+                {
+                    Prefs.SetInt(StoredKeys.FirstFlightGuide, StoredKeys.GuideFinished);
+                    Finish();
+                    return;
+                }
+                if (manager.opponent?.GetComponent<OpponentAI>() is { } duel) markers.marked = duel;
+                break;
+        }
+        Place();
+    }
+
+    protected override void OnDestroy() => ReleaseClock();
+
+    private void Advance(float dt, float needed, GuideStep next)
+    {
+        _progress += dt;
+        if (_progress >= needed) Enter(next);
+    }
+
+    private void Enter(GuideStep step)
+    {
+        Step = step;
+        _progress = 0;
+        card.GameObject.SetActive(true);
+        if (step == GuideStep.Cross) markers.marked = EasiestRival() ?? MostInSight();
+        Refresh();
+    }
+
+    private void Finish()
+    {
+        Step = GuideStep.Done;
+        markers.marked = null;
+        card.GameObject.SetActive(false);
+        highlight.GameObject.SetActive(false);
+        pointer.GameObject.SetActive(false);
+        ReleaseClock();
+    }
+
+    private void HoldClock()
+    {
+        if (!manager.timeON) return;
+        manager.timeON = false;
+        _holdingClock = true;
+    }
+
+    private void ReleaseClock()
+    {
+        if (!_holdingClock) return;
+        _holdingClock = false;
+        // A won match has stopped its clock for good; a lost or left one no longer looks at it.
+        if (manager.totalTarget < manager.totalLevelTarget && manager.canvas.ActiveSelf) manager.timeON = true;
+    }
+
+    private KiteController? PlayerController() => manager.FestivalPlayerKite()?.GetComponent<KiteController>();
+
+    /// <summary>
+    /// The flying rival whose string the player's kite can reach with the least steering: its string passes the
+    /// kite's height within the string's reach and the aim's turn; null when none does.
+    /// </summary>
+    private OpponentAI? EasiestRival()
+    {
+        var kite = manager.FestivalPlayerKite();
+        if (kite == null) return null;
+        var at = kite.Transform.Position;
+        OpponentAI? best = null;
+        float bestCost = float.MaxValue;
+        var screen = Runtime.Ui.ScreenSize;
+        float aspect = screen.Y > 0 ? screen.X / screen.Y : 1;
+        foreach (var ai in markers.rivals)
+        {
+            if (!ai.IsActiveAndEnabled || Crossing(ai) is not { } c || !Reachable(c)) continue;
+            // One the player can see is far easier to steer to.
+            var p = markers.view.WorldToViewport(ai.Transform.Position, aspect);
+            bool inSight = p.Z > 0 && p.X is >= 0.05f and <= 0.95f && p.Y is >= 0.05f and <= 0.95f;
+            float cost = MathF.Abs(c.X - at.X) + 0.3f * MathF.Abs(c.Z - at.Z) + (inSight ? 0 : 100);
+            if (cost < bestCost)
+            {
+                bestCost = cost;
+                best = ai;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Where a rival's string, from its flyer's hands up to its kite, passes the height of the player's kite.</summary>
+    private Vector3? Crossing(OpponentAI ai)
+    {
+        var kite = manager.FestivalPlayerKite();
+        if (kite == null) return null;
+        float y = kite.Transform.Position.Y;
+        var from = ai.distTarget.Position;
+        var to = ai.Transform.Position;
+        if (MathF.Abs(to.Y - from.Y) < 1e-3f) return null;
+        float t = (y - from.Y) / (to.Y - from.Y);
+        return t is < 0f or > 1f ? null : from + (to - from) * t;
+    }
+
+    /// <summary>Whether the kite can be brought over <paramref name="crossing"/>: within the string's reach and the aim's turn.</summary>
+    private bool Reachable(Vector3 crossing)
+    {
+        float flat = new Vector2(crossing.X, crossing.Z).Length();
+        float bearing = MathF.Atan2(crossing.X, crossing.Z) * 180f / MathF.PI;
+        var aim = manager.camera.GetComponent<TestCamera>();
+        float maxYaw = aim?.maxYaw ?? 60f, minYaw = aim?.minYaw ?? -60f;
+        return flat <= manager.requiredDheelDistance - 1f && crossing.Z > 4f && bearing >= minYaw + 1f && bearing <= maxYaw - 1f;
+    }
+
+    /// <summary>The flying rival nearest the middle of the view, for when none is in reach.</summary>
+    private OpponentAI? MostInSight()
+    {
+        var screen = Runtime.Ui.ScreenSize;
+        float aspect = screen.Y > 0 ? screen.X / screen.Y : 1;
+        OpponentAI? best = null;
+        float bestOff = float.MaxValue;
+        foreach (var ai in markers.rivals)
+        {
+            if (!ai.IsActiveAndEnabled) continue;
+            var p = markers.view.WorldToViewport(ai.Transform.Position, aspect);
+            if (p.Z <= 0) continue;
+            float off = new Vector2(p.X - 0.5f, (p.Y - 0.5f) * 0.5f).Length();
+            if (off < bestOff)
+            {
+                bestOff = off;
+                best = ai;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Write the card for the step, with the keys and pad buttons bound now.</summary>
+    private void Refresh()
+    {
+        if (Step == GuideStep.Done) return;
+        var b = ControlBindings.For(Runtime);
+        _shownBindings = b.Version;
+        stepText.Text = $"Step {(int)Step + 1} of {StepCount}";
+        (title.Text, body.Text, keys.Text) = Step switch
+        {
+            GuideStep.Aim => ("Aim your kite", "Push the stick to steer your kite across the sky. The clock waits while you learn.", AimKeys(b)),
+            GuideStep.LetOut => ("Let string out", "Hold Dheel: your kite flies farther out.", Keys(b, GameAction.Dheel)),
+            GuideStep.PullIn => ("Pull it back in", "Hold Khench: your kite comes back toward you.", Keys(b, GameAction.Khench)),
+            GuideStep.Cross => ("Cross a rival's string", "Steer under the kite in the gold ring and let string out with Dheel, so your string crosses its string.",
+                $"Aim, then Dheel: {Keys(b, GameAction.Dheel)}"),
+            _ => ("Peecha!", "Strings crossed! Tap PEECHA! fast, before the bar runs out, until the rival's kite is cut.", Keys(b, GameAction.Peecha)),
+        };
+    }
+
+    private static string Keys(ControlBindings b, GameAction action)
+    {
+        string key = b.Labels(action, InputDevice.Keyboard, 1), pad = b.Labels(action, InputDevice.Pad, 1);
+        return (key.Length, pad.Length) switch
+        {
+            (> 0, > 0) => $"Key {key} · Pad {pad}",
+            (> 0, 0) => $"Key {key}",
+            (0, > 0) => $"Pad {pad}",
+            _ => "",
+        };
+    }
+
+    private static string AimKeys(ControlBindings b)
+    {
+        GameAction[] aims = [GameAction.AimUp, GameAction.AimLeft, GameAction.AimDown, GameAction.AimRight];
+        var keys = string.Join(" ", aims.Select(a => b.Labels(a, InputDevice.Keyboard, 1)).Where(l => l.Length > 0));
+        return keys.Length > 0 ? $"Keys {keys} · Pad left stick" : "Pad left stick";
+    }
+
+    /// <summary>Put the card beside the control its step names, the ring round that control and the arrow between them.</summary>
+    private void Place()
+    {
+        var canvas = card.Canvas;
+        var screen = Runtime.Ui.ScreenSize;
+        if (canvas == null || screen.X <= 0 || screen.Y <= 0) return;
+        float scale = canvas.ScaleFor(screen);
+        var units = screen / scale;
+        Widget? target = Step switch
+        {
+            GuideStep.Aim => stick,
+            GuideStep.LetOut => dheel,
+            GuideStep.PullIn => khench,
+            GuideStep.Peecha => peecha,
+            _ => null,
+        };
+        var size = card.SizeDelta;
+        var ring = highlight.GameObject;
+        // Steering to a rival, and in the duel, the card keeps to the top corner away from the rival, clear of the
+        // middle of the sky where the strings cross.
+        if (Step is GuideStep.Cross or GuideStep.Peecha)
+        {
+            // The side is chosen when the mark goes to a rival, and kept while it stays there.
+            if (markers.marked != _sideFor)
+            {
+                _sideFor = markers.marked;
+                _cardOnRight = markers.marked != null
+                    && markers.view.WorldToViewport(markers.marked.Transform.Position, units.X / units.Y) is { Z: > 0 } m && m.X < 0.5f;
+            }
+            card.AnchoredPosition = new Vector2(_cardOnRight ? units.X - size.X / 2 - 16 : size.X / 2 + 16, 124 + size.Y / 2);
+        }
+        if (target is not { IsShown: true })
+        {
+            if (ring.ActiveSelf) ring.SetActive(false);
+            if (pointer.GameObject.ActiveSelf) pointer.GameObject.SetActive(false);
+            return;
+        }
+        var r = target.ScreenRect(screen);
+        var min = new Vector2(r.X, r.Y) / scale;
+        var max = min + new Vector2(r.Width, r.Height) / scale;
+        var centre = (min + max) / 2;
+        const float gap = 64, clear = 14;
+        // Above a control in the lower half of the view, below one in the upper half, clear of every other control
+        // (so none is hidden while the card waits) and kept on the screen.
+        bool above = centre.Y > units.Y / 2;
+        float x = Math.Clamp(centre.X, size.X / 2 + 16, units.X - size.X / 2 - 16);
+        float y = above ? min.Y - gap - size.Y / 2 : max.Y + gap + size.Y / 2;
+        for (int pass = 0; pass < 6; pass++)
+        {
+            bool moved = false;
+            foreach (var control in _controls)
+            {
+                if (control == target || !control.IsShown) continue;
+                var c = control.ScreenRect(screen);
+                var cMin = new Vector2(c.X, c.Y) / scale;
+                var cMax = cMin + new Vector2(c.Width, c.Height) / scale;
+                bool overlaps = x - size.X / 2 < cMax.X && cMin.X < x + size.X / 2 && y - size.Y / 2 < cMax.Y && cMin.Y < y + size.Y / 2;
+                if (!overlaps) continue;
+                y = above ? cMin.Y - clear - size.Y / 2 : cMax.Y + clear + size.Y / 2;
+                moved = true;
+            }
+            if (!moved) break;
+        }
+        y = Math.Clamp(y, size.Y / 2 + 100, units.Y - size.Y / 2 - 16);
+        if (Step != GuideStep.Peecha) card.AnchoredPosition = new Vector2(x, y);
+
+        if (!ring.ActiveSelf) ring.SetActive(true);
+        float pulse = 1 + 0.06f * MathF.Sin((float)Time.UnscaledTime * 5f);
+        highlight.AnchoredPosition = centre;
+        highlight.SizeDelta = (max - min + new Vector2(18)) * pulse;
+        highlight.Round = target is Joystick;
+
+        bool down = above;
+        float tipY = down ? min.Y - 8 : max.Y + 8;
+        float cardEdge = down ? y + size.Y / 2 : y - size.Y / 2;
+        // The arrow stands midway between card and control; where other controls (or the duel bar) fill the way,
+        // the ring alone shows it.
+        bool room = Step != GuideStep.Peecha && MathF.Abs(tipY - cardEdge) >= 56;
+        if (pointer.GameObject.ActiveSelf != room) pointer.GameObject.SetActive(room);
+        pointer.AnchoredPosition = new Vector2(centre.X, (tipY + cardEdge) / 2);
+        int turn = markers.pointers.Length / 4;
+        if (markers.pointers.Length > 0) pointer.Texture = markers.pointers[down ? turn : 3 * turn];
+    }
+}

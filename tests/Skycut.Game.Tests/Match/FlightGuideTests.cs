@@ -1,0 +1,189 @@
+using System.Numerics;
+using Skycut.Game.Input;
+using Skycut.Game.Kite;
+using Skycut.Game.Match;
+using Skycut.Game.Scenes.Play;
+using Skycut.Game.Screens;
+using Skycut.Game.Tests.Scenes.Play;
+using Skycut.Game.Tests.Screens;
+using Skycut.Platform.Ui;
+
+namespace Skycut.Game.Tests.Match;
+
+public sealed class FlightGuideTests
+{
+    /// <summary>A player who does what the card in front of them says, and nothing else.</summary>
+    private sealed class Follower(RealPlay play)
+    {
+        public FlightGuide Guide { get; } = play.Runtime.FindObjectOfType<FlightGuide>()!;
+
+        public FairPilot Pilot { get; } = new(play) { Only = () => play.Runtime.FindObjectOfType<PlayMarkers>()!.marked };
+
+        public void Push(float seconds)
+        {
+            Pilot.Stick(1f, 0.3f);
+            play.Host.Advance(seconds);
+            Pilot.Stick(0);
+        }
+
+        public void Hold(GameAction action, float seconds)
+        {
+            var button = play.Control(action);
+            button.Press();
+            play.Host.Advance(seconds);
+            button.Release(over: true);
+            play.Host.Step();
+        }
+
+        /// <summary>Follow the marks until the guide ends or <paramref name="maxSeconds"/> pass.</summary>
+        public void FollowTheMarks(double maxSeconds = 90)
+        {
+            double end = play.Runtime.Time.Time + maxSeconds;
+            for (int turn = 0; turn < 500 && Guide.Step != GuideStep.Done && play.Runtime.Time.Time < end && play.ActiveScene == SceneNames.GamePlay; turn++)
+            {
+                switch (Guide.Step)
+                {
+                    case GuideStep.Aim: Push(0.3f); break;
+                    case GuideStep.LetOut: Hold(GameAction.Dheel, 0.3f); break;
+                    case GuideStep.PullIn: Hold(GameAction.Khench, 0.3f); break;
+                    case GuideStep.Cross: Pilot.CrossAString(5); break;
+                    default: Pilot.TapUntilDone(); play.Host.Step(); break;
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void EachStepWaitsForTheActionItNamesAndAFollowerOfTheMarksReachesTheCut()
+    {
+        var play = RealPlay.FirstFlight();
+        var you = new Follower(play);
+        var guide = you.Guide;
+        var clock = play.Manager.TimeText;
+        Assert.Equal(GuideStep.Aim, guide.Step);
+        Assert.Equal("Step 1 of 5", guide.stepText.Text);
+        Assert.Contains("Pad left stick", guide.keys.Text);
+        Assert.True(guide.highlight.ScreenRect(play.Runtime.Ui.ScreenSize).Contains(play.Manager.joystickBase.GetComponent<Widget>()!.ScreenRect(play.Runtime.Ui.ScreenSize).Center));
+
+        // Turning and Khench do not aim; the clock waits meanwhile.
+        string shown = clock.Text;
+        you.Hold(GameAction.TurnLeft, 1f);
+        you.Hold(GameAction.Khench, 1f);
+        Assert.Equal(GuideStep.Aim, guide.Step);
+        Assert.Equal(shown, clock.Text);
+        you.Push(FlightGuide.AimSeconds + 0.1f);
+        Assert.Equal(GuideStep.LetOut, guide.Step);
+        Assert.Equal("Key Z · Pad LT", guide.keys.Text);
+
+        you.Hold(GameAction.Khench, 1f);
+        you.Push(1f);
+        Assert.Equal(GuideStep.LetOut, guide.Step);
+        you.Hold(GameAction.Dheel, FlightGuide.HoldSeconds + 0.1f);
+        Assert.Equal(GuideStep.PullIn, guide.Step);
+        Assert.Equal("Key X · Pad RT", guide.keys.Text);
+
+        you.Hold(GameAction.TurnRight, 1f);
+        you.Push(1f);
+        Assert.Equal(GuideStep.PullIn, guide.Step);
+        you.Hold(GameAction.Khench, FlightGuide.HoldSeconds + 0.1f);
+        Assert.Equal(GuideStep.Cross, guide.Step);
+        var markers = play.Runtime.FindObjectOfType<PlayMarkers>()!;
+        Assert.NotNull(markers.marked);
+        Assert.Equal(shown, clock.Text);
+
+        you.FollowTheMarks();
+        Assert.Equal(GuideStep.Done, guide.Step);
+        Assert.Equal(1, play.Manager.totalTarget);
+        Assert.Equal(StoredKeys.GuideFinished, play.Store.GetInt(StoredKeys.FirstFlightGuide));
+        Assert.False(guide.card.GameObject.ActiveSelf);
+        Assert.Null(markers.marked);
+    }
+
+    [Theory]
+    [InlineData(GuideStep.Aim)]
+    [InlineData(GuideStep.PullIn)]
+    [InlineData(GuideStep.Cross)]
+    public void SkippedAtAnyStepTheGuideGoesTheClockRunsAndItDoesNotComeBack(GuideStep at)
+    {
+        var play = RealPlay.FirstFlight();
+        var you = new Follower(play);
+        for (int turn = 0; turn < 20 && you.Guide.Step < at; turn++)
+        {
+            if (you.Guide.Step == GuideStep.Aim) you.Push(0.7f);
+            else if (you.Guide.Step == GuideStep.LetOut) you.Hold(GameAction.Dheel, 0.7f);
+            else you.Hold(GameAction.Khench, 0.7f);
+        }
+        Assert.Equal(at, you.Guide.Step);
+        var skip = play.Runtime.FindObjectsOfType<Button>().Single(b => b.GameObject.Name == "SkipGuide");
+        // The Back key presses it.
+        Assert.True(play.Runtime.Ui.PressAction(GameAction.Back));
+        play.Runtime.Ui.ReleaseAction(GameAction.Back);
+        Assert.Equal(1, skip.ClickCount);
+
+        Assert.Equal(GuideStep.Done, you.Guide.Step);
+        Assert.Equal(StoredKeys.GuideSkipped, play.Store.GetInt(StoredKeys.FirstFlightGuide));
+        Assert.False(you.Guide.card.GameObject.ActiveSelf);
+        float left = play.Manager.TotalTime;
+        play.Host.Advance(2);
+        Assert.True(play.Manager.TotalTime < left - 1.5f);
+
+        play.Host.Load(SceneNames.GamePlay);
+        Assert.Equal(GuideStep.Done, play.Runtime.FindObjectOfType<FlightGuide>()!.Step);
+    }
+
+    [Fact]
+    public void ADuelThatStartsEarlyGoesStraightToPeechaAndALostMatchLeavesTheGuideToCome()
+    {
+        var play = RealPlay.FirstFlight();
+        var you = new Follower(play);
+        you.Push(0.7f);
+        Assert.Equal(GuideStep.LetOut, you.Guide.Step);
+        var pilot = new FairPilot(play);
+        Assert.True(pilot.CrossAString(30));
+        play.Host.Step();
+        Assert.Equal(GuideStep.Peecha, you.Guide.Step);
+        Assert.Equal("Key Space · Pad A", you.Guide.keys.Text);
+        Assert.Same(play.Manager.opponent!.GetComponent<Skycut.Game.Opponents.OpponentAI>(), play.Runtime.FindObjectOfType<PlayMarkers>()!.marked);
+
+        // No tap: the bar runs out and the kite is cut.
+        play.Host.Advance(5.5);
+        Assert.False(play.Kite.GetComponent<KiteController>()!.enabled);
+        Assert.Equal(GuideStep.Done, you.Guide.Step);
+        Assert.Equal(0, play.Store.GetInt(StoredKeys.FirstFlightGuide));
+    }
+
+    [Theory]
+    [InlineData(1, 1, 0, 0, true)]
+    [InlineData(1, 1, 0, StoredKeys.GuideFinished, false)]
+    [InlineData(1, 1, 0, StoredKeys.GuideSkipped, false)]
+    [InlineData(1, 2, 0, 0, false)]
+    [InlineData(0, 1, 1, 0, false)]
+    public void OnlyFestivalLevelOneRunsTheGuideUntilItIsBehindThePlayer(int mode1, int level, int mode2, int stored, bool due)
+    {
+        var play = new RealPlay(p =>
+        {
+            p.SetInt(StoredKeys.Mode1, mode1);
+            p.SetInt(StoredKeys.Mode2, mode2);
+            p.SetInt(StoredKeys.Level, level);
+            p.SetInt(StoredKeys.T_Level, level);
+            p.SetInt(StoredKeys.Flag, 1);
+            p.SetInt(StoredKeys.FirstFlightGuide, stored);
+        });
+        play.Host.Load(SceneNames.GamePlay);
+        var guide = play.Runtime.FindObjectOfType<FlightGuide>()!;
+        Assert.Equal(due, guide.Step == GuideStep.Aim);
+        Assert.Equal(due, guide.card.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void TheSettingsBringTheGuideBack()
+    {
+        var menu = new MenuFixture(s => s.SetInt(StoredKeys.FirstFlightGuide, StoredKeys.GuideFinished)).Open(SceneNames.MainMenu);
+        menu.Click("SettingsButton");
+        var replay = menu.Button("ReplayGuideButton");
+        Assert.Equal(Settings.ReplayGuide, replay.Text);
+        menu.Click("ReplayGuideButton");
+        Assert.Equal(0, menu.Store.GetInt(StoredKeys.FirstFlightGuide));
+        Assert.Equal(Settings.GuideReady, replay.Text);
+    }
+}
