@@ -286,6 +286,28 @@ public sealed class FlightGuide : Behaviour
         return keys.Length > 0 ? $"Keys {keys} · Pad left stick" : "Pad left stick";
     }
 
+    private static (Vector2 Min, Vector2 Max) UnitsRect(Widget w, Vector2 screen, float scale)
+    {
+        var r = w.ScreenRect(screen);
+        var min = new Vector2(r.X, r.Y) / scale;
+        return (min, min + new Vector2(r.Width, r.Height) / scale);
+    }
+
+    private static bool Overlaps(Vector2 centre, Vector2 half, Vector2 min, Vector2 max) =>
+        centre.X - half.X < max.X && min.X < centre.X + half.X && centre.Y - half.Y < max.Y && min.Y < centre.Y + half.Y;
+
+    /// <summary>Whether a box round <paramref name="centre"/> would lie on one of the match's controls other than <paramref name="target"/>.</summary>
+    private bool OverControl(Vector2 centre, Vector2 half, Widget target, Vector2 screen, float scale)
+    {
+        foreach (var control in _controls)
+        {
+            if (control == target || !control.IsShown) continue;
+            var (min, max) = UnitsRect(control, screen, scale);
+            if (Overlaps(centre, half, min, max)) return true;
+        }
+        return false;
+    }
+
     /// <summary>Put the card beside the control its step names, the ring round that control and the arrow between them.</summary>
     private void Place()
     {
@@ -339,11 +361,8 @@ public sealed class FlightGuide : Behaviour
             foreach (var control in _controls)
             {
                 if (control == target || !control.IsShown) continue;
-                var c = control.ScreenRect(screen);
-                var cMin = new Vector2(c.X, c.Y) / scale;
-                var cMax = cMin + new Vector2(c.Width, c.Height) / scale;
-                bool overlaps = x - size.X / 2 < cMax.X && cMin.X < x + size.X / 2 && y - size.Y / 2 < cMax.Y && cMin.Y < y + size.Y / 2;
-                if (!overlaps) continue;
+                var (cMin, cMax) = UnitsRect(control, screen, scale);
+                if (!Overlaps(new Vector2(x, y), size / 2, cMin, cMax)) continue;
                 y = above ? cMin.Y - clear - size.Y / 2 : cMax.Y + clear + size.Y / 2;
                 moved = true;
             }
@@ -363,9 +382,10 @@ public sealed class FlightGuide : Behaviour
         float cardEdge = down ? y + size.Y / 2 : y - size.Y / 2;
         // The arrow stands midway between card and control; where other controls (or the duel bar) fill the way,
         // the ring alone shows it.
-        bool room = Step != GuideStep.Peecha && MathF.Abs(tipY - cardEdge) >= 56;
+        var at = new Vector2(centre.X, (tipY + cardEdge) / 2);
+        bool room = Step != GuideStep.Peecha && MathF.Abs(tipY - cardEdge) >= 56 && !OverControl(at, pointer.SizeDelta / 2, target, screen, scale);
         if (pointer.GameObject.ActiveSelf != room) pointer.GameObject.SetActive(room);
-        pointer.AnchoredPosition = new Vector2(centre.X, (tipY + cardEdge) / 2);
+        pointer.AnchoredPosition = at;
         int turn = markers.pointers.Length / 4;
         if (markers.pointers.Length > 0) pointer.Texture = markers.pointers[down ? turn : 3 * turn];
     }

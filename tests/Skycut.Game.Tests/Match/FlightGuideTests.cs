@@ -99,6 +99,44 @@ public sealed class FlightGuideTests
         Assert.Null(markers.marked);
     }
 
+    public static TheoryData<int, int> Shapes()
+    {
+        var data = new TheoryData<int, int>();
+        foreach (var (w, h) in Fixtures.WindowShapes.All) data.Add(w, h);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void EachCardStaysOnTheScreenOffEveryOtherControlWithItsRingOnItsOwn(int width, int height)
+    {
+        var play = RealPlay.FirstFlight();
+        var screen = new Vector2(width, height);
+        play.Runtime.Ui.ScreenSize = screen;
+        var you = new Follower(play);
+        var guide = you.Guide;
+        var controls = play.Manager.canvas.GetComponentsInChildren<Button>(includeInactive: true).Cast<Widget>()
+            .Append(play.Manager.joystickBase.GetComponent<Widget>()!).ToList();
+        Widget[] targets = [play.Manager.joystickBase.GetComponent<Widget>()!, play.Control(GameAction.Dheel), play.Control(GameAction.Khench)];
+        foreach (var step in new[] { GuideStep.Aim, GuideStep.LetOut, GuideStep.PullIn })
+        {
+            play.Host.Step();
+            Assert.Equal(step, guide.Step);
+            var card = guide.card.ScreenRect(screen);
+            Assert.True(Fixtures.WindowShapes.OnScreen(card, screen), $"{step}: the card runs off the screen");
+            foreach (var c in controls.Where(c => c.IsShown))
+                Assert.False(Fixtures.WindowShapes.Overlap(card, c.ScreenRect(screen)), $"{step}: the card lies on {c.GameObject.Name}");
+            var target = targets[(int)step];
+            Assert.True(guide.highlight.ScreenRect(screen).Contains(target.ScreenRect(screen).Center), $"{step}: the ring is not on its control");
+            if (guide.pointer.GameObject.ActiveSelf)
+                foreach (var c in controls.Where(c => c.IsShown && c != target))
+                    Assert.False(Fixtures.WindowShapes.Overlap(guide.pointer.ScreenRect(screen), c.ScreenRect(screen)), $"{step}: the arrow lies on {c.GameObject.Name}");
+            // On to the next mark.
+            if (step == GuideStep.Aim) you.Push(FlightGuide.AimSeconds + 0.1f);
+            else you.Hold(step == GuideStep.LetOut ? GameAction.Dheel : GameAction.Khench, FlightGuide.HoldSeconds + 0.1f);
+        }
+    }
+
     [Theory]
     [InlineData(GuideStep.Aim)]
     [InlineData(GuideStep.PullIn)]
