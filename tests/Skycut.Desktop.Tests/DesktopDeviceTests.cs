@@ -85,4 +85,14 @@ public sealed class DesktopDeviceTests
         Assert.Equal(0f, camera.Shake);
         Assert.Equal(still.Position, SceneRenderer.ApplyShake(camera, still, 1, 1 / 60f).Position);
     }
+
+    [Fact]
+    public void With_reduced_motion_a_vibration_leaves_the_view_still()
+    {
+        var demo = new DemoLayout();
+        demo.Runtime.Prefs.SetInt(Skycut.Game.Match.StoredKeys.ReducedMotion, Skycut.Game.Match.StoredKeys.On);
+        var camera = demo.Runtime.FindObjectOfType<Camera>()!;
+        GameWindow.Vibrate(demo.Runtime);
+        Assert.Equal(0f, camera.Shake);
+    }
 }

@@ -368,4 +368,67 @@ public class UiTests
         bar.FillAmount = float.NaN;
         Assert.Equal(0f, bar.FillAmount);
     }
+
+    [Theory]
+    // interface scale, what gives, the fewest units the layout holds, window -> pixels per unit
+    [InlineData(1.0f, CanvasOverflow.Fit, 830, 490, 1280, 720, 1.0f)]
+    [InlineData(1.3f, CanvasOverflow.Fit, 830, 490, 1280, 720, 1.3f)]
+    [InlineData(2.0f, CanvasOverflow.Fit, 830, 490, 1280, 720, 720f / 490)]
+    [InlineData(2.0f, CanvasOverflow.Fit, 830, 490, 1920, 1080, 1080f / 490)]
+    [InlineData(2.0f, CanvasOverflow.Fit, 1280, 720, 1280, 720, 1.0f)]
+    [InlineData(2.0f, CanvasOverflow.Pan, 1280, 720, 1280, 720, 2.0f)]
+    [InlineData(1.5f, CanvasOverflow.Pan, 1280, 720, 800, 600, 0.9375f)]
+    // Beyond the range, the largest scale there is.
+    [InlineData(3.0f, CanvasOverflow.Pan, 1280, 720, 1280, 720, 2.0f)]
+    public void TheInterfaceScaleGrowsACanvasAsFarAsItsOverflowAllows(float zoom, CanvasOverflow overflow, float minX, float minY,
+        float screenX, float screenY, float scale)
+    {
+        var s = new Screen();
+        s.Canvas.Overflow = overflow;
+        s.Canvas.MinimumSize = new Vector2(minX, minY);
+        s.Ui.InterfaceScale = zoom;
+        var screen = new Vector2(screenX, screenY);
+        Assert.Equal(scale, s.Canvas.ScaleFor(screen), 4);
+        var button = s.Widget<Button>("button", new Vector2(1, 1), new Vector2(-10, -10), new Vector2(100, 50));
+        button.Pivot = Vector2.One;
+        var r = button.ScreenRect(screen);
+        Assert.Equal(100 * scale, r.Width, 3);
+        if (overflow == CanvasOverflow.Fit)
+            Assert.Equal(screenX - 10 * scale, r.X + r.Width, 3);
+    }
+
+    [Theory]
+    [InlineData(1.5f)]
+    [InlineData(2.0f)]
+    public void APanningCanvasShowsThePartAroundThePointerSoEveryButtonIsWhereItWasAtFullSize(float zoom)
+    {
+        var s = new Screen { Canvas = { Overflow = CanvasOverflow.Pan } };
+        var screen = new Vector2(1280, 720);
+        s.Ui.ScreenSize = screen;
+        var corners = new[] { (0f, 0f), (1f, 0f), (0f, 1f), (1f, 1f), (0.5f, 0.5f) }
+            .Select((a, i) => s.Widget<Button>("b" + i, new Vector2(a.Item1, a.Item2), Vector2.Zero, new Vector2(120, 60)))
+            .ToList();
+        foreach (var b in corners) b.Pivot = b.AnchorMin;
+        // Where each stands at full size, a little inside its edges.
+        var atFullSize = corners.Select(b => b.ScreenRect(screen).Center).ToList();
+
+        s.Ui.InterfaceScale = zoom;
+        for (int i = 0; i < corners.Count; i++)
+        {
+            s.Events.Clear();
+            s.Tap(atFullSize[i]);
+            Assert.Equal(["b" + i + " pressed", "b" + i + " released", "b" + i + " clicked"], s.Events);
+            // With the pointer there, the button is drawn under it, larger.
+            var r = corners[i].ScreenRect(screen);
+            Assert.True(r.Contains(atFullSize[i]), $"b{i} at {r}");
+            Assert.Equal(120 * zoom, r.Width, 3);
+        }
+        // The pointer in a corner shows that corner whole, and the opposite one is out of the window.
+        s.Ui.PointerHover(Vector2.Zero);
+        Assert.Equal(Vector2.Zero, corners[0].ScreenRect(screen).Min);
+        Assert.True(corners[3].ScreenRect(screen).X >= 1280);
+        s.Ui.PointerHover(screen);
+        var last = corners[3].ScreenRect(screen);
+        Assert.Equal(screen, last.Min + last.Size);
+    }
 }

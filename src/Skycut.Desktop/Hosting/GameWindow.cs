@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Skycut.Desktop.Rendering;
+using Skycut.Game.Match;
 using Skycut.Platform.Core;
 using Skycut.Platform.Device;
 
@@ -117,11 +118,12 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>
-    /// A vibration: a short shake of the view. (A pad rumble would go here too, but Raylib's desktop backend
-    /// has none: it only answers with a warning, so it is not asked.)
+    /// A vibration: a short shake of the view, unless the player asked for reduced motion. (A pad rumble would go
+    /// here too, but Raylib's desktop backend has none: it only answers with a warning, so it is not asked.)
     /// </summary>
     public static void Vibrate(Runtime runtime)
     {
+        if (Assists.ReducedMotion(runtime.Prefs)) return;
         var camera = SceneRenderer.PickCamera(runtime);
         if (camera != null) camera.Shake = MathF.Max(camera.Shake, 0.08f);
     }

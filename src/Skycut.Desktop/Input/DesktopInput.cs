@@ -51,6 +51,8 @@ internal sealed class DesktopInput
             foreach (var edge in _edges) _pointers.Report(ui, 0, edge.Position, edge.Pressed);
         }
         _pointers.Report(ui, 0, mouse, _clicks?.IsDown ?? Raylib.IsMouseButtonDown(MouseButton.Left));
+        // Unpressed too: a canvas larger than the window (a large interface scale) shows the part around the mouse.
+        ui.PointerHover(mouse);
         // The first touch arrives as the mouse; further fingers are pointers of their own.
         int touches = Raylib.GetTouchPointCount();
         for (int i = 1; i < touches; i++)

@@ -26,6 +26,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Drawable> _opaque = new();
     private readonly List<Drawable> _transparent = new();
     private readonly List<LineRenderer> _lines = new();
+    private bool[] _lineBands = new bool[16];
     private readonly List<ParticleEmitter> _emitters = new();
     private readonly List<Vector3> _dirDirection = new(), _dirColor = new();
     private readonly List<(Vector3 Position, Vector3 Color, float Range)> _points = new();
@@ -277,16 +278,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void AddLine(LineRenderer line, in ViewParams view)
     {
         int n = line.PositionCount;
-        if (_linePoints.Length < n) Array.Resize(ref _linePoints, Math.Max(n, _linePoints.Length * 2));
-        for (int i = 0; i < n; i++) _linePoints[i] = line.WorldPosition(i);
+        bool banded = line.BandColor != null && line.BandLength > 0;
+        int count = banded ? Bands.Split(line, ref _linePoints, ref _lineBands) : n;
+        if (!banded)
+        {
+            if (_linePoints.Length < n) Array.Resize(ref _linePoints, Math.Max(n, _linePoints.Length * 2));
+            for (int i = 0; i < n; i++) _linePoints[i] = line.WorldPosition(i);
+        }
         _ribbon.Clear();
-        Ribbon.Build(_linePoints.AsSpan(0, n), line.StartWidth, line.EndWidth, view, _ribbon);
+        Ribbon.Build(_linePoints.AsSpan(0, count), line.StartWidth, line.EndWidth, view, _ribbon);
         var color = ToRl(line.Color);
-        for (int q = 0; q < _ribbon.Count; q += 4)
+        var band = banded ? ToRl(line.BandColor!.Value) : color;
+        for (int q = 0, segment = 0; q < _ribbon.Count; q += 4, segment++)
         {
             if (_lineQuads.IsFull) DrawStream(_lineQuads, texture: null);
             _lineQuads.Add(Handedness.ToRaylib(_ribbon[q]), Handedness.ToRaylib(_ribbon[q + 1]),
-                Handedness.ToRaylib(_ribbon[q + 2]), Handedness.ToRaylib(_ribbon[q + 3]), color);
+                Handedness.ToRaylib(_ribbon[q + 2]), Handedness.ToRaylib(_ribbon[q + 3]), banded && _lineBands[segment] ? band : color);
         }
     }
 

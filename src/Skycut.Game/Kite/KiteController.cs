@@ -62,7 +62,8 @@ public sealed class KiteController : Behaviour
         if (!gm.isPeecha)
         {
             float dt = Time.DeltaTime;
-            Sway.Step(this, isLeft, isRight, dt);
+            // Reduced motion: the kite in front of the view hangs still instead of swinging.
+            if (!Assists.ReducedMotion(Prefs)) Sway.Step(this, isLeft, isRight, dt);
             Turn(dt);
             LetOut(gm, dt);
             PullIn(dt);

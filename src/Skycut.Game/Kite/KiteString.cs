@@ -23,7 +23,8 @@ public sealed class KiteString : Behaviour
 
     protected override void Update()
     {
-        if (gameManagerScript.isPeecha) return;
+        // Reduced motion holds the player's string still too, as it does the kite.
+        if (gameManagerScript.isPeecha || Assists.ReducedMotion(Prefs)) return;
         Sway.Step(this, isLeft, isRight, Time.DeltaTime);
     }
 

@@ -46,9 +46,11 @@ public sealed class TestCamera : Behaviour
         CameraRotate();
 
         // Pulling in carries the kite the way the stick last pointed, so the camera keeps turning that way.
-        // No clamp here: the next frame's turn brings an overshoot back within the limits.
+        // No clamp here: the next frame's turn brings an overshoot back within the limits. With reduced motion the
+        // view turns only by the stick.
         var controller = kite?.GetComponent<KiteController>();
-        if (controller != null && (controller.isKenchButtonPressed || controller.isKeenchPressing) && controller.dis > ShortestString)
+        if (controller != null && (controller.isKenchButtonPressed || controller.isKeenchPressing) && controller.dis > ShortestString
+            && !Assists.ReducedMotion(Prefs))
         {
             float dt = Time.DeltaTime;
             yaw += lastH * PullInDrift * dt;

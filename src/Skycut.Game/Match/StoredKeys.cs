@@ -62,6 +62,18 @@ public static class StoredKeys
     /// <summary>Time left on the duel bar when the tournament fight just won was decided, in tenths of a second (0 to 50).</summary>
     public const string WinBarLeft = "WinBarLeft";
 
+    /// <summary>Duel assist: <see cref="On"/> while holding Peecha taps by itself; anything else is off.</summary>
+    public const string DuelAssist = "DuelAssist";
+
+    /// <summary>Colour-blind-safe strings and markers: <see cref="On"/> while they are told apart by pattern and shape too.</summary>
+    public const string ColourSafe = "ColourSafe";
+
+    /// <summary>Reduced motion: <see cref="On"/> while the view neither shakes nor sways.</summary>
+    public const string ReducedMotion = "ReducedMotion";
+
+    /// <summary>Size of the buttons and texts in percent, 100 to 200; 0 = never chosen (100).</summary>
+    public const string InterfaceScale = "InterfaceScale";
+
     /// <summary>The analytics level counter; not the festival's <see cref="Level"/>.</summary>
     public const string AnalyticsLevel = "level";
 

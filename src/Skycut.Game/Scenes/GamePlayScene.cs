@@ -126,6 +126,7 @@ public static class GamePlayScene
 
         var markers = hud.BuildMarkers(rt, gm, player.Camera.GetComponent<Camera>()!, rt.FindObjectsOfType<OpponentAI>(includeInactive: true).ToArray());
         hud.BuildGuide(rt, gm, markers);
+        hud.BuildColourSafeLook(rt, player.String);
 
         var outcome = gm.GameObject.AddComponent<MatchOutcome>(o => o.manager = gm);
         MatchHud.BuildBanner(rt, gm, outcome);

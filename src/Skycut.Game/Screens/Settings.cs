@@ -39,6 +39,9 @@ public sealed class Settings : Behaviour
     /// <summary>The Controls screen the panel opens.</summary>
     public ControlsScreen? controlsScreen;
 
+    /// <summary>The Assists screen the panel opens.</summary>
+    public AssistsScreen? assistsScreen;
+
     protected override void Start()
     {
         // Music first, then sound; a setting never chosen leaves the panel as the scene lays it out.
@@ -84,6 +87,12 @@ public sealed class Settings : Behaviour
     }
 
     public void ControlsButton() => controlsScreen?.Open();
+
+    public void AssistsButton()
+    {
+        buttonSound?.Play();
+        assistsScreen?.Open();
+    }
 
     /// <summary>The guided first match runs again the next time festival level 1 starts.</summary>
     public void ReplayGuideButton()

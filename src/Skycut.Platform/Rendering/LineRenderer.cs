@@ -33,6 +33,16 @@ public sealed class LineRenderer : Component
 
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>
+    /// A second colour for a banded line: from its first point on, bands <see cref="BandLength"/> long take
+    /// <see cref="Color"/> and this colour in turn, so the line is known by its pattern, not by its colour alone.
+    /// Null draws the line in one colour.
+    /// </summary>
+    public Color? BandColor { get; set; }
+
+    /// <summary>Length of each band of a banded line, in world units.</summary>
+    public float BandLength { get; set; } = 0.5f;
+
     public bool UseWorldSpace { get; set; } = true;
 
     public bool Enabled { get; set; } = true;

@@ -10,6 +10,14 @@ namespace Skycut.Platform.Ui;
 /// the smaller of the two ratios window/reference, so a canvas in units is always at least the turned reference in
 /// both directions and covers the whole window; a tall window draws as large as a wide one of the same shorter side.
 /// Canvas coordinates start at the top left, y down.
+/// <para>
+/// The player's interface scale (<see cref="UiEvents.InterfaceScale"/>) draws everything larger still, and then
+/// the canvas has fewer units than its layout needs. <see cref="Overflow"/> says what gives: a <see cref="CanvasOverflow.Fit"/>
+/// canvas grows only until it reaches the <see cref="MinimumSize"/> its layout holds, so it always shows whole;
+/// a <see cref="CanvasOverflow.Pan"/> canvas keeps its layout at full size, larger than the window, and shows the
+/// part of it around the pointer: the pointer at a share of the window's width and height points at the same share
+/// of the canvas, so every button is found where it would be at 100 %, only larger.
+/// </para>
 /// </summary>
 public sealed class Canvas : Component
 {
@@ -19,6 +27,18 @@ public sealed class Canvas : Component
     public int SortOrder { get; set; }
 
     public bool Enabled { get; set; } = true;
+
+    /// <summary>What gives when the interface scale leaves the canvas fewer units than its layout needs.</summary>
+    public CanvasOverflow Overflow { get; set; } = CanvasOverflow.Fit;
+
+    /// <summary>
+    /// The fewest units, landscape, the canvas's layout holds; null is the reference size. Below it a
+    /// <see cref="CanvasOverflow.Fit"/> canvas grows no further and a <see cref="CanvasOverflow.Pan"/> canvas pans.
+    /// </summary>
+    public Vector2? MinimumSize { get; set; }
+
+    /// <summary>The same for a portrait window; null is <see cref="MinimumSize"/> on its side.</summary>
+    public Vector2? PortraitMinimumSize { get; set; }
 
     /// <summary>A window or canvas taller than it is wide; widgets take their portrait placement there.</summary>
     public static bool IsPortrait(Vector2 size) => size.Y > size.X;
@@ -31,10 +51,36 @@ public sealed class Canvas : Component
         return IsPortrait(screen) ? new Vector2(shortSide, longSide) : new Vector2(longSide, shortSide);
     }
 
-    /// <summary>Pixels per canvas unit in a window of <paramref name="screen"/> pixels.</summary>
-    public float ScaleFor(Vector2 screen)
+    /// <summary>The fewest units the layout holds in a window of <paramref name="screen"/> pixels.</summary>
+    public Vector2 MinimumFor(Vector2 screen)
+    {
+        var landscape = MinimumSize ?? ReferenceFor(new Vector2(2, 1));
+        if (!IsPortrait(screen)) return landscape;
+        return PortraitMinimumSize ?? new Vector2(landscape.Y, landscape.X);
+    }
+
+    /// <summary>Pixels per canvas unit in a window of <paramref name="screen"/> pixels, at the player's interface scale.</summary>
+    public float ScaleFor(Vector2 screen) => FrameFor(screen).Scale;
+
+    /// <summary>How the canvas lies in a window of <paramref name="screen"/> pixels: its scale, its size in units and how far it is panned.</summary>
+    public CanvasFrame FrameFor(Vector2 screen)
     {
         var reference = ReferenceFor(screen);
-        return MathF.Max(1e-4f, MathF.Min(screen.X / reference.X, screen.Y / reference.Y));
+        float fitted = MathF.Max(1e-4f, MathF.Min(screen.X / reference.X, screen.Y / reference.Y));
+        var ui = GameObject.Runtime.Ui;
+        float zoom = Math.Clamp(ui.InterfaceScale, 1f, UiEvents.MostInterfaceScale);
+        if (zoom == 1f) return new CanvasFrame(fitted, screen / fitted, Vector2.Zero);
+        var minimum = MinimumFor(screen);
+        if (Overflow == CanvasOverflow.Fit)
+        {
+            float most = MathF.Min(screen.X / minimum.X, screen.Y / minimum.Y);
+            float scale = MathF.Max(fitted, MathF.Min(fitted * zoom, most));
+            return new CanvasFrame(scale, screen / scale, Vector2.Zero);
+        }
+        float zoomed = fitted * zoom;
+        var size = Vector2.Max(screen / zoomed, minimum);
+        var spare = size * zoomed - screen;
+        var share = Vector2.Clamp(ui.PointerPosition / Vector2.Max(screen, Vector2.One), Vector2.Zero, Vector2.One);
+        return new CanvasFrame(zoomed, size, spare * share);
     }
 }

@@ -24,6 +24,30 @@ public sealed class UiEvents
     /// <summary>The window's size in pixels; the host keeps it current.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
+    /// <summary>The largest interface scale there is.</summary>
+    public const float MostInterfaceScale = 2f;
+
+    /// <summary>
+    /// How much larger than their layout every canvas draws its widgets, 1 to <see cref="MostInterfaceScale"/>:
+    /// the player's interface scale (see <see cref="Canvas"/> for what a canvas does when it runs out of room).
+    /// </summary>
+    public float InterfaceScale { get; set; } = 1f;
+
+    private Vector2? _pointer;
+
+    /// <summary>
+    /// Where the pointer was last seen, in window pixels (the middle of the window until it is seen); a panning
+    /// canvas shows the part around it.
+    /// </summary>
+    public Vector2 PointerPosition
+    {
+        get => _pointer ?? ScreenSize / 2;
+        private set => _pointer = value;
+    }
+
+    /// <summary>The pointer is over <paramref name="screenPoint"/> without being pressed.</summary>
+    public void PointerHover(Vector2 screenPoint) => PointerPosition = screenPoint;
+
     /// <summary>Every shown widget in drawing order: canvases by sort order, each depth first.</summary>
     public IReadOnlyList<Widget> DrawOrder()
     {
@@ -94,6 +118,7 @@ public sealed class UiEvents
 
     public void PointerDown(Vector2 screenPoint, int pointerId = 0)
     {
+        PointerPosition = screenPoint;
         var top = HitTest(screenPoint);
         if (top == null) return;
         var hit = Handler(top);
@@ -110,12 +135,14 @@ public sealed class UiEvents
 
     public void PointerMove(Vector2 screenPoint, int pointerId = 0)
     {
+        PointerPosition = screenPoint;
         if (_captured.TryGetValue(pointerId, out var w) && w is Joystick j && !j.IsDestroyed)
             j.Drag(ToCanvas(j, screenPoint), CanvasSize(j));
     }
 
     public void PointerUp(Vector2 screenPoint, int pointerId = 0)
     {
+        PointerPosition = screenPoint;
         if (!_captured.Remove(pointerId, out var w) || w.IsDestroyed) return;
         if (w is Joystick j) j.EndDrag();
         else if (w is Button b) b.Release(over: b.IsShown && b.ScreenRect(ScreenSize).Contains(screenPoint));
@@ -177,7 +204,7 @@ public sealed class UiEvents
         _actionHeld.Clear();
     }
 
-    private Vector2 CanvasSize(Widget w) => ScreenSize / (w.Canvas?.ScaleFor(ScreenSize) ?? 1f);
+    private Vector2 CanvasSize(Widget w) => w.Canvas?.FrameFor(ScreenSize).Size ?? ScreenSize;
 
-    private Vector2 ToCanvas(Widget w, Vector2 screenPoint) => screenPoint / (w.Canvas?.ScaleFor(ScreenSize) ?? 1f);
+    private Vector2 ToCanvas(Widget w, Vector2 screenPoint) => w.Canvas?.FrameFor(ScreenSize).ToCanvas(screenPoint) ?? screenPoint;
 }

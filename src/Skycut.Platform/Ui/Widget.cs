@@ -112,10 +112,8 @@ public abstract class Widget : Component
     /// <summary>The widget's rectangle in window pixels.</summary>
     public UiRect ScreenRect(Vector2 screen)
     {
-        var canvas = Canvas;
-        float s = canvas?.ScaleFor(screen) ?? 1f;
-        var r = CanvasRect(screen / s);
-        return new UiRect(r.X * s, r.Y * s, r.Width * s, r.Height * s);
+        var frame = Canvas?.FrameFor(screen) ?? new CanvasFrame(1f, screen, Vector2.Zero);
+        return frame.ToScreen(CanvasRect(frame.Size));
     }
 
     private Vector2 ChainScale(Widget? parent)

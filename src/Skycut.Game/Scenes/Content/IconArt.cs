@@ -52,4 +52,28 @@ public static class IconArt
             return Color.White.WithAlpha(Math.Clamp(inside + 0.5f, 0f, 1f));
         });
     }
+
+    /// <summary>
+    /// A rival's mark where colours are not to be relied on: the four corners of a square, white with a black edge,
+    /// which stand out on sky and roofs alike and differ in shape from the round marks of the player's own kite.
+    /// </summary>
+    public static Texture RivalFrame(int size = 64)
+    {
+        return new Texture(size, size, "RivalFrame") { Repeat = false }.Fill((x, y) =>
+        {
+            float u = MathF.Abs((x + 0.5f) / size * 2 - 1), v = MathF.Abs((y + 0.5f) / size * 2 - 1);
+            // Distance from the square's edge (at 0.86), inward; the corner pieces reach 0.45 along each side.
+            float toEdge = 0.86f - MathF.Max(u, v);
+            bool corner = MathF.Min(u, v) > 0.4f;
+            if (!corner || toEdge < -0.1f || toEdge > 0.26f) return Color.Clear;
+            return toEdge > -0.02f && toEdge < 0.14f && MathF.Min(u, v) > 0.46f ? Color.White : Color.FromHex("#111111");
+        });
+    }
+
+    /// <summary>Slanted light and dark stripes across a bar, to tell its filled part by pattern as well as colour.</summary>
+    public static Texture Stripes(int width = 256, int height = 16)
+    {
+        return new Texture(width, height, "Stripes") { Repeat = false }.Fill((x, y) =>
+            (x + y) % 16 < 8 ? Color.White : Color.White.WithAlpha(0.55f));
+    }
 }

@@ -1,4 +1,5 @@
 
+using Skycut.Game.Match;
 using Skycut.Game.Scenes.Content;
 using Skycut.Game.Screens;
 using Skycut.Game.Services;
@@ -23,6 +24,8 @@ public static class LongLivedObjects
 
     public static void Create(Runtime rt)
     {
+        // Every scene is drawn at the player's interface scale, whichever the run opens first.
+        Assists.ApplyInterfaceScale(rt);
         if (rt.Single<BGSound>() == null)
         {
             var music = rt.Create("BGSound");

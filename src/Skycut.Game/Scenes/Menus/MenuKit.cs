@@ -53,10 +53,18 @@ public static class MenuKit
 
     private static readonly Lazy<AudioClip> ClickClip = new(SoundArt.Click);
 
+    /// <summary>
+    /// A menu canvas. Its layout needs the whole reference size, so at a large interface scale it stays whole,
+    /// larger than the window, and shows the part around the pointer.
+    /// </summary>
     public static GameObject Canvas(Runtime rt, string name, int sortOrder = 0)
     {
         var go = rt.Create(name);
-        go.AddComponent<Canvas>(c => c.SortOrder = sortOrder);
+        go.AddComponent<Canvas>(c =>
+        {
+            c.SortOrder = sortOrder;
+            c.Overflow = CanvasOverflow.Pan;
+        });
         return go;
     }
 

@@ -11,7 +11,7 @@ namespace Skycut.Game.Scenes.Menus;
 
 /// <summary>
 /// The settings panel of the main menu and the selection scene: sound and music switches, the 3D view's drawing
-/// size, the Controls screen, more games, back.
+/// size, the Controls and Assists screens, more games, back.
 /// </summary>
 public static class SettingsPanel
 {
@@ -22,28 +22,31 @@ public static class SettingsPanel
         var panel = cover.GameObject;
         panel.SetActive(false);
         var settings = panel.AddComponent<Settings>();
-        var card = MenuKit.Panel(rt, panel.Transform, "Card", MenuKit.Centre, Vector2.Zero, new Vector2(560, 560), MenuKit.Dialog);
+        var card = MenuKit.Panel(rt, panel.Transform, "Card", MenuKit.Centre, new Vector2(0, -10), new Vector2(560, 600), MenuKit.Dialog);
         var t = card.Transform;
         MenuKit.Text(rt, t, "Heading", "Settings", 52, MenuKit.Top, new Vector2(0, 58), new Vector2(500, 70), Palette.Gold);
 
-        MenuKit.Text(rt, t, "SoundLabel", "Button sounds", 30, MenuKit.Centre, new Vector2(-110, -140), new Vector2(260, 60), align: TextAlign.Left);
-        var soundOff = Toggle(rt, t, "SoundOffButton", "ON", Palette.Good, new Vector2(150, -140), settings.SoundOffButton);
-        var soundOn = Toggle(rt, t, "SoundOnButton", "OFF", Palette.Bad, new Vector2(150, -140), settings.SoundOnButton);
-        MenuKit.Text(rt, t, "MusicLabel", "Music", 30, MenuKit.Centre, new Vector2(-110, -62), new Vector2(260, 60), align: TextAlign.Left);
-        var musicOff = Toggle(rt, t, "MusicOffButton", "ON", Palette.Good, new Vector2(150, -62), settings.MusicOffButton);
-        var musicOn = Toggle(rt, t, "MusicOnButton", "OFF", Palette.Bad, new Vector2(150, -62), settings.MusicOnButton);
-        RenderScaleRow(rt, t, click, y: 16);
+        MenuKit.Text(rt, t, "SoundLabel", "Button sounds", 30, MenuKit.Centre, new Vector2(-110, -150), new Vector2(260, 60), align: TextAlign.Left);
+        var soundOff = Toggle(rt, t, "SoundOffButton", "ON", Palette.Good, new Vector2(150, -150), settings.SoundOffButton);
+        var soundOn = Toggle(rt, t, "SoundOnButton", "OFF", Palette.Bad, new Vector2(150, -150), settings.SoundOnButton);
+        MenuKit.Text(rt, t, "MusicLabel", "Music", 30, MenuKit.Centre, new Vector2(-110, -80), new Vector2(260, 60), align: TextAlign.Left);
+        var musicOff = Toggle(rt, t, "MusicOffButton", "ON", Palette.Good, new Vector2(150, -80), settings.MusicOffButton);
+        var musicOn = Toggle(rt, t, "MusicOnButton", "OFF", Palette.Bad, new Vector2(150, -80), settings.MusicOnButton);
+        RenderScaleRow(rt, t, click, y: -10);
         // Never chosen, both are on: the switches that turn them off show.
         soundOn.SetActive(false);
         musicOn.SetActive(false);
 
-        MenuKit.Button(rt, t, "ControlsButton", "Controls", MenuKit.Centre, new Vector2(-174, 100), new Vector2(164, 64), MenuKit.Quiet, settings.ControlsButton, fontSize: 22);
-        var guide = MenuKit.Button(rt, t, "ReplayGuideButton", Settings.ReplayGuide, MenuKit.Centre, new Vector2(0, 100), new Vector2(164, 64), MenuKit.Quiet, settings.ReplayGuideButton, fontSize: 20);
-        MenuKit.Button(rt, t, "MoreGamesButton", "More games", MenuKit.Centre, new Vector2(174, 100), new Vector2(164, 64), MenuKit.Quiet, settings.MoreGamesButton, fontSize: 22);
-        MenuKit.Button(rt, t, "BackButton", "Done", MenuKit.Centre, new Vector2(0, 192), new Vector2(320, 72), MenuKit.Forward, settings.BackButton, GameAction.Back);
+        // Two rows of the screens the panel leads to, and more games.
+        MenuKit.Button(rt, t, "ControlsButton", "Controls", MenuKit.Centre, new Vector2(-128, 62), new Vector2(236, 60), MenuKit.Quiet, settings.ControlsButton, fontSize: 24);
+        MenuKit.Button(rt, t, "AssistsButton", "Assists", MenuKit.Centre, new Vector2(128, 62), new Vector2(236, 60), MenuKit.Quiet, settings.AssistsButton, fontSize: 24);
+        var guide = MenuKit.Button(rt, t, "ReplayGuideButton", Settings.ReplayGuide, MenuKit.Centre, new Vector2(-128, 134), new Vector2(236, 60), MenuKit.Quiet, settings.ReplayGuideButton, fontSize: 22);
+        MenuKit.Button(rt, t, "MoreGamesButton", "More games", MenuKit.Centre, new Vector2(128, 134), new Vector2(236, 60), MenuKit.Quiet, settings.MoreGamesButton, fontSize: 22);
+        MenuKit.Button(rt, t, "BackButton", "Done", MenuKit.Centre, new Vector2(0, 218), new Vector2(320, 72), MenuKit.Forward, settings.BackButton, GameAction.Back);
 
         // Built after the settings so it lies over them.
         settings.controlsScreen = ControlsPanel.Build(rt, canvas, click);
+        settings.assistsScreen = AssistsPanel.Build(rt, canvas, click);
         settings.settingsPanel = panel;
         settings.replayGuideButton = guide;
         settings.soundOnButton = soundOn;

@@ -48,11 +48,21 @@ internal sealed class MatchHud
     /// <summary>The layer beneath every control where the rival rings and the edge arrows are drawn.</summary>
     public required Transform Markers { get; init; }
 
+    /// <summary>The fewest canvas units the match's controls are laid out to hold, in a wide and in a tall window.</summary>
+    public static readonly Vector2 HudMinimum = new(830, 490), HudPortraitMinimum = new(690, 490);
+
     /// <summary>Builds the screen and binds every button to its operation on <paramref name="gm"/>.</summary>
     public static MatchHud Build(Runtime rt, GameManager gm, string caption)
     {
         var canvasObject = rt.Create("Canvas");
-        canvasObject.AddComponent<Canvas>(c => c.ReferenceSize = new Vector2(1280, 720));
+        canvasObject.AddComponent<Canvas>(c =>
+        {
+            c.ReferenceSize = new Vector2(1280, 720);
+            // The controls sit in the corners with room between them, so a larger interface scale grows them
+            // until the canvas is this small; never past it, so the match is always whole on the screen.
+            c.MinimumSize = HudMinimum;
+            c.PortraitMinimumSize = HudPortraitMinimum;
+        });
         canvasObject.AddComponent<TouchInputRig>();
         var root = canvasObject.Transform;
         // First on the canvas, so the rings and arrows are drawn beneath the controls.
@@ -110,7 +120,9 @@ internal sealed class MatchHud
         // A portrait window has no room between the stick and the edge: there the Peecha button takes the corner of
         // the string buttons it stands in for, and the duel bar rises above the stick.
         peecha.PlaceInPortrait(new Vector2(1, 1), new Vector2(-40, -44), pivot: new Vector2(1, 1));
-        KeyHint(Hint(rt, peecha.Transform, "tap fast", new Vector2(0.5f, 1), new Vector2(0, -14), 17), GameAction.Peecha, "tap fast · {0}");
+        // With the duel assist on, holding the button taps too.
+        string call = Assists.DuelAssist(rt.Prefs) ? "hold or tap" : "tap fast";
+        KeyHint(Hint(rt, peecha.Transform, call, new Vector2(0.5f, 1), new Vector2(0, -14), 17), GameAction.Peecha, call + " · {0}");
         peecha.GameObject.SetActive(false);
 
         var pause = rt.Create("Pause", root).AddComponent<Button>(b =>
@@ -176,8 +188,8 @@ internal sealed class MatchHud
         var duelBar = rt.Create("PeechaTimeBar", root);
         duelBar.AddComponent<Image>(i =>
         {
-            i.Place(new Vector2(0.5f, 1), new Vector2(0, -206), new Vector2(600, 92), new Vector2(0.5f, 1));
-            i.PlaceInPortrait(new Vector2(0.5f, 1), new Vector2(0, -280));
+            // Above the stick's height, so the two never meet however narrow the canvas (a large interface scale).
+            i.Place(new Vector2(0.5f, 1), new Vector2(0, -280), new Vector2(600, 92), new Vector2(0.5f, 1));
             i.Color = Palette.Panel;
             i.CornerRadius = 24;
             i.OutlineColor = Palette.Gold;
@@ -220,6 +232,11 @@ internal sealed class MatchHud
         khench.Pressed += gm.KhenchButtonDown;
         khench.Released += gm.KhenchButtonUp;
         peecha.Clicked += gm.PeechaBtn;
+        peecha.GameObject.AddComponent<DuelAssist>(a =>
+        {
+            a.peechaButton = peecha;
+            a.gameManager = gm;
+        });
         pause.Clicked += gm.PauseButton;
         resume.Clicked += gm.ResumeButton;
         restart.Clicked += gm.RestartButton;
@@ -279,8 +296,31 @@ internal sealed class MatchHud
             m.rivals = rivals;
             m.rings = rings;
             m.pointers = pointers;
+            m.safeFrame = RivalFrame.Value;
             m.playerArrow = EdgeArrow(rt, Markers, "PlayerArrow", "YOUR KITE", Palette.Gold, pointers[0]);
             m.rivalArrow = EdgeArrow(rt, Markers, "RivalArrow", "RIVAL", m.ringColor, pointers[0]);
+        });
+    }
+
+    /// <summary>The colour-blind-safe look of <paramref name="playerString"/> and of the duel bar, kept up by a <see cref="ColourSafeLook"/>.</summary>
+    public ColourSafeLook BuildColourSafeLook(Runtime rt, LineRenderer playerString)
+    {
+        // On the bar's trough, over the fill, at its right end.
+        var trough = DuelFill.Transform.Parent!;
+        var seconds = rt.Create("SecondsLeft", trough).AddComponent<Label>(l =>
+        {
+            l.Place(new Vector2(1, 0.5f), new Vector2(-12, 0), new Vector2(90, 30), new Vector2(1, 0.5f));
+            l.FontSize = 22;
+            l.Align = TextAlign.Right;
+            l.Color = Palette.Text;
+        });
+        seconds.GameObject.SetActive(false);
+        return Canvas.AddComponent<ColourSafeLook>(c =>
+        {
+            c.playerString = playerString;
+            c.duelFill = DuelFill;
+            c.secondsLeft = seconds;
+            c.stripes = BarStripes.Value;
         });
     }
 
@@ -288,7 +328,13 @@ internal sealed class MatchHud
     public static MatchBanner BuildBanner(Runtime rt, GameManager gm, MatchOutcome outcome)
     {
         var canvas = rt.Create("BannerCanvas");
-        canvas.AddComponent<Canvas>(c => c.SortOrder = 5);
+        // It grows with the controls at a larger interface scale.
+        canvas.AddComponent<Canvas>(c =>
+        {
+            c.SortOrder = 5;
+            c.MinimumSize = HudMinimum;
+            c.PortraitMinimumSize = HudPortraitMinimum;
+        });
         var panel = rt.Create("CutBanner", canvas.Transform).AddComponent<Image>(i =>
         {
             i.Place(new Vector2(0.5f, 0), new Vector2(0, 210), new Vector2(640, 150), new Vector2(0.5f, 0.5f));
@@ -330,7 +376,13 @@ internal sealed class MatchHud
     public FlightGuide BuildGuide(Runtime rt, GameManager gm, PlayMarkers markers)
     {
         var canvas = rt.Create("GuideCanvas");
-        canvas.AddComponent<Canvas>(c => c.SortOrder = 6);
+        // Scaled as the controls are, so its ring lies on the control it names at any interface scale.
+        canvas.AddComponent<Canvas>(c =>
+        {
+            c.SortOrder = 6;
+            c.MinimumSize = HudMinimum;
+            c.PortraitMinimumSize = HudPortraitMinimum;
+        });
         var root = canvas.Transform;
         var highlight = rt.Create("GuideRing", root).AddComponent<Image>(i =>
         {
@@ -402,6 +454,10 @@ internal sealed class MatchHud
         return guide;
     }
 
+    private static readonly Lazy<Texture> RivalFrame = new(() => IconArt.RivalFrame());
+
+    private static readonly Lazy<Texture> BarStripes = new(() => IconArt.Stripes());
+
     private static readonly Texture?[] Pointers = new Texture?[PlayMarkers.Directions];
 
     /// <summary>The arrowheads are the same in every match: made once.</summary>
@@ -442,7 +498,11 @@ internal sealed class MatchHud
     private static (GameObject Panel, Button Resume, Button Restart, Button Menu, Button MoreGames) PauseMenu(Runtime rt)
     {
         var canvas = rt.Create("PauseCanvas");
-        canvas.AddComponent<Canvas>(c => c.SortOrder = 10);
+        canvas.AddComponent<Canvas>(c =>
+        {
+            c.SortOrder = 10;
+            c.Overflow = CanvasOverflow.Pan;
+        });
         var panel = rt.Create("PausePanel", canvas.Transform);
         panel.AddComponent<Image>(i =>
         {
@@ -481,7 +541,11 @@ internal sealed class MatchHud
         var more = MenuButton("MoreGames", "More games", 472, Color.FromHex("#5a6478"));
         // The Controls screen lies over the pause menu, beneath the loading overlay.
         var controlsCanvas = rt.Create("ControlsCanvas");
-        controlsCanvas.AddComponent<Canvas>(c => c.SortOrder = 15);
+        controlsCanvas.AddComponent<Canvas>(c =>
+        {
+            c.SortOrder = 15;
+            c.Overflow = CanvasOverflow.Pan;
+        });
         var controlsScreen = ControlsPanel.Build(rt, controlsCanvas.Transform, null);
         controls.Clicked += controlsScreen.Open;
         panel.SetActive(false);
@@ -491,7 +555,11 @@ internal sealed class MatchHud
     private static GameObject LoadingOverlay(Runtime rt)
     {
         var canvas = rt.Create("LoadingCanvas");
-        canvas.AddComponent<Canvas>(c => c.SortOrder = 20);
+        canvas.AddComponent<Canvas>(c =>
+        {
+            c.SortOrder = 20;
+            c.Overflow = CanvasOverflow.Pan;
+        });
         var loading = rt.Create("Loading", canvas.Transform);
         loading.AddComponent<Image>(i =>
         {

@@ -11,7 +11,9 @@ namespace Skycut.Game.Scenes.Play;
 /// What makes a match read at a glance, kept up every frame on the match's screen: a ring round every rival kite
 /// still flying (no scenery kite carries one), and an arrow at the edge of the view pointing to the player's kite
 /// or to the nearest rival while it is out of sight. The marked rival (the one the guide points at) wears a
-/// gold ring that pulses, and while it flies out of sight the arrow, gold too, points to it instead.
+/// gold ring that pulses, and while it flies out of sight the arrow, gold too, points to it instead. With
+/// colour-blind-safe markers on, rivals wear square corners instead of rings, and the arrow to the nearest rival is
+/// square while the one to the player's kite stays round.
 /// </summary>
 public sealed class PlayMarkers : Behaviour
 {
@@ -45,6 +47,12 @@ public sealed class PlayMarkers : Behaviour
 
     public Color markedColor = Color.FromHex("#ffcc33");
 
+    /// <summary>
+    /// The rivals' mark with colour-blind-safe markers on: square corners in place of the round ring, so a rival's
+    /// mark and arrow are square and the player's arrow round, whatever colours can be told apart.
+    /// </summary>
+    public Texture? safeFrame;
+
     /// <summary>The rival to point out above the others, if any.</summary>
     public OpponentAI? marked;
 #pragma warning restore CS8618
@@ -66,6 +74,12 @@ public sealed class PlayMarkers : Behaviour
         float aspect = screen.X / screen.Y;
         float focal = units.Y / 2 / MathF.Tan(view.VerticalFieldOfView(aspect) * MathF.PI / 360f);
 
+        bool safe = Assists.ColourSafe(Prefs) && safeFrame != null;
+        if (rivalArrow.Round == safe)
+        {
+            rivalArrow.Round = !safe;
+            rivalArrow.CornerRadius = safe ? 6 : 0;
+        }
         var player = PlayerKite();
         OpponentAI? nearest = null;
         float nearestDistance = float.MaxValue;
@@ -92,6 +106,17 @@ public sealed class PlayMarkers : Behaviour
             if (isMarked) size *= 1.15f + 0.12f * MathF.Sin((float)Time.UnscaledTime * 6f);
             ring.AnchoredPosition = new Vector2(p.X * units.X, p.Y * units.Y);
             ring.SizeDelta = new Vector2(size, size);
+            if (safe)
+            {
+                ring.Round = false;
+                ring.Texture = safeFrame;
+                ring.Color = isMarked ? markedColor : Color.White;
+                ring.OutlineWidth = 0;
+                continue;
+            }
+            ring.Round = true;
+            ring.Texture = null;
+            ring.Color = Color.Clear;
             ring.OutlineColor = isMarked ? markedColor : ringColor;
             ring.OutlineWidth = isMarked ? 5 : 3;
         }

@@ -241,18 +241,21 @@ public class GamePlaySceneTests
         Assert.Equal(1f, play.Runtime.Time.TimeScale);
     }
 
-    public static TheoryData<int, int> WindowShapes()
+    public static TheoryData<int, int, int> WindowShapes()
     {
-        var data = new TheoryData<int, int>();
-        foreach (var (w, h) in Fixtures.WindowShapes.All) data.Add(w, h);
+        var data = new TheoryData<int, int, int>();
+        foreach (var (w, h) in Fixtures.WindowShapes.All)
+            foreach (int scale in new[] { 100, 125, 150, 175, 200 })
+                data.Add(w, h, scale);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(WindowShapes))]
-    public void ControlsStayOnScreenAndApartInEveryWindowShape(int width, int height)
+    public void ControlsStayOnScreenAndApartInEveryWindowShapeAndInterfaceScale(int width, int height, int scale)
     {
         var play = RealPlay.Festival(1);
+        play.Runtime.Ui.InterfaceScale = scale / 100f;
         var gm = play.Manager;
         var screen = new Vector2(width, height);
 

@@ -1,0 +1,82 @@
+using Skycut.Game.Match;
+using Skycut.Platform.Audio;
+using Skycut.Platform.Core;
+using Skycut.Platform.Rendering;
+using Skycut.Platform.Ui;
+
+namespace Skycut.Game.Screens;
+
+/// <summary>
+/// The assists, from the settings panel: the duel assist, colour-blind-safe strings and markers and reduced motion
+/// each switched by one button that reads ON or OFF, and the interface scale stepped by ten between 100 and 200 %.
+/// Every change is stored and takes effect at once; the scale redraws this very screen.
+/// </summary>
+public sealed class AssistsScreen : Behaviour
+{
+#pragma warning disable CS8618
+    public Button duelAssistButton;
+    public Button colourSafeButton;
+    public Button reducedMotionButton;
+    public Label scaleText;
+    public Button lowerScaleButton;
+    public Button raiseScaleButton;
+#pragma warning restore CS8618
+
+    public AudioSource? buttonSound;
+
+    /// <summary>The face of a switch that is on, and of one that is off.</summary>
+    public Color onColour = Color.FromHex("#35b26a");
+
+    public Color offColour = Color.FromHex("#5a6478");
+
+    protected override void OnEnable() => Show();
+
+    public void Open() => GameObject.SetActive(true);
+
+    public void DuelAssistButton() => Switch(StoredKeys.DuelAssist);
+
+    public void ColourSafeButton() => Switch(StoredKeys.ColourSafe);
+
+    public void ReducedMotionButton() => Switch(StoredKeys.ReducedMotion);
+
+    public void LowerScaleButton() => Scale(-Assists.ScaleStep);
+
+    public void RaiseScaleButton() => Scale(Assists.ScaleStep);
+
+    public void BackButton()
+    {
+        buttonSound?.Play();
+        GameObject.SetActive(false);
+    }
+
+    private void Switch(string key)
+    {
+        buttonSound?.Play();
+        Assists.Set(Prefs, key, Prefs.GetInt(key) != StoredKeys.On);
+        Show();
+    }
+
+    private void Scale(int by)
+    {
+        buttonSound?.Play();
+        Assists.SetInterfaceScale(Runtime, Assists.InterfaceScale(Runtime) + by);
+        Show();
+    }
+
+    private void Show()
+    {
+        ShowSwitch(duelAssistButton, Assists.DuelAssist(Prefs));
+        ShowSwitch(colourSafeButton, Assists.ColourSafe(Prefs));
+        ShowSwitch(reducedMotionButton, Assists.ReducedMotion(Prefs));
+        int scale = Assists.InterfaceScale(Runtime);
+        scaleText.Text = scale + "%";
+        lowerScaleButton.Interactable = scale > Assists.LowestScale;
+        raiseScaleButton.Interactable = scale < Assists.HighestScale;
+    }
+
+    private void ShowSwitch(Button button, bool on)
+    {
+        button.Text = on ? "ON" : "OFF";
+        button.Color = on ? onColour : offColour;
+    }
+}
