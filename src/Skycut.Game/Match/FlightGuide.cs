@@ -296,8 +296,25 @@ public sealed class FlightGuide : Behaviour
     private static bool Overlaps(Vector2 centre, Vector2 half, Vector2 min, Vector2 max) =>
         centre.X - half.X < max.X && min.X < centre.X + half.X && centre.Y - half.Y < max.Y && min.Y < centre.Y + half.Y;
 
+    /// <summary>The place for a card of <paramref name="size"/> nearest <paramref name="wanted"/> that lies on no control, on a grid of 16 units at least 8 from the edges; null when there is none.</summary>
+    private Vector2? NearestFreePlace(Vector2 wanted, Vector2 size, Vector2 units, Vector2 screen, float scale)
+    {
+        Vector2? best = null;
+        float bestDistance = float.MaxValue;
+        for (float cy = size.Y / 2 + 8; cy <= units.Y - size.Y / 2 - 8; cy += 16)
+            for (float cx = size.X / 2 + 8; cx <= units.X - size.X / 2 - 8; cx += 16)
+            {
+                var at = new Vector2(cx, cy);
+                float d = Vector2.DistanceSquared(at, wanted);
+                if (d >= bestDistance || OverControl(at, size / 2, null, screen, scale)) continue;
+                best = at;
+                bestDistance = d;
+            }
+        return best;
+    }
+
     /// <summary>Whether a box round <paramref name="centre"/> would lie on one of the match's controls other than <paramref name="target"/>.</summary>
-    private bool OverControl(Vector2 centre, Vector2 half, Widget target, Vector2 screen, float scale)
+    private bool OverControl(Vector2 centre, Vector2 half, Widget? target, Vector2 screen, float scale)
     {
         foreach (var control in _controls)
         {
@@ -369,6 +386,10 @@ public sealed class FlightGuide : Behaviour
             if (!moved) break;
         }
         y = Math.Clamp(y, size.Y / 2 + 100, units.Y - size.Y / 2 - 16);
+        // The controls drawn large (a large interface scale) may leave no room beside this one: then the card takes
+        // the free place nearest, the top of the view included (over the counter and the clock, which wait with it).
+        if (OverControl(new Vector2(x, y), size / 2, null, screen, scale) && NearestFreePlace(new Vector2(x, y), size, units, screen, scale) is { } free)
+            (x, y) = (free.X, free.Y);
         if (Step != GuideStep.Peecha) card.AnchoredPosition = new Vector2(x, y);
 
         if (!ring.ActiveSelf) ring.SetActive(true);

@@ -99,20 +99,23 @@ public sealed class FlightGuideTests
         Assert.Null(markers.marked);
     }
 
-    public static TheoryData<int, int> Shapes()
+    public static TheoryData<int, int, int> Shapes()
     {
-        var data = new TheoryData<int, int>();
-        foreach (var (w, h) in Fixtures.WindowShapes.All) data.Add(w, h);
+        var data = new TheoryData<int, int, int>();
+        foreach (var (w, h) in Fixtures.WindowShapes.All)
+            foreach (int scale in new[] { 100, 150, 200 })
+                data.Add(w, h, scale);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void EachCardStaysOnTheScreenOffEveryOtherControlWithItsRingOnItsOwn(int width, int height)
+    public void EachCardStaysOnTheScreenOffEveryOtherControlWithItsRingOnItsOwn(int width, int height, int interfaceScale)
     {
         var play = RealPlay.FirstFlight();
         var screen = new Vector2(width, height);
         play.Runtime.Ui.ScreenSize = screen;
+        play.Runtime.Ui.InterfaceScale = interfaceScale / 100f;
         var you = new Follower(play);
         var guide = you.Guide;
         var controls = play.Manager.canvas.GetComponentsInChildren<Button>(includeInactive: true).Cast<Widget>()
