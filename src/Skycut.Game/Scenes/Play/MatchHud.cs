@@ -298,6 +298,7 @@ internal sealed class MatchHud
             m.pointers = pointers;
             m.safeFrame = RivalFrame.Value;
             m.playerArrow = EdgeArrow(rt, Markers, "PlayerArrow", "YOUR KITE", Palette.Gold, pointers[0]);
+            m.playerMarker = KiteMarker(rt, Markers, pointers[PlayMarkers.Directions / 4]);
             m.rivalArrow = EdgeArrow(rt, Markers, "RivalArrow", "RIVAL", m.ringColor, pointers[0]);
         });
     }
@@ -489,6 +490,35 @@ internal sealed class MatchHud
             l.Place(new Vector2(0.5f, 1), new Vector2(0, 14), new Vector2(160, 24), new Vector2(0.5f, 0.5f));
             l.Text = caption;
             l.FontSize = 17;
+            l.Color = Palette.Text;
+        });
+        disc.GameObject.SetActive(false);
+        return disc;
+    }
+
+    /// <summary>The player kite's marker: a small gold disc with an arrowhead pointing down at the kite, "YOU" above it.</summary>
+    private static Image KiteMarker(Runtime rt, Transform parent, Texture pointerDown)
+    {
+        var disc = rt.Create("PlayerMarker", parent).AddComponent<Image>(i =>
+        {
+            i.Place(Vector2.Zero, Vector2.Zero, new Vector2(38, 38), new Vector2(0.5f, 0.5f));
+            i.Round = true;
+            i.Color = Palette.Gold;
+            i.OutlineColor = Color.White.WithAlpha(0.85f);
+            i.OutlineWidth = 3;
+            i.RaycastTarget = false;
+        });
+        rt.Create("Pointer", disc.Transform).AddComponent<Image>(i =>
+        {
+            i.Stretch(5);
+            i.Texture = pointerDown;
+            i.RaycastTarget = false;
+        });
+        rt.Create("Caption", disc.Transform).AddComponent<Label>(l =>
+        {
+            l.Place(new Vector2(0.5f, 0), new Vector2(0, -13), new Vector2(80, 22), new Vector2(0.5f, 0.5f));
+            l.Text = "YOU";
+            l.FontSize = 16;
             l.Color = Palette.Text;
         });
         disc.GameObject.SetActive(false);

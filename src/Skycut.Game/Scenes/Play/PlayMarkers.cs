@@ -13,7 +13,8 @@ namespace Skycut.Game.Scenes.Play;
 /// or to the nearest rival while it is out of sight. The marked rival (the one the guide points at) wears a
 /// gold ring that pulses, and while it flies out of sight the arrow, gold too, points to it instead. With
 /// colour-blind-safe markers on, rivals wear square corners instead of rings, and the arrow to the nearest rival is
-/// square while the one to the player's kite stays round.
+/// square while the one to the player's kite stays round. The player's own kite, flown far enough out to shrink
+/// against the sky, gets a gold marker pointing down at it.
 /// </summary>
 public sealed class PlayMarkers : Behaviour
 {
@@ -40,6 +41,9 @@ public sealed class PlayMarkers : Behaviour
 
     public Image rivalArrow;
 
+    /// <summary>The marker over the player's kite while the kite looks small; its first child is the arrowhead.</summary>
+    public Image playerMarker;
+
     /// <summary>Arrowheads turned to <see cref="Directions"/> evenly spaced directions, the first pointing right.</summary>
     public Texture[] pointers = [];
 
@@ -58,6 +62,18 @@ public sealed class PlayMarkers : Behaviour
 #pragma warning restore CS8618
 
     public const int Directions = 32;
+
+    /// <summary>The player's kite, in world units across, as the view sees it.</summary>
+    public const float PlayerKiteWorldSize = 1.5f;
+
+    /// <summary>Below this many canvas units across, the player's kite in view gets its marker.</summary>
+    public const float SmallKiteSize = 40f;
+
+    /// <summary>Canvas units between the kite's middle and the marker's.</summary>
+    public const float MarkerLift = 34f;
+
+    /// <summary>Whether the marker over the player's kite is up (the kite is in view but small).</summary>
+    public bool PlayerMarked => playerMarker.GameObject.ActiveSelf;
 
     /// <summary>Whether the arrow to the player's kite is up (the kite is out of view).</summary>
     public bool PlayerOutOfView => playerArrow.GameObject.ActiveSelf;
@@ -121,8 +137,13 @@ public sealed class PlayMarkers : Behaviour
             ring.OutlineWidth = isMarked ? 5 : 3;
         }
 
-        bool playerOut = player != null && !InView(view.WorldToViewport(player.Transform.Position, aspect));
+        var seen = player != null ? view.WorldToViewport(player.Transform.Position, aspect) : default;
+        bool playerOut = player != null && !InView(seen);
         Point(playerArrow, playerOut ? player!.Transform.Position : null, units, aspect);
+        // In view but far out, the kite is a speck against the sky: a marker just above it keeps it found.
+        bool small = player != null && !playerOut && PlayerKiteWorldSize * focal / seen.Z < SmallKiteSize;
+        Show(playerMarker.GameObject, small);
+        if (small) playerMarker.AnchoredPosition = new Vector2(seen.X * units.X, seen.Y * units.Y - MarkerLift);
         // The marked rival, while it flies, is the one the arrow finds; otherwise the nearest.
         var sought = marked is { IsActiveAndEnabled: true } ? marked : nearest;
         bool rivalOut = sought != null && !InView(view.WorldToViewport(sought.Transform.Position, aspect));

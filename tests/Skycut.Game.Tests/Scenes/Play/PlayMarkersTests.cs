@@ -74,6 +74,8 @@ public sealed class PlayMarkersTests
         play.Kite.Transform.Position = camera.Position + camera.Forward * 4 - camera.Up * 30;
         play.Host.Step();
         Assert.True(markers.PlayerOutOfView);
+        // Out of sight the arrow finds it; the marker over the kite is not drawn somewhere off the view.
+        Assert.False(markers.PlayerMarked);
         var screen = play.Runtime.Ui.ScreenSize;
         var arrow = markers.playerArrow.ScreenRect(screen);
         Assert.True(arrow.Center.Y > screen.Y - PlayMarkers.EdgeMargin - 1, $"the arrow stands at {arrow.Center}, not at the bottom edge");
@@ -100,5 +102,45 @@ public sealed class PlayMarkersTests
         Assert.Same(leftmost, markers.RivalOutOfView);
         Assert.Equal(markers.markedColor, markers.rivalArrow.Color);
         Assert.Contains(markers.rings, r => r.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void ThePlayersKiteFlownFarOutGetsAMarkerJustAboveItUntilItComesBackIn()
+    {
+        var play = RealPlay.Festival(4);
+        var hands = new Hands(play.Host);
+        var markers = play.Runtime.FindObjectOfType<PlayMarkers>()!;
+        hands.Frame();
+        // At the start the kite hangs close and large.
+        Assert.False(markers.PlayerMarked);
+
+        // Let out to the string's end, straight ahead: no rival's string lies there from level 4 on.
+        hands.Hold(Key.Z);
+        for (int i = 0; i < 3 * 50; i++) hands.Frame();
+        hands.Lift(Key.Z);
+        hands.Frame();
+        Assert.False(play.Manager.isPeecha);
+        Assert.True(markers.PlayerMarked);
+        Assert.False(markers.PlayerOutOfView);
+        var screen = play.Runtime.Ui.ScreenSize;
+        var seen = markers.view.WorldToViewport(play.Kite.Transform.Position, screen.X / screen.Y);
+        var kite = new Vector2(seen.X, seen.Y) * screen;
+        var marker = markers.playerMarker.ScreenRect(screen);
+        Assert.InRange(kite.X - marker.Center.X, -1f, 1f);
+        Assert.True(marker.Y + marker.Height < kite.Y && marker.Y + marker.Height > kite.Y - 60, $"the marker stands at {marker}, the kite at {kite}");
+
+        // Far out and behind the view (as a cut kite's fall could carry it), the edge arrow finds it instead.
+        var camera = markers.view.Transform;
+        var held = play.Kite.Transform.Position;
+        play.Kite.Transform.Position = camera.Position - camera.Forward * 30;
+        play.Host.Step();
+        Assert.True(markers.PlayerOutOfView);
+        Assert.False(markers.PlayerMarked);
+        play.Kite.Transform.Position = held;
+
+        // Pulled back in, the kite is big enough to find by itself.
+        hands.Hold(Key.X);
+        for (int i = 0; i < 3 * 50; i++) hands.Frame();
+        Assert.False(markers.PlayerMarked);
     }
 }
