@@ -51,6 +51,29 @@ public sealed class Finale : Behaviour
     /// <summary>The festival's ending: the ten levels and the kites the winnings bought.</summary>
     public void ShowFestival()
     {
+        FillFestival();
+        _recount = true;
+    }
+
+    /// <summary>The tournament's ending: the flag the player flew for and the four rivals cut.</summary>
+    public void ShowTournament()
+    {
+        FillTournament();
+        _recount = true;
+    }
+
+    protected override void Update()
+    {
+        // Shown by the result screen on its first frame, the card counts again a frame later, once the win's own
+        // stars are kept.
+        if (!_recount) return;
+        _recount = false;
+        if (Shown == 1) FillFestival();
+        else if (Shown == 2) FillTournament();
+    }
+
+    private void FillFestival()
+    {
         title.Text = FestivalTitle;
         summary.Text = FestivalSummary;
         int owned = 0;
@@ -72,8 +95,7 @@ public sealed class Finale : Behaviour
         Open(1);
     }
 
-    /// <summary>The tournament's ending: the flag the player flew for and the four rivals cut.</summary>
-    public void ShowTournament()
+    private void FillTournament()
     {
         int champion = ModeProgress.TournamentChampion(Prefs);
         title.Text = TournamentTitle;
@@ -117,6 +139,7 @@ public sealed class Finale : Behaviour
     }
 
     private int _last;
+    private bool _recount;
 
     private void Open(int mode)
     {

@@ -120,4 +120,23 @@ public sealed class EndingTests
         Assert.Equal(festivalTrophy, f.Button("FestivalTrophyButton").IsShown);
         Assert.Equal(tournamentTrophy, f.Button("TournamentTrophyButton").IsShown);
     }
+
+    [Fact]
+    public void TheTrophyCardCountsTheStarsOfTheWinThatEndedTheFestival()
+    {
+        var f = new MenuFixture(s =>
+        {
+            s.SetInt(StoredKeys.Mode1, 1);
+            s.SetInt(StoredKeys.Level, 10);
+            s.SetInt(StoredKeys.UnlockedLevel, 10);
+            for (int level = 1; level <= 9; level++) s.SetInt(StoredKeys.StarsKey(level), 1);
+            s.SetInt(StoredKeys.KiteOwnedKey(3), 1);
+            s.SetInt(StoredKeys.TotalEarning, 250);
+            // The last kite cut with 150 of level 10's 240 seconds left: three stars.
+            s.SetInt(StoredKeys.WinClockLeft, 1500);
+            s.SetString(StoredKeys.GameOver, StoredKeys.LevelCompleteResult);
+        }).Open(SceneNames.GameOver);
+        f.Step();
+        Assert.Equal("Stars: 12 of 30   ·   Kites: 2 of 12   ·   Money: $350", f.Screen<Finale>().details.Text);
+    }
 }
