@@ -15,7 +15,11 @@ public static class StoreRules
     [
         StoredKeys.Sound, StoredKeys.Music, StoredKeys.Mode1, StoredKeys.Mode2, StoredKeys.Level, StoredKeys.T_Level,
         StoredKeys.Flag, StoredKeys.Kite, StoredKeys.UnlockedLevel, StoredKeys.T_UnlockedLevel, StoredKeys.TotalEarning,
-        StoredKeys.AnalyticsLevel,
+        StoredKeys.AnalyticsLevel, StoredKeys.T_Champion, StoredKeys.RenderScale, StoredKeys.WinClockLeft, StoredKeys.WinBarLeft,
+        StoredKeys.DuelAssist, StoredKeys.ColourSafe, StoredKeys.ReducedMotion, StoredKeys.InterfaceScale, StoredKeys.FirstFlightGuide,
+        .. Enumerable.Range(1, LevelTable.Festival.Count).Select(StoredKeys.StarsKey),
+        .. Enumerable.Range(1, LevelTable.Tournament.Count).Select(StoredKeys.T_StarsKey),
+        .. Enumerable.Range(1, LevelTable.Festival.Count).Select(StoredKeys.BestKey),
         .. Enumerable.Range(1, StoredKeys.KiteCount).Select(StoredKeys.KiteOwnedKey),
         .. Enumerable.Range(2, StoredKeys.KiteCount - 1).Select(StoredKeys.KitePurchasedKey),
     ];
@@ -32,6 +36,8 @@ public static class StoreRules
         if (store.GetInt(StoredKeys.Mode1) == 1 && store.GetInt(StoredKeys.Mode2) == 1) broken.Add("Mode1=1 and Mode2=1");
         var result = store.GetString(StoredKeys.GameOver);
         if (result is not ("" or StoredKeys.LevelCompleteResult or StoredKeys.LevelFailedResult)) broken.Add($"GameOver=\"{result}\"");
+        var end = store.GetString(StoredKeys.LastMatchEnd);
+        if (end is not ("" or nameof(MatchEnd.Won) or nameof(MatchEnd.KiteCut) or nameof(MatchEnd.TimeUp))) broken.Add($"LastMatchEnd=\"{end}\"");
         return broken;
     }
 
@@ -45,6 +51,15 @@ public static class StoreRules
         StoredKeys.UnlockedLevel => v is >= 0 and <= 11,
         StoredKeys.T_UnlockedLevel => v is >= 0 and <= 6,
         StoredKeys.TotalEarning or StoredKeys.AnalyticsLevel => v >= 0,
+        StoredKeys.T_Champion => v is >= 0 and <= 5,
+        StoredKeys.RenderScale => v is 0 or (>= 50 and <= 100),
+        StoredKeys.InterfaceScale => v is 0 or (>= 100 and <= 200),
+        // Tenths of a second: the longest clock is 300 s, the duel bar 5 s.
+        StoredKeys.WinClockLeft => v is >= 0 and <= 3000,
+        StoredKeys.WinBarLeft => v is >= 0 and <= 50,
+        StoredKeys.FirstFlightGuide => v is 0 or StoredKeys.GuideFinished or StoredKeys.GuideSkipped,
+        _ when key.StartsWith("Best", StringComparison.Ordinal) => v is >= 0 and <= 3000,
+        _ when key.StartsWith("Stars", StringComparison.Ordinal) || key.StartsWith("T_Stars", StringComparison.Ordinal) => v is >= 0 and <= 3,
         // The owned and paid-for keys of the kites.
         _ => v is 0 or 1,
     };
