@@ -90,6 +90,8 @@ public class RemoteSwitchTests
         rig.AddSwitch(source: server.Url, timeout: delayMs > 0 ? 0.3f : 5f);
         rig.Settle();
 
+        // On a busy machine the server's accept loop may count the request only after the client gave up on it.
+        SpinWait.SpinUntil(() => server.Requests > 0, TimeSpan.FromSeconds(5));
         Assert.Equal(1, server.Requests);
         Assert.Equal(on, rig.SwitchOn);
         if (failure == null) Assert.Empty(rig.RemoteLines);
