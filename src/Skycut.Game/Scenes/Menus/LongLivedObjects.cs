@@ -19,11 +19,23 @@ public static class LongLivedObjects
     private static readonly Lazy<AudioClip> MenuTune = new(SoundArt.MenuTune);
     private static readonly Lazy<AudioClip> MatchTune = new(SoundArt.MatchTune);
 
+    /// <summary>
+    /// Start making content that is made once and kept, each on a worker thread; whoever reads a value first
+    /// waits only for what is not ready yet.
+    /// </summary>
+    internal static void Prepare<T>(params Lazy<T>[] values)
+    {
+        foreach (var value in values)
+            if (!value.IsValueCreated) _ = Task.Run(() => value.Value);
+    }
+
     /// <summary>The remote setting that switches advertising on.</summary>
     public const string AdsSwitchKey = "ads_enabled";
 
     public static void Create(Runtime rt)
     {
+        // The tunes are synthesised on worker threads while the rest of the scene is built.
+        Prepare(MenuTune, MatchTune);
         // Every scene is drawn at the player's interface scale, whichever the run opens first.
         Assists.ApplyInterfaceScale(rt);
         if (rt.Single<BGSound>() == null)

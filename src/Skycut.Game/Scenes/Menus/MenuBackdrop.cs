@@ -17,9 +17,13 @@ public static class MenuBackdrop
     private static readonly Lazy<Texture> WallTexture = new(() => TextureArt.Facade(3, Color.FromHex("#e9d8bd")));
     private static readonly Lazy<Mesh>[] KiteMeshes = MakeKiteMeshes();
 
+    /// <summary>Start painting the backdrop's pictures on worker threads, so they are made side by side.</summary>
+    public static void Prepare() => LongLivedObjects.Prepare(SkyTexture, GrassTexture, WallTexture);
+
     /// <summary>Build the backdrop with kites of the given festival colours (indexes 0 to 11).</summary>
     public static void Build(Runtime rt, params int[] kites)
     {
+        Prepare();
         var render = rt.Scenes.Active.Render;
         var sky = new Material("MenuSky") { Texture = SkyTexture.Value, Unlit = true };
         render.Skybox = sky;

@@ -12,6 +12,8 @@ public static class StartUpScene
 {
     public static void Build(Runtime rt)
     {
+        // The backdrop's pictures are painted while the long-lived objects come up.
+        MenuBackdrop.Prepare();
         LongLivedObjects.Create(rt);
         MenuBackdrop.Build(rt, 0, 5);
         var canvas = MenuKit.Canvas(rt, "StartCanvas").Transform;
