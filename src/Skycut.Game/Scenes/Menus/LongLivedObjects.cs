@@ -20,13 +20,12 @@ public static class LongLivedObjects
     private static readonly Lazy<AudioClip> MatchTune = new(SoundArt.MatchTune);
 
     /// <summary>
-    /// Start making content that is made once and kept, each on a worker thread; whoever reads a value first
-    /// waits only for what is not ready yet.
+    /// Start making content that is made once and kept (each maker reads a Lazy value), each on a worker thread;
+    /// whoever reads a value first waits only for what is not ready yet.
     /// </summary>
-    internal static void Prepare<T>(params Lazy<T>[] values)
+    internal static void Prepare(params Action[] makers)
     {
-        foreach (var value in values)
-            if (!value.IsValueCreated) _ = Task.Run(() => value.Value);
+        foreach (var make in makers) _ = Task.Run(make);
     }
 
     /// <summary>The remote setting that switches advertising on.</summary>
@@ -35,7 +34,7 @@ public static class LongLivedObjects
     public static void Create(Runtime rt)
     {
         // The tunes are synthesised on worker threads while the rest of the scene is built.
-        Prepare(MenuTune, MatchTune);
+        if (!MenuTune.IsValueCreated) Prepare(() => _ = MenuTune.Value, () => _ = MatchTune.Value);
         // Every scene is drawn at the player's interface scale, whichever the run opens first.
         Assists.ApplyInterfaceScale(rt);
         if (rt.Single<BGSound>() == null)

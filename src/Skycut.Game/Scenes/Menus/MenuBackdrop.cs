@@ -18,7 +18,10 @@ public static class MenuBackdrop
     private static readonly Lazy<Mesh>[] KiteMeshes = MakeKiteMeshes();
 
     /// <summary>Start painting the backdrop's pictures on worker threads, so they are made side by side.</summary>
-    public static void Prepare() => LongLivedObjects.Prepare(SkyTexture, GrassTexture, WallTexture);
+    public static void Prepare()
+    {
+        if (!SkyTexture.IsValueCreated) LongLivedObjects.Prepare(() => _ = SkyTexture.Value, () => _ = GrassTexture.Value, () => _ = WallTexture.Value);
+    }
 
     /// <summary>Build the backdrop with kites of the given festival colours (indexes 0 to 11).</summary>
     public static void Build(Runtime rt, params int[] kites)
