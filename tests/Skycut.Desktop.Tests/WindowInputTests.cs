@@ -79,6 +79,22 @@ public sealed class WindowInputTests(XServer x)
         }
     }
 
+    [WindowFact(needsXdotool: true)]
+    public void Five_instant_key_taps_each_press_the_button_of_their_action()
+    {
+        using var dir = new TempFolder();
+        using var game = GameRun.Start(x.Display, dir.File("data"), "--scene", DemoScene.Name, "--mute", "--frames", "100000");
+        game.WaitForLog("First frame drawn", Limit);
+        Xdotool("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture));
+
+        // "key" presses and lets go at once, quicker than a frame, as a fast tap on Peecha can be.
+        for (int i = 1; i <= 5; i++)
+        {
+            Xdotool("key", "Return");
+            game.WaitForLog($"Demo button clicked {i}", Limit);
+        }
+    }
+
     /// <summary>
     /// A press and a release a moment apart. (Both within one frame would be lost: the window samples the
     /// button once a frame, so a click quicker than a frame never shows as down.)

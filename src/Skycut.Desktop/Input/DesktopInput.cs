@@ -24,6 +24,7 @@ internal sealed class DesktopInput
     private bool _padAvailable;
     private readonly XInputClicks? _clicks;
     private readonly List<ClickEdge> _edges = new();
+    private readonly HashSet<int> _tapped = new();
     private bool _handCursor;
 
     /// <param name="clicks">Where the mouse button's presses come from; without it, the window library's button state.</param>
@@ -61,12 +62,18 @@ internal sealed class DesktopInput
 
         _padAvailable = Raylib.IsGamepadAvailable(0);
         runtime.Input.SetSource(GamepadSource, _padAvailable ? StickShape(PadStick()) : Vector2.Zero);
+        // A key pressed and let go between two frames never reads as down; the window library still queues its
+        // press, so such a tap counts as down for this one frame (and up in the next), like a quick Peecha tap.
+        _tapped.Clear();
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) _tapped.Add(key);
         _router.Update(_isDown);
         UpdateCursor(ui, mouse);
     }
 
     private bool IsDown(InputControl control) =>
-        control.IsKey ? Raylib.IsKeyDown((KeyboardKey)control.Code) : _padAvailable && Raylib.IsGamepadButtonDown(0, (GamepadButton)control.Code);
+        control.IsKey
+            ? Raylib.IsKeyDown((KeyboardKey)control.Code) || _tapped.Contains(control.Code)
+            : _padAvailable && Raylib.IsGamepadButtonDown(0, (GamepadButton)control.Code);
 
     private static Vector2 PadStick() =>
         new(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
