@@ -30,9 +30,18 @@ public sealed class GameOver : Behaviour
     /// <summary>The failure panel's line that says how the match was lost.</summary>
     public Label? failedReason;
 
+    /// <summary>A tip for the next try, shown after a loss whose cause is known.</summary>
+    public Label? failedTip;
+
     public const string FailedAgain = "Have another go";
     public const string FailedKiteCut = "Your kite was cut in the duel";
     public const string FailedTimeUp = "The clock ran out";
+
+    /// <summary>What to try next time, under a lost duel's banner.</summary>
+    public const string TipKiteCut = "When the strings cross, tap PEECHA fast: every tap weakens the rival, and the bar gives you five seconds.";
+
+    /// <summary>What to try next time, under a banner of a clock that ran out.</summary>
+    public const string TipTimeUp = "Let string out with Dheel and steer across a rival's string to start a duel sooner.";
 
     /// <summary>The win banner's line that says what was cut.</summary>
     public Label? wonReason;
@@ -144,12 +153,20 @@ public sealed class GameOver : Behaviour
     {
         nextBtn?.SetActive(false);
         LevelFailed?.SetActive(true);
+        var end = MatchOutcome.Stored(Prefs);
         if (failedReason != null)
-            failedReason.Text = MatchOutcome.Stored(Prefs) switch
+            failedReason.Text = end switch
             {
                 MatchEnd.KiteCut => FailedKiteCut,
                 MatchEnd.TimeUp => FailedTimeUp,
                 _ => FailedAgain,
+            };
+        if (failedTip != null)
+            failedTip.Text = end switch
+            {
+                MatchEnd.KiteCut => TipKiteCut,
+                MatchEnd.TimeUp => TipTimeUp,
+                _ => "",
             };
         if (earningText != null) earningText.Text = MoneyText.Earned(0);
     }

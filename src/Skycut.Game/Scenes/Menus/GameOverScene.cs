@@ -33,6 +33,8 @@ public static class GameOverScene
         var lost = Banner(rt, t, "LevelFailed", "Level failed", GameOver.FailedAgain, Palette.Bad);
 
         ResultRecord(rt, t);
+        // Where the stars stand after a win, a tip for the next try after a loss.
+        var tip = MenuKit.Text(rt, t, "FailedTip", "", 24, MenuKit.Centre, new Vector2(0, -50), new Vector2(600, 80), Palette.SkyHorizon);
         // The money on one line beneath the stars: "Earned" and the sum.
         MenuKit.Text(rt, t, "EarnedCaption", "Earned", 26, MenuKit.Centre, new Vector2(-80, 22), new Vector2(140, 36), Palette.SkyHorizon, TextAlign.Right);
         var earning = MenuKit.Text(rt, t, "EarningText", "", 44, MenuKit.Centre, new Vector2(85, 20), new Vector2(170, 56), Palette.Gold, TextAlign.Left);
@@ -63,6 +65,7 @@ public static class GameOverScene
         screen.wonReason = won.Transform.GetChild(1).GameObject.GetComponent<Label>();
         screen.LevelFailed = lost;
         screen.failedReason = lost.Transform.GetChild(1).GameObject.GetComponent<Label>();
+        screen.failedTip = tip;
         screen.earningText = earning;
         screen.buttonSound = click;
         holder.SetActive(true);

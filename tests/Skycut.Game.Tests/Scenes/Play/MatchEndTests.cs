@@ -9,10 +9,11 @@ namespace Skycut.Game.Tests.Scenes.Play;
 public sealed class MatchEndTests
 {
     [Theory]
-    [InlineData("won", MatchBanner.CutTitle, MatchBanner.WonLine, "Level complete!", "You cut a rival's kite")]
-    [InlineData("kite cut", MatchBanner.KiteCutTitle, MatchBanner.KiteCutLine, "Level failed", GameOver.FailedKiteCut)]
-    [InlineData("time up", MatchBanner.TimeUpTitle, MatchBanner.TimeUpLine, "Level failed", GameOver.FailedTimeUp)]
-    public void TheBannerAndThenTheResultScreenSayHowTheMatchEnded(string how, string bannerTitle, string bannerLine, string resultTitle, string resultLine)
+    [InlineData("won", MatchBanner.CutTitle, MatchBanner.WonLine, "Level complete!", "You cut a rival's kite", null)]
+    [InlineData("kite cut", MatchBanner.KiteCutTitle, MatchBanner.KiteCutLine, "Level failed", GameOver.FailedKiteCut, "tap PEECHA fast")]
+    [InlineData("time up", MatchBanner.TimeUpTitle, MatchBanner.TimeUpLine, "Level failed", GameOver.FailedTimeUp, "steer across a rival's string")]
+    public void TheBannerAndThenTheResultScreenSayHowTheMatchEnded(string how, string bannerTitle, string bannerLine, string resultTitle, string resultLine,
+        string? tip)
     {
         var play = RealPlay.Festival(1, resultScreen: true);
         var gm = play.Manager;
@@ -50,6 +51,10 @@ public sealed class MatchEndTests
         var shown = play.Runtime.FindObjectsOfType<Label>().Where(l => l.IsShown).Select(l => l.Text).ToList();
         Assert.Contains(resultTitle, shown);
         Assert.Contains(resultLine, shown);
+        // A loss says what to try next time; a win has its stars there instead.
+        var tips = shown.Where(t => t.Contains("PEECHA", StringComparison.Ordinal) || t.Contains("Dheel", StringComparison.Ordinal)).ToList();
+        if (tip == null) Assert.Empty(tips);
+        else Assert.Contains(tip, Assert.Single(tips), StringComparison.Ordinal);
     }
 
     [Fact]
