@@ -95,6 +95,34 @@ public sealed class WindowInputTests(XServer x)
         }
     }
 
+    [WindowFact(needsXdotool: true)]
+    public void Keys_alone_walk_from_the_main_menu_into_the_kite_shop()
+    {
+        using var dir = new TempFolder();
+        using var game = GameRun.Start(x.Display, dir.File("data"), "--scene", "MainMenu", "--mute", "--frames", "100000");
+        game.WaitForLog("First frame drawn", Limit);
+        var window = Xdotool("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Trim().Split('\n')[0];
+        // The pointer rests over the window, off every button, and stays there: the keys do the rest.
+        Xdotool("mousemove", "--window", window, "4", "4");
+        Thread.Sleep(300);
+
+        // Each key goes down and up at once, between two frames. Down shows the focus on Play, Return presses it.
+        Tap("Down", "Return");
+        Assert.True(game.WaitForLogLines("Scene 'Selection' opened", 1, Limit));
+        // The festival card takes the focus, then the list's open level.
+        Tap("Return", "Return");
+        Assert.True(game.WaitForLogLines("Scene 'KiteSelection' opened", 1, Limit));
+    }
+
+    private void Tap(params string[] keys)
+    {
+        foreach (var key in keys)
+        {
+            Xdotool("keydown", "--delay", "0", key, "keyup", "--delay", "0", key);
+            Thread.Sleep(400);
+        }
+    }
+
     /// <summary>
     /// A press and a release a moment apart. (Both within one frame would be lost: the window samples the
     /// button once a frame, so a click quicker than a frame never shows as down.)

@@ -61,12 +61,14 @@ internal sealed class DesktopInput
         _pointers.EndFrame(ui);
 
         _padAvailable = Raylib.IsGamepadAvailable(0);
-        runtime.Input.SetSource(GamepadSource, _padAvailable ? StickShape(PadStick()) : Vector2.Zero);
+        var stick = _padAvailable ? StickShape(PadStick()) : Vector2.Zero;
+        runtime.Input.SetSource(GamepadSource, stick);
         // A key pressed and let go between two frames never reads as down; the window library still queues its
         // press, so such a tap counts as down for this one frame (and up in the next), like a quick Peecha tap.
         _tapped.Clear();
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) _tapped.Add(key);
-        _router.Update(_isDown);
+        // The stick moves the menus' focus too, as the pad's D-pad does.
+        _router.Update(_isDown, stick);
         UpdateCursor(ui, mouse);
     }
 

@@ -41,6 +41,41 @@ internal sealed class CanvasRenderer(FontSet fonts, TextureCache textures)
                     break;
             }
         }
+        if (runtime.Ui.Focus.Current is { } focused) DrawFocusRing(focused, focused.ScreenRect(screen), focused.Canvas?.ScaleFor(screen) ?? 1f);
+    }
+
+    private static readonly RlColor RingLight = new((byte)255, (byte)255, (byte)255, (byte)255);
+    private static readonly RlColor RingDark = new((byte)8, (byte)12, (byte)24, (byte)235);
+
+    /// <summary>
+    /// The keyboard and pad focus: a white ring in a dark one, a little outside the button, so it reads on a light
+    /// button, a dark one and the sky alike; drawn last, over everything, as the focused button is uncovered.
+    /// </summary>
+    private static void DrawFocusRing(Button b, UiRect rect, float scale)
+    {
+        float gap = 4 * scale, dark = 11 * scale, light = 5 * scale;
+        float reach = gap + dark / 2;
+        var mid = new UiRect(rect.X - reach, rect.Y - reach, rect.Width + 2 * reach, rect.Height + 2 * reach);
+        if (b.Round && MathF.Abs(rect.Width - rect.Height) < 1)
+        {
+            var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+            float r = rect.Width / 2 + reach;
+            Raylib.DrawRing(centre, r - dark / 2, r + dark / 2, 0, 360, 64, RingDark);
+            Raylib.DrawRing(centre, r - light / 2, r + light / 2, 0, 360, 64, RingLight);
+            return;
+        }
+        float radius = b.CornerRadius * scale + reach;
+        RoundedBand(mid, radius, dark, RingDark);
+        RoundedBand(mid, radius, light, RingLight);
+    }
+
+    /// <summary>A band <paramref name="thick"/> wide centred on the outline of <paramref name="mid"/>, its corners rounded by <paramref name="radius"/>.</summary>
+    private static void RoundedBand(UiRect mid, float radius, float thick, RlColor color)
+    {
+        var inner = new UiRect(mid.X + thick / 2, mid.Y + thick / 2, mid.Width - thick, mid.Height - thick);
+        float r = MathF.Min(MathF.Max(0, radius - thick / 2), MathF.Min(inner.Width, inner.Height) / 2);
+        float roundness = r <= 0 ? 0 : r * 2 / MathF.Min(inner.Width, inner.Height);
+        Raylib.DrawRectangleRoundedLinesEx(ToRl(inner), roundness, 12, thick, color);
     }
 
     private void DrawButton(Button b, UiRect rect, float scale)

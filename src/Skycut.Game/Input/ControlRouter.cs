@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skycut.Platform.Core;
 using Skycut.Platform.Input;
+using Skycut.Platform.Ui;
 
 namespace Skycut.Game.Input;
 
@@ -11,6 +12,12 @@ namespace Skycut.Game.Input;
 /// carries it, its fallback's does (Peecha confirms in the menus, pause goes back over a dialog). The host asks
 /// it once a frame, before the runtime's pass; it reads no device itself.
 /// <para>
+/// Where the screen has buttons the focus can take (a menu, a dialog, the pause menu; never the match's own
+/// controls), the aim actions and the pad's stick move the focus instead, once per press and again while held,
+/// and Confirm presses the focused button once the focus shows. A Confirm that finds nothing to press shows the
+/// focus, so a player on keys or a pad sees what the next one will press.
+/// </para>
+/// <para>
 /// While the bindings capture a control (the Controls screen waits for a new key), the first control that
 /// goes down goes to the capture and presses nothing until it is let go; one already held when the capture
 /// opened (the key that chose the cell) is not taken.
@@ -20,6 +27,20 @@ public sealed class ControlRouter
 {
     /// <summary>The name the aim actions feed the virtual axes under.</summary>
     public const string AxesSource = "keys";
+
+    /// <summary>Seconds an aim is held before the focus moves again, then seconds between further moves (real time: the pause menu stops the game's).</summary>
+    public const double RepeatDelay = 0.45, RepeatInterval = 0.15;
+
+    /// <summary>How far the stick is pushed to move the focus, and how far back it comes before it counts as let go.</summary>
+    public const float StickPush = 0.6f, StickRest = 0.35f;
+
+    private static readonly (GameAction Aim, FocusDirection Way)[] Ways =
+    [
+        (GameAction.AimUp, FocusDirection.Up),
+        (GameAction.AimDown, FocusDirection.Down),
+        (GameAction.AimLeft, FocusDirection.Left),
+        (GameAction.AimRight, FocusDirection.Right),
+    ];
 
     private static readonly InputControl[] EveryControl =
     [
@@ -33,6 +54,9 @@ public sealed class ControlRouter
     private readonly HashSet<InputControl> _downBefore = new();
     private readonly HashSet<InputControl> _swallowed = new();
     private readonly HashSet<GameAction> _wentDown = new();
+    private readonly bool[] _wayHeld = new bool[Ways.Length];
+    private readonly double[] _repeatAt = new double[Ways.Length];
+    private FocusDirection? _stickWay;
 
     public ControlRouter(Runtime runtime)
     {
@@ -46,8 +70,8 @@ public sealed class ControlRouter
     /// <summary>Whether <paramref name="action"/> went down in the last <see cref="Update"/> (for what the host does itself, such as full screen).</summary>
     public bool WentDown(GameAction action) => _wentDown.Contains(action);
 
-    /// <summary>Read the controls through <paramref name="isDown"/> and act on them.</summary>
-    public void Update(Func<InputControl, bool> isDown)
+    /// <summary>Read the controls through <paramref name="isDown"/> and the pad's stick (up positive), and act on them.</summary>
+    public void Update(Func<InputControl, bool> isDown, Vector2 stick = default)
     {
         _downBefore.Clear();
         _downBefore.UnionWith(_down);
@@ -67,13 +91,14 @@ public sealed class ControlRouter
                 }
         _swallowed.IntersectWith(_down);
 
+        bool navigating = Navigate(stick);
         var axes = Vector2.Zero;
         foreach (var action in GameActions.All)
         {
             bool want = Held(action);
             if (GameActions.IsAim(action))
             {
-                if (!want) continue;
+                if (!want || navigating) continue;
                 axes += action switch
                 {
                     GameAction.AimUp => Vector2.UnitY,
@@ -89,8 +114,12 @@ public sealed class ControlRouter
                 _wentDown.Add(action);
                 // The screen's button for it; when none takes it (none shown, or all covered), the fallback's.
                 var pressed = action;
-                if (!_runtime.Ui.PressAction(action) && GameActions.Fallback(action) is { } fallback && _runtime.Ui.PressAction(fallback))
-                    pressed = fallback;
+                if (!Press(action))
+                {
+                    var fallback = GameActions.Fallback(action);
+                    if (fallback is { } f && Press(f)) pressed = f;
+                    else if (action == GameAction.Confirm || fallback == GameAction.Confirm) _runtime.Ui.Focus.Show();
+                }
                 _held[action] = pressed;
             }
             else if (!want && held)
@@ -100,6 +129,58 @@ public sealed class ControlRouter
             }
         }
         _runtime.Input.SetSource(AxesSource, axes);
+    }
+
+    /// <summary>Confirm presses the focused button while the focus shows; any action presses the button that carries it.</summary>
+    private bool Press(GameAction action) =>
+        (action == GameAction.Confirm && _runtime.Ui.Focus.Press(action)) || _runtime.Ui.PressAction(action);
+
+    /// <summary>
+    /// Move the focus by the aims held (and the stick) where the screen has buttons it can take: once when one
+    /// goes down, then again while it is held. True while the aims navigate rather than steer.
+    /// </summary>
+    private bool Navigate(Vector2 stick)
+    {
+        _stickWay = StickWay(stick, _stickWay);
+        bool any = _stickWay != null;
+        for (int i = 0; i < Ways.Length && !any; i++) any = Held(Ways[i].Aim);
+        var focus = _runtime.Ui.Focus;
+        bool navigating = any && !Bindings.IsCapturing && focus.HasTargets;
+        double now = _runtime.Time.UnscaledTime;
+        for (int i = 0; i < Ways.Length; i++)
+        {
+            bool want = Held(Ways[i].Aim) || _stickWay == Ways[i].Way;
+            if (!want)
+            {
+                _wayHeld[i] = false;
+                continue;
+            }
+            if (!_wayHeld[i])
+            {
+                _wayHeld[i] = true;
+                // A way that went down while steering (then the pause menu opened) moves nothing until pressed again.
+                _repeatAt[i] = navigating ? now + RepeatDelay : double.PositiveInfinity;
+                if (navigating) focus.Move(Ways[i].Way);
+            }
+            else if (navigating && now >= _repeatAt[i])
+            {
+                _repeatAt[i] = now + RepeatInterval;
+                focus.Move(Ways[i].Way);
+            }
+        }
+        return navigating;
+    }
+
+    /// <summary>The way the stick points, by its larger part, once pushed far enough; held until it comes back to rest.</summary>
+    private static FocusDirection? StickWay(Vector2 stick, FocusDirection? was)
+    {
+        if (float.IsNaN(stick.X) || float.IsNaN(stick.Y)) return null;
+        var size = MathF.Max(MathF.Abs(stick.X), MathF.Abs(stick.Y));
+        if (was != null && size >= StickRest) return was;
+        if (size < StickPush) return null;
+        return MathF.Abs(stick.X) >= MathF.Abs(stick.Y)
+            ? stick.X > 0 ? FocusDirection.Right : FocusDirection.Left
+            : stick.Y > 0 ? FocusDirection.Up : FocusDirection.Down;
     }
 
     /// <summary>

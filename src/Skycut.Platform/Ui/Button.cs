@@ -30,6 +30,12 @@ public sealed class Button : Image
     /// </summary>
     public Enum? Shortcut { get; set; }
 
+    /// <summary>Whether the keyboard and pad focus may land here (see <see cref="UiFocus"/>); a part of a larger button that does the same job refuses it.</summary>
+    public bool TakesFocus { get; set; } = true;
+
+    /// <summary>The screen's main button: the focus starts here when the screen comes up.</summary>
+    public bool FocusFirst { get; set; }
+
     public bool IsPressed { get; private set; }
 
     public event Action? Clicked;

@@ -28,6 +28,12 @@ public sealed class Canvas : Component
 
     public bool Enabled { get; set; } = true;
 
+    /// <summary>
+    /// Whether the keyboard and pad focus may land on this canvas's buttons; a layer of controls that answer to
+    /// keys of their own (the match's) refuses it, so the keys keep their meaning there.
+    /// </summary>
+    public bool TakesFocus { get; set; } = true;
+
     /// <summary>What gives when the interface scale leaves the canvas fewer units than its layout needs.</summary>
     public CanvasOverflow Overflow { get; set; } = CanvasOverflow.Fit;
 
@@ -80,7 +86,24 @@ public sealed class Canvas : Component
         float zoomed = fitted * zoom;
         var size = Vector2.Max(screen / zoomed, minimum);
         var spare = size * zoomed - screen;
-        var share = Vector2.Clamp(ui.PointerPosition / Vector2.Max(screen, Vector2.One), Vector2.Zero, Vector2.One);
+        var share = FocusShare(ui, screen) ?? Vector2.Clamp(ui.PointerPosition / Vector2.Max(screen, Vector2.One), Vector2.Zero, Vector2.One);
         return new CanvasFrame(zoomed, size, spare * share);
+    }
+
+    /// <summary>
+    /// While the keyboard or pad focus is shown on a panning canvas, the panning canvases show the part around the
+    /// focused button instead of the pointer's: the share of the way across that puts it in the middle of the window.
+    /// </summary>
+    private static Vector2? FocusShare(UiEvents ui, Vector2 screen)
+    {
+        if (ui.Focus.Unchecked is not { } focused || focused.Canvas is not { Overflow: CanvasOverflow.Pan } canvas) return null;
+        var reference = canvas.ReferenceFor(screen);
+        float fitted = MathF.Max(1e-4f, MathF.Min(screen.X / reference.X, screen.Y / reference.Y));
+        float zoomed = fitted * Math.Clamp(ui.InterfaceScale, 1f, UiEvents.MostInterfaceScale);
+        var size = Vector2.Max(screen / zoomed, canvas.MinimumFor(screen));
+        var spare = size * zoomed - screen;
+        var centre = focused.CanvasRect(size).Center * zoomed;
+        var share = new Vector2(spare.X > 0 ? (centre.X - screen.X / 2) / spare.X : 0.5f, spare.Y > 0 ? (centre.Y - screen.Y / 2) / spare.Y : 0.5f);
+        return Vector2.Clamp(share, Vector2.Zero, Vector2.One);
     }
 }

@@ -19,7 +19,14 @@ public sealed class UiEvents
     private readonly List<Canvas> _canvases = new();
     private double _actionsFrom = double.NegativeInfinity;
 
-    internal UiEvents(Runtime runtime) => _runtime = runtime;
+    internal UiEvents(Runtime runtime)
+    {
+        _runtime = runtime;
+        Focus = new UiFocus(this);
+    }
+
+    /// <summary>The keyboard and pad focus among the screen's buttons.</summary>
+    public UiFocus Focus { get; }
 
     /// <summary>The window's size in pixels; the host keeps it current.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
@@ -45,8 +52,15 @@ public sealed class UiEvents
         private set => _pointer = value;
     }
 
-    /// <summary>The pointer is over <paramref name="screenPoint"/> without being pressed.</summary>
-    public void PointerHover(Vector2 screenPoint) => PointerPosition = screenPoint;
+    /// <summary>The pointer is over <paramref name="screenPoint"/> without being pressed; moved, it hides the focus.</summary>
+    public void PointerHover(Vector2 screenPoint)
+    {
+        if (_pointer is { } was && Vector2.DistanceSquared(was, screenPoint) > PointerStill * PointerStill) Focus.Hide();
+        PointerPosition = screenPoint;
+    }
+
+    /// <summary>How far, in pixels, the pointer may drift (a hand resting on the mouse) before it counts as used.</summary>
+    private const float PointerStill = 3;
 
     /// <summary>Every shown widget in drawing order: canvases by sort order, each depth first.</summary>
     public IReadOnlyList<Widget> DrawOrder()
@@ -98,7 +112,7 @@ public sealed class UiEvents
     /// A shortcut only reaches a button a tap on its centre would reach, so keys do not press the match's
     /// controls through the pause panel or an ad card laid over them.
     /// </summary>
-    private bool IsUncovered(Button b)
+    internal bool IsUncovered(Button b)
     {
         var top = HitTest(b.ScreenRect(ScreenSize).Center);
         return top != null && Handler(top) == b;
@@ -119,6 +133,7 @@ public sealed class UiEvents
     public void PointerDown(Vector2 screenPoint, int pointerId = 0)
     {
         PointerPosition = screenPoint;
+        Focus.Hide();
         var top = HitTest(screenPoint);
         if (top == null) return;
         var hit = Handler(top);
@@ -136,6 +151,7 @@ public sealed class UiEvents
     public void PointerMove(Vector2 screenPoint, int pointerId = 0)
     {
         PointerPosition = screenPoint;
+        Focus.Hide();
         if (_captured.TryGetValue(pointerId, out var w) && w is Joystick j && !j.IsDestroyed)
             j.Drag(ToCanvas(j, screenPoint), CanvasSize(j));
     }
@@ -154,11 +170,19 @@ public sealed class UiEvents
     /// </summary>
     public void IgnoreActionsFor(double seconds) => _actionsFrom = _runtime.Time.UnscaledTime + seconds;
 
+    /// <summary>Whether keys and pad buttons may press now (see <see cref="IgnoreActionsFor"/>).</summary>
+    internal bool ActionsAllowed => _runtime.Time.UnscaledTime >= _actionsFrom;
+
+    internal bool IsHeld(Enum action) => _actionHeld.ContainsKey(action);
+
+    /// <summary>Keep <paramref name="b"/>, just pressed, held by <paramref name="action"/> until <see cref="ReleaseAction"/>.</summary>
+    internal void Hold(Enum action, Button b) => _actionHeld[action] = b;
+
     /// <summary>Press the topmost shown, interactable button bound to <paramref name="action"/>; false if none.</summary>
     public bool PressAction(Enum action)
     {
         if (_actionHeld.ContainsKey(action)) return true;
-        if (_runtime.Time.UnscaledTime < _actionsFrom) return false;
+        if (!ActionsAllowed) return false;
         var order = DrawOrder();
         for (int i = order.Count - 1; i >= 0; i--)
         {

@@ -52,7 +52,7 @@ public static class FinalePanel
         var details = MenuKit.Text(rt, t, "Details", "", 24, MenuKit.Top, new Vector2(0, 468), new Vector2(760, 34), Palette.SkyHorizon);
         details.PlaceInPortrait(MenuKit.Top, new Vector2(0, 470), new Vector2(640, 64));
         MenuKit.Button(rt, t, "FinaleCloseButton", "Continue", MenuKit.Bottom, new Vector2(0, -52), new Vector2(300, 70), MenuKit.Forward, finale.CloseBtn,
-            GameAction.Confirm);
+            GameAction.Confirm, focusFirst: true);
 
         finale.title = title;
         finale.summary = summary;

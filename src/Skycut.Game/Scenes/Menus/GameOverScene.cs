@@ -40,13 +40,14 @@ public static class GameOverScene
         var earning = MenuKit.Text(rt, t, "EarningText", "", 44, MenuKit.Centre, new Vector2(85, 20), new Vector2(170, 56), Palette.Gold, TextAlign.Left);
 
         // Confirm plays again after a loss; after a win the next-level button, drawn above, takes it.
+        // So does the focus: it starts on the way on drawn last of these, the next level or the trophy after a win.
         MenuKit.Button(rt, t, "RestartButton", "Play again", MenuKit.Centre, new Vector2(-170, 195), new Vector2(300, 70), MenuKit.Quiet, screen.RestartLevelbtn,
-            GameAction.Confirm, 28);
+            GameAction.Confirm, 28, focusFirst: true);
         var next = MenuKit.Button(rt, t, "NextLevelButton", "Next level", MenuKit.Centre, new Vector2(0, 95), new Vector2(380, 84), MenuKit.Forward,
-            screen.NextLevelbtn, GameAction.Confirm, 38);
+            screen.NextLevelbtn, GameAction.Confirm, 38, focusFirst: true);
         // In the next-level button's place after a mode's last win: the ending once more.
         var trophy = MenuKit.Button(rt, t, "TrophyButton", "    Your trophy", MenuKit.Centre, new Vector2(0, 95), new Vector2(380, 84), Color.FromHex("#8a5a12ee"),
-            () => screen.finale?.ShowAgain(), fontSize: 34);
+            () => screen.finale?.ShowAgain(), fontSize: 34, focusFirst: true);
         MenuKit.Icon(rt, trophy.Transform, "Trophy", MenuArt.Trophy(), MenuKit.Left, new Vector2(62, 0), new Vector2(62, 62));
         trophy.GameObject.SetActive(false);
         MenuKit.Button(rt, t, "MainMenuButton", "Main menu", MenuKit.Centre, new Vector2(170, 195), new Vector2(300, 70), MenuKit.Quiet, screen.GotoMainMenubtn,

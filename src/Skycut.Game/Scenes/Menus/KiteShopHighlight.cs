@@ -8,7 +8,7 @@ namespace Skycut.Game.Scenes.Menus;
 
 /// <summary>
 /// Marks the chosen kite in the shop: a gold frame round its card, and the big kite flying behind the shop
-/// takes its colours.
+/// takes its colours. The keyboard and pad focus starts on its card.
 /// </summary>
 public sealed class KiteShopHighlight : Behaviour
 {
@@ -29,6 +29,9 @@ public sealed class KiteShopHighlight : Behaviour
         if (kite == _shown) return;
         _shown = kite;
         bool known = kite >= 0 && kite < cards.Length && cards[kite] != null;
+        // The keyboard and pad focus starts on the chosen kite too.
+        for (int i = 0; i < cards.Length; i++)
+            if (cards[i] is Button card) card.FocusFirst = i == kite;
         if (frame != null)
         {
             frame.GameObject.SetActive(known);

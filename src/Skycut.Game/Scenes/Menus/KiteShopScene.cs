@@ -67,6 +67,8 @@ public static class KiteShopScene
             priceImages[i] = tag.GameObject;
 
             var buy = MenuKit.Button(rt, ct, "Buy", "Buy", MenuKit.Bottom, new Vector2(0, -30), new Vector2(150, 48), MenuKit.Forward, () => shop.SetWeapon(index), fontSize: 26);
+            // It does what its card does: the focus keeps to the card.
+            buy.TakesFocus = false;
             purchaseButtons[i] = buy.GameObject;
             cards[i] = card;
         }
@@ -103,7 +105,8 @@ public static class KiteShopScene
         MenuKit.Icon(rt, box.Transform, "Coin", MenuArt.Coin(), MenuKit.Top, new Vector2(0, 60), new Vector2(70, 70));
         MenuKit.Text(rt, box.Transform, "Heading", "Not enough money", 42, MenuKit.Top, new Vector2(0, 130), new Vector2(520, 56), Palette.Gold);
         MenuKit.Text(rt, box.Transform, "About", "Win matches or watch a video to earn more.", 26, MenuKit.Centre, new Vector2(0, 35), new Vector2(500, 70));
-        MenuKit.Button(rt, box.Transform, "OkBtn", "OK", MenuKit.Bottom, new Vector2(0, -55), new Vector2(240, 70), MenuKit.Forward, shop.OkBtn, GameAction.Confirm);
+        MenuKit.Button(rt, box.Transform, "OkBtn", "OK", MenuKit.Bottom, new Vector2(0, -55), new Vector2(240, 70), MenuKit.Forward, shop.OkBtn, GameAction.Confirm,
+            focusFirst: true);
         dialog.SetActive(false);
 
         shop.insufficientCashDialog = dialog;

@@ -22,7 +22,7 @@ public static class MainMenuScene
         MenuKit.Text(rt, canvas, "Tagline", "Kite fights over the rooftops", 32, MenuKit.Centre, new Vector2(0, -132), new Vector2(900, 50))
             .PlaceInPortrait(MenuKit.Centre, new Vector2(0, -222), new Vector2(MenuKit.PortraitWidth, 50));
 
-        MenuKit.Button(rt, canvas, "PlayButton", "Play", MenuKit.Centre, new Vector2(0, -2), new Vector2(400, 104), MenuKit.Forward, menu.PlayButton, GameAction.Confirm, 48)
+        MenuKit.Button(rt, canvas, "PlayButton", "Play", MenuKit.Centre, new Vector2(0, -2), new Vector2(400, 104), MenuKit.Forward, menu.PlayButton, GameAction.Confirm, 48, focusFirst: true)
             .PlaceInPortrait(MenuKit.Centre, new Vector2(0, -90));
         MenuKit.Button(rt, canvas, "SettingsButton", "Settings", MenuKit.Centre, new Vector2(0, 106), new Vector2(400, 76), MenuKit.Quiet, menu.SettingsButton, fontSize: 32)
             .PlaceInPortrait(MenuKit.Centre, new Vector2(0, 22));

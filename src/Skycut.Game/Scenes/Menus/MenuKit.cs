@@ -106,8 +106,9 @@ public static class MenuKit
     }
 
     /// <summary>A big rounded button bound to <paramref name="onClick"/>.</summary>
+    /// <param name="focusFirst">The screen's main button, where the keyboard and pad focus starts.</param>
     public static Button Button(Runtime rt, Transform parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size,
-        Color color, Action onClick, GameAction? shortcut = null, float fontSize = 30)
+        Color color, Action onClick, GameAction? shortcut = null, float fontSize = 30, bool focusFirst = false)
     {
         var b = rt.Create(name, parent).AddComponent<Button>(b =>
         {
@@ -120,6 +121,7 @@ public static class MenuKit
             b.OutlineColor = Color.FromHex("#00000055");
             b.OutlineWidth = 2;
             b.Shortcut = shortcut;
+            b.FocusFirst = focusFirst;
         });
         b.Clicked += onClick;
         return b;

@@ -111,7 +111,7 @@ public static class SelectionScene
         // The two cards and the row of links beneath them keep clear of the banner at the bottom.
         var cardSize = new Vector2(440, 310);
         var festival = MenuKit.Button(rt, t, "Mode1Button", "", MenuKit.Centre, new Vector2(-245, -10), cardSize, Color.FromHex("#d9632bee"),
-            mode.Mode1Button, GameAction.Confirm);
+            mode.Mode1Button, GameAction.Confirm, focusFirst: true);
         festival.PlaceInPortrait(MenuKit.Centre, new Vector2(0, -160));
         festival.CornerRadius = 28;
         MenuKit.Text(rt, festival.Transform, "Title", "Festival", 50, MenuKit.Top, new Vector2(0, 52), new Vector2(400, 64));
@@ -163,7 +163,7 @@ public static class SelectionScene
             var position = new Vector2((i % 5 - 2) * 220, i < 5 ? -62 : 146);
             bool city = row.Environment == LevelEnvironment.City;
             var button = MenuKit.Button(rt, t, "Level" + number, number.ToString(CultureInfo.InvariantCulture), MenuKit.Centre, position,
-                new Vector2(190, 185), city ? CityColour : BeachColour, () => list.LoadLevel(number), fontSize: 70);
+                new Vector2(190, 185), city ? CityColour : BeachColour, () => list.LoadLevel(number), fontSize: 70, focusFirst: true);
             // A tall window takes the levels in two columns of five, read across, on wider and flatter cards.
             button.PlaceInPortrait(MenuKit.Centre, new Vector2((i % 2 - 0.5f) * 330, 53 + (i / 2 - 2) * 178), new Vector2(300, 165));
             button.Interactable = false;
@@ -239,7 +239,7 @@ public static class SelectionScene
         {
             int number = i + 1;
             var button = MenuKit.Button(rt, parent, "Flag" + number, "", MenuKit.Centre, new Vector2((i - 2) * 225, 20), new Vector2(200, 250),
-                Color.FromHex("#1d2a44ee"), () => choose(number));
+                Color.FromHex("#1d2a44ee"), () => choose(number), focusFirst: i == 0);
             button.PlaceInPortrait(MenuKit.Centre, PortraitFive(i, 225, 280, 20));
             MenuKit.Icon(rt, button.Transform, "FlagIcon", MenuArt.Flag(number), MenuKit.Centre, new Vector2(0, -25), new Vector2(160, 160));
             MenuKit.Text(rt, button.Transform, "Name", Flags.Names[i], 30, MenuKit.Bottom, new Vector2(0, -34), new Vector2(190, 44));
@@ -270,7 +270,8 @@ public static class SelectionScene
             MenuKit.Icon(rt, own.Transform, "FlagIcon", MenuArt.Flag(number), MenuKit.Centre, new Vector2(0, -40), new Vector2(120, 120));
             MenuKit.Text(rt, own.Transform, "You", "Your flag", 26, MenuKit.Bottom, new Vector2(0, -50), new Vector2(190, 40), Palette.Gold);
 
-            var button = MenuKit.Button(rt, lt, "TLevel" + number, "", MenuKit.Centre, position, size, CityColourFor(i), () => tournament.LoadLevel(number));
+            var button = MenuKit.Button(rt, lt, "TLevel" + number, "", MenuKit.Centre, position, size, CityColourFor(i), () => tournament.LoadLevel(number),
+                focusFirst: true);
             button.PlaceInPortrait(MenuKit.Centre, PortraitFive(i, 225, 300, 30));
             button.Interactable = false;
             // First child: the opponent's flag and name; second child: the lock mark.

@@ -62,6 +62,8 @@ internal sealed class MatchHud
             // until the canvas is this small; never past it, so the match is always whole on the screen.
             c.MinimumSize = HudMinimum;
             c.PortraitMinimumSize = HudPortraitMinimum;
+            // The keys steer and fly the kite here: the menus' focus never lands on the match's controls.
+            c.TakesFocus = false;
         });
         canvasObject.AddComponent<TouchInputRig>();
         var root = canvasObject.Transform;
@@ -565,6 +567,7 @@ internal sealed class MatchHud
         var resume = MenuButton("Resume", "Resume", 112, Palette.Good);
         // The pause key closes the menu again.
         resume.Shortcut = GameAction.Pause;
+        resume.FocusFirst = true;
         var restart = MenuButton("Restart", "Restart", 202, Palette.Accent);
         var menu = MenuButton("Menu", "Main menu", 292, MenuBlue);
         var controls = MenuButton("Controls", "Controls", 382, Color.FromHex("#3b5a8c"));

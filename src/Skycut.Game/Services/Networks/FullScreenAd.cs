@@ -101,6 +101,8 @@ public sealed class FullScreenAd
         float mainX = video ? 220 : link ? 105 : 0;
         MainButton = stage.AddButton(panel, "Main", "", AdStage.Accent, GameAction.Confirm, bottom, new Vector2(mainX, -28), new Vector2(video ? 260 : 300, 64));
         MainButton.Clicked += Confirm;
+        // Where the keys start: it never leaves the game, and closes the card once it may.
+        MainButton.FocusFirst = true;
         if (link)
         {
             LearnMoreButton = stage.AddButton(panel, "LearnMore", "Learn more", AdStage.Ink, null, bottom,

@@ -1,0 +1,200 @@
+using System.Numerics;
+
+namespace Skycut.Platform.Ui;
+
+/// <summary>
+/// The keyboard and pad focus: one button of the screen that the player moves between buttons by direction and
+/// presses without the pointer. Only a button the pointer could tap takes it: shown, interactable, willing
+/// (<see cref="Button.TakesFocus"/>, on a canvas that <see cref="Canvas.TakesFocus"/>) and uncovered at its
+/// centre, so the focus keeps to the topmost layer and never lands under a dialog.
+/// <para>
+/// The focus is only drawn once the player moves it (<see cref="Shown"/>) and is hidden again by pointer use.
+/// When the focused button stops being one it can take (a dialog opens over it, its panel closes, the scene
+/// changes) it goes back to the button focused last that can take it again, else to the screen's first button:
+/// a <see cref="Button.FocusFirst"/> one (of several, the one drawn last), else the top left one.
+/// </para>
+/// </summary>
+public sealed class UiFocus
+{
+    private const int Remembered = 32;
+
+    private readonly UiEvents _ui;
+    private readonly List<Button> _history = new();
+    private readonly List<Button> _targets = new();
+    private Button? _current;
+
+    internal UiFocus(UiEvents ui) => _ui = ui;
+
+    /// <summary>Whether the focus is drawn and presses: from the player's first move until the pointer is used again.</summary>
+    public bool Shown { get; private set; }
+
+    /// <summary>The focused button while the focus is shown; null while hidden or when nothing on screen can take it.</summary>
+    public Button? Current => Shown ? Settle() : null;
+
+    /// <summary>Whether anything on screen can take the focus (shown or not): false during play, where the match's controls refuse it.</summary>
+    public bool HasTargets => Settle() != null;
+
+    /// <summary>Show the focus where it would be, without moving it.</summary>
+    public void Show() => Shown = true;
+
+    /// <summary>Stop drawing the focus; it stays where it was for the next time it shows.</summary>
+    public void Hide() => Shown = false;
+
+    /// <summary>
+    /// Move the focus to the nearest button that can take it in <paramref name="direction"/>; with none there it
+    /// stays. Hidden, the focus first shows where it is.
+    /// </summary>
+    public void Move(FocusDirection direction)
+    {
+        var from = Settle();
+        if (!Shown)
+        {
+            Shown = true;
+            return;
+        }
+        if (from == null) return;
+        var screen = _ui.ScreenSize;
+        var next = Nearest(from.ScreenRect(screen), direction, Targets(), b => b.ScreenRect(screen), from);
+        if (next != null) Take(next);
+    }
+
+    /// <summary>
+    /// Press the focused button on behalf of <paramref name="heldBy"/> (the key's action), which lets it go
+    /// through <see cref="UiEvents.ReleaseAction"/>; false while the focus is hidden, or nothing takes it.
+    /// </summary>
+    public bool Press(Enum heldBy)
+    {
+        if (_ui.IsHeld(heldBy)) return true;
+        if (!_ui.ActionsAllowed) return false;
+        var b = Current;
+        if (b == null) return false;
+        b.Press();
+        if (!b.IsPressed) return false;
+        _ui.Hold(heldBy, b);
+        return true;
+    }
+
+    /// <summary>Focus <paramref name="button"/>, if it can take the focus; false otherwise.</summary>
+    public bool Focus(Button button)
+    {
+        if (!CanTake(button)) return false;
+        Take(button);
+        return true;
+    }
+
+    /// <summary>The focused button as it stands, without checking it (for laying out a panning canvas).</summary>
+    internal Button? Unchecked => Shown && _current is { IsDestroyed: false, IsShown: true } ? _current : null;
+
+    private void Take(Button b)
+    {
+        _current = b;
+        _history.Remove(b);
+        _history.Add(b);
+        if (_history.Count > Remembered) _history.RemoveAt(0);
+    }
+
+    /// <summary>The focused button, moved on first if it can no longer take the focus.</summary>
+    private Button? Settle()
+    {
+        if (_current != null && CanTake(_current)) return _current;
+        _history.RemoveAll(b => b.IsDestroyed);
+        for (int i = _history.Count - 1; i >= 0; i--)
+            if (CanTake(_history[i]))
+            {
+                _current = _history[i];
+                return _current;
+            }
+        var first = First(Targets(), _ui.ScreenSize);
+        if (first != null) Take(first);
+        else _current = null;
+        return _current;
+    }
+
+    private bool CanTake(Button b) =>
+        !b.IsDestroyed && b.IsShown && Willing(b) && _ui.IsUncovered(b) && b.ScreenRect(_ui.ScreenSize) is { Width: > 0, Height: > 0 };
+
+    private static bool Willing(Button b) => b.Interactable && b.TakesFocus && (b.Canvas?.TakesFocus ?? false);
+
+    /// <summary>Every button on screen that can take the focus, in drawing order.</summary>
+    private List<Button> Targets()
+    {
+        _targets.Clear();
+        var order = _ui.DrawOrder();
+        // Willing ones first, copied: the cover test walks the drawing order again.
+        for (int i = 0; i < order.Count; i++)
+            if (order[i] is Button b && Willing(b)) _targets.Add(b);
+        int kept = 0;
+        for (int i = 0; i < _targets.Count; i++)
+            if (CanTake(_targets[i])) _targets[kept++] = _targets[i];
+        _targets.RemoveRange(kept, _targets.Count - kept);
+        return _targets;
+    }
+
+    /// <summary>The button a screen's focus starts on: the last-drawn of its first ones, else the top left one.</summary>
+    internal static Button? First(IReadOnlyList<Button> targets, Vector2 screen)
+    {
+        for (int i = targets.Count - 1; i >= 0; i--)
+            if (targets[i].FocusFirst) return targets[i];
+        Button? best = null;
+        UiRect bestRect = default;
+        foreach (var b in targets)
+        {
+            var r = b.ScreenRect(screen);
+            // A row is read left to right; buttons of one row stand a little up or down of each other.
+            bool higher = best == null || r.Y < bestRect.Y - RowSlack;
+            bool sameRowLeft = best != null && MathF.Abs(r.Y - bestRect.Y) <= RowSlack && r.X < bestRect.X;
+            if (higher || sameRowLeft)
+            {
+                best = b;
+                bestRect = r;
+            }
+        }
+        return best;
+    }
+
+    private const float RowSlack = 12;
+
+    /// <summary>
+    /// The target nearest <paramref name="from"/> in <paramref name="direction"/>, of those whose centre lies that
+    /// way. One straight ahead (overlapping <paramref name="from"/> across the way: the same row or column) wins
+    /// over any off to the side, however near; among either kind the least distance along the way plus twice the
+    /// gap across it wins.
+    /// </summary>
+    internal static T? Nearest<T>(UiRect from, FocusDirection direction, IReadOnlyList<T> targets, Func<T, UiRect> rectOf, T? except = null)
+        where T : class
+    {
+        var way = direction switch
+        {
+            FocusDirection.Up => -Vector2.UnitY,
+            FocusDirection.Down => Vector2.UnitY,
+            FocusDirection.Left => -Vector2.UnitX,
+            _ => Vector2.UnitX,
+        };
+        bool across = way.X == 0;
+        T? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var t in targets)
+        {
+            if (ReferenceEquals(t, except)) continue;
+            var r = rectOf(t);
+            var offset = r.Center - from.Center;
+            float along = Vector2.Dot(offset, way);
+            if (along < 1) continue;
+            // The gap between the two across the way, 0 where they overlap; then how far the centres stand apart, to part ties.
+            float gap = across ? Gap(from.X, from.Width, r.X, r.Width) : Gap(from.Y, from.Height, r.Y, r.Height);
+            float centres = MathF.Abs(across ? offset.X : offset.Y);
+            float score = along + 2 * gap + 0.05f * centres + (gap > 0 ? OffTheLine : 0);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = t;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>More than any distance on a screen: what a button off to the side pays.</summary>
+    private const float OffTheLine = 1e5f;
+
+    private static float Gap(float a, float aSize, float b, float bSize) => MathF.Max(0, MathF.Max(a - (b + bSize), b - (a + aSize)));
+}

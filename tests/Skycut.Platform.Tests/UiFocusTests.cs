@@ -1,0 +1,199 @@
+using System.Numerics;
+using Skycut.Platform.Core;
+using Skycut.Platform.Ui;
+
+namespace Skycut.Platform.Tests;
+
+public class UiFocusTests
+{
+    private static readonly Vector2 Screen = new(1280, 720);
+
+    /// <summary>
+    /// A menu laid out like the game's: a back button top left, a row of three cards, a row of two wider
+    /// buttons beneath offset to the right, and a small button far off to the bottom right.
+    /// </summary>
+    private sealed class Menu
+    {
+        public readonly TestWorld World = new();
+        public readonly Canvas Canvas;
+        public readonly Dictionary<string, Button> Buttons = new();
+        public readonly List<string> Clicks = new();
+
+        public Menu()
+        {
+            Canvas = World.Runtime.Create("canvas").AddComponent<Canvas>();
+            Add("Back", new Vector2(0, 0), new Vector2(20, 20), new Vector2(160, 60), new Vector2(0, 0));
+            for (int i = 0; i < 3; i++) Add("Card" + (i + 1), Centre, new Vector2((i - 1) * 300, -80), new Vector2(240, 200));
+            Add("Wide1", Centre, new Vector2(-120, 150), new Vector2(300, 70));
+            Add("Wide2", Centre, new Vector2(260, 150), new Vector2(300, 70));
+            Add("Corner", new Vector2(1, 1), new Vector2(-20, -20), new Vector2(100, 50), new Vector2(1, 1));
+        }
+
+        public static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+        public UiFocus Focus => World.Runtime.Ui.Focus;
+
+        public string? Current => Focus.Current?.GameObject.Name;
+
+        public Button Add(string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null, Transform? parent = null)
+        {
+            var b = World.Runtime.Create(name, parent ?? Canvas.Transform).AddComponent<Button>();
+            b.Place(anchor, position, size, pivot);
+            b.Clicked += () => Clicks.Add(name);
+            Buttons[name] = b;
+            return b;
+        }
+
+        /// <summary>Moves in a row, from wherever the focus is, naming where each one lands.</summary>
+        public string Walk(params FocusDirection[] moves)
+        {
+            var landed = new List<string>();
+            foreach (var m in moves)
+            {
+                Focus.Move(m);
+                landed.Add(Current ?? "-");
+            }
+            return string.Join(" ", landed);
+        }
+    }
+
+    private const FocusDirection U = FocusDirection.Up, D = FocusDirection.Down, L = FocusDirection.Left, R = FocusDirection.Right;
+
+    [Theory]
+    // The same row or column first, however far; off to the side only when nothing lies straight ahead; at the edge it stays.
+    [InlineData("Card2", new[] { R, R, R }, "Card3 Corner Corner")]
+    [InlineData("Card1", new[] { D, R, U }, "Wide1 Wide2 Card3")]
+    [InlineData("Card2", new[] { D, L }, "Wide1 Card1")]
+    [InlineData("Wide2", new[] { D, U, L, L }, "Corner Wide2 Wide1 Card1")]
+    [InlineData("Card1", new[] { U, D, D }, "Back Card1 Wide1")]
+    [InlineData("Card3", new[] { U, L }, "Back Back")]
+    public void TheFocusMovesToTheNearestButtonThatWay(string from, FocusDirection[] moves, string landings)
+    {
+        var m = new Menu();
+        m.Focus.Show();
+        Assert.True(m.Focus.Focus(m.Buttons[from]));
+        Assert.Equal(landings, m.Walk(moves));
+    }
+
+    [Fact]
+    public void HiddenUntilMovedItStartsOnTheMainButtonOrElseTheTopLeftOne()
+    {
+        var m = new Menu();
+        Assert.False(m.Focus.Shown);
+        Assert.Null(m.Focus.Current);
+        // The first move only shows where the focus is.
+        m.Focus.Move(R);
+        Assert.Equal("Back", m.Current);
+
+        var other = new Menu();
+        other.Buttons["Card2"].FocusFirst = true;
+        other.Buttons["Wide1"].FocusFirst = true;
+        other.Focus.Move(D);
+        // Of several main buttons, the one drawn last.
+        Assert.Equal("Wide1", other.Current);
+    }
+
+    [Fact]
+    public void OnlyButtonsThePointerCouldTapTakeTheFocus()
+    {
+        var m = new Menu();
+        m.Buttons["Card2"].Interactable = false;
+        m.Buttons["Wide1"].TakesFocus = false;
+        m.Buttons["Card3"].GameObject.SetActive(false);
+        m.Focus.Show();
+        m.Focus.Focus(m.Buttons["Card1"]);
+        Assert.Equal("Wide2 Corner Wide2", m.Walk(R, D, L));
+        Assert.False(m.Focus.Focus(m.Buttons["Card2"]));
+
+        // A canvas of controls that answer to keys of their own never takes the focus.
+        var hud = new Menu();
+        hud.Canvas.TakesFocus = false;
+        hud.Focus.Show();
+        Assert.False(hud.Focus.HasTargets);
+        hud.Focus.Move(R);
+        Assert.Null(hud.Focus.Current);
+    }
+
+    [Fact]
+    public void ADialogTakesTheFocusWhileItCoversTheScreenAndGivesItBackOnClosing()
+    {
+        var m = new Menu();
+        m.Focus.Show();
+        m.Focus.Focus(m.Buttons["Card3"]);
+
+        var top = m.World.Runtime.Create("dialog canvas").AddComponent<Canvas>();
+        top.SortOrder = 1;
+        var cover = m.World.Runtime.Create("Cover", top.Transform).AddComponent<Image>();
+        cover.Stretch();
+        var ok = m.Add("Ok", Menu.Centre, new Vector2(-100, 0), new Vector2(160, 60), parent: cover.Transform);
+        m.Add("Cancel", Menu.Centre, new Vector2(100, 0), new Vector2(160, 60), parent: cover.Transform);
+        ok.FocusFirst = true;
+
+        Assert.Equal("Ok", m.Current);
+        // Every way out of the dialog is covered: the focus stays in it.
+        Assert.Equal("Cancel Cancel Cancel Ok Ok", m.Walk(R, U, D, L, L));
+
+        cover.GameObject.SetActive(false);
+        Assert.Equal("Card3", m.Current);
+    }
+
+    [Fact]
+    public void TheFocusPressesOnlyWhileShownAndThePointerHidesIt()
+    {
+        var m = new Menu();
+        var rt = m.World.Runtime;
+        var key = DayOfWeek.Monday;
+        Assert.False(m.Focus.Press(key));
+        Assert.Empty(m.Clicks);
+
+        m.Focus.Move(D);
+        Assert.True(m.Focus.Press(key));
+        Assert.True(m.Buttons["Back"].IsPressed);
+        rt.Ui.ReleaseAction(key);
+        Assert.Equal(["Back"], m.Clicks);
+
+        // A hand resting on the mouse does not hide the focus; moving it does, and so does a click.
+        rt.Ui.PointerHover(new Vector2(5, 700));
+        rt.Ui.PointerHover(new Vector2(7, 701));
+        Assert.True(m.Focus.Shown);
+        rt.Ui.PointerHover(new Vector2(40, 690));
+        Assert.False(m.Focus.Shown);
+        Assert.Null(m.Focus.Current);
+        m.Focus.Move(R);
+        Assert.Equal("Back", m.Current);
+        var corner = m.Buttons["Corner"].ScreenRect(Screen).Center;
+        rt.Ui.PointerDown(corner);
+        rt.Ui.PointerUp(corner);
+        Assert.False(m.Focus.Shown);
+        Assert.Equal(["Back", "Corner"], m.Clicks);
+
+        // A screen that has just come up takes no press from the focus either.
+        m.Focus.Show();
+        rt.Ui.IgnoreActionsFor(1);
+        Assert.False(m.Focus.Press(key));
+    }
+
+    [Theory]
+    [InlineData(1.5f)]
+    [InlineData(2f)]
+    public void APanningCanvasShowsTheFocusedButtonWhereverThePointerIs(float zoom)
+    {
+        var m = new Menu();
+        m.Canvas.Overflow = CanvasOverflow.Pan;
+        var rt = m.World.Runtime;
+        rt.Ui.InterfaceScale = zoom;
+        rt.Ui.PointerHover(new Vector2(0, 0));
+        var window = new UiRect(0, 0, Screen.X, Screen.Y);
+        Assert.False(Inside(m.Buttons["Corner"].ScreenRect(Screen), window));
+
+        m.Focus.Show();
+        foreach (var name in new[] { "Corner", "Back", "Card3", "Wide1" })
+        {
+            Assert.True(m.Focus.Focus(m.Buttons[name]));
+            Assert.True(Inside(m.Buttons[name].ScreenRect(Screen), window), $"{name} is off the screen at {zoom}");
+        }
+    }
+
+    private static bool Inside(UiRect r, UiRect window) =>
+        r.X >= window.X - 0.5f && r.Y >= window.Y - 0.5f && r.X + r.Width <= window.X + window.Width + 0.5f && r.Y + r.Height <= window.Y + window.Height + 0.5f;
+}
