@@ -21,6 +21,7 @@ public sealed class ControlBindings
     private readonly Dictionary<GameAction, List<InputControl>> _table = new();
     private readonly ILog _log;
     private Action<InputControl>? _capture;
+    private Action? _cancelled;
 
     public ControlBindings(string? folder, ILog log)
     {
@@ -81,12 +82,42 @@ public sealed class ControlBindings
     /// </summary>
     public void Rebind(GameAction action, InputControl control)
     {
-        var list = Of(action).Where(c => c.Device != control.Device).ToList();
-        // Keys stay before pad buttons.
-        int at = control.IsKey ? 0 : list.Count;
-        list.Insert(at, control);
-        _table[action] = list;
+        _table[action] = Replaced(Of(action), control);
         Changed();
+    }
+
+    /// <summary>
+    /// The way out that binding <paramref name="control"/> to <paramref name="action"/> would take away, if any: the
+    /// first of <see cref="GameActions.Exits"/> that has a control of its own of that kind now (one that does
+    /// nothing else on a menu, see <see cref="GameActions.MenuRole"/>) and would have none after. A control shared
+    /// with another menu action is no way out: pressed, it does both.
+    /// </summary>
+    public GameAction? WouldStrand(GameAction action, InputControl control)
+    {
+        IReadOnlyList<InputControl> After(GameAction a) => a == action ? Replaced(Of(action), control) : Of(a);
+        foreach (var exit in GameActions.Exits)
+            if (HasOwn(Of, exit, control.Device) && !HasOwn(After, exit, control.Device)) return exit;
+        return null;
+    }
+
+    private static bool HasOwn(Func<GameAction, IReadOnlyList<InputControl>> of, GameAction exit, InputDevice device)
+    {
+        foreach (var action in GameActions.All)
+        {
+            if (GameActions.MenuRole(action) != exit) continue;
+            foreach (var c in of(action))
+                if (c.Device == device && GameActions.All.All(other => GameActions.MenuRole(other) is null || GameActions.MenuRole(other) == exit || !of(other).Contains(c)))
+                    return true;
+        }
+        return false;
+    }
+
+    /// <summary>The action's controls with <paramref name="control"/> in place of those of its kind; keys stay before pad buttons.</summary>
+    private static List<InputControl> Replaced(IReadOnlyList<InputControl> controls, InputControl control)
+    {
+        var list = controls.Where(c => c.Device != control.Device).ToList();
+        list.Insert(control.IsKey ? 0 : list.Count, control);
+        return list;
     }
 
     public void ResetToDefaults()
@@ -101,18 +132,31 @@ public sealed class ControlBindings
     /// <summary>True while the next control pressed goes to a capture instead of to any action.</summary>
     public bool IsCapturing => _capture != null;
 
-    /// <summary>Hand the next key or pad button pressed to <paramref name="onPressed"/> (once), pressing no action with it.</summary>
-    public void BeginCapture(Action<InputControl> onPressed) => _capture = onPressed;
+    /// <summary>
+    /// Hand the next key or pad button pressed to <paramref name="onPressed"/> (once), pressing no action with it;
+    /// one that cancels a wait (<see cref="GameActions.CancelsWait"/>) ends it with <paramref name="onCancelled"/> instead.
+    /// </summary>
+    public void BeginCapture(Action<InputControl> onPressed, Action? onCancelled = null)
+    {
+        _capture = onPressed;
+        _cancelled = onCancelled;
+    }
 
-    public void CancelCapture() => _capture = null;
+    public void CancelCapture()
+    {
+        _capture = null;
+        _cancelled = null;
+    }
 
-    /// <summary>A control pressed while capturing: it goes to the capture, which ends. False if there was none.</summary>
+    /// <summary>A control pressed while capturing: it goes to the capture (or cancels it), which ends. False if there was none.</summary>
     public bool Offer(InputControl control)
     {
         var capture = _capture;
+        var cancelled = _cancelled;
         if (capture == null) return false;
-        _capture = null;
-        capture(control);
+        CancelCapture();
+        if (GameActions.CancelsWait(control)) cancelled?.Invoke();
+        else capture(control);
         return true;
     }
 

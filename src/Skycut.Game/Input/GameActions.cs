@@ -36,8 +36,30 @@ public static class GameActions
         _ => null,
     };
 
-    /// <summary>The aim actions, which steer the stick's axes rather than press a button.</summary>
+    /// <summary>The aim actions, which steer the stick's axes rather than press a button (and move the focus on a menu).</summary>
     public static bool IsAim(GameAction action) => action is GameAction.AimUp or GameAction.AimDown or GameAction.AimLeft or GameAction.AimRight;
+
+    /// <summary>The actions a player needs to get out of any screen: each keeps a key and a pad button of its own.</summary>
+    public static readonly GameAction[] Exits = [GameAction.Confirm, GameAction.Back, GameAction.Pause];
+
+    /// <summary>
+    /// What <paramref name="action"/> does on a menu screen, where it matters to getting about: an aim moves the
+    /// focus, Confirm, Back and Pause are themselves, and Peecha confirms; null for the actions of the match alone.
+    /// </summary>
+    public static GameAction? MenuRole(GameAction action) => action switch
+    {
+        GameAction.Peecha => GameAction.Confirm,
+        GameAction.Confirm or GameAction.Back or GameAction.Pause => action,
+        _ when IsAim(action) => action,
+        _ => null,
+    };
+
+    /// <summary>
+    /// The controls that cancel a wait for a new control instead of being taken: Escape, and a pad's B and Back
+    /// buttons. They can therefore not be chosen on the Controls screen (the defaults give them back).
+    /// </summary>
+    public static bool CancelsWait(InputControl control) =>
+        control == InputControl.Of(Key.Escape) || control == InputControl.Of(PadButton.RightFaceRight) || control == InputControl.Of(PadButton.MiddleLeft);
 
     /// <summary>The game's own bindings, before the player changes any: keys first, then pad buttons.</summary>
     public static IReadOnlyList<InputControl> Defaults(GameAction action) => action switch

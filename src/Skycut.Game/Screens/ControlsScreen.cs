@@ -12,6 +12,10 @@ namespace Skycut.Game.Screens;
 /// (or pad button) pressed and binds it to that action in place of the cell's old ones; a control that another
 /// action also uses is named in a warning and both cells show it. Reset brings back the defaults. The bindings
 /// are the run's own, so the change reaches the hints and the keys at once, and is kept for the next run.
+/// <para>
+/// While a cell waits, Escape (or a pad's B or Select) cancels the wait and is not taken; a control that would leave
+/// Confirm, Back or Pause without one of their own is refused, and the cell waits on.
+/// </para>
 /// </summary>
 public sealed class ControlsScreen : Behaviour
 {
@@ -41,7 +45,7 @@ public sealed class ControlsScreen : Behaviour
     /// <summary>Colour of the message line when it warns of nothing.</summary>
     public Color messageColor = Color.FromHex("#bfe3ff");
 
-    public const string Help = "Choose a cell, then press the key or pad button you want for it.";
+    public const string Help = "Choose a cell, then press the new key or pad button. Escape (B or Select on a pad) cancels.";
 
     private (int Row, InputDevice Device)? _waiting;
     private int _shown = -1;
@@ -105,11 +109,19 @@ public sealed class ControlsScreen : Behaviour
         }
         _waiting = (row, device);
         Listen();
-        Say($"{GameActions.Label(GameActions.All[row])}: {(device == InputDevice.Keyboard ? Waiting : WaitingPad)} (choose the cell again to keep it)");
+        Say($"{GameActions.Label(GameActions.All[row])}: {(device == InputDevice.Keyboard ? Waiting : WaitingPad)} (Escape, B or Select keeps it)");
         Refresh();
     }
 
-    private void Listen() => Bindings.BeginCapture(Captured);
+    private void Listen() => Bindings.BeginCapture(Captured, Cancelled);
+
+    private void Cancelled()
+    {
+        if (_waiting is not { } w) return;
+        _waiting = null;
+        Say($"{GameActions.Label(GameActions.All[w.Row])}: kept as it was.");
+        Refresh();
+    }
 
     private void Captured(InputControl control)
     {
@@ -120,8 +132,17 @@ public sealed class ControlsScreen : Behaviour
             Listen();
             return;
         }
-        _waiting = null;
         var action = GameActions.All[w.Row];
+        // A way out of the screens is never left without a control that does only that: wait for another.
+        if (Bindings.WouldStrand(action, control) is { } exit)
+        {
+            Listen();
+            string kind = control.IsKey ? "key" : "pad button";
+            Say($"Not {control.Label}: {GameActions.Label(exit)} needs a {kind} that does nothing else in the menus. Try another, or Escape.", warningColor);
+            Refresh();
+            return;
+        }
+        _waiting = null;
         Bindings.Rebind(action, control);
         var clashes = Bindings.Clashes(action, control);
         if (clashes.Count == 0) Say($"{GameActions.Label(action)}: {control.Label}.");

@@ -101,4 +101,40 @@ public sealed class ControlBindingsTests
         var dheel = play.Control(GameAction.Dheel);
         return dheel.GameObject.GetComponentInChildren<ActionHint>()!.GetComponent<Label>()!.Text;
     }
+
+    [Theory]
+    // A way out keeps a control that does nothing else in the menus: a clash that shares its last one is refused.
+    [InlineData(GameAction.Pause, "key:Space", GameAction.Pause)] // Space is Peecha, which confirms in the menus
+    [InlineData(GameAction.Back, "key:Enter", GameAction.Back)]
+    [InlineData(GameAction.Confirm, "key:Backspace", GameAction.Back)] // Confirm keeps Space; Back would lose its only key
+    [InlineData(GameAction.AimUp, "key:Backspace", GameAction.Back)]
+    [InlineData(GameAction.Peecha, "key:Up", null)] // Enter still confirms alone
+    [InlineData(GameAction.Back, "pad:RightFaceDown", GameAction.Confirm)] // A is the pad's only way to confirm
+    [InlineData(GameAction.Peecha, "pad:MiddleRight", GameAction.Confirm)] // A goes, and Start would both pause and confirm
+    [InlineData(GameAction.AimLeft, "pad:MiddleRight", GameAction.Pause)]
+    // Shared with a match action, or moved to a control of its own, it is still a way out.
+    [InlineData(GameAction.Dheel, "key:Enter", null)]
+    [InlineData(GameAction.Back, "key:Q", null)]
+    [InlineData(GameAction.Pause, "key:P", null)]
+    [InlineData(GameAction.Back, "pad:RightFaceUp", null)]
+    [InlineData(GameAction.Confirm, "pad:RightFaceLeft", null)]
+    public void NoBindingLeavesAWayOutWithoutAControlOfItsOwn(GameAction action, string control, GameAction? stranded)
+    {
+        var bindings = new ControlBindings(null, new MemoryLog());
+        var parts = control.Split(':');
+        var c = parts[0] == "key" ? InputControl.Of(Enum.Parse<Key>(parts[1])) : InputControl.Of(Enum.Parse<PadButton>(parts[1]));
+        Assert.Equal(stranded, bindings.WouldStrand(action, c));
+    }
+
+    [Fact]
+    public void AWayOutAlreadyLostInTheFileDoesNotStopOtherChanges()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File(ControlsFile.FileName), "{ \"Back\": { \"keys\": [] } }");
+        var bindings = new ControlBindings(folder.Path, new MemoryLog());
+        Assert.Null(bindings.WouldStrand(GameAction.Back, InputControl.Of(Key.Enter)));
+        // Once it has one again, it keeps it.
+        bindings.Rebind(GameAction.Back, InputControl.Of(Key.B));
+        Assert.Equal(GameAction.Back, bindings.WouldStrand(GameAction.AimUp, InputControl.Of(Key.B)));
+    }
 }

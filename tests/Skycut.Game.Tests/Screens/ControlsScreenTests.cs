@@ -85,6 +85,64 @@ public sealed class ControlsScreenTests
         Assert.Equal(1f, play.Runtime.Time.TimeScale);
     }
 
+    [Fact]
+    public void ByKeysAloneACellIsRebound_EscapeCancelsAWait_AndAWayOutIsNeverLeftWithoutAKey()
+    {
+        var menu = new MenuFixture().Open(SceneNames.MainMenu);
+        var hands = new Hands(menu.Host);
+        var focus = menu.Runtime.Ui.Focus;
+        hands.Seek(menu.Button("SettingsButton"));
+        hands.Tap(Key.Enter);
+        hands.Seek(menu.Button("ControlsButton"));
+        hands.Tap(Key.Enter);
+        var screen = menu.Screen<ControlsScreen>();
+        Assert.True(screen.panel!.ActiveInHierarchy);
+        Assert.Equal("AimUpKeys", focus.Current?.GameObject.Name);
+
+        hands.Seek(menu.Button("DheelKeys"));
+        hands.Tap(Key.Enter);
+        Assert.Equal((GameAction.Dheel, InputDevice.Keyboard), screen.WaitingFor);
+        hands.Tap(Key.C);
+        Assert.Equal("C", Cell(menu, "DheelKeys"));
+
+        // Waiting again, Escape keeps the cell as it is and leaves the screen open.
+        hands.Tap(Key.Enter);
+        Assert.Equal(ControlsScreen.Waiting, Cell(menu, "DheelKeys"));
+        hands.Tap(Key.Escape);
+        Assert.Null(screen.WaitingFor);
+        Assert.Equal("C", Cell(menu, "DheelKeys"));
+        Assert.Equal("Dheel (let out): kept as it was.", screen.message!.Text);
+        Assert.True(screen.panel.ActiveInHierarchy);
+        Assert.False(ControlBindings.For(menu.Runtime).IsCapturing);
+
+        // Space also confirms (it is Peecha): as Pause's only key it would leave no key that only pauses.
+        hands.Seek(menu.Button("PauseKeys"));
+        hands.Tap(Key.Enter);
+        hands.Tap(Key.Space);
+        Assert.Equal((GameAction.Pause, InputDevice.Keyboard), screen.WaitingFor);
+        Assert.StartsWith("Not Space: Pause needs a key", screen.message.Text);
+        Assert.Equal(screen.warningColor, screen.message.Color);
+        hands.Tap(Key.P);
+        Assert.Equal("P", Cell(menu, "PauseKeys"));
+
+        // A pad cell's wait is cancelled by the pad's B too; A, the pad's only way to confirm, is refused for Back.
+        hands.Seek(menu.Button("BackPad"));
+        hands.Tap(Key.Enter);
+        hands.Tap(PadButton.RightFaceDown);
+        Assert.Equal((GameAction.Back, InputDevice.Pad), screen.WaitingFor);
+        hands.Tap(PadButton.RightFaceRight);
+        Assert.Null(screen.WaitingFor);
+        Assert.Equal("B", Cell(menu, "BackPad"));
+
+        // Backspace still goes back, to the button the screen was opened from.
+        hands.Tap(Key.Backspace);
+        Assert.False(screen.panel.ActiveInHierarchy);
+        Assert.Equal("ControlsButton", focus.Current?.GameObject.Name);
+        var bindings = ControlBindings.For(menu.Runtime);
+        Assert.Equal([InputControl.Of(Key.C)], bindings.Of(GameAction.Dheel).Where(c => c.IsKey));
+        Assert.Equal([InputControl.Of(Key.P)], bindings.Of(GameAction.Pause).Where(c => c.IsKey));
+    }
+
     private static string Cell(MenuFixture menu, string name) => menu.Button(name).Text;
 
     /// <summary>A mouse click at the middle of a button, through whatever lies over it.</summary>
