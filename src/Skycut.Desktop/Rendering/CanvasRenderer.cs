@@ -49,11 +49,13 @@ internal sealed class CanvasRenderer(FontSet fonts, TextureCache textures)
 
     /// <summary>
     /// The keyboard and pad focus: a white ring in a dark one, a little outside the button, so it reads on a light
-    /// button, a dark one and the sky alike; drawn last, over everything, as the focused button is uncovered.
+    /// button, a dark one and the sky alike; drawn last, over everything, as the focused button is uncovered. A small
+    /// button in a tight grid (the Controls screen's cells) gets a thinner ring closer in, clear of its neighbours' text.
     /// </summary>
     private static void DrawFocusRing(Button b, UiRect rect, float scale)
     {
-        float gap = 4 * scale, dark = 11 * scale, light = 5 * scale;
+        float outside = Math.Clamp(0.25f * MathF.Min(rect.Width, rect.Height) / scale, 4, 15) * scale;
+        float dark = 0.7f * outside, light = MathF.Max(0.45f * dark, 3 * scale), gap = outside - dark;
         float reach = gap + dark / 2;
         var mid = new UiRect(rect.X - reach, rect.Y - reach, rect.Width + 2 * reach, rect.Height + 2 * reach);
         if (b.Round && MathF.Abs(rect.Width - rect.Height) < 1)
