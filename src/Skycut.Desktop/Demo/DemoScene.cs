@@ -251,7 +251,8 @@ public static class DemoScene
     private static void BuildCanvas(Runtime rt, KiteFlight kite, OrbitCamera orbit, CameraRotation free, CameraFollow follow)
     {
         var canvasObject = rt.Create("Canvas");
-        canvasObject.AddComponent<Canvas>();
+        // The aim keys turn the free camera here, as they steer in a match: no focus on the panel's buttons.
+        canvasObject.AddComponent<Canvas>(c => c.TakesFocus = false);
         canvasObject.AddComponent<TouchInputRig>();
         var root = canvasObject.Transform;
 

@@ -99,15 +99,23 @@ public sealed class MenuNavigationTests
         hands.Tap(p.Confirm);
         run.Reach(SceneNames.GamePlay);
 
-        // In the match the aims steer: the focus never lands on the match's controls. Back skips the first flight's guide.
+        // In the match the aims steer, with the first flight's guide up and after it: the focus never lands on the
+        // match's controls or the guide's. Back skips the guide.
         var match = run.Game.Screen<GameManager>();
-        hands.Tap(p.Back);
+        var guide = run.Game.Screen<FlightGuide>();
+        Assert.True(guide.card.IsShown);
+        foreach (bool guiding in new[] { true, false })
+        {
+            hands.Hold(p.Left);
+            hands.Frame();
+            Assert.Equal(new Vector2(-1, 0), run.Game.Runtime.Input.Value);
+            Assert.Null(run.Focused);
+            hands.Lift(p.Left);
+            hands.Frame();
+            if (guiding) hands.Tap(p.Back);
+        }
+        Assert.False(guide.card.IsShown);
         Assert.Equal(StoredKeys.GuideSkipped, run.Game.Store.GetInt(StoredKeys.FirstFlightGuide));
-        hands.Hold(p.Left);
-        hands.Frame();
-        Assert.Equal(new Vector2(-1, 0), run.Game.Runtime.Input.Value);
-        Assert.Null(run.Focused);
-        hands.Lift(p.Left);
         // Level 1's rival flies straight ahead: let string out across its string, then tap Peecha until it is cut.
         hands.Hold(p.Dheel);
         Assert.True(hands.Until(() => match.isPeecha, 30), "the strings never crossed");

@@ -385,6 +385,8 @@ internal sealed class MatchHud
             c.SortOrder = 6;
             c.MinimumSize = HudMinimum;
             c.PortraitMinimumSize = HudPortraitMinimum;
+            // The guide teaches the aim keys: they steer here, and Back skips it.
+            c.TakesFocus = false;
         });
         var root = canvas.Transform;
         var highlight = rt.Create("GuideRing", root).AddComponent<Image>(i =>

@@ -105,6 +105,8 @@ public static class TestRigScene
     private static void BuildCanvas(Runtime rt)
     {
         var canvas = MenuKit.Canvas(rt, "Canvas");
+        // The aim keys drive the rig's stick, as in a match.
+        canvas.GetComponent<Canvas>()!.TakesFocus = false;
         canvas.AddComponent<TouchInputRig>();
         var root = canvas.Transform;
 

@@ -4,8 +4,10 @@ using Skycut.Game.Scenes.Tools;
 using Skycut.Game.Screens;
 using Skycut.Game.Services;
 using Skycut.Game.Services.Networks;
+using Skycut.Game.Tests.Input;
 using Skycut.Game.Tests.Screens;
 using Skycut.Platform.Core;
+using Skycut.Platform.Input;
 using Skycut.Platform.Ui;
 
 namespace Skycut.Game.Tests.Scenes.Tools;
@@ -85,5 +87,16 @@ public class TestRigSceneTests
         f.Click("MainMenu");
         f.Step();
         Assert.Equal(SceneNames.MainMenu, f.ActiveScene);
+    }
+
+    [Fact]
+    public void TheArrowKeysDriveTheRigsStickRatherThanMovingAFocusOverItsButtons()
+    {
+        var f = Open();
+        var hands = new Hands(f.Host);
+        hands.Hold(Key.Right);
+        hands.Frame();
+        Assert.Equal(new Vector2(1, 0), f.Runtime.Input.Value);
+        Assert.Null(f.Runtime.Ui.Focus.Current);
     }
 }
