@@ -112,7 +112,7 @@ public static class CrashBench
 
             bool holdLock = rng.NextDouble() < 1.0 / 3;
             if (holdLock) locked++;
-            var holder = holdLock ? Hold(prefs) : null;
+            var holder = holdLock ? StoreLock.Hold(prefs) : null;
             var lines = new List<string>();
             var info = new ProcessStartInfo(exe)
             {
@@ -254,15 +254,6 @@ public static class CrashBench
         return result == "ok" ? null : result;
     }
 
-    private static SqliteConnection Hold(string path)
-    {
-        var c = new SqliteConnection($"Data Source={path};Pooling=False");
-        c.Open();
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = "BEGIN IMMEDIATE;";
-        cmd.ExecuteNonQuery();
-        return c;
-    }
 
     /// <summary>Where the kite cards of the shop are on a 1280×720 window, found in the shop the game builds.</summary>
     private static List<Vector2> KiteCardCentres()

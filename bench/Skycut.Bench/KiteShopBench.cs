@@ -87,7 +87,7 @@ public static class KiteShopBench
             host.Load(SceneNames.Selection);
             host.Step();
 
-            using var holder = holdLock ? Hold(path) : null;
+            using var holder = holdLock ? StoreLock.Hold(path) : null;
             timed.Reset();
             var clock = Stopwatch.StartNew();
             double last = 0, longest = 0;
@@ -114,15 +114,5 @@ public static class KiteShopBench
             SqliteConnection.ClearAllPools();
             try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
         }
-    }
-
-    private static SqliteConnection Hold(string path)
-    {
-        var c = new SqliteConnection($"Data Source={path};Pooling=False");
-        c.Open();
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = "BEGIN IMMEDIATE;";
-        cmd.ExecuteNonQuery();
-        return c;
     }
 }

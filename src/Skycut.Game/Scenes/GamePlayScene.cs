@@ -149,7 +149,13 @@ public static class GamePlayScene
         render.Fog = true;
         render.FogColor = Palette.SkyHorizon;
         render.FogDensity = 0.0042f;
+        Sun(rt);
+        return sky;
+    }
 
+    /// <summary>The match's sun: a warm light from high behind the player's left shoulder.</summary>
+    internal static void Sun(Runtime rt)
+    {
         var sun = rt.Create("Sun");
         sun.Transform.Rotation = Angles.LookRotation(Vector3.Normalize(new Vector3(0.35f, -0.7f, 0.62f)), Vector3.UnitY);
         sun.AddComponent<Light>(l =>
@@ -158,7 +164,6 @@ public static class GamePlayScene
             l.Color = new Color(1f, 0.95f, 0.85f);
             l.Intensity = 0.85f;
         });
-        return sky;
     }
 
     /// <summary>

@@ -38,14 +38,7 @@ public static class TestRigScene
         var render = rt.Scenes.Active.Render;
         render.Skybox = new Material("Sky") { Texture = TextureArt.Sky(5, Palette.SkyTop, Palette.SkyHorizon), Unlit = true };
         render.Ambient = new Color(0.55f, 0.56f, 0.62f);
-        var sun = rt.Create("Sun");
-        sun.Transform.Rotation = Angles.LookRotation(Vector3.Normalize(new Vector3(0.35f, -0.7f, 0.62f)), Vector3.UnitY);
-        sun.AddComponent<Light>(l =>
-        {
-            l.Kind = LightKind.Directional;
-            l.Color = new Color(1f, 0.95f, 0.85f);
-            l.Intensity = 0.85f;
-        });
+        GamePlayScene.Sun(rt);
         rt.Create("Field", null, new Vector3(0, -6, 40)).AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = MeshBuilder.Plane(400, 300, tiles: 60);
