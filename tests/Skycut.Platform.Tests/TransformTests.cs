@@ -212,4 +212,71 @@ public class TransformTests
         Near.Equal(Vector3.Transform(p, b.LocalToWorldMatrix), b.TransformPoint(p), 1e-3f);
         Near.Equal(a.TransformPoint(new Vector3(1, 1, 1)), b.Position, 1e-4f);
     }
+
+    [Fact]
+    public void WorldValuesFollowEveryChangeUpTheChainOnceTheyHaveBeenRead()
+    {
+        var w = new TestWorld();
+        var a = w.Runtime.Create("a").Transform;
+        var b = w.Runtime.Create("b", a).Transform;
+        var c = w.Runtime.Create("c", b).Transform;
+        var other = w.Runtime.Create("other").Transform;
+        other.LocalPosition = new Vector3(-4, 2, 9);
+        other.LocalEulerAngles = new Vector3(0, -60, 15);
+        c.LocalPosition = new Vector3(0.5f, -1, 2);
+        c.LocalEulerAngles = new Vector3(5, 10, 15);
+        c.LocalScale = new Vector3(1, 2, 0.5f);
+
+        var changes = new (string What, Action Change)[]
+        {
+            ("nothing yet", () => { }),
+            ("the root moves", () => a.LocalPosition = new Vector3(1, 2, 3)),
+            ("the root turns", () => a.LocalEulerAngles = new Vector3(10, 40, 0)),
+            ("the root grows", () => a.LocalScale = new Vector3(2, 3, 4)),
+            ("the middle moves", () => b.LocalPosition = new Vector3(1, 1, 1)),
+            ("the middle turns", () => b.LocalEulerAngles = new Vector3(0, 0, 45)),
+            ("the middle shrinks", () => b.LocalScale = new Vector3(0.5f, 1, 1)),
+            ("the middle moves to another parent", () => b.SetParent(other, keepWorldPose: false)),
+            ("the old root moves after the middle left it", () => a.LocalPosition = new Vector3(7, 7, 7)),
+            ("the new parent turns", () => other.LocalEulerAngles = new Vector3(30, 0, 0)),
+            ("the middle goes to the root, pose kept", () => b.SetParent(null)),
+            ("the leaf moves to the old root, pose kept", () => c.SetParent(a)),
+            ("the old root turns again", () => a.LocalEulerAngles = new Vector3(-20, 5, 80)),
+        };
+        foreach (var (what, change) in changes)
+        {
+            change();
+            // The same chain built afresh has never been read: its values are worked out from nothing.
+            var fresh = new TestWorld();
+            Transform? copy = null;
+            foreach (var t in ChainFromRoot(c))
+            {
+                copy = fresh.Runtime.Create(t.GameObject.Name, copy).Transform;
+                copy.LocalPosition = t.LocalPosition;
+                copy.LocalRotation = t.LocalRotation;
+                copy.LocalScale = t.LocalScale;
+            }
+            var probe = new Vector3(0.3f, -2, 7);
+            try
+            {
+                Near.Equal(copy!.Position, c.Position, 1e-3f);
+                Near.SameRotation(copy.Rotation, c.Rotation);
+                Near.Equal(copy.LossyScale, c.LossyScale);
+                Near.Equal(copy.TransformPoint(probe), c.TransformPoint(probe), 1e-3f);
+                Near.Equal(Vector3.Transform(probe, copy.LocalToWorldMatrix), Vector3.Transform(probe, c.LocalToWorldMatrix), 1e-3f);
+                Near.Equal(copy.Forward, c.Forward);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                Assert.Fail($"after '{what}': {e.Message}");
+            }
+        }
+    }
+
+    private static List<Transform> ChainFromRoot(Transform t)
+    {
+        var chain = new List<Transform>();
+        for (var p = t; p != null; p = p.Parent) chain.Insert(0, p);
+        return chain;
+    }
 }

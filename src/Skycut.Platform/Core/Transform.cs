@@ -5,8 +5,9 @@ namespace Skycut.Platform.Core;
 
 /// <summary>
 /// Where an object is: a position, rotation and scale relative to its parent, and the children beneath it in
-/// order. World values are derived from the chain of parents each time they are read, so they are never stale.
-/// Scale is applied per axis and does not shear children (the world scale is the product of the local ones).
+/// order. World values are worked out from the chain of parents when first read after a change and kept until
+/// this transform or one above it changes again, so they are never stale and a still object costs nothing to
+/// read. Scale is applied per axis and does not shear children (the world scale is the product of the local ones).
 /// </summary>
 public sealed class Transform : Component
 {
@@ -14,6 +15,14 @@ public sealed class Transform : Component
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+
+    // The world values, good while _stale is false. A stale transform's whole subtree is stale too: a change
+    // marks everything beneath it, and a transform is brought up to date only after its parent.
+    private bool _stale = true;
+    private Matrix4x4 _world;
+    private Vector3 _worldPosition;
+    private Quaternion _worldRotation;
+    private Vector3 _lossyScale;
 
     public Transform? Parent { get; private set; }
 
@@ -27,19 +36,19 @@ public sealed class Transform : Component
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Version++; }
+        set { _localPosition = value; Changed(); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); Version++; }
+        set { _localRotation = Quaternion.Normalize(value); Changed(); }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Version++; }
+        set { _localScale = value; Changed(); }
     }
 
     public Vector3 LocalEulerAngles
@@ -50,13 +59,23 @@ public sealed class Transform : Component
 
     public Vector3 Position
     {
-        get => Parent == null ? _localPosition : Parent.TransformPoint(_localPosition);
+        get
+        {
+            if (Parent == null) return _localPosition;
+            if (_stale) Refresh();
+            return _worldPosition;
+        }
         set => LocalPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get => Parent == null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        get
+        {
+            if (Parent == null) return _localRotation;
+            if (_stale) Refresh();
+            return _worldRotation;
+        }
         set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -67,7 +86,15 @@ public sealed class Transform : Component
     }
 
     /// <summary>The product of the local scales up the chain of parents.</summary>
-    public Vector3 LossyScale => Parent == null ? _localScale : Parent.LossyScale * _localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (Parent == null) return _localScale;
+            if (_stale) Refresh();
+            return _lossyScale;
+        }
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
@@ -78,8 +105,9 @@ public sealed class Transform : Component
     /// <summary>A point in this transform's local space, in world space.</summary>
     public Vector3 TransformPoint(Vector3 local)
     {
-        var p = Vector3.Transform(local * _localScale, _localRotation) + _localPosition;
-        return Parent == null ? p : Parent.TransformPoint(p);
+        if (Parent == null) return Vector3.Transform(local * _localScale, _localRotation) + _localPosition;
+        if (_stale) Refresh();
+        return Vector3.Transform(local, _world);
     }
 
     /// <summary>A world point in this transform's local space.</summary>
@@ -101,10 +129,51 @@ public sealed class Transform : Component
     {
         get
         {
-            var m = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
-                    Matrix4x4.CreateTranslation(_localPosition);
-            return Parent == null ? m : m * Parent.LocalToWorldMatrix;
+            if (_stale) Refresh();
+            return _world;
         }
+    }
+
+    /// <summary>Work out the world values again from the local ones and the parent's (brought up to date first).</summary>
+    private void Refresh()
+    {
+        // Scale, then rotation, then translation: the rotation's rows stretched by the scale, the position below.
+        var m = Matrix4x4.CreateFromQuaternion(_localRotation);
+        m.M11 *= _localScale.X; m.M12 *= _localScale.X; m.M13 *= _localScale.X;
+        m.M21 *= _localScale.Y; m.M22 *= _localScale.Y; m.M23 *= _localScale.Y;
+        m.M31 *= _localScale.Z; m.M32 *= _localScale.Z; m.M33 *= _localScale.Z;
+        m.Translation = _localPosition;
+        var parent = Parent;
+        if (parent == null)
+        {
+            _world = m;
+            _worldPosition = _localPosition;
+            _worldRotation = _localRotation;
+            _lossyScale = _localScale;
+        }
+        else
+        {
+            if (parent._stale) parent.Refresh();
+            _world = m * parent._world;
+            _worldPosition = parent.TransformPoint(_localPosition);
+            _worldRotation = Quaternion.Normalize(parent.Rotation * _localRotation);
+            _lossyScale = parent.LossyScale * _localScale;
+        }
+        _stale = false;
+    }
+
+    /// <summary>A local value or the parent changed: this transform's world values and all beneath it are stale.</summary>
+    private void Changed()
+    {
+        Version++;
+        MarkStale();
+    }
+
+    private void MarkStale()
+    {
+        if (_stale) return;
+        _stale = true;
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkStale();
     }
 
     /// <summary>
@@ -129,6 +198,9 @@ public sealed class Transform : Component
             if (parent.GameObject.Scene != GameObject.Scene) MoveToScene(parent.GameObject.Scene);
         }
         else GameObject.Scene.AddRoot(GameObject);
+        // Stale whether or not it was before: the chain above is another.
+        _stale = false;
+        MarkStale();
         if (keepWorldPose)
         {
             Position = worldPos;
@@ -215,5 +287,7 @@ public sealed class Transform : Component
         if (Parent != null) Parent._children.Remove(this);
         else GameObject.Scene.RemoveRoot(GameObject);
         Parent = null;
+        _stale = false;
+        MarkStale();
     }
 }
