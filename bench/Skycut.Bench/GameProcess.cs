@@ -24,9 +24,10 @@ internal sealed class GameProcess : IDisposable
 
     /// <summary>
     /// Start <paramref name="program"/> (an executable, or a .dll run by dotnet) with <paramref name="args"/> after
-    /// the data folder; <paramref name="prepare"/> may fill the data folder first.
+    /// the data folder; <paramref name="prepare"/> may fill the data folder first. Without
+    /// <paramref name="dataFolder"/> the program is not told of the data folder (a program that is not the game).
     /// </summary>
-    public static GameProcess Start(string program, IEnumerable<string> args, Action<string>? prepare = null)
+    public static GameProcess Start(string program, IEnumerable<string> args, Action<string>? prepare = null, bool dataFolder = true)
     {
         string folder = Path.Combine(Path.GetTempPath(), "skycut-bench-" + Guid.NewGuid().ToString("N"));
         string data = Path.Combine(folder, "data");
@@ -40,8 +41,11 @@ internal sealed class GameProcess : IDisposable
             RedirectStandardError = true,
         };
         if (dll) info.ArgumentList.Add(program);
-        info.ArgumentList.Add("--data-dir");
-        info.ArgumentList.Add(data);
+        if (dataFolder)
+        {
+            info.ArgumentList.Add("--data-dir");
+            info.ArgumentList.Add(data);
+        }
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["XDG_STATE_HOME"] = Path.Combine(folder, "state");
         var started = DateTime.Now;

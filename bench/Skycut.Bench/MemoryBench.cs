@@ -11,7 +11,9 @@ namespace Skycut.Bench;
 /// Resident memory of the real game over a festival city match (level 1, whose clock outlasts the run): the peak,
 /// and how it grows between frame 600 and the last frame. The game is run as a player runs it, with sound, and
 /// its memory read from the system every tenth of a second; frames are placed in time by the first frame's log
-/// line and the end of the run.
+/// line and the end of the run. Each run is followed by one of a bare Raylib window (<see cref="BareWindow"/>) for
+/// as many frames, whose peak is the part of the game's that the runtime, the GL driver and the sound device
+/// hold whatever the game does.
 /// </summary>
 public static class MemoryBench
 {
@@ -54,6 +56,8 @@ public static class MemoryBench
         var peaks = new List<double>();
         var growths = new List<double>();
         var perFrame = new List<double>();
+        var barePeaks = new List<double>();
+        var bareEnds = new List<double>();
         for (int run = 0; run < runs; run++)
         {
             var r = Once(program, frames, mute, scene);
@@ -69,11 +73,44 @@ public static class MemoryBench
             perFrame.Add(growth * 1024 * 1024 / (frames - 600));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  run {run + 1}: peak {peak:0.0} MB; resident {at600:0.0} MB at frame 600, {atEnd:0.0} MB at frame {frames}: {growth:+0.00;-0.00} MB, {growth * 1024 * 1024 / (frames - 600):+0;-0} B a frame{note}"));
+            if (Bare(frames, mute) is { } bare)
+            {
+                barePeaks.Add(bare.PeakMb);
+                bareEnds.Add(bare.AtEndMb);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"         bare Raylib window, {frames} frames: peak {bare.PeakMb:0.0} MB, resident {bare.AtEndMb:0.0} MB at the end"));
+            }
+            else Console.WriteLine("         bare Raylib window: it drew no frame or did not finish");
         }
         if (peaks.Count == 0) return 1;
         Console.WriteLine($"median [lowest–highest]: peak {FrameStats.Format(peaks, "0.0", " MB")} (goal ≤ {GoalPeakMb} MB: {(FrameStats.Spread(peaks).Median <= GoalPeakMb ? "met" : "MISSED")}); " +
                           $"growth from frame 600 {FrameStats.Format(growths, "0.00", " MB")}, {FrameStats.Format(perFrame, "0", " B")} a frame (goal ≤ {GoalGrowthMb} MB: {(FrameStats.Spread(growths).Median <= GoalGrowthMb ? "met" : "MISSED")})");
+        if (barePeaks.Count > 0)
+            Console.WriteLine($"bare Raylib window (the runtime, Raylib, the GL driver{(mute ? "" : " and the sound device")}): peak {FrameStats.Format(barePeaks, "0.0", " MB")}, " +
+                              $"resident at the end {FrameStats.Format(bareEnds, "0.0", " MB")}; the game's peak above it: {(FrameStats.Spread(peaks).Median - FrameStats.Spread(barePeaks).Median).ToString("0.0", CultureInfo.InvariantCulture)} MB");
         return 0;
+    }
+
+    /// <summary>The bare window run as a program of its own: its peak and its resident memory just before it ends.</summary>
+    private static (double PeakMb, double AtEndMb)? Bare(int frames, bool mute)
+    {
+        string[] args = ["bare-window", frames.ToString(CultureInfo.InvariantCulture), .. mute ? new[] { "--mute" } : []];
+        using var bare = GameProcess.Start(typeof(BareWindow).Assembly.Location, args, dataFolder: false);
+        var samples = new List<double>();
+        double peak = 0;
+        var clock = Stopwatch.StartNew();
+        while (!bare.Process.HasExited && clock.Elapsed < TimeSpan.FromMinutes(20))
+        {
+            if (Status(bare.Process.Id) is { } s)
+            {
+                samples.Add(s.Rss);
+                peak = Math.Max(peak, s.Peak);
+            }
+            Thread.Sleep(100);
+        }
+        if (!bare.Process.HasExited || bare.Process.ExitCode != 0 || samples.Count < 3) return null;
+        // The last sample or two are taken while the window closes.
+        return (peak, samples[Math.Max(0, samples.Count - 3)]);
     }
 
     private static (double PeakMb, double At600Mb, double AtEndMb, string Note)? Once(string program, int frames, bool mute, string scene)

@@ -22,6 +22,8 @@ public static class Program
                 return StartupBench.Run(rest);
             case "memory":
                 return MemoryBench.Run(rest);
+            case "bare-window":
+                return BareWindow.Run(rest);
             case "soak":
                 return SoakBench.Run(rest);
             case "kiteshop":
@@ -29,7 +31,7 @@ public static class Program
             case "crash":
                 return CrashBench.Run(rest);
             default:
-                Console.Error.WriteLine("usage: Skycut.Bench micro | render | sim | startup | memory | soak N [SEED] | kiteshop [RUNS] | crash N [SEED]");
+                Console.Error.WriteLine("usage: Skycut.Bench micro | render | sim | startup | memory | bare-window [FRAMES] [--mute] | soak N [SEED] | kiteshop [RUNS] | crash N [SEED]");
                 return 2;
         }
     }

@@ -107,7 +107,7 @@ public static class SimBench
         double bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
         sampler?.Stop();
         string scene = host.Runtime.Scenes.Active.Name;
-        string note = scene != SceneNames.GamePlay ? $" (the match ended: now on {scene})" : log.Errors.Count > 0 ? $" ({log.Errors.Count} errors logged)" : "";
+        string note = scene != SceneNames.GamePlay ? $" (the match ended: now on {scene})" : log.Errors.Count > 0 ? $" ({log.Errors.Count} errors logged: {log.Errors[0]})" : "";
         return (us, bytes, note);
     }
 

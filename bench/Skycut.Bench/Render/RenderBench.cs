@@ -38,6 +38,7 @@ public static class RenderBench
         public string? Screenshots;
         public List<string> Scenes = [.. BenchScene.Keys];
         public int? RenderScale;
+        public string? FrameLog;
     }
 
     private sealed class Row(BenchScene scene)
@@ -79,6 +80,8 @@ public static class RenderBench
         Console.WriteLine("  warning: a Debug build; run with -c Release for figures that mean anything");
 #endif
         var emptyMeans = new List<double>();
+        // Kept in a list sized up front and written at the end, so keeping them allocates nothing while frames are timed.
+        var frameLog = o.FrameLog == null ? null : new List<(int Run, int Round, int Scene, int Frame, double Ms, int Gen0, int Gen2)>(o.Runs * o.Rounds * rows.Count * (BlockWarmup + BlockFrames));
         for (int run = 0; run < o.Runs; run++)
         {
             var empty = new FrameStats();
@@ -98,6 +101,7 @@ public static class RenderBench
                             window.DrawFrame(r.Scene.Runtime, Frame);
                         });
                         if (i >= BlockWarmup) scene.Add(ms);
+                        frameLog?.Add((run + 1, round + 1, rows.IndexOf(r), i + 1, ms, GC.CollectionCount(0), GC.CollectionCount(2)));
                     }
                     window.Probe = null;
                     r.Bare.Recording = false;
@@ -140,6 +144,13 @@ public static class RenderBench
             if (!r.Scene.StillOn) Console.WriteLine($"    NOTE: the scene moved on to '{r.Scene.Runtime.Scenes.Active.Name}' during the run");
         }
 
+        if (frameLog != null)
+        {
+            using var w = new StreamWriter(o.FrameLog!);
+            w.WriteLine("run,round,scene,frame,ms,gen0_collections,gen2_collections");
+            foreach (var f in frameLog) w.WriteLine(Invariant($"{f.Run},{f.Round},{rows[f.Scene].Scene.Key},{f.Frame},{f.Ms:0.000},{f.Gen0},{f.Gen2}"));
+            Console.WriteLine($"frame times: {o.FrameLog}");
+        }
         if (o.Breakdown) Breakdown(window, rows, 300);
         if (o.Allocations) Allocations(window, rows);
         if (o.Screenshots != null) Screenshots(window, rows, o.Screenshots);
@@ -264,13 +275,14 @@ public static class RenderBench
                     case "--screenshots": o.Screenshots = Next(); break;
                     case "--scenes": o.Scenes = [.. Next().Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)]; break;
                     case "--render-scale": o.RenderScale = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                    case "--frame-log": o.FrameLog = Next(); break;
                     default: throw new ArgumentException($"unknown option {args[i]}");
                 }
             }
             catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
             {
                 Console.Error.WriteLine($"render: {e.Message}");
-                Console.Error.WriteLine("usage: render [--runs N] [--rounds N] [--breakdown] [--allocations] [--screenshots DIR] [--scenes city,beach,demo,menu] [--render-scale 50-100]");
+                Console.Error.WriteLine("usage: render [--runs N] [--rounds N] [--breakdown] [--allocations] [--screenshots DIR] [--scenes city,beach,demo,menu] [--render-scale 50-100] [--frame-log FILE.csv]");
                 return null;
             }
         }

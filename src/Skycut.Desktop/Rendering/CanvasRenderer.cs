@@ -42,6 +42,7 @@ internal sealed class CanvasRenderer(FontSet fonts, TextureCache textures)
             }
         }
         if (runtime.Ui.Focus.Current is { } focused) DrawFocusRing(focused, focused.ScreenRect(screen), focused.Canvas?.ScaleFor(screen) ?? 1f);
+        fonts.ShapesFromDefault();
     }
 
     private static readonly RlColor RingLight = new((byte)255, (byte)255, (byte)255, (byte)255);
@@ -142,9 +143,10 @@ internal sealed class CanvasRenderer(FontSet fonts, TextureCache textures)
     }
 
     /// <summary>A filled (or outlined) rectangle, rounded rectangle or ellipse, cut to the fill amount.</summary>
-    private static void DrawShape(Image img, UiRect rect, PColor color, float scale, float fill, bool withOutline)
+    private void DrawShape(Image img, UiRect rect, PColor color, float scale, float fill, bool withOutline)
     {
         if (fill <= 0) return;
+        fonts.ShapesFromLastText();
         var c = SceneRenderer.ToRl(color);
         bool clip = fill < 1;
         if (clip)
