@@ -22,7 +22,7 @@ public static class MemoryBench
     public static int Run(string[] args)
     {
         int runs = 3, frames = 12000;
-        bool mute = false;
+        bool mute = false, series = false;
         string? folder = null;
         string scene = "GamePlay";
         for (int i = 0; i < args.Length; i++)
@@ -30,11 +30,12 @@ public static class MemoryBench
             if (args[i] == "--runs" && i + 1 < args.Length) runs = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--frames" && i + 1 < args.Length) frames = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--mute") mute = true;
+            else if (args[i] == "--series") series = true;
             else if (args[i] == "--build" && i + 1 < args.Length) folder = args[++i];
             else if (args[i] == "--scene" && i + 1 < args.Length) scene = args[++i];
             else
             {
-                Console.Error.WriteLine("usage: memory [--runs N] [--frames N] [--mute] [--build DIR] [--scene NAME (another scene instead of the match)]");
+                Console.Error.WriteLine("usage: memory [--runs N] [--frames N] [--mute] [--build DIR] [--scene NAME (another scene instead of the match)] [--series (resident memory every second)]");
                 return 2;
             }
         }
@@ -60,7 +61,7 @@ public static class MemoryBench
         var bareEnds = new List<double>();
         for (int run = 0; run < runs; run++)
         {
-            var r = Once(program, frames, mute, scene);
+            var r = Once(program, frames, mute, scene, series);
             if (r == null)
             {
                 Console.WriteLine($"  run {run + 1}: the game drew no frame or did not finish");
@@ -113,7 +114,7 @@ public static class MemoryBench
         return (peak, samples[Math.Max(0, samples.Count - 3)]);
     }
 
-    private static (double PeakMb, double At600Mb, double AtEndMb, string Note)? Once(string program, int frames, bool mute, string scene)
+    private static (double PeakMb, double At600Mb, double AtEndMb, string Note)? Once(string program, int frames, bool mute, string scene, bool series)
     {
         string[] args = ["--scene", scene, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--no-vsync", "--seed", "7"];
         using var game = GameProcess.Start(program, mute ? [.. args, "--mute"] : args, data =>
@@ -150,6 +151,14 @@ public static class MemoryBench
         var log = game.Log();
         string note = log.Contains("Scene 'GameOver' opened", StringComparison.Ordinal) ? " (NOTE: the match ended before the run did)" : "";
         var lastMatch = samples.Where(s => s.Ms <= end - 150).DefaultIfEmpty(samples[^1]).Last();
+        if (series)
+        {
+            // Frames by time, as above: a second apart from the first frame on.
+            var line = new List<string>();
+            for (double ms = first; ms <= end; ms += 1000)
+                line.Add(string.Create(CultureInfo.InvariantCulture, $"{(ms - first) / 1000:0}s~f{1 + (frames - 1) * (ms - first) / (end - first):0}:{RssAt(ms):0.0}"));
+            Console.WriteLine($"  resident MB by second from the first frame (~f: the frame then): {string.Join(" ", line)}");
+        }
         return (peak, RssAt(FrameTime(600)), lastMatch.RssMb, note);
     }
 

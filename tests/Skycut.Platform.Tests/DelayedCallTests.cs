@@ -176,6 +176,41 @@ public class DelayedCallTests
         public void Ping() => Arrived.Add(Runtime.PassCount);
     }
 
+    /// <summary>Asks for Tick a second ahead in every frame and counts what arrives, keeping nothing.</summary>
+    private sealed class Ticker : Behaviour
+    {
+        public int Arrived;
+
+        protected override void Update() => Invoke(nameof(Tick), 1f);
+
+        public void Tick() => Arrived++;
+    }
+
+    [Fact]
+    public void CallsAskedForEveryFrameAllocateNothingOnceTheFirstOnesHaveArrived()
+    {
+        // Forty kites each asking for a call a second ahead, frame after frame, at uneven frame times: in the
+        // eight seconds the wheel spans, every part of it takes its turn at holding a crowd of calls. What the
+        // calls are kept in must not grow with each new part of the wheel reached, only with the calls in flight.
+        var w = new TestWorld();
+        var tickers = Enumerable.Range(0, 40).Select(i => w.Runtime.Create("t" + i).AddComponent<Ticker>()).ToArray();
+        float[] frames = [1 / 60f, 1 / 45f, 1 / 144f, 1 / 30f];
+        int f = 0;
+        double Run(double seconds)
+        {
+            double until = w.Runtime.Time.Time + seconds;
+            while (w.Runtime.Time.Time < until) w.Runtime.Step(frames[f++ % frames.Length]);
+            return w.Runtime.Time.Time;
+        }
+        Run(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Run(10);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.All(tickers, t => Assert.True(t.Arrived > 400, $"{t.Arrived} calls arrived"));
+    }
+
     [Fact]
     public void ACallAskedForEveryFrameOfAPauseIsQueuedOnceAndStillArrivesEachTime()
     {

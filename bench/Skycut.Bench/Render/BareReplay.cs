@@ -40,8 +40,11 @@ internal sealed class BareReplay : IFrameProbe
         if (Recording) _draws.Add((mesh, model));
     }
 
-    /// <summary>One frame of the recorded draws.</summary>
-    public void Draw()
+    /// <summary>
+    /// One frame of the recorded draws; with <paramref name="tiny"/> they land on 8 by 8 pixels, so what is left
+    /// is what the draw calls cost without their pixels (setting up each call, its corners, its triangles).
+    /// </summary>
+    public void Draw(bool tiny = false)
     {
         if (!_loaded)
         {
@@ -52,8 +55,10 @@ internal sealed class BareReplay : IFrameProbe
         Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
         Rlgl.SetClipPlanes(_near, _far);
         Raylib.BeginMode3D(_camera);
+        if (tiny) Rlgl.Viewport(0, 0, 8, 8);
         foreach (var (mesh, model) in _draws) Raylib.DrawMesh(mesh, _material, model);
         Raylib.EndMode3D();
+        if (tiny) Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Raylib.EndDrawing();
     }
 }

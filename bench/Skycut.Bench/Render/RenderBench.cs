@@ -39,6 +39,7 @@ public static class RenderBench
         public List<string> Scenes = [.. BenchScene.Keys];
         public int? RenderScale;
         public string? FrameLog;
+        public bool Calls;
     }
 
     private sealed class Row(BenchScene scene)
@@ -51,6 +52,7 @@ public static class RenderBench
         public List<double> ToBare { get; } = new();
         public List<double> P99ToMean { get; } = new();
         public List<double> BareMean { get; } = new();
+        public List<double> TinyMean { get; } = new();
     }
 
     public static int Run(string[] args)
@@ -85,12 +87,12 @@ public static class RenderBench
         for (int run = 0; run < o.Runs; run++)
         {
             var empty = new FrameStats();
-            var stats = rows.ToDictionary(r => r, _ => (Scene: new FrameStats(), Bare: new FrameStats()));
+            var stats = rows.ToDictionary(r => r, _ => (Scene: new FrameStats(), Bare: new FrameStats(), Tiny: new FrameStats()));
             for (int round = 0; round < o.Rounds; round++)
             {
                 foreach (var r in rows)
                 {
-                    var (scene, bare) = stats[r];
+                    var (scene, bare, tiny) = stats[r];
                     window.Probe = r.Bare;
                     for (int i = 0; i < BlockWarmup + BlockFrames; i++)
                     {
@@ -107,8 +109,13 @@ public static class RenderBench
                     r.Bare.Recording = false;
                     for (int i = 0; i < BlockWarmup + BlockFrames; i++)
                     {
-                        double ms = Time(r.Bare.Draw);
+                        double ms = Time(() => r.Bare.Draw());
                         if (i >= BlockWarmup) bare.Add(ms);
+                    }
+                    for (int i = 0; o.Calls && i < BlockWarmup + BlockFrames; i++)
+                    {
+                        double ms = Time(() => r.Bare.Draw(tiny: true));
+                        if (i >= BlockWarmup) tiny.Add(ms);
                     }
                 }
                 for (int i = 0; i < BlockWarmup + BlockFrames; i++)
@@ -121,7 +128,8 @@ public static class RenderBench
             Console.WriteLine(Invariant($"run {run + 1}: empty frame mean {empty.Mean:0.00} ms, p99 {empty.P99:0.00} ms"));
             foreach (var r in rows)
             {
-                var (scene, bare) = stats[r];
+                var (scene, bare, tiny) = stats[r];
+                if (o.Calls) r.TinyMean.Add(tiny.Mean);
                 r.Mean.Add(scene.Mean);
                 r.P99.Add(scene.P99);
                 r.BareMean.Add(bare.Mean);
@@ -136,7 +144,8 @@ public static class RenderBench
         Console.WriteLine($"median [lowest–highest] of {o.Runs} runs; empty frame {FrameStats.Format(emptyMeans, "0.00", " ms")}");
         foreach (var r in rows)
         {
-            Console.WriteLine($"  {r.Scene.Title}: mean {FrameStats.Format(r.Mean, "0.00", " ms")}, p99 {FrameStats.Format(r.P99, "0.00", " ms")}, bare loop {FrameStats.Format(r.BareMean, "0.00", " ms")}");
+            Console.WriteLine($"  {r.Scene.Title}: mean {FrameStats.Format(r.Mean, "0.00", " ms")}, p99 {FrameStats.Format(r.P99, "0.00", " ms")}, bare loop {FrameStats.Format(r.BareMean, "0.00", " ms")}" +
+                              (o.Calls ? $", the same on 8x8 pixels {FrameStats.Format(r.TinyMean, "0.00", " ms")}" : ""));
             var goal = Goals.FirstOrDefault(g => g.Key == r.Scene.Key);
             Console.WriteLine($"    ÷ empty {FrameStats.Format(r.ToEmpty, "0.0", "x")} (goal ≤ {goal.Empty.ToString(CultureInfo.InvariantCulture)}x: {Verdict(FrameStats.Spread(r.ToEmpty).Median, goal.Empty)})" +
                               $"; ÷ bare {FrameStats.Format(r.ToBare, "0.0", "x")}{GoalText(FrameStats.Spread(r.ToBare).Median, goal.Bare)}" +
@@ -276,13 +285,14 @@ public static class RenderBench
                     case "--scenes": o.Scenes = [.. Next().Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)]; break;
                     case "--render-scale": o.RenderScale = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                     case "--frame-log": o.FrameLog = Next(); break;
+                    case "--calls": o.Calls = true; break;
                     default: throw new ArgumentException($"unknown option {args[i]}");
                 }
             }
             catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
             {
                 Console.Error.WriteLine($"render: {e.Message}");
-                Console.Error.WriteLine("usage: render [--runs N] [--rounds N] [--breakdown] [--allocations] [--screenshots DIR] [--scenes city,beach,demo,menu] [--render-scale 50-100] [--frame-log FILE.csv]");
+                Console.Error.WriteLine("usage: render [--runs N] [--rounds N] [--breakdown] [--allocations] [--screenshots DIR] [--scenes city,beach,demo,menu] [--render-scale 50-100] [--frame-log FILE.csv] [--calls]");
                 return null;
             }
         }

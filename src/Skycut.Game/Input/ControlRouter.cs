@@ -74,7 +74,8 @@ public sealed class ControlRouter
     public void Update(Func<InputControl, bool> isDown, Vector2 stick = default)
     {
         _downBefore.Clear();
-        _downBefore.UnionWith(_down);
+        // One by one: UnionWith takes any sequence, and would box the set's enumerator every frame.
+        foreach (var c in _down) _downBefore.Add(c);
         _down.Clear();
         _wentDown.Clear();
 
@@ -197,8 +198,10 @@ public sealed class ControlRouter
 
     private bool Held(GameAction action)
     {
-        foreach (var c in Bindings.Of(action))
-            if (_down.Contains(c) && !_swallowed.Contains(c)) return true;
+        // By index: a foreach over the list as an interface would box its enumerator, every action every frame.
+        var controls = Bindings.Of(action);
+        for (int i = 0; i < controls.Count; i++)
+            if (_down.Contains(controls[i]) && !_swallowed.Contains(controls[i])) return true;
         return false;
     }
 }

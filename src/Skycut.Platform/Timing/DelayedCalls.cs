@@ -18,8 +18,9 @@ namespace Skycut.Platform.Timing;
 /// next eight seconds (later ones wait in a small heap until the wheel reaches them). A pass takes the due
 /// calls out of the buckets it has passed, sorts that handful and runs them. Cancelling a name does not
 /// search anything: it bumps the name's generation, and older calls are dropped when their bucket comes up.
-/// Scheduling is a bucket append and cancelling a counter, and once the buckets have grown to their working
-/// size neither allocates.
+/// The buckets are chains through one shared pool of entries, so what they hold together is what the pool
+/// grows to: the most calls ever waiting at once, not a thousand buckets each grown to its own busiest moment.
+/// Scheduling is a chain append and cancelling a counter, and once the pool has grown neither allocates.
 /// </para>
 /// <para>
 /// A call of the same name on the same behaviour, due at the same moment as the newest one queued, is folded
@@ -37,8 +38,18 @@ public sealed class DelayedCalls
 
     private readonly Runtime _runtime;
     private readonly HashSet<(Type, string)> _reportedMissing = new();
-    private readonly Entry[]?[] _buckets = new Entry[]?[WheelSize];
+    // Each bucket is a chain through the pool, oldest placed first; free entries form a chain of their own.
+    private Entry[] _pool = new Entry[64];
+    private int _poolUsed;
+    private int _free = -1;
+    private readonly int[] _heads = new int[WheelSize];
+    private readonly int[] _tails = new int[WheelSize];
     private readonly int[] _bucketCounts = new int[WheelSize];
+
+    // How many entries a bucket takes before its cancelled ones are swept out; it doubles when the calls
+    // still pending fill it, so a call cancelled and asked for again every frame of a pause cannot pile up.
+    private readonly int[] _bucketLimits = new int[WheelSize];
+    private const int FirstBucketLimit = 8;
     private long _cursor;
     private Entry[] _later = new Entry[8];
     private int _laterCount;
@@ -57,9 +68,18 @@ public sealed class DelayedCalls
 
         /// <summary>Calls folded into this one, which run right after it.</summary>
         public int Repeats;
+
+        /// <summary>The next entry of the same bucket in the pool (or of the free chain), -1 at the end.</summary>
+        public int Next;
     }
 
-    internal DelayedCalls(Runtime runtime) => _runtime = runtime;
+    internal DelayedCalls(Runtime runtime)
+    {
+        _runtime = runtime;
+        Array.Fill(_heads, -1);
+        Array.Fill(_tails, -1);
+        Array.Fill(_bucketLimits, FirstBucketLimit);
+    }
 
     /// <summary>Calls pending, of every behaviour and name (for benchmarks and tests).</summary>
     public int QueuedCount => _pending;
@@ -105,19 +125,14 @@ public sealed class DelayedCalls
     {
         // That one may run in this very pass, while a call asked for now must wait for the next.
         if (due <= now && slot.LastSequence < _passFirstSequence) return false;
-        long k = Math.Max(BucketOf(due), _cursor);
-        if (k - _cursor >= WheelSize) return false;
-        int b = (int)(k & WheelMask);
-        var items = _buckets[b];
-        for (int i = _bucketCounts[b] - 1; i >= 0; i--)
-        {
-            ref var e = ref items![i];
-            if (e.Sequence != slot.LastSequence) continue;
-            if (!IsLive(e)) return false;
-            e.Repeats++;
-            return true;
-        }
-        return false;
+        // Only while that entry still waits on the wheel: its place in the pool holds no sequence or another's
+        // once it has run, and one waiting in the heap of later calls has no place there.
+        int at = slot.LastIndex;
+        if (at < 0 || _pool[at].Sequence != slot.LastSequence) return false;
+        ref var e = ref _pool[at];
+        if (!IsLive(e)) return false;
+        e.Repeats++;
+        return true;
     }
 
     internal void Cancel(Behaviour target, string name)
@@ -153,27 +168,73 @@ public sealed class DelayedCalls
     {
         // Never behind the wheel: a due time is never earlier than the time the wheel has reached.
         long k = Math.Max(BucketOf(e.Due), _cursor);
+        bool newest = e.Sequence == e.Slot.LastSequence;
         if (k - _cursor >= WheelSize)
         {
             PushLater(e);
+            if (newest) e.Slot.LastIndex = -1;
             return;
         }
         int b = (int)(k & WheelMask);
-        var items = _buckets[b] ??= new Entry[8];
         // Calls cancelled since they were placed still sit in their bucket; a full bucket first drops them,
-        // and only grows when the calls still pending fill it.
-        if (_bucketCounts[b] == items.Length) _bucketCounts[b] = Compact(items, _bucketCounts[b]);
-        if (_bucketCounts[b] == items.Length) Array.Resize(ref _buckets[b], items.Length * 2);
-        _buckets[b]![_bucketCounts[b]++] = e;
+        // and only takes more when the calls still pending fill it.
+        if (_bucketCounts[b] >= _bucketLimits[b])
+        {
+            Sweep(b);
+            if (_bucketCounts[b] >= _bucketLimits[b]) _bucketLimits[b] *= 2;
+        }
+        int at = Take();
+        _pool[at] = e;
+        _pool[at].Next = -1;
+        Append(b, at);
+        if (newest) e.Slot.LastIndex = at;
     }
 
-    private static int Compact(Entry[] items, int count)
+    private void Append(int bucket, int at)
     {
-        int kept = 0;
-        for (int i = 0; i < count; i++)
-            if (IsLive(items[i])) items[kept++] = items[i];
-        for (int i = kept; i < count; i++) items[i] = default;
-        return kept;
+        if (_tails[bucket] < 0) _heads[bucket] = at;
+        else _pool[_tails[bucket]].Next = at;
+        _tails[bucket] = at;
+        _bucketCounts[bucket]++;
+    }
+
+    /// <summary>An entry of the pool to fill: a freed one, else a new one (the pool doubles when full).</summary>
+    private int Take()
+    {
+        if (_free >= 0)
+        {
+            int at = _free;
+            _free = _pool[at].Next;
+            return at;
+        }
+        if (_poolUsed == _pool.Length) Array.Resize(ref _pool, _pool.Length * 2);
+        return _poolUsed++;
+    }
+
+    private void Release(int at)
+    {
+        // No sequence (a real one is never negative), and no hold on the behaviour.
+        _pool[at] = new Entry { Sequence = -1, Next = _free };
+        _free = at;
+    }
+
+    /// <summary>Drop the cancelled calls of bucket <paramref name="b"/>, keeping the rest in order.</summary>
+    private void Sweep(int b)
+    {
+        int at = _heads[b];
+        _heads[b] = _tails[b] = -1;
+        _bucketCounts[b] = 0;
+        while (at >= 0)
+        {
+            int next = _pool[at].Next;
+            if (IsLive(_pool[at]))
+            {
+                _pool[at].Next = -1;
+                Append(b, at);
+            }
+            else Release(at);
+            at = next;
+        }
     }
 
     /// <summary>Run every call that is due and was scheduled before this pass began.</summary>
@@ -190,19 +251,27 @@ public sealed class DelayedCalls
         for (long k = _cursor; k <= last; k++)
         {
             int b = (int)(k & WheelMask);
-            int n = _bucketCounts[b];
-            if (n == 0) continue;
-            var items = _buckets[b]!;
-            int kept = 0;
-            for (int i = 0; i < n; i++)
+            if (_bucketCounts[b] == 0) continue;
+            int at = _heads[b];
+            _heads[b] = _tails[b] = -1;
+            _bucketCounts[b] = 0;
+            while (at >= 0)
             {
-                ref var e = ref items[i];
-                if (!IsLive(e)) continue;
-                if (e.Due <= now && e.Sequence < _passFirstSequence) AddDue(e);
-                else items[kept++] = e;
+                int next = _pool[at].Next;
+                ref var e = ref _pool[at];
+                if (!IsLive(e)) Release(at);
+                else if (e.Due <= now && e.Sequence < _passFirstSequence)
+                {
+                    AddDue(e);
+                    Release(at);
+                }
+                else
+                {
+                    e.Next = -1;
+                    Append(b, at);
+                }
+                at = next;
             }
-            for (int i = kept; i < n; i++) items[i] = default;
-            _bucketCounts[b] = kept;
         }
         _cursor = Math.Max(_cursor, target);
         while (_laterCount > 0 && BucketOf(_later[0].Due) - _cursor < WheelSize)

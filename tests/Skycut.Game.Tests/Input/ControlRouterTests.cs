@@ -42,6 +42,21 @@ public sealed class ControlRouterTests
     }
 
     [Fact]
+    public void ReadingTheControlsEveryFrameOfAMatchAllocatesNothing()
+    {
+        var play = RealPlay.Festival(1);
+        var router = new ControlRouter(play.Runtime);
+        var held = new HashSet<InputControl> { InputControl.Of(Key.LeftShift), InputControl.Of(Key.W) };
+        Func<InputControl, bool> isDown = held.Contains;
+        for (int i = 0; i < 200; i++) router.Update(isDown);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 600; i++) router.Update(isDown);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(Vector2.UnitY, play.Runtime.Input.Value);
+    }
+
+    [Fact]
     public void PeechaConfirmsAndPauseGoesBackWhereTheScreenHasNoneOfItsOwn()
     {
         var menu = new MenuFixture();
