@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Skycut.Platform.Core;
 using Skycut.Platform.Rendering;
 
@@ -11,7 +12,11 @@ namespace Skycut.Game.Scenes.Play;
 /// <remarks>
 /// The player watches from one spot (<see cref="Eye"/>), so each gathered mesh is cut into bands by distance from
 /// it and each band's triangles are put nearest first: drawn in that order, a near wall hides what stands
-/// behind it before the far pixels are ever shaded.
+/// behind it before the far pixels are ever shaded. For the same reason a face that turns its back on the eye
+/// (the far wall of every house, the roof of every tower taller than the player's own) can never be seen: it is
+/// left out, where the graphics card would have turned each of its corners only to throw it away. Only a
+/// two-sided material keeps both faces. Every camera that shows the gathered scenery stands at the eye, give or
+/// take the view's shake, well within <see cref="EyeMargin"/>.
 /// </remarks>
 internal sealed class MeshBatch
 {
@@ -19,6 +24,9 @@ internal sealed class MeshBatch
 
     /// <summary>Where the bands are measured from: the player's eye, over its own roof.</summary>
     public static readonly Vector3 Eye = Vector3.Zero;
+
+    /// <summary>How far behind a face's plane the eye must stand for the face to be left out.</summary>
+    public const float EyeMargin = 0.5f;
 
     /// <summary>The outer edges of the distance bands; the last band takes the rest.</summary>
     private static readonly float[] BandEdges = [60f, 140f];
@@ -47,7 +55,7 @@ internal sealed class MeshBatch
         {
             var (material, builder) = _parts[i];
             if (builder.VertexCount == 0) continue;
-            foreach (var mesh in Bands(builder.Build($"{name}{i}"), Eye, BandEdges))
+            foreach (var mesh in Bands(builder.Build($"{name}{i}"), Eye, BandEdges, keepBackFaces: material.DoubleSided))
             {
                 string objectName = $"{name}{n++}";
                 rt.Create(objectName, parent).AddComponent<MeshRenderer>(r =>
@@ -63,19 +71,28 @@ internal sealed class MeshBatch
     /// <summary>
     /// <paramref name="mesh"/> cut into meshes by the distance of each triangle's centre from
     /// <paramref name="eye"/> (one per band that has triangles, nearest band first), each with its triangles
-    /// nearest first. Vertices are shared where the triangles share them.
+    /// nearest first. Vertices are shared where the triangles share them. Unless <paramref name="keepBackFaces"/>,
+    /// the triangles whose front (the side their corners turn about, as the renderer sees it) faces away from the
+    /// eye by more than <see cref="EyeMargin"/> are left out.
     /// </summary>
-    internal static List<Mesh> Bands(Mesh mesh, Vector3 eye, IReadOnlyList<float> edges)
+    internal static List<Mesh> Bands(Mesh mesh, Vector3 eye, IReadOnlyList<float> edges, bool keepBackFaces = true)
     {
         var idx = mesh.Indices;
-        int triangles = idx.Length / 3;
-        var order = new (float Distance, int Triangle)[triangles];
-        for (int t = 0; t < triangles; t++)
+        var v = mesh.Vertices;
+        var order = new List<(float Distance, int Triangle)>(idx.Length / 3);
+        for (int t = 0; t < idx.Length / 3; t++)
         {
-            var centre = (mesh.Vertices[idx[t * 3]] + mesh.Vertices[idx[t * 3 + 1]] + mesh.Vertices[idx[t * 3 + 2]]) / 3f;
-            order[t] = (Vector3.Distance(centre, eye), t);
+            Vector3 a = v[idx[t * 3]], b = v[idx[t * 3 + 1]], c = v[idx[t * 3 + 2]];
+            if (!keepBackFaces)
+            {
+                var front = Vector3.Cross(b - a, c - a);
+                float length = front.Length();
+                if (length > 0 && Vector3.Dot(front / length, eye - a) < -EyeMargin) continue;
+            }
+            order.Add((Vector3.Distance((a + b + c) / 3f, eye), t));
         }
-        Array.Sort(order, static (a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Triangle.CompareTo(b.Triangle));
+        order.Sort(static (a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Triangle.CompareTo(b.Triangle));
+        int triangles = order.Count;
 
         var result = new List<Mesh>();
         int from = 0;
@@ -84,7 +101,7 @@ internal sealed class MeshBatch
             float edge = band < edges.Count ? edges[band] : float.PositiveInfinity;
             int to = from;
             while (to < triangles && order[to].Distance < edge) to++;
-            if (to > from) result.Add(Part(mesh, order.AsSpan(from, to - from), result.Count == 0 && to == triangles ? mesh.Name : $"{mesh.Name}Band{band}"));
+            if (to > from) result.Add(Part(mesh, CollectionsMarshal.AsSpan(order).Slice(from, to - from), result.Count == 0 && to == triangles ? mesh.Name : $"{mesh.Name}Band{band}"));
             from = to;
         }
         return result;

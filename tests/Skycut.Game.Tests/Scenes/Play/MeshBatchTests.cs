@@ -48,4 +48,38 @@ public sealed class MeshBatchTests
         Assert.Equal("Squares", only.Name);
         Assert.Equal(10, only.Vertices[only.Indices[0]].Z);
     }
+
+    /// <summary>A unit square at depth <paramref name="z"/> whose front faces <paramref name="facing"/> (−z looks back at the eye).</summary>
+    private static void Square(MeshBuilder b, float x, float z, Vector3 facing) =>
+        b.AddQuad(new Vector3(x, 0, z), new Vector3(x + 1, 0, z), new Vector3(x + 1, 1, z), new Vector3(x, 1, z), facing, new Color(x / 10f, 0, 0));
+
+    [Theory]
+    [InlineData(false, new[] { 0f, 2f })]        // the square facing away is left out; one whose plane passes the eye stays
+    [InlineData(true, new[] { 0f, 1f, 2f })]     // two-sided: every face stays
+    public void Faces_that_turn_their_back_on_the_eye_are_left_out_unless_two_sided(bool keepBackFaces, float[] kept)
+    {
+        var b = new MeshBuilder();
+        Square(b, 0, 10, -Vector3.UnitZ);            // faces the eye
+        Square(b, 1, 20, Vector3.UnitZ);             // turns its back on it
+        // Its back to the eye, but only by a hair, well within the margin: it may show when the view shakes.
+        b.AddQuad(new Vector3(2, -0.5f, 0.2f), new Vector3(2, -0.5f, 30), new Vector3(2, 0.5f, 30), new Vector3(2, 0.5f, 0.2f), Vector3.UnitX, new Color(0.2f, 0, 0));
+        var bands = MeshBatch.Bands(b.Build("Mixed"), MeshBatch.Eye + new Vector3(1.8f, 0, 0), [60f, 140f], keepBackFaces);
+
+        var xs = bands.SelectMany(Triangles).Select(t => MathF.Round(t.Colour.R * 10)).Distinct().Order().ToArray();
+        Assert.Equal(kept, xs);
+    }
+
+    [Theory]
+    [InlineData("festival city", 4)]
+    [InlineData("festival beach", 8)]
+    [InlineData("tournament", 3)]
+    public void Every_camera_of_a_match_stands_at_the_eye_the_scenery_is_gathered_for(string what, int level)
+    {
+        var play = what == "tournament" ? RealPlay.Tournament(level, flag: 0) : RealPlay.Festival(level);
+        play.Host.Advance(3);
+        var cameras = play.Runtime.FindObjectsOfType<Camera>(includeInactive: true);
+        Assert.NotEmpty(cameras);
+        Assert.All(cameras, c => Assert.True(Vector3.Distance(c.Transform.Position, MeshBatch.Eye) < MeshBatch.EyeMargin / 2,
+            $"{what}: camera '{c.GameObject.Name}' stands at {c.Transform.Position}"));
+    }
 }
