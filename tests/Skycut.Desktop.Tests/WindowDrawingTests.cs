@@ -126,6 +126,34 @@ public sealed class WindowDrawingTests(XServer x)
         Assert.False(Near(outside, (38, 133, 242), 40), $"outside {outside}");
     }
 
+    [WindowFact]
+    public void A_rounded_button_has_round_corners_a_solid_face_and_its_darker_edge_showing_only_below_it()
+    {
+        using var dir = new TempFolder();
+        var screen = new Vector2(1280, 720);
+        using var pic = new Picture(Shoot(dir));
+        var demo = new DemoLayout();
+        var rect = demo.ScreenRect("Click Button", screen);
+        var button = demo.Widget<Skycut.Platform.Ui.Button>("Click Button");
+        float radius = button.CornerRadius * button.Canvas!.ScaleFor(screen);
+        (int, int, int) face = (38, 133, 242), edge = ((int)(38 * 0.55f), (int)(133 * 0.55f), (int)(242 * 0.55f));
+        int left = (int)MathF.Ceiling(rect.X), right = (int)MathF.Floor(rect.X + rect.Width) - 1, bottom = (int)MathF.Floor(rect.Y + rect.Height) - 1;
+        int inset = (int)(radius * 0.4f);
+
+        // Just inside each corner of the rectangle is the scene; a little farther in, within the rounding, the face.
+        foreach (var (x, y, dx, dy) in new[] { (left, (int)rect.Y + 1, 1, 1), (right, (int)rect.Y + 1, -1, 1), (left, bottom, 1, -1), (right, bottom, -1, -1) })
+        {
+            Assert.False(Near(pic[x + dx, y + dy], face, 40), $"corner ({x}, {y}): {pic[x + dx, y + dy]}");
+            Assert.True(Near(pic[x + dx * inset, y + dy * inset], face, 10), $"within the corner ({x}, {y}): {pic[x + dx * inset, y + dy * inset]}");
+        }
+        // The face is whole from side to side, across the middle and along the top.
+        foreach (var (x, y) in new[] { (left + 2, (int)rect.Center.Y), (right - 2, (int)rect.Center.Y), ((int)rect.Center.X - 60, (int)rect.Y + 3) })
+            Assert.True(Near(pic[x, y], face, 10), $"face at ({x}, {y}): {pic[x, y]}");
+        // Below it, the darker edge, but not past its own rounded corners.
+        Assert.True(Near(pic[(int)rect.Center.X, bottom + 3], edge, 12), $"edge {pic[(int)rect.Center.X, bottom + 3]}");
+        Assert.False(Near(pic[left + 1, bottom + 3], edge, 12), $"edge corner {pic[left + 1, bottom + 3]}");
+    }
+
     private static bool Near((int R, int G, int B) c, (int R, int G, int B) want, int tolerance) =>
         Math.Abs(c.R - want.R) <= tolerance && Math.Abs(c.G - want.G) <= tolerance && Math.Abs(c.B - want.B) <= tolerance;
 }

@@ -42,7 +42,6 @@ internal sealed class CanvasRenderer(FontSet fonts, TextureCache textures)
             }
         }
         if (runtime.Ui.Focus.Current is { } focused) DrawFocusRing(focused, focused.ScreenRect(screen), focused.Canvas?.ScaleFor(screen) ?? 1f);
-        fonts.ShapesFromDefault();
     }
 
     private static readonly RlColor RingLight = new((byte)255, (byte)255, (byte)255, (byte)255);
@@ -93,9 +92,17 @@ internal sealed class CanvasRenderer(FontSet fonts, TextureCache textures)
         }
         // A darker edge under the face makes the button stand up; pressing pushes the face down onto it.
         float lift = 4 * scale;
-        if (face.A > 0 && b.Texture == null)
-            DrawShape(b, new UiRect(rect.X, rect.Y + lift, rect.Width, rect.Height), Shade(face, 0.55f).WithAlpha(face.A), scale, fill: 1, withOutline: false);
         var top = new UiRect(rect.X, rect.Y + press, rect.Width, rect.Height);
+        var edge = Shade(face, 0.55f).WithAlpha(face.A);
+        float corner = MathF.Min(b.CornerRadius * scale, MathF.Min(rect.Width, rect.Height) / 2);
+        if (face.A >= 1 && b.Texture == null && !b.Round && corner > 0 && b.FillAmount >= 1 && rect.Height >= lift + 2 * corner)
+        {
+            // An opaque face hides all of the edge but the band below its straight sides: only that is drawn.
+            float from = top.Y + top.Height - corner;
+            FillRounded(new UiRect(rect.X, from, rect.Width, rect.Y + lift + rect.Height - from), corner, SceneRenderer.ToRl(edge), topCorners: false);
+        }
+        else if (face.A > 0 && b.Texture == null)
+            DrawShape(b, new UiRect(rect.X, rect.Y + lift, rect.Width, rect.Height), edge, scale, fill: 1, withOutline: false);
         DrawImage(b, top, face, scale);
         if (b.Text.Length > 0)
         {
@@ -146,7 +153,6 @@ internal sealed class CanvasRenderer(FontSet fonts, TextureCache textures)
     private void DrawShape(Image img, UiRect rect, PColor color, float scale, float fill, bool withOutline)
     {
         if (fill <= 0) return;
-        fonts.ShapesFromLastText();
         var c = SceneRenderer.ToRl(color);
         bool clip = fill < 1;
         if (clip)
@@ -168,7 +174,7 @@ internal sealed class CanvasRenderer(FontSet fonts, TextureCache textures)
             if (MathF.Abs(rect.Width - rect.Height) < 1)
             {
                 float radius = rect.Width / 2;
-                if (withOutline) Raylib.DrawRing(centre, MathF.Max(0, radius - line), radius, 0, 360, 48, c);
+                if (withOutline) Raylib.DrawRing(centre, MathF.Max(0, radius - line), radius, 0, 360, RingSegments(radius), c);
                 else Raylib.DrawCircleV(centre, radius, c);
             }
             else if (withOutline) Raylib.DrawEllipseLines((int)centre.X, (int)centre.Y, rect.Width / 2, rect.Height / 2, c);
@@ -179,12 +185,60 @@ internal sealed class CanvasRenderer(FontSet fonts, TextureCache textures)
             float radius = MathF.Min(img.CornerRadius * scale, MathF.Min(rect.Width, rect.Height) / 2);
             float roundness = radius * 2 / MathF.Min(rect.Width, rect.Height);
             if (withOutline) Raylib.DrawRectangleRoundedLinesEx(r, roundness, 8, line, c);
-            else Raylib.DrawRectangleRounded(r, roundness, 8, c);
+            else FillRounded(rect, radius, c);
         }
         else if (withOutline) Raylib.DrawRectangleLinesEx(r, line, c);
         else Raylib.DrawRectangleRec(r, c);
         if (clip) Raylib.EndScissorMode();
     }
+
+    // A filled rounded rectangle is three plain rectangles (a middle column and the two sides between the corners)
+    // and four quarters of one soft-edged white disc at the corners: fourteen triangles where Raylib's own shape
+    // takes eighty, most of them slivers, and the software renderer pays for every triangle it sets up. Only the
+    // corners read the disc's picture; the rest is drawn plain, as cheap a pixel as there is.
+    private const int DiscSize = 128;
+
+    private static readonly Skycut.Platform.Rendering.Texture Disc = MakeDisc();
+
+    private static Skycut.Platform.Rendering.Texture MakeDisc()
+    {
+        const float h = DiscSize / 2f;
+        return new Skycut.Platform.Rendering.Texture(DiscSize, DiscSize, "Disc") { Repeat = false }.Fill((x, y) =>
+        {
+            float d = MathF.Sqrt((x + 0.5f - h) * (x + 0.5f - h) + (y + 0.5f - h) * (y + 0.5f - h));
+            return new PColor(1, 1, 1, Math.Clamp(h - 0.5f - d, 0f, 1f));
+        });
+    }
+
+    /// <summary>The part <paramref name="source"/> of the disc over <paramref name="dest"/>.</summary>
+    private void Piece(Rectangle source, Rectangle dest, RlColor c)
+    {
+        if (dest.Width <= 0 || dest.Height <= 0) return;
+        Raylib.DrawTexturePro(textures.Get(Disc, _frame), source, dest, Vector2.Zero, 0, c);
+    }
+
+    private void FillRounded(UiRect rect, float radius, RlColor c, bool topCorners = true)
+    {
+        const float h = DiscSize / 2f;
+        float r = radius, x1 = rect.X + r, x2 = rect.X + rect.Width - r, y1 = topCorners ? rect.Y + r : rect.Y, y2 = rect.Y + rect.Height - r;
+        if (x2 > x1) Raylib.DrawRectangleRec(new Rectangle(x1, rect.Y, x2 - x1, rect.Height), c);
+        if (y2 > y1)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(rect.X, y1, r, y2 - y1), c);
+            Raylib.DrawRectangleRec(new Rectangle(x2, y1, r, y2 - y1), c);
+        }
+        if (topCorners)
+        {
+            Piece(new Rectangle(0, 0, h, h), new Rectangle(rect.X, rect.Y, r, r), c);
+            Piece(new Rectangle(h, 0, h, h), new Rectangle(x2, rect.Y, r, r), c);
+        }
+        Piece(new Rectangle(0, h, h, h), new Rectangle(rect.X, y2, r, r), c);
+        Piece(new Rectangle(h, h, h, h), new Rectangle(x2, y2, r, r), c);
+    }
+
+    /// <summary>Sides enough that a ring of <paramref name="radius"/> pixels strays from the true circle by under a quarter pixel.</summary>
+    internal static int RingSegments(float radius) =>
+        radius <= 0.25f ? 12 : Math.Clamp((int)MathF.Ceiling(MathF.PI / MathF.Acos(1 - 0.25f / radius)), 12, 64);
 
     private void DrawLabel(Label label, UiRect rect, float scale)
     {

@@ -31,22 +31,13 @@ internal sealed unsafe class FontSet : IDisposable
         public required Task<Rasterised> Work;
         public Font Font;
         public bool Loaded;
-        public bool White;
     }
 
-    /// <summary>
-    /// Glyphs and their atlas in native memory, not yet on the graphics card; <paramref name="White"/> when the
-    /// atlas has Raylib's solid white corner (three by three pixels at the bottom right) for shapes to be drawn from.
-    /// </summary>
-    private readonly record struct Rasterised(nint Glyphs, nint Recs, Image Atlas, bool White)
+    /// <summary>Glyphs and their atlas in native memory, not yet on the graphics card.</summary>
+    private readonly record struct Rasterised(nint Glyphs, nint Recs, Image Atlas)
     {
         public bool Valid => Glyphs != 0 && Recs != 0;
     }
-
-    // The atlas of the text drawn last, and the atlas shapes are drawn from now (0: Raylib's own white texture).
-    private Font _last;
-    private bool _lastWhite;
-    private uint _shapesAtlas;
 
     private readonly int[] _codepoints;
     private readonly Face[] _regular;
@@ -111,20 +102,7 @@ internal sealed unsafe class FontSet : IDisposable
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
         }
-        return new Rasterised((nint)glyphs, (nint)recs, atlas, HasWhiteCorner(atlas));
-    }
-
-    private static bool HasWhiteCorner(Image atlas)
-    {
-        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Width < 3 || atlas.Height < 3 || atlas.Data == null) return false;
-        var pixels = (byte*)atlas.Data;
-        for (int y = atlas.Height - 3; y < atlas.Height; y++)
-            for (int x = atlas.Width - 3; x < atlas.Width; x++)
-            {
-                int at = (y * atlas.Width + x) * 2;
-                if (pixels[at] != 255 || pixels[at + 1] != 255) return false;
-            }
-        return true;
+        return new Rasterised((nint)glyphs, (nint)recs, atlas);
     }
 
     private Font Get(Face face)
@@ -144,55 +122,24 @@ internal sealed unsafe class FontSet : IDisposable
         Raylib.UnloadImage(r.Atlas);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         face.Font = font;
-        face.White = r.White;
         face.Loaded = true;
         return font;
     }
 
     /// <summary>The rasterisation closest above <paramref name="pixelSize"/> (shrinking looks better than growing).</summary>
-    public Font Pick(float pixelSize, bool bold) => Get(PickFace(pixelSize, bold));
-
-    private Face PickFace(float pixelSize, bool bold)
+    public Font Pick(float pixelSize, bool bold)
     {
         var faces = bold ? _bold : _regular;
         for (int i = 0; i < Sizes.Length; i++)
-            if (Sizes[i] >= pixelSize * 0.9f) return faces[i];
-        return faces[^1];
+            if (Sizes[i] >= pixelSize * 0.9f) return Get(faces[i]);
+        return Get(faces[^1]);
     }
 
     public Vector2 Measure(string text, float pixelSize, bool bold) =>
         Raylib.MeasureTextEx(Pick(pixelSize, bold), text, pixelSize, 0);
 
-    public void Draw(string text, Vector2 position, float pixelSize, bool bold, Raylib_cs.Color color)
-    {
-        var face = PickFace(pixelSize, bold);
-        var font = Get(face);
-        Raylib.DrawTextEx(font, text, position, pixelSize, 0, color);
-        _last = font;
-        _lastWhite = face.White;
-    }
-
-    /// <summary>
-    /// Draw the shapes that follow from the white corner of the atlas of the text drawn last. Raylib starts a new
-    /// draw call whenever the texture changes, so a button's face, its text and the next label's text all go to
-    /// the graphics card in one draw instead of one each.
-    /// </summary>
-    public void ShapesFromLastText()
-    {
-        if (!_lastWhite || _shapesAtlas == _last.Texture.Id) return;
-        var t = _last.Texture;
-        Raylib.SetShapesTexture(t, new Rectangle(t.Width - 2, t.Height - 2, 1, 1));
-        _shapesAtlas = t.Id;
-    }
-
-    /// <summary>Shapes from Raylib's own white texture again, as anything drawn outside the canvases expects.</summary>
-    public void ShapesFromDefault()
-    {
-        if (_shapesAtlas == 0) return;
-        Raylib.SetShapesTexture(new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
-            new Rectangle(0, 0, 1, 1));
-        _shapesAtlas = 0;
-    }
+    public void Draw(string text, Vector2 position, float pixelSize, bool bold, Raylib_cs.Color color) =>
+        Raylib.DrawTextEx(Pick(pixelSize, bold), text, position, pixelSize, 0, color);
 
     public void Dispose()
     {

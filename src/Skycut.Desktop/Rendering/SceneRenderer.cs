@@ -18,7 +18,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader _shader = new();
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures;
-    private readonly Skycut.Platform.Rendering.Mesh _skySphere = MeshBuilder.Sphere(1f, 48, 24, inward: true, name: "Sky");
+    private readonly Skycut.Platform.Rendering.Mesh _skySphere = MeshBuilder.Sphere(1f, 32, 16, inward: true, name: "Sky");
     private readonly Skycut.Platform.Rendering.Mesh _skyGradient = SkyGradientSphere();
     private readonly Texture2D _dot;
     private Raylib_cs.Material _material;
