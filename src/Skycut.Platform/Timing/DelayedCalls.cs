@@ -18,9 +18,11 @@ namespace Skycut.Platform.Timing;
 /// next eight seconds (later ones wait in a small heap until the wheel reaches them). A pass takes the due
 /// calls out of the buckets it has passed, sorts that handful and runs them. Cancelling a name does not
 /// search anything: it bumps the name's generation, and older calls are dropped when their bucket comes up.
-/// The buckets are chains through one shared pool of entries, so what they hold together is what the pool
-/// grows to: the most calls ever waiting at once, not a thousand buckets each grown to its own busiest moment.
-/// Scheduling is a chain append and cancelling a counter, and once the pool has grown neither allocates.
+/// A bucket's entries lie side by side in an array of its own, but only while it holds any: a bucket left
+/// empty hands its array back to a store of spare ones, which the next bucket to fill takes from. What the
+/// wheel holds is thus what its busiest stretch of buckets needs at once, not every one of its thousand buckets
+/// grown to its own busiest moment. Scheduling is a bucket append and cancelling a counter, and once the store
+/// holds what the busiest stretch needs neither allocates.
 /// </para>
 /// <para>
 /// A call of the same name on the same behaviour, due at the same moment as the newest one queued, is folded
@@ -38,18 +40,12 @@ public sealed class DelayedCalls
 
     private readonly Runtime _runtime;
     private readonly HashSet<(Type, string)> _reportedMissing = new();
-    // Each bucket is a chain through the pool, oldest placed first; free entries form a chain of their own.
-    private Entry[] _pool = new Entry[64];
-    private int _poolUsed;
-    private int _free = -1;
-    private readonly int[] _heads = new int[WheelSize];
-    private readonly int[] _tails = new int[WheelSize];
+    private readonly Entry[]?[] _buckets = new Entry[]?[WheelSize];
     private readonly int[] _bucketCounts = new int[WheelSize];
 
-    // How many entries a bucket takes before its cancelled ones are swept out; it doubles when the calls
-    // still pending fill it, so a call cancelled and asked for again every frame of a pause cannot pile up.
-    private readonly int[] _bucketLimits = new int[WheelSize];
-    private const int FirstBucketLimit = 8;
+    // Spare bucket arrays by size: _spare[k] holds arrays of FirstBucketSize << k entries.
+    private const int FirstBucketSize = 8;
+    private readonly List<Entry[]>[] _spare = Enumerable.Range(0, 31).Select(_ => new List<Entry[]>()).ToArray();
     private long _cursor;
     private Entry[] _later = new Entry[8];
     private int _laterCount;
@@ -68,18 +64,9 @@ public sealed class DelayedCalls
 
         /// <summary>Calls folded into this one, which run right after it.</summary>
         public int Repeats;
-
-        /// <summary>The next entry of the same bucket in the pool (or of the free chain), -1 at the end.</summary>
-        public int Next;
     }
 
-    internal DelayedCalls(Runtime runtime)
-    {
-        _runtime = runtime;
-        Array.Fill(_heads, -1);
-        Array.Fill(_tails, -1);
-        Array.Fill(_bucketLimits, FirstBucketLimit);
-    }
+    internal DelayedCalls(Runtime runtime) => _runtime = runtime;
 
     /// <summary>Calls pending, of every behaviour and name (for benchmarks and tests).</summary>
     public int QueuedCount => _pending;
@@ -125,14 +112,19 @@ public sealed class DelayedCalls
     {
         // That one may run in this very pass, while a call asked for now must wait for the next.
         if (due <= now && slot.LastSequence < _passFirstSequence) return false;
-        // Only while that entry still waits on the wheel: its place in the pool holds no sequence or another's
-        // once it has run, and one waiting in the heap of later calls has no place there.
-        int at = slot.LastIndex;
-        if (at < 0 || _pool[at].Sequence != slot.LastSequence) return false;
-        ref var e = ref _pool[at];
-        if (!IsLive(e)) return false;
-        e.Repeats++;
-        return true;
+        long k = Math.Max(BucketOf(due), _cursor);
+        if (k - _cursor >= WheelSize) return false;
+        int b = (int)(k & WheelMask);
+        var items = _buckets[b];
+        for (int i = _bucketCounts[b] - 1; i >= 0; i--)
+        {
+            ref var e = ref items![i];
+            if (e.Sequence != slot.LastSequence) continue;
+            if (!IsLive(e)) return false;
+            e.Repeats++;
+            return true;
+        }
+        return false;
     }
 
     internal void Cancel(Behaviour target, string name)
@@ -168,73 +160,51 @@ public sealed class DelayedCalls
     {
         // Never behind the wheel: a due time is never earlier than the time the wheel has reached.
         long k = Math.Max(BucketOf(e.Due), _cursor);
-        bool newest = e.Sequence == e.Slot.LastSequence;
         if (k - _cursor >= WheelSize)
         {
             PushLater(e);
-            if (newest) e.Slot.LastIndex = -1;
             return;
         }
         int b = (int)(k & WheelMask);
+        var items = _buckets[b] ??= Rent(FirstBucketSize);
         // Calls cancelled since they were placed still sit in their bucket; a full bucket first drops them,
-        // and only takes more when the calls still pending fill it.
-        if (_bucketCounts[b] >= _bucketLimits[b])
+        // and only grows when the calls still pending fill it.
+        if (_bucketCounts[b] == items.Length) _bucketCounts[b] = Compact(items, _bucketCounts[b]);
+        if (_bucketCounts[b] == items.Length)
         {
-            Sweep(b);
-            if (_bucketCounts[b] >= _bucketLimits[b]) _bucketLimits[b] *= 2;
+            var bigger = Rent(items.Length * 2);
+            items.AsSpan(0, _bucketCounts[b]).CopyTo(bigger);
+            GiveBack(items, _bucketCounts[b]);
+            _buckets[b] = items = bigger;
         }
-        int at = Take();
-        _pool[at] = e;
-        _pool[at].Next = -1;
-        Append(b, at);
-        if (newest) e.Slot.LastIndex = at;
+        items[_bucketCounts[b]++] = e;
     }
 
-    private void Append(int bucket, int at)
+    private Entry[] Rent(int size)
     {
-        if (_tails[bucket] < 0) _heads[bucket] = at;
-        else _pool[_tails[bucket]].Next = at;
-        _tails[bucket] = at;
-        _bucketCounts[bucket]++;
+        var spare = _spare[SizeClass(size)];
+        if (spare.Count == 0) return new Entry[size];
+        var items = spare[^1];
+        spare.RemoveAt(spare.Count - 1);
+        return items;
     }
 
-    /// <summary>An entry of the pool to fill: a freed one, else a new one (the pool doubles when full).</summary>
-    private int Take()
+    /// <summary>An array no bucket uses any more, its first <paramref name="used"/> entries cleared, to the spares.</summary>
+    private void GiveBack(Entry[] items, int used)
     {
-        if (_free >= 0)
-        {
-            int at = _free;
-            _free = _pool[at].Next;
-            return at;
-        }
-        if (_poolUsed == _pool.Length) Array.Resize(ref _pool, _pool.Length * 2);
-        return _poolUsed++;
+        items.AsSpan(0, used).Clear();
+        _spare[SizeClass(items.Length)].Add(items);
     }
 
-    private void Release(int at)
-    {
-        // No sequence (a real one is never negative), and no hold on the behaviour.
-        _pool[at] = new Entry { Sequence = -1, Next = _free };
-        _free = at;
-    }
+    private static int SizeClass(int size) => System.Numerics.BitOperations.Log2((uint)(size / FirstBucketSize));
 
-    /// <summary>Drop the cancelled calls of bucket <paramref name="b"/>, keeping the rest in order.</summary>
-    private void Sweep(int b)
+    private static int Compact(Entry[] items, int count)
     {
-        int at = _heads[b];
-        _heads[b] = _tails[b] = -1;
-        _bucketCounts[b] = 0;
-        while (at >= 0)
-        {
-            int next = _pool[at].Next;
-            if (IsLive(_pool[at]))
-            {
-                _pool[at].Next = -1;
-                Append(b, at);
-            }
-            else Release(at);
-            at = next;
-        }
+        int kept = 0;
+        for (int i = 0; i < count; i++)
+            if (IsLive(items[i])) items[kept++] = items[i];
+        for (int i = kept; i < count; i++) items[i] = default;
+        return kept;
     }
 
     /// <summary>Run every call that is due and was scheduled before this pass began.</summary>
@@ -251,26 +221,23 @@ public sealed class DelayedCalls
         for (long k = _cursor; k <= last; k++)
         {
             int b = (int)(k & WheelMask);
-            if (_bucketCounts[b] == 0) continue;
-            int at = _heads[b];
-            _heads[b] = _tails[b] = -1;
-            _bucketCounts[b] = 0;
-            while (at >= 0)
+            int n = _bucketCounts[b];
+            if (n == 0) continue;
+            var items = _buckets[b]!;
+            int kept = 0;
+            for (int i = 0; i < n; i++)
             {
-                int next = _pool[at].Next;
-                ref var e = ref _pool[at];
-                if (!IsLive(e)) Release(at);
-                else if (e.Due <= now && e.Sequence < _passFirstSequence)
-                {
-                    AddDue(e);
-                    Release(at);
-                }
-                else
-                {
-                    e.Next = -1;
-                    Append(b, at);
-                }
-                at = next;
+                ref var e = ref items[i];
+                if (!IsLive(e)) continue;
+                if (e.Due <= now && e.Sequence < _passFirstSequence) AddDue(e);
+                else items[kept++] = e;
+            }
+            for (int i = kept; i < n; i++) items[i] = default;
+            _bucketCounts[b] = kept;
+            if (kept == 0)
+            {
+                GiveBack(items, 0);
+                _buckets[b] = null;
             }
         }
         _cursor = Math.Max(_cursor, target);

@@ -22,7 +22,4 @@ internal sealed class InvokeSlot(Behaviour owner, string name, Action call)
     public double LastDue = double.NaN;
 
     public long LastSequence = -1;
-
-    /// <summary>Where in the wheel's pool that newest call waits, or -1 when it waits in the heap of later calls.</summary>
-    public int LastIndex = -1;
 }
