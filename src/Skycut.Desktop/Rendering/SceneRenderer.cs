@@ -206,7 +206,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var material = d.Renderer.Material;
         int points = 0;
-        if (material?.Unlit != true && _points.Count > 0)
+        if (material?.Unlit != true && _points.Count > 0 && d.Renderer.PointLights)
         {
             // Point lights are worked out per pixel, so only the ones that reach this object take part.
             foreach (var (position, color, range) in _points)

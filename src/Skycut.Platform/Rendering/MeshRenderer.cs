@@ -10,4 +10,10 @@ public sealed class MeshRenderer : Component
     public Material? Material { get; set; }
 
     public bool Enabled { get; set; } = true;
+
+    /// <summary>
+    /// Whether point lights may light it. Off for still scenery known to lie beyond the reach of every point light
+    /// of its scene, which its renderer then shades without working them out for each of its pixels.
+    /// </summary>
+    public bool PointLights { get; set; } = true;
 }

@@ -17,6 +17,11 @@ namespace Skycut.Game.Scenes.Play;
 /// left out, where the graphics card would have turned each of its corners only to throw it away. Only a
 /// two-sided material keeps both faces. Every camera that shows the gathered scenery stands at the eye, give or
 /// take the view's shake, well within <see cref="EyeMargin"/>.
+/// <para>
+/// A gathered mesh spans much of the town, so a lamp anywhere near it would have its light worked out on every
+/// one of its pixels. The triangles within reach of a point light of the scenery (the lamps already placed under
+/// the environment) are therefore gathered apart, and the rest is marked as beyond every point light.
+/// </para>
 /// </remarks>
 internal sealed class MeshBatch
 {
@@ -50,22 +55,62 @@ internal sealed class MeshBatch
     /// <summary>One object per gathered mesh and band under <paramref name="parent"/>.</summary>
     public void Emit(Runtime rt, Transform parent, string name)
     {
+        var lamps = Lamps(parent);
         int n = 0;
         for (int i = 0; i < _parts.Count; i++)
         {
             var (material, builder) = _parts[i];
             if (builder.VertexCount == 0) continue;
-            foreach (var mesh in Bands(builder.Build($"{name}{i}"), Eye, BandEdges, keepBackFaces: material.DoubleSided))
-            {
-                string objectName = $"{name}{n++}";
-                rt.Create(objectName, parent).AddComponent<MeshRenderer>(r =>
+            var whole = builder.Build($"{name}{i}");
+            foreach (var (part, lit) in Reach(whole, lamps))
+                foreach (var mesh in Bands(part, Eye, BandEdges, keepBackFaces: material.DoubleSided))
                 {
-                    r.Mesh = mesh;
-                    r.Material = material;
-                });
-            }
+                    string objectName = $"{name}{n++}";
+                    rt.Create(objectName, parent).AddComponent<MeshRenderer>(r =>
+                    {
+                        r.Mesh = mesh;
+                        r.Material = material;
+                        r.PointLights = lit;
+                    });
+                }
         }
         _parts.Clear();
+    }
+
+    /// <summary>Where the point lights under <paramref name="parent"/> stand and how far each reaches.</summary>
+    private static List<(Vector3 Position, float Range)> Lamps(Transform parent)
+    {
+        var lamps = new List<(Vector3, float)>();
+        foreach (var light in parent.GameObject.GetComponentsInChildren<Light>(includeInactive: true))
+            if (light.Kind == LightKind.Point) lamps.Add((light.Transform.Position, light.Range));
+        return lamps;
+    }
+
+    /// <summary>
+    /// <paramref name="mesh"/> split into the triangles that a point light of <paramref name="lamps"/> may reach
+    /// (lit) and the rest (not), each part only if it has triangles; the whole mesh, lit, when there are no lamps.
+    /// </summary>
+    internal static List<(Mesh Part, bool Lit)> Reach(Mesh mesh, IReadOnlyList<(Vector3 Position, float Range)> lamps)
+    {
+        // With no lamp of its own the scenery is left to the renderer's own test, as any other mesh.
+        if (lamps.Count == 0) return [(mesh, true)];
+        var idx = mesh.Indices;
+        var v = mesh.Vertices;
+        var near = new List<(float, int)>();
+        var far = new List<(float, int)>();
+        for (int t = 0; t < idx.Length / 3; t++)
+        {
+            Vector3 a = v[idx[t * 3]], b = v[idx[t * 3 + 1]], c = v[idx[t * 3 + 2]];
+            var centre = (a + b + c) / 3f;
+            float size = MathF.Sqrt(MathF.Max(Vector3.DistanceSquared(a, centre), MathF.Max(Vector3.DistanceSquared(b, centre), Vector3.DistanceSquared(c, centre))));
+            bool reached = false;
+            foreach (var (position, range) in lamps)
+                if (Vector3.Distance(position, centre) < range + size) { reached = true; break; }
+            (reached ? near : far).Add((0f, t));
+        }
+        if (near.Count == 0) return [(mesh, false)];
+        if (far.Count == 0) return [(mesh, true)];
+        return [(Part(mesh, CollectionsMarshal.AsSpan(near), mesh.Name + "Lit"), true), (Part(mesh, CollectionsMarshal.AsSpan(far), mesh.Name), false)];
     }
 
     /// <summary>

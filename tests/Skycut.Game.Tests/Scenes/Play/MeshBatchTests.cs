@@ -15,10 +15,10 @@ public sealed class MeshBatchTests
         return b.Build("Squares");
     }
 
-    private static IEnumerable<(Vector3 A, Vector3 B, Vector3 C, Color Colour)> Triangles(Mesh m)
+    private static IEnumerable<(Vector3 A, Vector3 B, Vector3 C, Color Colour)> Triangles(Mesh m, bool colours = true)
     {
         for (int t = 0; t < m.Indices.Length; t += 3)
-            yield return (m.Vertices[m.Indices[t]], m.Vertices[m.Indices[t + 1]], m.Vertices[m.Indices[t + 2]], m.Colors![m.Indices[t]]);
+            yield return (m.Vertices[m.Indices[t]], m.Vertices[m.Indices[t + 1]], m.Vertices[m.Indices[t + 2]], colours ? m.Colors![m.Indices[t]] : default);
     }
 
     [Fact]
@@ -34,7 +34,7 @@ public sealed class MeshBatchTests
         Assert.Equal([200, 200, 300, 300], Depths(bands[2]));
         // The same triangles, corners in the same turn (so they face the same way) and colours with them.
         var before = Triangles(mesh).OrderBy(t => t.A.Z).ThenBy(t => t.B.X).ToList();
-        var after = bands.SelectMany(Triangles).OrderBy(t => t.A.Z).ThenBy(t => t.B.X).ToList();
+        var after = bands.SelectMany(b => Triangles(b)).OrderBy(t => t.A.Z).ThenBy(t => t.B.X).ToList();
         Assert.Equal(before, after);
         // Corners shared within a band stay shared: two triangles of a square use four corners.
         Assert.All(bands, b => Assert.Equal(b.Indices.Length / 6 * 4, b.Vertices.Length));
@@ -65,7 +65,7 @@ public sealed class MeshBatchTests
         b.AddQuad(new Vector3(2, -0.5f, 0.2f), new Vector3(2, -0.5f, 30), new Vector3(2, 0.5f, 30), new Vector3(2, 0.5f, 0.2f), Vector3.UnitX, new Color(0.2f, 0, 0));
         var bands = MeshBatch.Bands(b.Build("Mixed"), MeshBatch.Eye + new Vector3(1.8f, 0, 0), [60f, 140f], keepBackFaces);
 
-        var xs = bands.SelectMany(Triangles).Select(t => MathF.Round(t.Colour.R * 10)).Distinct().Order().ToArray();
+        var xs = bands.SelectMany(b => Triangles(b)).Select(t => MathF.Round(t.Colour.R * 10)).Distinct().Order().ToArray();
         Assert.Equal(kept, xs);
     }
 
@@ -81,5 +81,32 @@ public sealed class MeshBatchTests
         Assert.NotEmpty(cameras);
         Assert.All(cameras, c => Assert.True(Vector3.Distance(c.Transform.Position, MeshBatch.Eye) < MeshBatch.EyeMargin / 2,
             $"{what}: camera '{c.GameObject.Name}' stands at {c.Transform.Position}"));
+    }
+
+    [Theory]
+    [InlineData("festival city", 4)]
+    [InlineData("tournament city", 1)]
+    public void Scenery_marked_beyond_the_point_lights_is_beyond_every_one_of_them_and_what_they_reach_stays_lit(string what, int level)
+    {
+        var play = what == "tournament city" ? RealPlay.Tournament(level, flag: 0) : RealPlay.Festival(level);
+        var lamps = play.Runtime.FindObjectsOfType<Light>(includeInactive: true).Where(l => l.Kind == LightKind.Point).ToList();
+        var scenery = play.Runtime.FindObjectsOfType<MeshRenderer>(includeInactive: true).Where(r => r.GameObject.Name.Contains("EnvMesh", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(lamps);
+        Assert.Contains(scenery, r => !r.PointLights);
+
+        // Only one place is shown at a time: a lamp lights the scenery of its own place.
+        static Skycut.Platform.Core.Transform Place(Skycut.Platform.Core.Transform t) => t.Parent == null ? t : Place(t.Parent);
+        int litNearLamps = 0;
+        foreach (var r in scenery)
+            foreach (var (a, b, c, _) in Triangles(r.Mesh!, colours: false))
+            {
+                var own = lamps.Where(l => Place(l.Transform) == Place(r.Transform)).ToList();
+                if (own.Count == 0) continue;
+                float nearest = own.Min(l => MathF.Min(Vector3.Distance(l.Transform.Position, a),
+                    MathF.Min(Vector3.Distance(l.Transform.Position, b), Vector3.Distance(l.Transform.Position, c))) - l.Range);
+                if (r.PointLights) litNearLamps += nearest < 0 ? 1 : 0;
+                else Assert.True(nearest > 0, $"{what}: {r.GameObject.Name} is marked beyond the lamps but a corner lies {-nearest:0.00} within one's reach");
+            }
+        Assert.True(litNearLamps > 0, "no scenery within a lamp's reach is lit");
     }
 }
