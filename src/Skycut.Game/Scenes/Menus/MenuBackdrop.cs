@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skycut.Game.Scenes.Content;
+using Skycut.Game.Scenes.Play;
 using Skycut.Platform.Core;
 using Skycut.Platform.Device;
 using Skycut.Platform.Rendering;
@@ -35,8 +36,9 @@ public static class MenuBackdrop
         render.FogColor = Palette.SkyHorizon;
         render.FogDensity = 0.006f;
 
+        var eye = new Vector3(0, 3, -12);
         var cam = rt.Create("MenuCamera");
-        cam.Transform.Position = new Vector3(0, 3, -12);
+        cam.Transform.Position = eye;
         cam.Transform.LookAt(new Vector3(0, 9, 30));
         cam.AddComponent<Camera>(c =>
         {
@@ -60,14 +62,17 @@ public static class MenuBackdrop
             r.Mesh = MeshBuilder.Plane(600, 600, tiles: 120);
             r.Material = new Material("Grass") { Texture = GrassTexture.Value };
         });
-        BuildRooftops(rt);
+        BuildRooftops(rt, eye);
 
         for (int i = 0; i < kites.Length; i++) BuildKite(rt, i, kites[i], kites.Length);
     }
 
-    private static void BuildRooftops(Runtime rt)
+    private static void BuildRooftops(Runtime rt, Vector3 eye)
     {
-        var wall = WallTexture.Value;
+        // The row of houses is two meshes (walls, roofs), each house's tint in its corners: two draw calls
+        // instead of two a house.
+        var walls = new MeshBuilder();
+        var roofs = new MeshBuilder();
         var random = new RandomSource(21);
         Color[] tints = [Color.FromHex("#f2c9a0"), Color.FromHex("#f7ecd0"), Color.FromHex("#b9d9e0"), Color.FromHex("#f1c6cf"), Color.FromHex("#d9dfb6")];
         for (int i = 0; i < 18; i++)
@@ -77,22 +82,31 @@ public static class MenuBackdrop
             float width = random.Range(6f, 9f);
             float z = 55 + random.Range(0f, 20f);
             var tint = tints[i % tints.Length];
-            var size = new Vector3(width, height, 8);
-            var house = rt.Create("House");
-            house.Transform.Position = new Vector3(x, height / 2, z);
-            house.AddComponent<MeshRenderer>(r =>
-            {
-                r.Mesh = MeshBuilder.Box(size);
-                r.Material = new Material("Wall") { Texture = wall, Color = tint, TextureScale = new Vector2(MathF.Max(1, MathF.Round(width / 10)), MathF.Max(1, MathF.Round(height / 10))) };
-            });
-            var roof = rt.Create("Roof");
-            roof.Transform.Position = new Vector3(x, height + 0.2f, z);
-            roof.AddComponent<MeshRenderer>(r =>
-            {
-                r.Mesh = MeshBuilder.Box(new Vector3(width + 0.4f, 0.4f, 8.4f));
-                r.Material = new Material("Roof") { Color = new Color(tint.R * 0.5f, tint.G * 0.4f, tint.B * 0.36f) };
-            });
+            // Whole rows and columns of windows on every wall.
+            var windows = new Vector2(MathF.Max(1, MathF.Round(width / 10)), MathF.Max(1, MathF.Round(height / 10)));
+            Append(walls, MeshBuilder.Box(new Vector3(width, height, 8)), new Vector3(x, height / 2, z), windows, tint);
+            Append(roofs, MeshBuilder.Box(new Vector3(width + 0.4f, 0.4f, 8.4f)), new Vector3(x, height + 0.2f, z), Vector2.One,
+                new Color(tint.R * 0.5f, tint.G * 0.4f, tint.B * 0.36f));
         }
+        // The menu camera never moves: the faces turned away from it are left out, the rest drawn nearest first.
+        var wall = new Material("Wall") { Texture = WallTexture.Value };
+        var roof = new Material("Roof");
+        foreach (var (builder, material) in new[] { (walls, wall), (roofs, roof) })
+            foreach (var mesh in MeshBatch.Bands(builder.Build(material.Name), eye, [], keepBackFaces: false))
+                rt.Create("Rooftops").AddComponent<MeshRenderer>(r =>
+                {
+                    r.Mesh = mesh;
+                    r.Material = material;
+                });
+    }
+
+    private static void Append(MeshBuilder to, Mesh box, Vector3 at, Vector2 uvScale, Color color)
+    {
+        int first = to.VertexCount;
+        for (int v = 0; v < box.Vertices.Length; v++)
+            to.AddVertex(box.Vertices[v] + at, box.Normals[v], box.Uvs[v] * uvScale, color);
+        for (int t = 0; t < box.Indices.Length; t += 3)
+            to.AddTriangle(first + box.Indices[t], first + box.Indices[t + 1], first + box.Indices[t + 2]);
     }
 
     private static void BuildKite(Runtime rt, int slot, int colour, int count)
