@@ -16,10 +16,11 @@ namespace Skycut.Game.Match;
 /// step at a time, each waiting until the player has done what it names — aim with the stick, let string out
 /// with Dheel, pull in with Khench, steer across the marked rival's string, tap Peecha until it is cut. Each mark
 /// points at its control and shows the key and pad button bound to it. A duel that starts early goes straight to
-/// the Peecha step. The clock waits while the guide runs, as it does in the pause; nothing else of the level
-/// changes. The guide can be skipped at any step; finished or skipped, it is kept in the store under
-/// <see cref="StoredKeys.FirstFlightGuide"/> and does not come back until the settings replay it. A match that
-/// ends before the cut (or is left) leaves it to run again.
+/// the Peecha step. The clock waits through the lessons on the controls (aim, let out, pull in), as it does in the
+/// pause; from the hunt for a string on, the match is timed as any other, so the level's record is one a later
+/// flight can beat. Nothing else of the level changes. The guide can be skipped at any step; finished or skipped,
+/// it is kept in the store under <see cref="StoredKeys.FirstFlightGuide"/> and does not come back until the
+/// settings replay it. A match that ends before the cut (or is left) leaves it to run again.
 /// </summary>
 public sealed class FlightGuide : Behaviour
 {
@@ -97,7 +98,8 @@ public sealed class FlightGuide : Behaviour
             Finish();
             return;
         }
-        HoldClock();
+        if (Step < GuideStep.Cross) HoldClock();
+        else ReleaseClock();
         if (ControlBindings.For(Runtime).Version != _shownBindings) Refresh();
         float dt = Time.DeltaTime;
         var kite = PlayerController();

@@ -91,7 +91,10 @@ public sealed class FlightGuideTests
         Assert.NotNull(markers.marked);
         Assert.Equal(shown, clock.Text);
 
+        // From the hunt for a string on the match is timed, so the level's record is one a later flight can beat.
+        float atTheHunt = play.Manager.TotalTime;
         you.FollowTheMarks();
+        Assert.True(play.Manager.TotalTime < atTheHunt - 0.5f, $"the clock stood at {play.Manager.TotalTime} s through the hunt and the duel");
         Assert.Equal(GuideStep.Done, guide.Step);
         Assert.Equal(1, play.Manager.totalTarget);
         Assert.Equal(StoredKeys.GuideFinished, play.Store.GetInt(StoredKeys.FirstFlightGuide));
