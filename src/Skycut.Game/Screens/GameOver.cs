@@ -46,6 +46,18 @@ public sealed class GameOver : Behaviour
     /// <summary>The win banner's line that says what was cut.</summary>
     public Label? wonReason;
 
+    /// <summary>The banners' titles, and the next-level button: the tournament speaks of duels, as its list does.</summary>
+    public Label? wonTitle;
+    public Label? failedTitle;
+    public Button? nextButton;
+
+    public const string LevelWonTitle = "Level complete!";
+    public const string LevelLostTitle = "Level failed";
+    public const string DuelWonTitle = "Duel won!";
+    public const string DuelLostTitle = "Duel lost";
+    public const string NextLevelText = "Next level";
+    public const string NextDuelText = "Next duel";
+
     /// <summary>The ending of a mode, shown over the result after the mode's last win.</summary>
     public Finale? finale;
 
@@ -114,6 +126,9 @@ public sealed class GameOver : Behaviour
         }
         if (Prefs.GetInt(StoredKeys.Mode2) == 1)
         {
+            if (wonTitle != null) wonTitle.Text = DuelWonTitle;
+            if (failedTitle != null) failedTitle.Text = DuelLostTitle;
+            if (nextButton != null) nextButton.Text = NextDuelText;
             string result = Prefs.GetString(StoredKeys.GameOver);
             if (result == StoredKeys.LevelFailedResult)
             {

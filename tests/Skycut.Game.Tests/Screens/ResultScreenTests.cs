@@ -7,6 +7,7 @@ using Skycut.Game.Services;
 using Skycut.Game.Tests.Input;
 using Skycut.Platform.Input;
 using Skycut.Platform.Storage;
+using Skycut.Platform.Ui;
 
 namespace Skycut.Game.Tests.Screens;
 
@@ -75,6 +76,31 @@ public class ResultScreenTests
         Assert.Equal(100, f.Store.GetInt(StoredKeys.TotalEarning));
         Assert.Equal(unlockedAfter, f.Store.GetInt(StoredKeys.T_UnlockedLevel));
         Assert.Equal(next, f.Screen<GameOver>().nextBtn!.ActiveSelf);
+    }
+
+    [Theory]
+    // The festival's list shows levels, the tournament's duels: the result speaks as the list does.
+    [InlineData(false, true, "Level complete!", "Next level")]
+    [InlineData(false, false, "Level failed", null)]
+    [InlineData(true, true, "Duel won!", "Next duel")]
+    [InlineData(true, false, "Duel lost", null)]
+    public void TheResultNamesWhatWasFoughtAsItsListDoes(bool tournament, bool won, string title, string? next)
+    {
+        var f = Result(won ? StoredKeys.LevelCompleteResult : StoredKeys.LevelFailedResult, s =>
+        {
+            s.SetInt(tournament ? StoredKeys.Mode2 : StoredKeys.Mode1, 1);
+            s.SetInt(StoredKeys.Level, 2);
+            s.SetInt(StoredKeys.UnlockedLevel, 2);
+            s.SetInt(StoredKeys.Flag, 5);
+            s.SetInt(StoredKeys.T_Level, 1);
+            s.SetInt(StoredKeys.T_UnlockedLevel, 1);
+        });
+        f.Step();
+        var shown = f.Runtime.FindObjectsOfType<Label>().Where(l => l.IsShown).Select(l => l.Text).ToList();
+        Assert.Contains(title, shown);
+        var button = f.Screen<GameOver>().nextButton!;
+        Assert.Equal(next != null, button.IsShown);
+        if (next != null) Assert.Equal(next, button.Text);
     }
 
     [Theory]

@@ -29,8 +29,8 @@ public static class GameOverScene
         var t = card.Transform;
 
         MenuKit.Text(rt, t, "MatchOver", "Match over", 48, MenuKit.Top, new Vector2(0, 70), new Vector2(600, 70));
-        var won = Banner(rt, t, "LevelCompleteDialog", "Level complete!", "You cut them all", Palette.Good);
-        var lost = Banner(rt, t, "LevelFailed", "Level failed", GameOver.FailedAgain, Palette.Bad);
+        var won = Banner(rt, t, "LevelCompleteDialog", GameOver.LevelWonTitle, "You cut them all", Palette.Good);
+        var lost = Banner(rt, t, "LevelFailed", GameOver.LevelLostTitle, GameOver.FailedAgain, Palette.Bad);
 
         ResultRecord(rt, t);
         // Where the stars stand after a win, a tip for the next try after a loss.
@@ -43,7 +43,7 @@ public static class GameOverScene
         // So does the focus: it starts on the way on drawn last of these, the next level or the trophy after a win.
         MenuKit.Button(rt, t, "RestartButton", "Play again", MenuKit.Centre, new Vector2(-170, 195), new Vector2(300, 70), MenuKit.Quiet, screen.RestartLevelbtn,
             GameAction.Confirm, 28, focusFirst: true);
-        var next = MenuKit.Button(rt, t, "NextLevelButton", "Next level", MenuKit.Centre, new Vector2(0, 95), new Vector2(380, 84), MenuKit.Forward,
+        var next = MenuKit.Button(rt, t, "NextLevelButton", GameOver.NextLevelText, MenuKit.Centre, new Vector2(0, 95), new Vector2(380, 84), MenuKit.Forward,
             screen.NextLevelbtn, GameAction.Confirm, 38, focusFirst: true);
         // In the next-level button's place after a mode's last win: the ending once more.
         var trophy = MenuKit.Button(rt, t, "TrophyButton", "    Your trophy", MenuKit.Centre, new Vector2(0, 95), new Vector2(380, 84), Color.FromHex("#8a5a12ee"),
@@ -63,7 +63,10 @@ public static class GameOverScene
         screen.LevelCompleteDialog = won;
         screen.nextBtn = next.GameObject;
         screen.trophyBtn = trophy.GameObject;
+        screen.wonTitle = won.Transform.GetChild(0).GameObject.GetComponent<Label>();
         screen.wonReason = won.Transform.GetChild(1).GameObject.GetComponent<Label>();
+        screen.failedTitle = lost.Transform.GetChild(0).GameObject.GetComponent<Label>();
+        screen.nextButton = next;
         screen.LevelFailed = lost;
         screen.failedReason = lost.Transform.GetChild(1).GameObject.GetComponent<Label>();
         screen.failedTip = tip;
