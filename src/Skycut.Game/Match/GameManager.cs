@@ -270,7 +270,8 @@ public sealed class GameManager : Behaviour
 
     private bool IsFestival => Prefs.GetInt(StoredKeys.Mode1) == 1;
 
-    private bool IsTournament => Prefs.GetInt(StoredKeys.Mode2) == 1;
+    /// <summary>A tournament duel rather than a festival level.</summary>
+    public bool IsTournament => Prefs.GetInt(StoredKeys.Mode2) == 1;
 
     private void ApplyMusicSetting()
     {

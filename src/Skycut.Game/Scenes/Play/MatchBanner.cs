@@ -17,6 +17,7 @@ public sealed class MatchBanner : Behaviour
     public const float ShowSeconds = 2f;
     public const string CutTitle = "Bo Kaata!";
     public const string WonLine = "Every kite cut: the level is won!";
+    public const string DuelWonLine = "Their kite is cut: the duel is won!";
     public const string KiteCutTitle = "Your kite is cut!";
     public const string KiteCutLine = "The rival's string held out";
     public const string TimeUpTitle = "Time's up!";
@@ -63,7 +64,7 @@ public sealed class MatchBanner : Behaviour
         {
             _cuts = manager.totalTarget;
             bool won = manager.totalLevelTarget > 0 && _cuts >= manager.totalLevelTarget;
-            Show(CutTitle, won ? WonLine : $"{_cuts} of {manager.totalLevelTarget} cut", cutColor, won ? double.MaxValue : ShowSeconds);
+            Show(CutTitle, won ? (manager.IsTournament ? DuelWonLine : WonLine) : $"{_cuts} of {manager.totalLevelTarget} cut", cutColor, won ? double.MaxValue : ShowSeconds);
             CutsShown++;
             call.Play();
         }

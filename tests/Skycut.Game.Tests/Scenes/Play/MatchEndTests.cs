@@ -58,6 +58,25 @@ public sealed class MatchEndTests
     }
 
     [Fact]
+    public void ATournamentWinSpeaksOfTheDuelInTheSkyAndOnTheResult()
+    {
+        var play = RealPlay.Tournament(1, flag: 5, menus: true);
+        var banner = play.Runtime.FindObjectOfType<MatchBanner>()!;
+        var pilot = new FairPilot(play);
+        Assert.True(pilot.CrossAString(30));
+        pilot.TapUntilDone();
+        play.Host.Step();
+        Assert.Equal(MatchBanner.CutTitle, banner.title.Text);
+        Assert.Equal("Their kite is cut: the duel is won!", banner.subtitle.Text);
+
+        Assert.True(play.Host.RunUntil(() => play.ActiveScene == SceneNames.GameOver, 4.5));
+        play.Host.Step();
+        var shown = play.Runtime.FindObjectsOfType<Label>().Where(l => l.IsShown).Select(l => l.Text).ToList();
+        Assert.Contains("Duel won!", shown);
+        Assert.Contains(GameOver.TournamentWonText(1), shown);
+    }
+
+    [Fact]
     public void ACutThatLeavesKitesToCutShowsForTwoSecondsAndTheControlsComeBack()
     {
         var play = RealPlay.Festival(3);
