@@ -91,9 +91,18 @@ public sealed class GameOver : Behaviour
     /// </summary>
     public const float KeyGuard = 0.5f;
 
+    /// <summary>
+    /// Past <see cref="KeyGuard"/>, keys still press nothing until none has been pressed for this long: a player
+    /// still tapping Peecha as the result comes up sees it before a key goes on.
+    /// </summary>
+    public const float KeyQuiet = 0.4f;
+
+    /// <summary>However long the tapping goes on, keys press again this many seconds after the screen came up.</summary>
+    public const float KeyGuardMost = 3f;
+
     protected override void Awake()
     {
-        Runtime.Ui.IgnoreActionsFor(KeyGuard);
+        Runtime.Ui.IgnoreActionsFor(KeyGuard, KeyQuiet, KeyGuardMost);
         SoundSettings.Apply(Runtime, buttonSound);
         // The mode flags, so a festival match reports mission 1 whatever its level, and likewise the tournament.
         levelno = Prefs.GetInt(StoredKeys.Mode1);

@@ -18,6 +18,7 @@ public sealed class UiEvents
     private readonly List<Widget> _order = new();
     private readonly List<Canvas> _canvases = new();
     private double _actionsFrom = double.NegativeInfinity;
+    private double _actionsQuietFor, _actionsFromAtMost;
 
     internal UiEvents(Runtime runtime)
     {
@@ -166,12 +167,30 @@ public sealed class UiEvents
 
     /// <summary>
     /// Keys and pad buttons press nothing for the next <paramref name="seconds"/> of real time, so a screen that has
-    /// just come up does not take presses meant for the one before it; the pointer still presses its buttons.
+    /// just come up does not take presses meant for the one before it; the pointer still presses its buttons. With
+    /// <paramref name="quietFor"/>, a press that comes while they press nothing keeps them so until no press has come
+    /// for that long (the player is still tapping the last screen's key), though never past <paramref name="atMost"/>
+    /// seconds from now.
     /// </summary>
-    public void IgnoreActionsFor(double seconds) => _actionsFrom = _runtime.Time.UnscaledTime + seconds;
+    public void IgnoreActionsFor(double seconds, double quietFor = 0, double atMost = 0)
+    {
+        double now = _runtime.Time.UnscaledTime;
+        _actionsFrom = now + seconds;
+        _actionsQuietFor = quietFor;
+        _actionsFromAtMost = now + Math.Max(seconds, atMost);
+    }
 
-    /// <summary>Whether keys and pad buttons may press now (see <see cref="IgnoreActionsFor"/>).</summary>
-    internal bool ActionsAllowed => _runtime.Time.UnscaledTime >= _actionsFrom;
+    /// <summary>
+    /// Whether keys and pad buttons may press now (see <see cref="IgnoreActionsFor"/>); asked for a press, which
+    /// while they may not can keep them from pressing a little longer.
+    /// </summary>
+    internal bool ActionsAllowed()
+    {
+        double now = _runtime.Time.UnscaledTime;
+        if (now >= _actionsFrom) return true;
+        if (_actionsQuietFor > 0) _actionsFrom = Math.Min(Math.Max(_actionsFrom, now + _actionsQuietFor), _actionsFromAtMost);
+        return false;
+    }
 
     internal bool IsHeld(Enum action) => _actionHeld.ContainsKey(action);
 
@@ -182,7 +201,7 @@ public sealed class UiEvents
     public bool PressAction(Enum action)
     {
         if (_actionHeld.ContainsKey(action)) return true;
-        if (!ActionsAllowed) return false;
+        if (!ActionsAllowed()) return false;
         var order = DrawOrder();
         for (int i = order.Count - 1; i >= 0; i--)
         {

@@ -65,7 +65,7 @@ public sealed class UiFocus
     public bool Press(Enum heldBy)
     {
         if (_ui.IsHeld(heldBy)) return true;
-        if (!_ui.ActionsAllowed) return false;
+        if (!_ui.ActionsAllowed()) return false;
         var b = Current;
         if (b == null) return false;
         b.Press();

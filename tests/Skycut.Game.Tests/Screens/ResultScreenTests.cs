@@ -5,6 +5,7 @@ using Skycut.Game.Scenes.Menus;
 using Skycut.Game.Screens;
 using Skycut.Game.Services;
 using Skycut.Game.Tests.Input;
+using Skycut.Platform.Core;
 using Skycut.Platform.Input;
 using Skycut.Platform.Storage;
 using Skycut.Platform.Ui;
@@ -249,6 +250,55 @@ public class ResultScreenTests
         Assert.Equal(taken, f.Screen<GameOver>().Loading!.ActiveSelf);
         f.Advance(3 + 0.1);
         Assert.Equal(taken ? SceneNames.Selection : SceneNames.GameOver, f.ActiveScene);
+    }
+
+    [Theory]
+    // Peecha taps every 0.15 s from the moment the screen comes up, for so long; then one more tap so long after
+    // the last -> the next-level button taken by that tap
+    [InlineData(1.5, 0.2, false)]
+    [InlineData(1.5, 0.45, true)]
+    [InlineData(0.3, 0.3, false)]  // the taps stopped at 0.3 s: quiet since, but the first half second not yet over
+    [InlineData(0.3, 0.45, true)]
+    public void TapsThatKeepComingPressNothingUntilTheyStopForAMoment(double tapping, double after, bool taken)
+    {
+        var (f, hands, loading, since) = TappedResult();
+        double last = 0;
+        while (since() < tapping)
+        {
+            hands.Tap(Key.Space);
+            last = since();
+            Assert.False(loading.ActiveSelf, $"a tap at {last:0.00} s went on");
+            f.Advance(0.15);
+        }
+        f.Advance(after - (since() - last));
+        hands.Tap(Key.Space);
+        Assert.Equal(taken, loading.ActiveSelf);
+    }
+
+    [Fact]
+    public void TapsThatNeverStopGoOnThreeSecondsAfterTheScreenCameUp()
+    {
+        var (f, hands, loading, since) = TappedResult();
+        while (!loading.ActiveSelf && since() < 5)
+        {
+            hands.Tap(Key.Space);
+            f.Advance(0.15);
+        }
+        Assert.True(loading.ActiveSelf);
+        Assert.InRange(since(), 3, 3 + 0.2);
+    }
+
+    /// <summary>A won level's result just come up, the player's hands, its loading overlay and the seconds since.</summary>
+    private static (MenuFixture F, Hands Hands, GameObject Loading, Func<double> Since) TappedResult()
+    {
+        var f = Result(StoredKeys.LevelCompleteResult, s =>
+        {
+            s.SetInt(StoredKeys.Mode1, 1);
+            s.SetInt(StoredKeys.Level, 2);
+            s.SetInt(StoredKeys.UnlockedLevel, 2);
+        });
+        double start = f.Runtime.Time.UnscaledTime;
+        return (f, new Hands(f.Host), f.Screen<GameOver>().Loading!, () => f.Runtime.Time.UnscaledTime - start);
     }
 
     [Fact]
