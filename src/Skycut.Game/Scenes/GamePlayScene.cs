@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Skycut.Game.Match;
 using Skycut.Game.Opponents;
@@ -70,8 +71,8 @@ public static class GamePlayScene
         var paper = KiteArt.Paper("OpponentKitePaper");
         // The rivals stand where the stored level puts them; a restart builds the scene again for the same level.
         int level = StoredFestivalLevel(rt.Prefs);
-        var (cityEnv, cityOpponents) = CityBuilder.Build(rt, "CityEnv", CityStyle.Festival, CitySetups(level, cityRivals), gm, paper);
-        var (beachEnv, beachOpponents) = BeachBuilder.Build(rt, "BeachEnv", BeachStyle.Festival, BeachSetups(level), gm, paper);
+        var (cityEnv, cityOpponents) = CityBuilder.Build(rt, "CityEnv", CityStyle.Festival, CitySetups(level, cityRivals, rt.Prefs), gm, paper);
+        var (beachEnv, beachOpponents) = BeachBuilder.Build(rt, "BeachEnv", BeachStyle.Festival, BeachSetups(level, rt.Prefs), gm, paper);
         var tournament = TournamentSetups();
         var (m2City, m2CityOpponents) = CityBuilder.Build(rt, "M2CityEnv", CityStyle.Tournament, [tournament[0], tournament[1], tournament[4]], gm, paper);
         var (m2Beach, m2BeachOpponents) = BeachBuilder.Build(rt, "M2BeachEnv", BeachStyle.Tournament, [tournament[2], tournament[3]], gm, paper);
@@ -177,8 +178,8 @@ public static class GamePlayScene
         if (prefs.GetInt(StoredKeys.Mode1) == 1 && LevelTable.FestivalRow(prefs.GetInt(StoredKeys.Level)) is { } row)
         {
             env = row.Environment == LevelEnvironment.City
-                ? CityBuilder.Build(rt, "CityEnv", CityStyle.Festival, CitySetups(row.Level, CityPlaces.Length), null, paper).Env
-                : BeachBuilder.Build(rt, "BeachEnv", BeachStyle.Festival, BeachSetups(row.Level), null, paper).Env;
+                ? CityBuilder.Build(rt, "CityEnv", CityStyle.Festival, CitySetups(row.Level, CityPlaces.Length, prefs), null, paper).Env
+                : BeachBuilder.Build(rt, "BeachEnv", BeachStyle.Festival, BeachSetups(row.Level, prefs), null, paper).Env;
         }
         else if (prefs.GetInt(StoredKeys.Mode2) == 1 && LevelTable.TournamentRow(prefs.GetInt(StoredKeys.T_Level)) is { } fight)
         {
@@ -195,9 +196,15 @@ public static class GamePlayScene
     private static int StoredFestivalLevel(IPreferenceStore prefs) =>
         prefs.GetInt(StoredKeys.Mode1) == 1 && LevelTable.FestivalRow(prefs.GetInt(StoredKeys.Level)) is { } row ? row.Level : 0;
 
-    private static OpponentSetup[] CitySetups(int level, int count) => Setups(RivalPlaces.City(level, count), PlayTuning.CityHealth, 100);
+    private static OpponentSetup[] CitySetups(int level, int count, IPreferenceStore prefs) =>
+        Setups(RivalPlaces.City(level, count), PlayTuning.CityHealth, 100, PlayerDesign(prefs));
 
-    private static OpponentSetup[] BeachSetups(int level) => Setups(RivalPlaces.Beach(level), PlayTuning.BeachHealth, 200);
+    private static OpponentSetup[] BeachSetups(int level, IPreferenceStore prefs) =>
+        Setups(RivalPlaces.Beach(level), PlayTuning.BeachHealth, 200, PlayerDesign(prefs));
+
+    /// <summary>The festival design the player flies: the stored kite, kite 1 when the store names none.</summary>
+    private static int PlayerDesign(IPreferenceStore prefs) =>
+        prefs.GetInt(StoredKeys.Kite) is int k && k >= 0 && k < KiteDesigns.All.Length ? k : 0;
 
     /// <summary>What the counter's caption says is being played.</summary>
     internal static string Caption(IPreferenceStore prefs)
@@ -216,19 +223,27 @@ public static class GamePlayScene
         return "PRACTICE";
     }
 
-    private static OpponentSetup[] Setups((float Bearing, float Distance, float Height, float Reach, float Turn)[] places, float health, int seed)
+    private static OpponentSetup[] Setups((float Bearing, float Distance, float Height, float Reach, float Turn)[] places, float health, int seed,
+        int playerDesign)
     {
         var setups = new OpponentSetup[places.Length];
+        var taken = new HashSet<int> { playerDesign };
         for (int i = 0; i < places.Length; i++)
         {
             var p = places[i];
-            // Every opponent flies a kite of its own, none the same as the kite next to it.
-            var design = KiteDesigns.Of((i * 5 + seed / 100) % KiteDesigns.All.Length);
+            // Every opponent flies a kite of its own, none the same as another's or the player's, so the player's kite
+            // is never mistaken for a rival's.
+            int design = (i * 5 + seed / 100) % KiteDesigns.All.Length;
+            for (int tries = 0; taken.Contains(design) && tries < KiteDesigns.All.Length; tries++) design = (design + 1) % KiteDesigns.All.Length;
+            taken.Add(design);
             setups[i] = new OpponentSetup(p.Bearing, p.Distance, p.Height, p.Reach, p.Turn, health, PlayTuning.SceneTimeToMove,
-                KiteArt.Fighter(design, 1.3f, "OpponentKite"), seed + i);
+                KiteArt.Fighter(KiteDesigns.Of(design), 1.3f, OpponentKiteName(design)), seed + i);
         }
         return setups;
     }
+
+    /// <summary>The name of a rival's kite mesh of festival design <paramref name="design"/> (0 to 11).</summary>
+    internal static string OpponentKiteName(int design) => "OpponentKite" + (design + 1).ToString(CultureInfo.InvariantCulture);
 
     private static OpponentSetup[] TournamentSetups()
     {

@@ -10,6 +10,7 @@ using Skycut.Game.Scenes.Play;
 using Skycut.Game.Screens;
 using Skycut.Platform.Core;
 using Skycut.Platform.Physics;
+using Skycut.Platform.Rendering;
 using Skycut.Platform.Ui;
 
 namespace Skycut.Game.Tests.Scenes.Play;
@@ -17,6 +18,27 @@ namespace Skycut.Game.Tests.Scenes.Play;
 /// <summary>The game's real play scene, loaded in a headless host and played through its inputs.</summary>
 public class GamePlaySceneTests
 {
+    [Theory]
+    // level, the player's kite: kite 2 is a city rival's design unless kept apart, kite 1 a beach rival's
+    [InlineData(4, 1)]
+    [InlineData(8, 0)]
+    [InlineData(4, 0)]
+    [InlineData(8, 11)]
+    public void NoRivalFliesThePlayersKiteOrAnotherRivalsDesign(int level, int kite)
+    {
+        var play = RealPlay.Festival(level, kite);
+        var gm = play.Manager;
+        var rivals = (level <= 5 ? gm.cityEnvOpponents : gm.beachEnvOpponents)
+            .SelectMany(o => o.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            .Select(r => r.Mesh?.Name ?? "")
+            .Where(n => n.StartsWith("OpponentKite", StringComparison.Ordinal))
+            .ToList();
+        Assert.Equal(level <= 5 ? 7 : 6, rivals.Count);
+        Assert.Equal(rivals.Count, rivals.Distinct().Count());
+        Assert.DoesNotContain($"OpponentKite{kite + 1}", rivals);
+        Assert.Equal($"PlayerKite{kite + 1}", gm.FestivalPlayerKite()!.GetComponentInChildren<MeshRenderer>()!.Mesh!.Name);
+    }
+
     [Fact]
     public void EveryLinkOfTheMatchIsSetAndEveryKiteIsFlyable()
     {
