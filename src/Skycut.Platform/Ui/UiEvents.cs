@@ -97,9 +97,11 @@ public sealed class UiEvents
     }
 
     /// <summary>The topmost widget under a pixel that takes hits, or null.</summary>
-    public Widget? HitTest(Vector2 screenPoint)
+    public Widget? HitTest(Vector2 screenPoint) => HitTest(screenPoint, DrawOrder());
+
+    /// <summary>The topmost widget of <paramref name="order"/> (a drawing order) under a pixel that takes hits, or null.</summary>
+    internal Widget? HitTest(Vector2 screenPoint, IReadOnlyList<Widget> order)
     {
-        var order = DrawOrder();
         for (int i = order.Count - 1; i >= 0; i--)
         {
             var w = order[i];
@@ -113,9 +115,15 @@ public sealed class UiEvents
     /// A shortcut only reaches a button a tap on its centre would reach, so keys do not press the match's
     /// controls through the pause panel or an ad card laid over them.
     /// </summary>
-    internal bool IsUncovered(Button b)
+    internal bool IsUncovered(Button b) => IsUncovered(b, DrawOrder());
+
+    /// <summary>
+    /// <see cref="IsUncovered(Button)"/> against a drawing order already built, so a walk over many buttons builds
+    /// it once.
+    /// </summary>
+    internal bool IsUncovered(Button b, IReadOnlyList<Widget> order)
     {
-        var top = HitTest(b.ScreenRect(ScreenSize).Center);
+        var top = HitTest(b.ScreenRect(ScreenSize).Center, order);
         return top != null && Handler(top) == b;
     }
 
@@ -205,7 +213,7 @@ public sealed class UiEvents
         var order = DrawOrder();
         for (int i = order.Count - 1; i >= 0; i--)
         {
-            if (order[i] is Button b && action.Equals(b.Shortcut) && b.Interactable && IsUncovered(b))
+            if (order[i] is Button b && action.Equals(b.Shortcut) && b.Interactable && IsUncovered(b, order))
             {
                 b.Press();
                 if (!b.IsPressed) continue;

@@ -54,7 +54,7 @@ public sealed class UiFocus
         }
         if (from == null) return;
         var screen = _ui.ScreenSize;
-        var next = Nearest(from.ScreenRect(screen), direction, Targets(), b => b.ScreenRect(screen), from);
+        var next = Nearest(from.ScreenRect(screen), direction, Targets(_ui.DrawOrder()), b => b.ScreenRect(screen), from);
         if (next != null) Take(next);
     }
 
@@ -96,37 +96,35 @@ public sealed class UiFocus
     /// <summary>The focused button, moved on first if it can no longer take the focus.</summary>
     private Button? Settle()
     {
-        if (_current != null && CanTake(_current)) return _current;
+        var order = _ui.DrawOrder();
+        if (_current != null && CanTake(_current, order)) return _current;
         _history.RemoveAll(b => b.IsDestroyed);
         for (int i = _history.Count - 1; i >= 0; i--)
-            if (CanTake(_history[i]))
+            if (CanTake(_history[i], order))
             {
                 _current = _history[i];
                 return _current;
             }
-        var first = First(Targets(), _ui.ScreenSize);
+        var first = First(Targets(order), _ui.ScreenSize);
         if (first != null) Take(first);
         else _current = null;
         return _current;
     }
 
-    private bool CanTake(Button b) =>
-        !b.IsDestroyed && b.IsShown && Willing(b) && _ui.IsUncovered(b) && b.ScreenRect(_ui.ScreenSize) is { Width: > 0, Height: > 0 };
+    private bool CanTake(Button b) => CanTake(b, _ui.DrawOrder());
+
+    /// <summary>Whether <paramref name="b"/> can take the focus, its cover tested against <paramref name="order"/> (the drawing order).</summary>
+    private bool CanTake(Button b, IReadOnlyList<Widget> order) =>
+        !b.IsDestroyed && b.IsShown && Willing(b) && _ui.IsUncovered(b, order) && b.ScreenRect(_ui.ScreenSize) is { Width: > 0, Height: > 0 };
 
     private static bool Willing(Button b) => b.Interactable && b.TakesFocus && (b.Canvas?.TakesFocus ?? false);
 
-    /// <summary>Every button on screen that can take the focus, in drawing order.</summary>
-    private List<Button> Targets()
+    /// <summary>Every button of <paramref name="order"/> (the drawing order) that can take the focus, in that order.</summary>
+    private List<Button> Targets(IReadOnlyList<Widget> order)
     {
         _targets.Clear();
-        var order = _ui.DrawOrder();
-        // Willing ones first, copied: the cover test walks the drawing order again.
         for (int i = 0; i < order.Count; i++)
-            if (order[i] is Button b && Willing(b)) _targets.Add(b);
-        int kept = 0;
-        for (int i = 0; i < _targets.Count; i++)
-            if (CanTake(_targets[i])) _targets[kept++] = _targets[i];
-        _targets.RemoveRange(kept, _targets.Count - kept);
+            if (order[i] is Button b && CanTake(b, order)) _targets.Add(b);
         return _targets;
     }
 
