@@ -51,20 +51,29 @@ internal sealed class MatchHud
     /// <summary>The fewest canvas units the match's controls are laid out to hold, in a wide and in a tall window.</summary>
     public static readonly Vector2 HudMinimum = new(830, 490), HudPortraitMinimum = new(690, 490);
 
+    /// <summary>
+    /// A canvas scaled as the match's controls are: they sit in the corners with room between them, so a larger
+    /// interface scale grows them until the canvas is <see cref="HudMinimum"/> small; never past it, so the match
+    /// is always whole on the screen.
+    /// </summary>
+    private static GameObject HudCanvas(Runtime rt, string name, int sortOrder, bool takesFocus)
+    {
+        var go = rt.Create(name);
+        go.AddComponent<Canvas>(c =>
+        {
+            c.SortOrder = sortOrder;
+            c.MinimumSize = HudMinimum;
+            c.PortraitMinimumSize = HudPortraitMinimum;
+            c.TakesFocus = takesFocus;
+        });
+        return go;
+    }
+
     /// <summary>Builds the screen and binds every button to its operation on <paramref name="gm"/>.</summary>
     public static MatchHud Build(Runtime rt, GameManager gm, string caption)
     {
-        var canvasObject = rt.Create("Canvas");
-        canvasObject.AddComponent<Canvas>(c =>
-        {
-            c.ReferenceSize = new Vector2(1280, 720);
-            // The controls sit in the corners with room between them, so a larger interface scale grows them
-            // until the canvas is this small; never past it, so the match is always whole on the screen.
-            c.MinimumSize = HudMinimum;
-            c.PortraitMinimumSize = HudPortraitMinimum;
-            // The keys steer and fly the kite here: the menus' focus never lands on the match's controls.
-            c.TakesFocus = false;
-        });
+        // The keys steer and fly the kite here: the menus' focus never lands on the match's controls.
+        var canvasObject = HudCanvas(rt, "Canvas", 0, takesFocus: false);
         canvasObject.AddComponent<TouchInputRig>();
         var root = canvasObject.Transform;
         // First on the canvas, so the rings and arrows are drawn beneath the controls.
@@ -330,14 +339,8 @@ internal sealed class MatchHud
     /// <summary>The "Bo Kaata!" banner on a canvas of its own, above the controls and beneath the pause menu.</summary>
     public static MatchBanner BuildBanner(Runtime rt, GameManager gm, MatchOutcome outcome)
     {
-        var canvas = rt.Create("BannerCanvas");
         // It grows with the controls at a larger interface scale.
-        canvas.AddComponent<Canvas>(c =>
-        {
-            c.SortOrder = 5;
-            c.MinimumSize = HudMinimum;
-            c.PortraitMinimumSize = HudPortraitMinimum;
-        });
+        var canvas = HudCanvas(rt, "BannerCanvas", 5, takesFocus: true);
         var panel = rt.Create("CutBanner", canvas.Transform).AddComponent<Image>(i =>
         {
             i.Place(new Vector2(0.5f, 0), new Vector2(0, 210), new Vector2(640, 150), new Vector2(0.5f, 0.5f));
@@ -378,16 +381,9 @@ internal sealed class MatchHud
     /// </summary>
     public FlightGuide BuildGuide(Runtime rt, GameManager gm, PlayMarkers markers)
     {
-        var canvas = rt.Create("GuideCanvas");
-        // Scaled as the controls are, so its ring lies on the control it names at any interface scale.
-        canvas.AddComponent<Canvas>(c =>
-        {
-            c.SortOrder = 6;
-            c.MinimumSize = HudMinimum;
-            c.PortraitMinimumSize = HudPortraitMinimum;
-            // The guide teaches the aim keys: they steer here, and Back skips it.
-            c.TakesFocus = false;
-        });
+        // Scaled as the controls are, so its ring lies on the control it names at any interface scale. The guide
+        // teaches the aim keys: they steer here, and Back skips it.
+        var canvas = HudCanvas(rt, "GuideCanvas", 6, takesFocus: false);
         var root = canvas.Transform;
         var highlight = rt.Create("GuideRing", root).AddComponent<Image>(i =>
         {
@@ -472,11 +468,24 @@ internal sealed class MatchHud
             return Pointers[step] ??= IconArt.Arrow(step * 2 * MathF.PI / PlayMarkers.Directions, 48);
     }
 
-    private static Image EdgeArrow(Runtime rt, Transform parent, string name, string caption, Color color, Texture pointer)
+    /// <summary>An edge arrow: a disc with an arrowhead pointing off the screen, its caption beneath it.</summary>
+    private static Image EdgeArrow(Runtime rt, Transform parent, string name, string caption, Color color, Texture pointer) =>
+        PointerDisc(rt, parent, name, color, pointer, 60, 8, caption, 17, new Vector2(0.5f, 1), new Vector2(0, 14), new Vector2(160, 24));
+
+    /// <summary>The player kite's marker: a small gold disc with an arrowhead pointing down at the kite, "YOU" above it.</summary>
+    private static Image KiteMarker(Runtime rt, Transform parent, Texture pointerDown) =>
+        PointerDisc(rt, parent, "PlayerMarker", Palette.Gold, pointerDown, 38, 5, "YOU", 16, new Vector2(0.5f, 0), new Vector2(0, -13), new Vector2(80, 22));
+
+    /// <summary>
+    /// A round disc <paramref name="discSize"/> units across with an arrowhead filling it to <paramref name="pointerInset"/>
+    /// of its edge and a caption placed from <paramref name="captionAnchor"/> on the disc; switched off until the markers show it.
+    /// </summary>
+    private static Image PointerDisc(Runtime rt, Transform parent, string name, Color color, Texture pointer, float discSize, float pointerInset,
+        string caption, float fontSize, Vector2 captionAnchor, Vector2 captionPosition, Vector2 captionSize)
     {
         var disc = rt.Create(name, parent).AddComponent<Image>(i =>
         {
-            i.Place(Vector2.Zero, Vector2.Zero, new Vector2(60, 60), new Vector2(0.5f, 0.5f));
+            i.Place(Vector2.Zero, Vector2.Zero, new Vector2(discSize, discSize), new Vector2(0.5f, 0.5f));
             i.Round = true;
             i.Color = color;
             i.OutlineColor = Color.White.WithAlpha(0.85f);
@@ -485,44 +494,15 @@ internal sealed class MatchHud
         });
         rt.Create("Pointer", disc.Transform).AddComponent<Image>(i =>
         {
-            i.Stretch(8);
+            i.Stretch(pointerInset);
             i.Texture = pointer;
             i.RaycastTarget = false;
         });
         rt.Create("Caption", disc.Transform).AddComponent<Label>(l =>
         {
-            l.Place(new Vector2(0.5f, 1), new Vector2(0, 14), new Vector2(160, 24), new Vector2(0.5f, 0.5f));
+            l.Place(captionAnchor, captionPosition, captionSize, new Vector2(0.5f, 0.5f));
             l.Text = caption;
-            l.FontSize = 17;
-            l.Color = Palette.Text;
-        });
-        disc.GameObject.SetActive(false);
-        return disc;
-    }
-
-    /// <summary>The player kite's marker: a small gold disc with an arrowhead pointing down at the kite, "YOU" above it.</summary>
-    private static Image KiteMarker(Runtime rt, Transform parent, Texture pointerDown)
-    {
-        var disc = rt.Create("PlayerMarker", parent).AddComponent<Image>(i =>
-        {
-            i.Place(Vector2.Zero, Vector2.Zero, new Vector2(38, 38), new Vector2(0.5f, 0.5f));
-            i.Round = true;
-            i.Color = Palette.Gold;
-            i.OutlineColor = Color.White.WithAlpha(0.85f);
-            i.OutlineWidth = 3;
-            i.RaycastTarget = false;
-        });
-        rt.Create("Pointer", disc.Transform).AddComponent<Image>(i =>
-        {
-            i.Stretch(5);
-            i.Texture = pointerDown;
-            i.RaycastTarget = false;
-        });
-        rt.Create("Caption", disc.Transform).AddComponent<Label>(l =>
-        {
-            l.Place(new Vector2(0.5f, 0), new Vector2(0, -13), new Vector2(80, 22), new Vector2(0.5f, 0.5f));
-            l.Text = "YOU";
-            l.FontSize = 16;
+            l.FontSize = fontSize;
             l.Color = Palette.Text;
         });
         disc.GameObject.SetActive(false);
@@ -531,12 +511,7 @@ internal sealed class MatchHud
 
     private static (GameObject Panel, Button Resume, Button Restart, Button Menu, Button MoreGames) PauseMenu(Runtime rt)
     {
-        var canvas = rt.Create("PauseCanvas");
-        canvas.AddComponent<Canvas>(c =>
-        {
-            c.SortOrder = 10;
-            c.Overflow = CanvasOverflow.Pan;
-        });
+        var canvas = MenuKit.Canvas(rt, "PauseCanvas", 10);
         var panel = rt.Create("PausePanel", canvas.Transform);
         panel.AddComponent<Image>(i =>
         {
@@ -572,15 +547,10 @@ internal sealed class MatchHud
         resume.FocusFirst = true;
         var restart = MenuButton("Restart", "Restart", 202, Palette.Accent);
         var menu = MenuButton("Menu", "Main menu", 292, MenuBlue);
-        var controls = MenuButton("Controls", "Controls", 382, Color.FromHex("#3b5a8c"));
+        var controls = MenuButton("Controls", "Controls", 382, MenuKit.Quiet);
         var more = MenuButton("MoreGames", "More games", 472, Color.FromHex("#5a6478"));
         // The Controls screen lies over the pause menu, beneath the loading overlay.
-        var controlsCanvas = rt.Create("ControlsCanvas");
-        controlsCanvas.AddComponent<Canvas>(c =>
-        {
-            c.SortOrder = 15;
-            c.Overflow = CanvasOverflow.Pan;
-        });
+        var controlsCanvas = MenuKit.Canvas(rt, "ControlsCanvas", 15);
         var controlsScreen = ControlsPanel.Build(rt, controlsCanvas.Transform, null);
         controls.Clicked += controlsScreen.Open;
         panel.SetActive(false);
@@ -589,12 +559,7 @@ internal sealed class MatchHud
 
     private static GameObject LoadingOverlay(Runtime rt)
     {
-        var canvas = rt.Create("LoadingCanvas");
-        canvas.AddComponent<Canvas>(c =>
-        {
-            c.SortOrder = 20;
-            c.Overflow = CanvasOverflow.Pan;
-        });
+        var canvas = MenuKit.Canvas(rt, "LoadingCanvas", 20);
         var loading = rt.Create("Loading", canvas.Transform);
         loading.AddComponent<Image>(i =>
         {
