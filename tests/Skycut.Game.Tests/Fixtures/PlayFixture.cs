@@ -1,5 +1,7 @@
+using Skycut.Game.Input;
 using Skycut.Game.Match;
 using Skycut.Game.Scenes;
+using Skycut.Game.Scenes.Menus;
 using Skycut.Game.Screens;
 using Skycut.Game.Services;
 using Skycut.Platform.Audio;
@@ -7,14 +9,16 @@ using Skycut.Platform.Core;
 using Skycut.Platform.Device;
 using Skycut.Platform.Hosting;
 using Skycut.Platform.Storage;
+using Skycut.Platform.Ui;
 
 namespace Skycut.Game.Tests.Fixtures;
 
 /// <summary>
 /// A headless host whose play scene is the one the game builds (<see cref="GamePlayScene"/>), with the store
 /// written as the menus would leave it and, unless a test leaves them out, the long-lived objects the menus
-/// make. The scene table has the game's six scenes in their order; all but "GamePlay" are empty, so a test sees
-/// a finished match arrive at "GameOver" without the result screen acting on it.
+/// make. The scene table has the game's six scenes in their order; all but "GamePlay" are empty unless a test asks
+/// for the game's own result screen or level lists, so a test sees a finished match arrive at "GameOver" without
+/// the result screen acting on it.
 /// <para>
 /// What is the test's own: the store's starting values (<see cref="PlayOptions"/>), stepping time, reading
 /// results through <see cref="Scene"/>, and, when asked (<see cref="PlayOptions.MarkSceneValues"/>), marker
@@ -39,11 +43,11 @@ public sealed class PlayFixture
         Log = new MemoryLog();
         Device = new RecordingDevice();
         Store = new MemoryPreferenceStore();
-        Host = new GameHost(new RuntimeServices { Prefs = Store, Log = Log, Device = Device, Seed = Options.Seed }, Options.FrameSeconds);
+        Host = new GameHost(new RuntimeServices { Prefs = Store, Log = Log, Device = Device, Seed = Options.Seed, DataFolder = Options.DataFolder }, Options.FrameSeconds);
         var scenes = Runtime.Scenes;
-        scenes.Add("StartUp", static _ => { });
+        scenes.Add(SceneNames.StartUp, static _ => { });
         scenes.Add(SceneNames.MainMenu, static _ => { });
-        scenes.Add(SceneNames.Selection, static _ => { });
+        scenes.Add(SceneNames.Selection, Options.LevelLists ? SelectionScene.Build : static _ => { });
         scenes.Add(SceneNames.KiteSelection, static _ => { });
         scenes.Add(SceneNames.GamePlay, rt =>
         {
@@ -51,8 +55,9 @@ public sealed class PlayFixture
             if (Options.MarkSceneValues) Mark(_scene);
             OnBuilt?.Invoke(_scene);
         });
-        scenes.Add(SceneNames.GameOver, static _ => { });
+        scenes.Add(SceneNames.GameOver, Options.ResultScreen ? GameOverScene.Build : static _ => { });
         WriteStore(Options);
+        Options.Store?.Invoke(Store);
         if (Options.LongLivedObjects) CreateLongLivedObjects();
     }
 
@@ -63,6 +68,37 @@ public sealed class PlayFixture
         f.Load();
         return f;
     }
+
+    /// <summary>
+    /// A festival match at <paramref name="level"/> with kite <paramref name="kite"/>, without the menus' long-lived
+    /// objects, loaded and past its first frame; <paramref name="menus"/> brings the result screen and level lists.
+    /// </summary>
+    public static PlayFixture Festival(int level, int kite = 0, int seed = 1, string? dataFolder = null, bool resultScreen = false,
+        Action<IPreferenceStore>? more = null, bool menus = false) =>
+        Started(PlayOptions.Festival(level, kite) with
+        {
+            Seed = seed,
+            DataFolder = dataFolder,
+            ResultScreen = resultScreen || menus,
+            LevelLists = menus,
+            Store = more,
+            LongLivedObjects = false,
+        });
+
+    /// <summary>A new player's first festival match: level 1 with kite 1, the guide still to come.</summary>
+    public static PlayFixture FirstFlight(string? dataFolder = null, bool resultScreen = false) =>
+        Started(PlayOptions.Festival(1) with { Guide = 0, DataFolder = dataFolder, ResultScreen = resultScreen, LongLivedObjects = false });
+
+    /// <summary>A tournament match at <paramref name="level"/> flown under <paramref name="flag"/>, loaded and past its first frame.</summary>
+    public static PlayFixture Tournament(int level, int flag, int seed = 1, Action<IPreferenceStore>? more = null, bool menus = false) =>
+        Started(PlayOptions.Tournament(level, flag) with
+        {
+            Seed = seed,
+            ResultScreen = menus,
+            LevelLists = menus,
+            Store = more,
+            LongLivedObjects = false,
+        });
 
     public PlayOptions Options { get; }
 
@@ -99,6 +135,19 @@ public sealed class PlayFixture
     public GameObject? FestivalKite => Manager.FestivalPlayerKite();
 
     public GameObject? TournamentKite => Manager.TournamentPlayerKite();
+
+    /// <summary>The player's kite: the festival kite at the stored index, or the tournament kite of the stored flag.</summary>
+    public GameObject Kite => Manager.FestivalPlayerKite() is { ActiveSelf: true } k ? k : Manager.TournamentPlayerKite()!;
+
+    /// <summary>The match's button that the keyboard presses by <paramref name="shortcut"/> (the pause menu's own buttons aside).</summary>
+    public Button Control(GameAction shortcut)
+    {
+        foreach (var b in Runtime.FindObjectsOfType<Button>(includeInactive: true))
+            if (shortcut.Equals(b.Shortcut) && b.Transform.Parent?.GameObject == Manager.canvas) return b;
+        throw new InvalidOperationException($"The match has no control for '{shortcut}'.");
+    }
+
+    public Button PeechaButton => Manager.peechaButton.GetComponent<Button>()!;
 
     /// <summary>Load the play scene and run the pass that builds it (set-up runs in that pass).</summary>
     public void Load() => Host.Load(SceneNames.GamePlay);

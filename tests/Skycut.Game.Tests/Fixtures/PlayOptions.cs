@@ -1,4 +1,5 @@
 using Skycut.Game.Match;
+using Skycut.Platform.Storage;
 
 namespace Skycut.Game.Tests.Fixtures;
 
@@ -31,6 +32,18 @@ public sealed record PlayOptions
     /// health and timing before the first frame, to see which of them the match's set-up changes.
     /// </summary>
     public bool MarkSceneValues { get; init; }
+
+    /// <summary>The folder the host keeps its data in (null: none).</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>Make "GameOver" the game's own result screen instead of an empty scene.</summary>
+    public bool ResultScreen { get; init; }
+
+    /// <summary>Make "Selection" the game's own level lists instead of an empty scene.</summary>
+    public bool LevelLists { get; init; }
+
+    /// <summary>Runs on the store after the values above are written, for whatever else a test wants there.</summary>
+    public Action<IPreferenceStore>? Store { get; init; }
 
     /// <summary>Festival level <paramref name="level"/> flown with festival kite index <paramref name="kite"/>.</summary>
     public static PlayOptions Festival(int? level, int? kite = 0) => new() { Mode1 = 1, Mode2 = 0, Level = level, Kite = kite };

@@ -1,5 +1,6 @@
 using Skycut.Game.Input;
 using Skycut.Game.Kite;
+using Skycut.Game.Tests.Fixtures;
 using Skycut.Game.Tests.Scenes.Play;
 using Skycut.Game.Tests.Services;
 using Skycut.Platform.Device;
@@ -61,14 +62,14 @@ public sealed class ControlBindingsTests
     public void ARebindingSurvivesARestartAndItsHintFollows()
     {
         using var folder = new TempFolder();
-        var first = RealPlay.Festival(1, dataFolder: folder.Path);
+        var first = PlayFixture.Festival(1, dataFolder: folder.Path);
         var hands = new Hands(first.Host);
         ControlBindings.For(first.Runtime).BeginCapture(c => ControlBindings.For(first.Runtime).Rebind(GameAction.Dheel, c));
         hands.Frame();
         hands.Tap(Key.C);
         Assert.Equal("C", DheelHint(first));
 
-        var second = RealPlay.Festival(1, dataFolder: folder.Path);
+        var second = PlayFixture.Festival(1, dataFolder: folder.Path);
         var kite = second.Kite.GetComponent<KiteController>()!;
         var again = new Hands(second.Host);
         again.Hold(Key.Z);
@@ -96,7 +97,7 @@ public sealed class ControlBindingsTests
         Assert.True(bindings.AreDefaults);
     }
 
-    private static string DheelHint(RealPlay play)
+    private static string DheelHint(PlayFixture play)
     {
         var dheel = play.Control(GameAction.Dheel);
         return dheel.GameObject.GetComponentInChildren<ActionHint>()!.GetComponent<Label>()!.Text;

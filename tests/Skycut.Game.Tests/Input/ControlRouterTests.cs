@@ -2,6 +2,7 @@ using System.Numerics;
 using Skycut.Game.Input;
 using Skycut.Game.Kite;
 using Skycut.Game.Screens;
+using Skycut.Game.Tests.Fixtures;
 using Skycut.Game.Tests.Scenes.Play;
 using Skycut.Game.Tests.Screens;
 using Skycut.Platform.Input;
@@ -14,7 +15,7 @@ public sealed class ControlRouterTests
     [Fact]
     public void KeysAndPadButtonsHoldTheMatchControlsAndTheAimKeysSteer()
     {
-        var play = RealPlay.Festival(1);
+        var play = PlayFixture.Festival(1);
         var hands = new Hands(play.Host);
         var kite = play.Kite.GetComponent<KiteController>()!;
 
@@ -44,7 +45,7 @@ public sealed class ControlRouterTests
     [Fact]
     public void ReadingTheControlsEveryFrameOfAMatchAllocatesNothing()
     {
-        var play = RealPlay.Festival(1);
+        var play = PlayFixture.Festival(1);
         var router = new ControlRouter(play.Runtime);
         var held = new HashSet<InputControl> { InputControl.Of(Key.LeftShift), InputControl.Of(Key.W) };
         Func<InputControl, bool> isDown = held.Contains;
@@ -75,7 +76,7 @@ public sealed class ControlRouterTests
     [Fact]
     public void ACaptureTakesTheNextNewKeyAndThatKeyPressesNothingUntilLetGo()
     {
-        var play = RealPlay.Festival(1);
+        var play = PlayFixture.Festival(1);
         var hands = new Hands(play.Host);
         var kite = play.Kite.GetComponent<KiteController>()!;
         var bindings = ControlBindings.For(play.Runtime);

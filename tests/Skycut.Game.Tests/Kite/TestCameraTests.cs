@@ -2,6 +2,7 @@ using System.Numerics;
 using Skycut.Game.Input;
 using Skycut.Game.Kite;
 using Skycut.Game.Match;
+using Skycut.Game.Tests.Fixtures;
 using Skycut.Game.Tests.Scenes.Play;
 using Skycut.Platform.Core;
 using Skycut.Platform.Rendering;
@@ -87,7 +88,7 @@ public class TestCameraTests
     public void InTheMatchPullingInDriftsTenDegreesASecondWhateverTheSticksOwnSpeed()
     {
         // The match's camera turns faster by the stick than the default; the drift of a pull keeps its own rate.
-        var play = RealPlay.Festival(1);
+        var play = PlayFixture.Festival(1);
         var camera = play.Manager.camera.GetComponent<TestCamera>()!;
         Assert.NotEqual(10f, camera.SpeedH);
         var pilot = new FairPilot(play);

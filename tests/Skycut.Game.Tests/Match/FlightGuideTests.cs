@@ -4,6 +4,7 @@ using Skycut.Game.Kite;
 using Skycut.Game.Match;
 using Skycut.Game.Scenes.Play;
 using Skycut.Game.Screens;
+using Skycut.Game.Tests.Fixtures;
 using Skycut.Game.Tests.Scenes.Play;
 using Skycut.Game.Tests.Screens;
 using Skycut.Platform.Ui;
@@ -13,7 +14,7 @@ namespace Skycut.Game.Tests.Match;
 public sealed class FlightGuideTests
 {
     /// <summary>A player who does what the card in front of them says, and nothing else.</summary>
-    private sealed class Follower(RealPlay play)
+    private sealed class Follower(PlayFixture play)
     {
         public FlightGuide Guide { get; } = play.Runtime.FindObjectOfType<FlightGuide>()!;
 
@@ -56,7 +57,7 @@ public sealed class FlightGuideTests
     [Fact]
     public void EachStepWaitsForTheActionItNamesAndAFollowerOfTheMarksReachesTheCut()
     {
-        var play = RealPlay.FirstFlight();
+        var play = PlayFixture.FirstFlight();
         var you = new Follower(play);
         var guide = you.Guide;
         var clock = play.Manager.TimeText;
@@ -115,7 +116,7 @@ public sealed class FlightGuideTests
     [MemberData(nameof(Shapes))]
     public void EachCardStaysOnTheScreenOffEveryOtherControlWithItsRingOnItsOwn(int width, int height, int interfaceScale)
     {
-        var play = RealPlay.FirstFlight();
+        var play = PlayFixture.FirstFlight();
         var screen = new Vector2(width, height);
         play.Runtime.Ui.ScreenSize = screen;
         play.Runtime.Ui.InterfaceScale = interfaceScale / 100f;
@@ -149,7 +150,7 @@ public sealed class FlightGuideTests
     [InlineData(GuideStep.Cross)]
     public void SkippedAtAnyStepTheGuideGoesTheClockRunsAndItDoesNotComeBack(GuideStep at)
     {
-        var play = RealPlay.FirstFlight();
+        var play = PlayFixture.FirstFlight();
         var you = new Follower(play);
         for (int turn = 0; turn < 20 && you.Guide.Step < at; turn++)
         {
@@ -178,7 +179,7 @@ public sealed class FlightGuideTests
     [Fact]
     public void ADuelThatStartsEarlyGoesStraightToPeechaAndALostMatchLeavesTheGuideToCome()
     {
-        var play = RealPlay.FirstFlight();
+        var play = PlayFixture.FirstFlight();
         var you = new Follower(play);
         you.Push(0.7f);
         Assert.Equal(GuideStep.LetOut, you.Guide.Step);
@@ -204,14 +205,15 @@ public sealed class FlightGuideTests
     [InlineData(0, 1, 1, 0, false)]
     public void OnlyFestivalLevelOneRunsTheGuideUntilItIsBehindThePlayer(int mode1, int level, int mode2, int stored, bool due)
     {
-        var play = new RealPlay(p =>
+        var play = new PlayFixture(new PlayOptions
         {
-            p.SetInt(StoredKeys.Mode1, mode1);
-            p.SetInt(StoredKeys.Mode2, mode2);
-            p.SetInt(StoredKeys.Level, level);
-            p.SetInt(StoredKeys.T_Level, level);
-            p.SetInt(StoredKeys.Flag, 1);
-            p.SetInt(StoredKeys.FirstFlightGuide, stored);
+            Mode1 = mode1,
+            Mode2 = mode2,
+            Level = level,
+            TLevel = level,
+            Flag = 1,
+            Guide = stored,
+            LongLivedObjects = false,
         });
         play.Host.Load(SceneNames.GamePlay);
         var guide = play.Runtime.FindObjectOfType<FlightGuide>()!;

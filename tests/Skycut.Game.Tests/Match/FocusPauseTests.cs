@@ -1,6 +1,7 @@
 using Skycut.Game.Kite;
 using Skycut.Game.Match;
 using Skycut.Game.Screens;
+using Skycut.Game.Tests.Fixtures;
 using Skycut.Game.Tests.Input;
 using Skycut.Game.Tests.Scenes.Play;
 using Skycut.Game.Tests.Screens;
@@ -13,7 +14,7 @@ public sealed class FocusPauseTests
     [Fact]
     public void LosingTheFocusPausesTheMatchLetsGoOfTheControlsAndComingBackLeavesItPaused()
     {
-        var play = RealPlay.Festival(1);
+        var play = PlayFixture.Festival(1);
         var hands = new Hands(play.Host);
         var kite = play.Kite.GetComponent<KiteController>()!;
         hands.Hold(Key.LeftShift);
@@ -68,7 +69,7 @@ public sealed class FocusPauseTests
     [InlineData("leaving")]
     public void AMatchThatIsOverOrOnItsWayOutIsNotPaused(string state)
     {
-        var play = RealPlay.Festival(1);
+        var play = PlayFixture.Festival(1);
         var gm = play.Manager;
         if (state == "won") gm.totalTarget = gm.totalLevelTarget;
         else gm.RestartButton();

@@ -1,5 +1,6 @@
 using Skycut.Game.Input;
 using Skycut.Game.Screens;
+using Skycut.Game.Tests.Fixtures;
 using Skycut.Game.Tests.Input;
 using Skycut.Game.Tests.Scenes.Play;
 using Skycut.Platform.Core;
@@ -65,7 +66,7 @@ public sealed class ControlsScreenTests
     [Fact]
     public void FromThePauseMenuTheMatchStaysPausedAndEscapeStepsBackOutOfEach()
     {
-        var play = RealPlay.Festival(1);
+        var play = PlayFixture.Festival(1);
         var hands = new Hands(play.Host);
         hands.Tap(Key.Escape);
         Assert.Equal(0f, play.Runtime.Time.TimeScale);

@@ -1,6 +1,7 @@
 using Skycut.Game.Input;
 using Skycut.Game.Match;
 using Skycut.Game.Screens;
+using Skycut.Game.Tests.Fixtures;
 using Skycut.Game.Tests.Scenes.Play;
 using Skycut.Platform.Storage;
 using Skycut.Platform.Ui;
@@ -76,8 +77,8 @@ public sealed class EndingTests
     public void APlayerOneWinAwayWinsTheLastMatchSeesTheEndingAndFindsItAgainOnTheLevelList(string mode)
     {
         var play = mode == "festival"
-            ? RealPlay.Festival(10, more: s => s.SetInt(StoredKeys.UnlockedLevel, 10), menus: true)
-            : RealPlay.Tournament(4, 5, more: s => s.SetInt(StoredKeys.T_UnlockedLevel, 4), menus: true);
+            ? PlayFixture.Festival(10, more: s => s.SetInt(StoredKeys.UnlockedLevel, 10), menus: true)
+            : PlayFixture.Tournament(4, 5, more: s => s.SetInt(StoredKeys.T_UnlockedLevel, 4), menus: true);
 
         Assert.Equal(StoredKeys.LevelCompleteResult, new FairPilot(play).PlayMatch());
         play.Host.Step();

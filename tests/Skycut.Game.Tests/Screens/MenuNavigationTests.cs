@@ -2,6 +2,7 @@ using System.Numerics;
 using Skycut.Game.Match;
 using Skycut.Game.Screens;
 using Skycut.Game.Input;
+using Skycut.Game.Tests.Fixtures;
 using Skycut.Game.Tests.Input;
 using Skycut.Game.Tests.Scenes.Play;
 using Skycut.Game.Tests.Services;
@@ -163,7 +164,7 @@ public sealed class MenuNavigationTests
     [Fact]
     public void ThePauseMenuAndTheControlsOverItKeepTheFocusToThemselvesWhileTheMatchKeepsItsKeys()
     {
-        var play = RealPlay.Festival(1);
+        var play = PlayFixture.Festival(1);
         var rt = play.Runtime;
         var hands = new Hands(play.Host);
         var focus = rt.Ui.Focus;

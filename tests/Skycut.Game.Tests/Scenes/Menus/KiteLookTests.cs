@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skycut.Game.Scenes.Content;
 using Skycut.Game.Screens;
+using Skycut.Game.Tests.Fixtures;
 using Skycut.Game.Tests.Scenes.Play;
 using Skycut.Game.Tests.Screens;
 using Skycut.Platform.Rendering;
@@ -22,7 +23,7 @@ public class KiteLookTests
 
     private static readonly Lazy<Mesh[]> FlyingKites = new(() =>
     {
-        var play = RealPlay.Festival(1);
+        var play = PlayFixture.Festival(1);
         return play.Manager.kites.Select(k => k.GetComponent<MeshRenderer>()!.Mesh!).ToArray();
     });
 

@@ -1,4 +1,5 @@
 using Skycut.Game.Input;
+using Skycut.Game.Tests.Fixtures;
 using Skycut.Platform.Core;
 
 namespace Skycut.Game.Tests.Scenes.Play;
@@ -31,7 +32,7 @@ public sealed class AimTests
     {
         foreach (int seed in new[] { 1, 2, 3 })
         {
-            var play = mode == "festival" ? RealPlay.Festival(level, seed: seed) : RealPlay.Tournament(level, flag, seed);
+            var play = mode == "festival" ? PlayFixture.Festival(level, seed: seed) : PlayFixture.Tournament(level, flag, seed);
             var dheel = play.Control(GameAction.Dheel);
             dheel.Press();
             Assert.Equal(contact, play.Host.RunUntil(() => play.Manager.isPeecha, StraightSeconds));
@@ -44,7 +45,7 @@ public sealed class AimTests
         float previous = 0;
         for (int level = 1; level <= 10; level++)
         {
-            float nearest = NearestCrossingBearing(RealPlay.Festival(level));
+            float nearest = NearestCrossingBearing(PlayFixture.Festival(level));
             // The first three levels keep a rival straight ahead to learn on; from level 4 on every one is off to a side.
             if (level <= 3) Assert.InRange(nearest, 0f, 1f);
             else Assert.True(nearest >= 9.5f && nearest >= previous, $"level {level}: nearest string {nearest:F1} degrees off, after {previous:F1}");
@@ -54,7 +55,7 @@ public sealed class AimTests
     }
 
     /// <summary>Degrees between straight ahead and the nearest point where a flying rival's string crosses eye level.</summary>
-    private static float NearestCrossingBearing(RealPlay play)
+    private static float NearestCrossingBearing(PlayFixture play)
     {
         var pilot = new FairPilot(play);
         return pilot.FreeOpponents()

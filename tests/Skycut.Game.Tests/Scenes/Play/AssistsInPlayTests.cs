@@ -4,6 +4,7 @@ using Skycut.Game.Kite;
 using Skycut.Game.Match;
 using Skycut.Game.Opponents;
 using Skycut.Game.Scenes.Play;
+using Skycut.Game.Tests.Fixtures;
 
 namespace Skycut.Game.Tests.Scenes.Play;
 
@@ -17,7 +18,7 @@ public class AssistsInPlayTests
     [InlineData(false, 0, false)]
     public void HoldingPeechaThroughAWholeDuelTapsThreeTimesASecondOnlyWithTheDuelAssist(bool assist, int tournamentFight, bool cut)
     {
-        var play = tournamentFight > 0 ? RealPlay.Tournament(tournamentFight, flag: 1) : RealPlay.Festival(1);
+        var play = tournamentFight > 0 ? PlayFixture.Tournament(tournamentFight, flag: 1) : PlayFixture.Festival(1);
         if (assist) play.Store.SetInt(StoredKeys.DuelAssist, StoredKeys.On);
         var gm = play.Manager;
         Assert.True(new FairPilot(play).CrossAString(20));
@@ -53,7 +54,7 @@ public class AssistsInPlayTests
     [InlineData(true)]
     public void ReducedMotionHoldsTheKiteItsStringAndTheCameraStill(bool reduced)
     {
-        var play = RealPlay.Festival(1);
+        var play = PlayFixture.Festival(1);
         if (reduced) play.Store.SetInt(StoredKeys.ReducedMotion, StoredKeys.On);
         var kite = play.Kite;
         var controller = kite.GetComponent<KiteController>()!;
@@ -84,7 +85,7 @@ public class AssistsInPlayTests
     [Fact]
     public void ColourBlindSafeMarksTellThePlayersStringTheRivalsAndTheDuelBarApartByPatternAndShape()
     {
-        var play = RealPlay.Festival(1);
+        var play = PlayFixture.Festival(1);
         play.Host.Advance(0.5);
         var markers = play.Runtime.FindObjectOfType<PlayMarkers>()!;
         var playerString = play.Manager.FestivalPlayerKite()!.GetComponent<KiteController>()!.kiteString;
@@ -118,6 +119,6 @@ public class AssistsInPlayTests
         Assert.False(look.secondsLeft.IsShown);
     }
 
-    private static IEnumerable<Platform.Rendering.LineRenderer> FindStrings(RealPlay play) =>
+    private static IEnumerable<Platform.Rendering.LineRenderer> FindStrings(PlayFixture play) =>
         play.Runtime.FindObjectsOfType<Platform.Rendering.LineRenderer>(includeInactive: true);
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Skycut.Game.Match;
 using Skycut.Game.Opponents;
 using Skycut.Game.Screens;
+using Skycut.Game.Tests.Fixtures;
 using Skycut.Platform.Core;
 
 namespace Skycut.Game.Tests.Scenes.Play;
@@ -10,7 +11,7 @@ namespace Skycut.Game.Tests.Scenes.Play;
 public class DuelContactTests
 {
     /// <summary>Whether a rival's detector, cast as the game casts it, finds the player's string first.</summary>
-    private static bool SeesThePlayersString(RealPlay play, RayCast detector)
+    private static bool SeesThePlayersString(PlayFixture play, RayCast detector)
     {
         var origin = detector.Transform.Position;
         var toKite = Vector3.Normalize(detector.opponentAIScript.Transform.Position - origin);
@@ -21,9 +22,9 @@ public class DuelContactTests
     /// Start a duel, then, as the kite's own controls are frozen but the stick still swings the camera and the
     /// string with it, sweep the string toward the nearest other rival's until that rival's detector sees it.
     /// </summary>
-    private static (RealPlay Play, FairPilot Pilot, OpponentAI First, RayCast Crossed) DuelWithAnotherStringCrossed(int level)
+    private static (PlayFixture Play, FairPilot Pilot, OpponentAI First, RayCast Crossed) DuelWithAnotherStringCrossed(int level)
     {
-        var play = RealPlay.Festival(level);
+        var play = PlayFixture.Festival(level);
         var pilot = new FairPilot(play);
         Assert.True(pilot.CrossAString(30));
         var first = play.Manager.opponent!.GetComponent<OpponentAI>()!;
@@ -32,7 +33,7 @@ public class DuelContactTests
     }
 
     /// <summary>Swing the string with the stick toward the nearest string of the rivals whose detectors <paramref name="watch"/> picks, until one sees it.</summary>
-    private static RayCast? Sweep(RealPlay play, FairPilot pilot, Func<RayCast, bool> watch, int maxFrames = 150)
+    private static RayCast? Sweep(PlayFixture play, FairPilot pilot, Func<RayCast, bool> watch, int maxFrames = 150)
     {
         try
         {
@@ -58,7 +59,7 @@ public class DuelContactTests
     }
 
     /// <summary>Tap the duel's rival at the pilot's rate, frame by frame, until it is cut.</summary>
-    private static void CutByTaps(RealPlay play, FairPilot pilot, OpponentAI rival)
+    private static void CutByTaps(PlayFixture play, FairPilot pilot, OpponentAI rival)
     {
         for (int frame = 0; rival.enabled && frame < 30 * pilot.FramesPerTap; frame++)
         {

@@ -4,6 +4,7 @@ using Skycut.Game.Kite;
 using Skycut.Game.Match;
 using Skycut.Game.Opponents;
 using Skycut.Game.Screens;
+using Skycut.Game.Tests.Fixtures;
 using Skycut.Platform.Core;
 using Skycut.Platform.Ui;
 
@@ -15,11 +16,11 @@ namespace Skycut.Game.Tests.Scenes.Play;
 /// kite's own height, holds Dheel to let string out across it, and taps Peecha at a steady human rate in the
 /// duel. It only ever acts through the stick axes and the match's buttons.
 /// </summary>
-internal sealed class FairPilot(RealPlay play)
+internal sealed class FairPilot(PlayFixture play)
 {
     private const string Source = "test";
 
-    public RealPlay Play { get; } = play;
+    public PlayFixture Play { get; } = play;
 
     /// <summary>Frames between two Peecha taps (11 at 50 frames a second: about 4.5 taps a second).</summary>
     public int FramesPerTap { get; init; } = 11;

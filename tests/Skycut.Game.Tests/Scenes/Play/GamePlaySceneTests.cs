@@ -8,6 +8,7 @@ using Skycut.Game.Opponents;
 using Skycut.Game.Scenes;
 using Skycut.Game.Scenes.Play;
 using Skycut.Game.Screens;
+using Skycut.Game.Tests.Fixtures;
 using Skycut.Platform.Core;
 using Skycut.Platform.Physics;
 using Skycut.Platform.Rendering;
@@ -26,7 +27,7 @@ public class GamePlaySceneTests
     [InlineData(8, 11)]
     public void NoRivalFliesThePlayersKiteOrAnotherRivalsDesign(int level, int kite)
     {
-        var play = RealPlay.Festival(level, kite);
+        var play = PlayFixture.Festival(level, kite);
         var gm = play.Manager;
         var rivals = (level <= 5 ? gm.cityEnvOpponents : gm.beachEnvOpponents)
             .SelectMany(o => o.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
@@ -42,7 +43,7 @@ public class GamePlaySceneTests
     [Fact]
     public void EveryLinkOfTheMatchIsSetAndEveryKiteIsFlyable()
     {
-        var play = RealPlay.Festival(1);
+        var play = PlayFixture.Festival(1);
         var gm = play.Manager;
 
         foreach (var field in typeof(GameManager).GetFields(BindingFlags.Public | BindingFlags.Instance))
@@ -104,7 +105,7 @@ public class GamePlaySceneTests
     [MemberData(nameof(Levels))]
     public void EveryLevelSetsUpItsEnvironmentAndOpponentsWithoutErrors(string mode, int level, int pick)
     {
-        var play = mode == "festival" ? RealPlay.Festival(level, pick) : RealPlay.Tournament(level, pick);
+        var play = mode == "festival" ? PlayFixture.Festival(level, pick) : PlayFixture.Tournament(level, pick);
         play.Host.Advance(1);
         var gm = play.Manager;
 
@@ -147,7 +148,7 @@ public class GamePlaySceneTests
     [MemberData(nameof(Levels))]
     public void EveryLevelIsWonByAFairPlayerWithTimeToSpare(string mode, int level, int pick)
     {
-        var play = mode == "festival" ? RealPlay.Festival(level, pick) : RealPlay.Tournament(level, pick);
+        var play = mode == "festival" ? PlayFixture.Festival(level, pick) : PlayFixture.Tournament(level, pick);
         var gm = play.Manager;
         var pilot = new FairPilot(play);
 
@@ -171,15 +172,16 @@ public class GamePlaySceneTests
     [InlineData(0, 1, 2, 0, "tournament", 2, 0)]
     public void AMatchOpenedStraightAwayPlaysTheStoredChoiceOrFestivalLevelOne(int mode1, int mode2, int level, int kite, string mode, int played, int kiteFlown)
     {
-        var play = new RealPlay(p =>
+        var play = new PlayFixture(new PlayOptions
         {
-            p.SetInt(StoredKeys.Mode1, mode1);
-            p.SetInt(StoredKeys.Mode2, mode2);
-            p.SetInt(StoredKeys.Level, level);
-            p.SetInt(StoredKeys.T_Level, level);
-            p.SetInt(StoredKeys.Flag, 1);
-            p.SetInt(StoredKeys.Kite, kite);
-            GameScenes.PrepareToOpen(SceneNames.GamePlay, p);
+            Mode1 = mode1,
+            Mode2 = mode2,
+            Level = level,
+            TLevel = level,
+            Flag = 1,
+            Kite = kite,
+            Store = p => GameScenes.PrepareToOpen(SceneNames.GamePlay, p),
+            LongLivedObjects = false,
         });
         play.Host.Load(SceneNames.GamePlay);
         play.Host.Advance(0.5);
@@ -207,7 +209,7 @@ public class GamePlaySceneTests
     [Fact]
     public void TappingTooSlowlyByKeyboardLetsTheBarRunOutAndLosesTheLevel()
     {
-        var play = RealPlay.Festival(1);
+        var play = PlayFixture.Festival(1);
         var gm = play.Manager;
         var pilot = new FairPilot(play);
 
@@ -237,7 +239,7 @@ public class GamePlaySceneTests
     [Fact]
     public void EachControlAnswersToItsKeyboardAction()
     {
-        var play = RealPlay.Festival(1);
+        var play = PlayFixture.Festival(1);
         GameAction[] actions = [GameAction.TurnLeft, GameAction.TurnRight, GameAction.Dheel, GameAction.Khench, GameAction.Pause];
         foreach (var action in actions)
         {
@@ -276,7 +278,7 @@ public class GamePlaySceneTests
     [MemberData(nameof(WindowShapes))]
     public void ControlsStayOnScreenAndApartInEveryWindowShapeAndInterfaceScale(int width, int height, int scale)
     {
-        var play = RealPlay.Festival(1);
+        var play = PlayFixture.Festival(1);
         play.Runtime.Ui.InterfaceScale = scale / 100f;
         var gm = play.Manager;
         var screen = new Vector2(width, height);

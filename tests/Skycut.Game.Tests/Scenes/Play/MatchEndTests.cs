@@ -1,6 +1,7 @@
 using Skycut.Game.Match;
 using Skycut.Game.Scenes.Play;
 using Skycut.Game.Screens;
+using Skycut.Game.Tests.Fixtures;
 using Skycut.Platform.Ui;
 
 namespace Skycut.Game.Tests.Scenes.Play;
@@ -15,7 +16,7 @@ public sealed class MatchEndTests
     public void TheBannerAndThenTheResultScreenSayHowTheMatchEnded(string how, string bannerTitle, string bannerLine, string resultTitle, string resultLine,
         string? tip)
     {
-        var play = RealPlay.Festival(1, resultScreen: true);
+        var play = PlayFixture.Festival(1, resultScreen: true);
         var gm = play.Manager;
         var banner = play.Runtime.FindObjectOfType<MatchBanner>()!;
         var pilot = new FairPilot(play);
@@ -60,7 +61,7 @@ public sealed class MatchEndTests
     [Fact]
     public void ATournamentWinSpeaksOfTheDuelInTheSkyAndOnTheResult()
     {
-        var play = RealPlay.Tournament(1, flag: 5, menus: true);
+        var play = PlayFixture.Tournament(1, flag: 5, menus: true);
         var banner = play.Runtime.FindObjectOfType<MatchBanner>()!;
         var pilot = new FairPilot(play);
         Assert.True(pilot.CrossAString(30));
@@ -79,7 +80,7 @@ public sealed class MatchEndTests
     [Fact]
     public void ACutThatLeavesKitesToCutShowsForTwoSecondsAndTheControlsComeBack()
     {
-        var play = RealPlay.Festival(3);
+        var play = PlayFixture.Festival(3);
         var gm = play.Manager;
         Assert.True(gm.totalLevelTarget > 1);
         var banner = play.Runtime.FindObjectOfType<MatchBanner>()!;

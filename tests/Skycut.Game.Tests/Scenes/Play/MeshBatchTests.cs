@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skycut.Game.Scenes.Play;
+using Skycut.Game.Tests.Fixtures;
 using Skycut.Platform.Rendering;
 
 namespace Skycut.Game.Tests.Scenes.Play;
@@ -75,7 +76,7 @@ public sealed class MeshBatchTests
     [InlineData("tournament", 3)]
     public void Every_camera_of_a_match_stands_at_the_eye_the_scenery_is_gathered_for(string what, int level)
     {
-        var play = what == "tournament" ? RealPlay.Tournament(level, flag: 0) : RealPlay.Festival(level);
+        var play = what == "tournament" ? PlayFixture.Tournament(level, flag: 0) : PlayFixture.Festival(level);
         play.Host.Advance(3);
         var cameras = play.Runtime.FindObjectsOfType<Camera>(includeInactive: true);
         Assert.NotEmpty(cameras);
@@ -88,7 +89,7 @@ public sealed class MeshBatchTests
     [InlineData("tournament city", 1)]
     public void Scenery_marked_beyond_the_point_lights_is_beyond_every_one_of_them_and_what_they_reach_stays_lit(string what, int level)
     {
-        var play = what == "tournament city" ? RealPlay.Tournament(level, flag: 0) : RealPlay.Festival(level);
+        var play = what == "tournament city" ? PlayFixture.Tournament(level, flag: 0) : PlayFixture.Festival(level);
         var lamps = play.Runtime.FindObjectsOfType<Light>(includeInactive: true).Where(l => l.Kind == LightKind.Point).ToList();
         var scenery = play.Runtime.FindObjectsOfType<MeshRenderer>(includeInactive: true).Where(r => r.GameObject.Name.Contains("EnvMesh", StringComparison.Ordinal)).ToList();
         Assert.NotEmpty(lamps);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skycut.Game.Opponents;
 using Skycut.Game.Scenes.Play;
+using Skycut.Game.Tests.Fixtures;
 using Skycut.Game.Tests.Input;
 using Skycut.Platform.Input;
 using Skycut.Platform.Ui;
@@ -12,7 +13,7 @@ public sealed class PlayMarkersTests
     [Fact]
     public void EveryRivalFlyingInViewWearsARingOnItsKiteAndACutOneLosesIt()
     {
-        var play = RealPlay.Festival(1);
+        var play = PlayFixture.Festival(1);
         play.Host.Frames(2);
         var markers = play.Runtime.FindObjectOfType<PlayMarkers>()!;
         var screen = play.Runtime.Ui.ScreenSize;
@@ -39,7 +40,7 @@ public sealed class PlayMarkersTests
     [Fact]
     public void ARivalTurnedOutOfViewGetsAnArrowAtTheEdgeOnItsSide()
     {
-        var play = RealPlay.Tournament(1, flag: 1);
+        var play = PlayFixture.Tournament(1, flag: 1);
         var hands = new Hands(play.Host);
         var markers = play.Runtime.FindObjectOfType<PlayMarkers>()!;
         hands.Frame();
@@ -65,7 +66,7 @@ public sealed class PlayMarkersTests
     [Fact]
     public void ThePlayersKiteOutOfViewGetsAnArrowPointingTheWayToIt()
     {
-        var play = RealPlay.Festival(1);
+        var play = PlayFixture.Festival(1);
         play.Host.Frames(2);
         var markers = play.Runtime.FindObjectOfType<PlayMarkers>()!;
         Assert.False(markers.PlayerOutOfView);
@@ -87,7 +88,7 @@ public sealed class PlayMarkersTests
     [Fact]
     public void TheMarkedRivalOutOfViewGetsAGoldArrowThoughOthersAreNearer()
     {
-        var play = RealPlay.Festival(1);
+        var play = PlayFixture.Festival(1);
         var hands = new Hands(play.Host);
         var markers = play.Runtime.FindObjectOfType<PlayMarkers>()!;
         hands.Frame();
@@ -107,7 +108,7 @@ public sealed class PlayMarkersTests
     [Fact]
     public void ThePlayersKiteFlownFarOutGetsAMarkerJustAboveItUntilItComesBackIn()
     {
-        var play = RealPlay.Festival(4);
+        var play = PlayFixture.Festival(4);
         var hands = new Hands(play.Host);
         var markers = play.Runtime.FindObjectOfType<PlayMarkers>()!;
         hands.Frame();
