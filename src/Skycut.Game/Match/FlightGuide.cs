@@ -61,6 +61,7 @@ public sealed class FlightGuide : Behaviour
     private float _progress;
     private int _shownBindings = -1;
     private Widget[] _controls = [];
+    private readonly List<(Widget Control, Vector2 Min, Vector2 Max)> _shownRects = [];
     private OpponentAI? _sideFor;
     private bool _cardOnRight;
     private bool _holdingClock;
@@ -299,7 +300,7 @@ public sealed class FlightGuide : Behaviour
         centre.X - half.X < max.X && min.X < centre.X + half.X && centre.Y - half.Y < max.Y && min.Y < centre.Y + half.Y;
 
     /// <summary>The place for a card of <paramref name="size"/> nearest <paramref name="wanted"/> that lies on no control, on a grid of 16 units at least 8 from the edges; null when there is none.</summary>
-    private Vector2? NearestFreePlace(Vector2 wanted, Vector2 size, Vector2 units, Vector2 screen, float scale)
+    private Vector2? NearestFreePlace(Vector2 wanted, Vector2 size, Vector2 units)
     {
         Vector2? best = null;
         float bestDistance = float.MaxValue;
@@ -308,7 +309,7 @@ public sealed class FlightGuide : Behaviour
             {
                 var at = new Vector2(cx, cy);
                 float d = Vector2.DistanceSquared(at, wanted);
-                if (d >= bestDistance || OverControl(at, size / 2, null, screen, scale)) continue;
+                if (d >= bestDistance || OverControl(at, size / 2, null)) continue;
                 best = at;
                 bestDistance = d;
             }
@@ -316,15 +317,23 @@ public sealed class FlightGuide : Behaviour
     }
 
     /// <summary>Whether a box round <paramref name="centre"/> would lie on one of the match's controls other than <paramref name="target"/>.</summary>
-    private bool OverControl(Vector2 centre, Vector2 half, Widget? target, Vector2 screen, float scale)
+    private bool OverControl(Vector2 centre, Vector2 half, Widget? target)
     {
+        foreach (var (control, min, max) in _shownRects)
+            if (control != target && Overlaps(centre, half, min, max)) return true;
+        return false;
+    }
+
+    /// <summary>Note the controls shown now and where they lie, in units; none moves while the card is placed.</summary>
+    private void MeasureControls(Vector2 screen, float scale)
+    {
+        _shownRects.Clear();
         foreach (var control in _controls)
         {
-            if (control == target || !control.IsShown) continue;
+            if (!control.IsShown) continue;
             var (min, max) = UnitsRect(control, screen, scale);
-            if (Overlaps(centre, half, min, max)) return true;
+            _shownRects.Add((control, min, max));
         }
-        return false;
     }
 
     /// <summary>Put the card beside the control its step names, the ring round that control and the arrow between them.</summary>
@@ -364,9 +373,8 @@ public sealed class FlightGuide : Behaviour
             if (pointer.GameObject.ActiveSelf) pointer.GameObject.SetActive(false);
             return;
         }
-        var r = target.ScreenRect(screen);
-        var min = new Vector2(r.X, r.Y) / scale;
-        var max = min + new Vector2(r.Width, r.Height) / scale;
+        MeasureControls(screen, scale);
+        var (min, max) = UnitsRect(target, screen, scale);
         var centre = (min + max) / 2;
         const float gap = 64, clear = 14;
         // Above a control in the lower half of the view, below one in the upper half, clear of every other control
@@ -377,11 +385,9 @@ public sealed class FlightGuide : Behaviour
         for (int pass = 0; pass < 6; pass++)
         {
             bool moved = false;
-            foreach (var control in _controls)
+            foreach (var (control, cMin, cMax) in _shownRects)
             {
-                if (control == target || !control.IsShown) continue;
-                var (cMin, cMax) = UnitsRect(control, screen, scale);
-                if (!Overlaps(new Vector2(x, y), size / 2, cMin, cMax)) continue;
+                if (control == target || !Overlaps(new Vector2(x, y), size / 2, cMin, cMax)) continue;
                 y = above ? cMin.Y - clear - size.Y / 2 : cMax.Y + clear + size.Y / 2;
                 moved = true;
             }
@@ -390,7 +396,7 @@ public sealed class FlightGuide : Behaviour
         y = Math.Clamp(y, size.Y / 2 + 100, units.Y - size.Y / 2 - 16);
         // The controls drawn large (a large interface scale) may leave no room beside this one: then the card takes
         // the free place nearest, the top of the view included (over the counter and the clock, which wait with it).
-        if (OverControl(new Vector2(x, y), size / 2, null, screen, scale) && NearestFreePlace(new Vector2(x, y), size, units, screen, scale) is { } free)
+        if (OverControl(new Vector2(x, y), size / 2, null) && NearestFreePlace(new Vector2(x, y), size, units) is { } free)
             (x, y) = (free.X, free.Y);
         if (Step != GuideStep.Peecha) card.AnchoredPosition = new Vector2(x, y);
 
@@ -406,7 +412,7 @@ public sealed class FlightGuide : Behaviour
         // The arrow stands midway between card and control; where other controls (or the duel bar) fill the way,
         // the ring alone shows it.
         var at = new Vector2(centre.X, (tipY + cardEdge) / 2);
-        bool room = Step != GuideStep.Peecha && MathF.Abs(tipY - cardEdge) >= 56 && !OverControl(at, pointer.SizeDelta / 2, target, screen, scale);
+        bool room = Step != GuideStep.Peecha && MathF.Abs(tipY - cardEdge) >= 56 && !OverControl(at, pointer.SizeDelta / 2, target);
         if (pointer.GameObject.ActiveSelf != room) pointer.GameObject.SetActive(room);
         pointer.AnchoredPosition = at;
         int turn = markers.pointers.Length / 4;
