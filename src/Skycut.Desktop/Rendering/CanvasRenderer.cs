@@ -22,12 +22,22 @@ internal sealed class CanvasRenderer(FontSet fonts, TextureCache textures)
         _frame = frame;
         if (frame % TextLayoutCache.KeepUnusedFrames == 0) _layouts.Sweep(frame);
         var order = runtime.Ui.DrawOrder();
+        // The drawing order keeps each canvas's widgets together: its frame is worked out once for them all (a
+        // widget on no canvas lies in the window as it is, as the frame starts).
+        Canvas? canvas = null;
+        var canvasFrame = new CanvasFrame(1f, screen, Vector2.Zero);
         for (int i = 0; i < order.Count; i++)
         {
             var w = order[i];
-            var rect = w.ScreenRect(screen);
+            var on = w.Canvas;
+            if (on != canvas)
+            {
+                canvas = on;
+                canvasFrame = canvas?.FrameFor(screen) ?? new CanvasFrame(1f, screen, Vector2.Zero);
+            }
+            var rect = canvasFrame.ToScreen(w.CanvasRect(canvasFrame.Size));
             if (rect.Width <= 0 || rect.Height <= 0) continue;
-            float scale = w.Canvas?.ScaleFor(screen) ?? 1f;
+            float scale = canvasFrame.Scale;
             switch (w)
             {
                 case Button b:

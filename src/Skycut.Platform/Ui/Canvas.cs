@@ -71,21 +71,18 @@ public sealed class Canvas : Component
     /// <summary>How the canvas lies in a window of <paramref name="screen"/> pixels: its scale, its size in units and how far it is panned.</summary>
     public CanvasFrame FrameFor(Vector2 screen)
     {
-        var reference = ReferenceFor(screen);
-        float fitted = MathF.Max(1e-4f, MathF.Min(screen.X / reference.X, screen.Y / reference.Y));
+        float fitted = FittedFor(screen);
         var ui = GameObject.Runtime.Ui;
         float zoom = Math.Clamp(ui.InterfaceScale, 1f, UiEvents.MostInterfaceScale);
         if (zoom == 1f) return new CanvasFrame(fitted, screen / fitted, Vector2.Zero);
-        var minimum = MinimumFor(screen);
         if (Overflow == CanvasOverflow.Fit)
         {
+            var minimum = MinimumFor(screen);
             float most = MathF.Min(screen.X / minimum.X, screen.Y / minimum.Y);
             float scale = MathF.Max(fitted, MathF.Min(fitted * zoom, most));
             return new CanvasFrame(scale, screen / scale, Vector2.Zero);
         }
-        float zoomed = fitted * zoom;
-        var size = Vector2.Max(screen / zoomed, minimum);
-        var spare = size * zoomed - screen;
+        var (zoomed, size, spare) = PanFor(ui, screen);
         var share = FocusShare(ui, screen) ?? Vector2.Clamp(ui.PointerPosition / Vector2.Max(screen, Vector2.One), Vector2.Zero, Vector2.One);
         return new CanvasFrame(zoomed, size, spare * share);
     }
@@ -97,13 +94,27 @@ public sealed class Canvas : Component
     private static Vector2? FocusShare(UiEvents ui, Vector2 screen)
     {
         if (ui.Focus.Unchecked is not { } focused || focused.Canvas is not { Overflow: CanvasOverflow.Pan } canvas) return null;
-        var reference = canvas.ReferenceFor(screen);
-        float fitted = MathF.Max(1e-4f, MathF.Min(screen.X / reference.X, screen.Y / reference.Y));
-        float zoomed = fitted * Math.Clamp(ui.InterfaceScale, 1f, UiEvents.MostInterfaceScale);
-        var size = Vector2.Max(screen / zoomed, canvas.MinimumFor(screen));
-        var spare = size * zoomed - screen;
+        var (zoomed, size, spare) = canvas.PanFor(ui, screen);
         var centre = focused.CanvasRect(size).Center * zoomed;
         var share = new Vector2(spare.X > 0 ? (centre.X - screen.X / 2) / spare.X : 0.5f, spare.Y > 0 ? (centre.Y - screen.Y / 2) / spare.Y : 0.5f);
         return Vector2.Clamp(share, Vector2.Zero, Vector2.One);
+    }
+
+    /// <summary>
+    /// How a panning canvas lies in a window of <paramref name="screen"/> pixels at the interface scale: pixels per
+    /// unit, its size in units (its layout at full size, at least the window) and how many pixels it overhangs.
+    /// </summary>
+    private (float Zoomed, Vector2 Size, Vector2 Spare) PanFor(UiEvents ui, Vector2 screen)
+    {
+        float zoomed = FittedFor(screen) * Math.Clamp(ui.InterfaceScale, 1f, UiEvents.MostInterfaceScale);
+        var size = Vector2.Max(screen / zoomed, MinimumFor(screen));
+        return (zoomed, size, size * zoomed - screen);
+    }
+
+    /// <summary>Pixels per unit that fit the turned reference into a window of <paramref name="screen"/> pixels, before the interface scale.</summary>
+    private float FittedFor(Vector2 screen)
+    {
+        var reference = ReferenceFor(screen);
+        return MathF.Max(1e-4f, MathF.Min(screen.X / reference.X, screen.Y / reference.Y));
     }
 }
