@@ -51,29 +51,6 @@ public sealed class Finale : Behaviour
     /// <summary>The festival's ending: the ten levels and the kites the winnings bought.</summary>
     public void ShowFestival()
     {
-        FillFestival();
-        _recount = true;
-    }
-
-    /// <summary>The tournament's ending: the flag the player flew for and the four rivals cut.</summary>
-    public void ShowTournament()
-    {
-        FillTournament();
-        _recount = true;
-    }
-
-    protected override void Update()
-    {
-        // Shown by the result screen on its first frame, the card counts again a frame later, once the win's own
-        // stars are kept.
-        if (!_recount) return;
-        _recount = false;
-        if (Shown == 1) FillFestival();
-        else if (Shown == 2) FillTournament();
-    }
-
-    private void FillFestival()
-    {
         title.Text = FestivalTitle;
         summary.Text = FestivalSummary;
         int owned = 0;
@@ -88,14 +65,14 @@ public sealed class Finale : Behaviour
             }
         }
         for (int i = 0; i < flags.Length; i++) Show(flags, i, false);
-        var records = LevelRecords.For(Runtime);
-        int stars = Enumerable.Range(1, LevelTable.Festival.Count).Sum(records.Stars);
+        int stars = LevelRecords.For(Runtime).FestivalStars();
         details.Text = "Stars: " + Count(stars) + " of " + Count(LevelRecords.MostStars * LevelTable.Festival.Count) + "   ·   Kites: " + Count(owned) +
             " of " + Count(StoredKeys.KiteCount) + "   ·   Money: " + MoneyText.Total(Prefs.GetInt(StoredKeys.TotalEarning));
         Open(1);
     }
 
-    private void FillTournament()
+    /// <summary>The tournament's ending: the flag the player flew for and the four rivals cut.</summary>
+    public void ShowTournament()
     {
         int champion = ModeProgress.TournamentChampion(Prefs);
         title.Text = TournamentTitle;
@@ -107,8 +84,7 @@ public sealed class Finale : Behaviour
             Show(ownFlagMarks, flag - 1, flag == champion);
             Show(beatenMarks, flag - 1, flag != champion);
         }
-        var records = LevelRecords.For(Runtime);
-        int stars = Enumerable.Range(1, LevelTable.Tournament.Count).Where(f => f != champion).Sum(records.T_Stars);
+        int stars = LevelRecords.For(Runtime).TournamentStars(exceptFlag: champion);
         details.Text = "Stars: " + Count(stars) + " of " + Count(LevelRecords.MostStars * (LevelTable.Tournament.Count - 1)) + "   ·   Money: " +
             MoneyText.Total(Prefs.GetInt(StoredKeys.TotalEarning));
         Open(2);
@@ -139,7 +115,6 @@ public sealed class Finale : Behaviour
     }
 
     private int _last;
-    private bool _recount;
 
     private void Open(int mode)
     {

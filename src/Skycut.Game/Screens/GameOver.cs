@@ -10,7 +10,7 @@ namespace Skycut.Game.Screens;
 
 /// <summary>
 /// The result screen: reads the result the match stored, shows the win dialog or the failure panel, pays for a
-/// win and opens the next level, reports the outcome and shows a full-screen ad. Its buttons lead to the level
+/// win, opens the next level and keeps the win's stars, reports the outcome and shows a full-screen ad. Its buttons lead to the level
 /// list, the main menu or the same match again, each after a short wait behind the loading overlay.
 /// </summary>
 public sealed class GameOver : Behaviour
@@ -60,6 +60,9 @@ public sealed class GameOver : Behaviour
 
     /// <summary>The ending of a mode, shown over the result after the mode's last win.</summary>
     public Finale? finale;
+
+    /// <summary>The stars the win earned, under the banner.</summary>
+    public ResultStars? resultStars;
 
     /// <summary>Opens the ending again; shown in the next-level button's place once the ending was shown.</summary>
     public GameObject? trophyBtn;
@@ -112,6 +115,8 @@ public sealed class GameOver : Behaviour
     protected override void Start()
     {
         var analytics = Runtime.Single<GA_Manager>();
+        int? wonLevel = null, wonFight = null;
+        bool festivalEnded = false, tournamentEnded = false;
         if (Prefs.GetInt(StoredKeys.Mode1) == 1)
         {
             string result = Prefs.GetString(StoredKeys.GameOver);
@@ -130,7 +135,8 @@ public sealed class GameOver : Behaviour
                 SayWon(FestivalWonText(LevelTable.FestivalRow(level)?.Target ?? 0));
                 // Next leads to the level list: offered only while a level after this one is open there.
                 if (!ModeProgress.FestivalLevelOpenAfter(Prefs, level)) nextBtn?.SetActive(false);
-                if (level == LastFestivalLevel) ShowEnding(festival: true);
+                wonLevel = level;
+                festivalEnded = level == LastFestivalLevel;
             }
         }
         if (Prefs.GetInt(StoredKeys.Mode2) == 1)
@@ -158,10 +164,20 @@ public sealed class GameOver : Behaviour
                 if (Tournament.IsFlag(flag) && fight == ModeProgress.LastFight(flag))
                 {
                     Prefs.SetInt(StoredKeys.T_Champion, flag);
-                    ShowEnding(festival: false);
+                    tournamentEnded = true;
                 }
+                wonFight = fight;
             }
         }
+        // The win goes into the level's record before an ending counts the stars; a festival win is the one kept
+        // when both modes are stored.
+        var records = LevelRecords.For(Runtime);
+        WinRecord? record = wonLevel is int won ? records.FestivalWin(won, Prefs.GetInt(StoredKeys.WinClockLeft))
+            : wonFight is int duel ? records.TournamentWin(duel, Prefs.GetInt(StoredKeys.WinBarLeft))
+            : null;
+        resultStars?.Show(record, festival: wonLevel != null);
+        if (festivalEnded) ShowEnding(festival: true);
+        if (tournamentEnded) ShowEnding(festival: false);
         var ads = Runtime.Single<myAdManager>();
         if (ads != null)
         {

@@ -7,7 +7,7 @@ using Skycut.Platform.Ui;
 namespace Skycut.Game.Screens;
 
 /// <summary>
-/// The stars of a won match on the result screen: on its first frame it keeps the win in the level's record, then
+/// The stars of a won match on the result screen: the result screen hands it the record it kept for the win, then
 /// the earned stars come in one after another, each with a little pop, and "New best!" follows when the win set
 /// the level's best. A lost match, or no result, shows none of it.
 /// </summary>
@@ -40,39 +40,32 @@ public sealed class ResultStars : Behaviour
 
     private float _clock;
 
-    protected override void Start()
+    /// <summary>
+    /// Show what <paramref name="record"/> earned, from its first star on; null (a loss, or no result) shows none of
+    /// it. <paramref name="festival"/> says whose line goes under the stars.
+    /// </summary>
+    public void Show(WinRecord? record, bool festival)
     {
-        Record = Keep();
-        row.SetActive(Record != null);
+        Record = record;
+        row.SetActive(record != null);
         newBest.SetActive(false);
-        if (Record is not { } record) return;
+        if (record is not { } win) return;
         stars.Show(0);
-        leftText.Text = LeftText(record, Prefs.GetInt(StoredKeys.Mode1) == 1);
-        Show();
+        leftText.Text = LeftText(win, festival);
+        Place();
     }
 
     protected override void Update()
     {
         if (Record == null || _clock > Finished) return;
         _clock += Time.DeltaTime;
-        Show();
+        Place();
     }
 
     /// <summary>Seconds from the first frame until every star and the badge are in place.</summary>
     public float Finished => FirstStar + (LevelRecords.MostStars - 1) * NextStar + PopTime;
 
-    private WinRecord? Keep()
-    {
-        if (Prefs.GetString(StoredKeys.GameOver) != StoredKeys.LevelCompleteResult) return null;
-        var records = LevelRecords.For(Runtime);
-        if (Prefs.GetInt(StoredKeys.Mode1) == 1)
-            return records.FestivalWin(Prefs.GetInt(StoredKeys.Level), Prefs.GetInt(StoredKeys.WinClockLeft));
-        if (Prefs.GetInt(StoredKeys.Mode2) == 1)
-            return records.TournamentWin(Prefs.GetInt(StoredKeys.T_Level), Prefs.GetInt(StoredKeys.WinBarLeft));
-        return null;
-    }
-
-    private void Show()
+    private void Place()
     {
         var record = Record!.Value;
         int shown = 0;

@@ -32,7 +32,7 @@ public static class GameOverScene
         var won = Banner(rt, t, "LevelCompleteDialog", GameOver.LevelWonTitle, "You cut them all", Palette.Good);
         var lost = Banner(rt, t, "LevelFailed", GameOver.LevelLostTitle, GameOver.FailedAgain, Palette.Bad);
 
-        ResultRecord(rt, t);
+        screen.resultStars = ResultRecord(rt, t);
         // Where the stars stand after a win, a tip for the next try after a loss.
         var tip = MenuKit.Text(rt, t, "FailedTip", "", 24, MenuKit.Centre, new Vector2(0, -50), new Vector2(600, 80), Palette.SkyHorizon);
         // The money on one line beneath the stars: "Earned" and the sum.
@@ -79,7 +79,7 @@ public static class GameOverScene
     /// Under the banner after a win: the stars it earned, which come in one by one, what it left of the clock or
     /// the duel bar, and "New best!" beside the stars when it beat the level's record.
     /// </summary>
-    private static void ResultRecord(Runtime rt, Transform card)
+    private static ResultStars ResultRecord(Runtime rt, Transform card)
     {
         var row = rt.Create("Record", card);
         var stars = MenuKit.Stars(rt, row.Transform, "Stars", MenuKit.Centre, new Vector2(0, -68), 64, 76);
@@ -87,7 +87,7 @@ public static class GameOverScene
         var badge = MenuKit.Panel(rt, row.Transform, "NewBest", MenuKit.Centre, new Vector2(222, -68), new Vector2(168, 46), Palette.Gold, 23);
         badge.RaycastTarget = false;
         MenuKit.Text(rt, badge.Transform, "Text", "New best!", 26, MenuKit.Centre, Vector2.Zero, new Vector2(160, 40), Color.FromHex("#3a2a08")).Shadow = false;
-        row.AddComponent<ResultStars>(r =>
+        return row.AddComponent<ResultStars>(r =>
         {
             r.row = row;
             r.stars = stars;
