@@ -88,11 +88,25 @@ public sealed class LevelRecords
     }
 
     /// <summary>All stars kept, festival and tournament.</summary>
-    public int TotalStars()
+    public int TotalStars() => FestivalStars() + TournamentStars();
+
+    /// <summary>The stars kept for the festival's levels, level 1 first.</summary>
+    public int FestivalStars()
     {
         int total = 0;
         for (int level = 1; level <= LevelTable.Festival.Count; level++) total += Stars(level);
-        for (int level = 1; level <= LevelTable.Tournament.Count; level++) total += T_Stars(level);
+        return total;
+    }
+
+    /// <summary>
+    /// The stars kept for the tournament's fights, fight 1 first, leaving out the fight of flag
+    /// <paramref name="exceptFlag"/> (0 leaves out none).
+    /// </summary>
+    public int TournamentStars(int exceptFlag = 0)
+    {
+        int total = 0;
+        for (int level = 1; level <= LevelTable.Tournament.Count; level++)
+            if (level != exceptFlag) total += T_Stars(level);
         return total;
     }
 
