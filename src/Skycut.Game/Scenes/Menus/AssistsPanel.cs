@@ -40,11 +40,8 @@ public static class AssistsPanel
 
         const float y = 405;
         RowText(rt, t, "InterfaceScale", "Interface scale", "Larger buttons and texts; the match's controls grow as far as they fit", y);
-        screen.lowerScaleButton = MenuKit.Button(rt, t, "InterfaceScaleLower", "–", MenuKit.Top, new Vector2(160, y), new Vector2(50, 56), MenuKit.Quiet,
-            screen.LowerScaleButton, fontSize: 30);
-        screen.scaleText = MenuKit.Text(rt, t, "InterfaceScaleValue", "100%", 28, MenuKit.Top, new Vector2(230, y), new Vector2(90, 56));
-        screen.raiseScaleButton = MenuKit.Button(rt, t, "InterfaceScaleRaise", "+", MenuKit.Top, new Vector2(300, y), new Vector2(50, 56), MenuKit.Quiet,
-            screen.RaiseScaleButton, fontSize: 30);
+        (screen.lowerScaleButton, screen.scaleText, screen.raiseScaleButton) =
+            MenuKit.Stepper(rt, t, "InterfaceScale", MenuKit.Top, new Vector2(230, y), 70, 90, screen.LowerScaleButton, screen.RaiseScaleButton);
 
         MenuKit.Button(rt, t, "BackButton", "Done", MenuKit.Top, new Vector2(0, 510), new Vector2(320, 72), MenuKit.Forward, screen.BackButton, GameAction.Back);
         return screen;

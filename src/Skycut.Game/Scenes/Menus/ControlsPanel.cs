@@ -65,12 +65,10 @@ public static class ControlsPanel
 
         var message = MenuKit.Text(rt, t, "Message", ControlsScreen.Help, 20, MenuKit.TopLeft, Vector2.Zero, Vector2.One, Palette.SkyHorizon);
         Place(message, l => new Vector2(l.Card.X / 2, l.MessageY), l => new Vector2(l.Card.X - 60, l.MessageHeight));
-        var reset = MenuKit.Button(rt, t, "ResetButton", "Reset to defaults", MenuKit.TopLeft, Vector2.Zero, Vector2.One, MenuKit.Quiet, screen.ResetButton, fontSize: 24);
+        var reset = MenuKit.Button(rt, t, "ResetButton", "Reset to defaults", MenuKit.TopLeft, Vector2.Zero, new Vector2(290, 56), MenuKit.Quiet, screen.ResetButton, fontSize: 24);
         Place(reset, l => new Vector2(l.Card.X / 2 - 160, l.ButtonsY), l => new Vector2(290, 56));
-        reset.CornerRadius = 24;
-        var done = MenuKit.Button(rt, t, "DoneButton", "Done", MenuKit.TopLeft, Vector2.Zero, Vector2.One, MenuKit.Forward, screen.BackButton, GameAction.Back, 26);
+        var done = MenuKit.Button(rt, t, "DoneButton", "Done", MenuKit.TopLeft, Vector2.Zero, new Vector2(290, 56), MenuKit.Forward, screen.BackButton, GameAction.Back, 26);
         Place(done, l => new Vector2(l.Card.X / 2 + 160, l.ButtonsY), l => new Vector2(290, 56));
-        done.CornerRadius = 24;
 
         screen.panel = panel;
         screen.keyCells = keys;

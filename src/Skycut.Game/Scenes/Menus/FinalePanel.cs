@@ -17,13 +17,11 @@ namespace Skycut.Game.Scenes.Menus;
 /// </summary>
 public static class FinalePanel
 {
-    private static readonly Color Card = Color.FromHex("#1d2a44");
-
     public static Finale Build(Runtime rt, Transform canvas, AudioSource click)
     {
         var cover = MenuKit.Cover(rt, canvas, "Finale", MenuKit.Dim);
         var finale = cover.GameObject.AddComponent<Finale>();
-        var card = MenuKit.Panel(rt, cover.Transform, "Card", MenuKit.Centre, Vector2.Zero, new Vector2(820, 590), Card);
+        var card = MenuKit.Panel(rt, cover.Transform, "Card", MenuKit.Centre, Vector2.Zero, new Vector2(820, 590), MenuKit.Dialog);
         card.OutlineColor = Palette.Gold;
         card.OutlineWidth = 4;
         card.PlaceInPortrait(MenuKit.Centre, Vector2.Zero, new Vector2(684, 640));

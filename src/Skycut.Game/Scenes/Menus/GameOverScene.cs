@@ -46,10 +46,8 @@ public static class GameOverScene
         var next = MenuKit.Button(rt, t, "NextLevelButton", GameOver.NextLevelText, MenuKit.Centre, new Vector2(0, 95), new Vector2(380, 84), MenuKit.Forward,
             screen.NextLevelbtn, GameAction.Confirm, 38, focusFirst: true);
         // In the next-level button's place after a mode's last win: the ending once more.
-        var trophy = MenuKit.Button(rt, t, "TrophyButton", "    Your trophy", MenuKit.Centre, new Vector2(0, 95), new Vector2(380, 84), Color.FromHex("#8a5a12ee"),
-            () => screen.finale?.ShowAgain(), fontSize: 34, focusFirst: true);
-        MenuKit.Icon(rt, trophy.Transform, "Trophy", MenuArt.Trophy(), MenuKit.Left, new Vector2(62, 0), new Vector2(62, 62));
-        trophy.GameObject.SetActive(false);
+        var trophy = MenuKit.TrophyButton(rt, t, "TrophyButton", MenuKit.Centre, new Vector2(0, 95), new Vector2(380, 84), 34, 62, 62,
+            () => screen.finale?.ShowAgain(), focusFirst: true);
         MenuKit.Button(rt, t, "MainMenuButton", "Main menu", MenuKit.Centre, new Vector2(170, 195), new Vector2(300, 70), MenuKit.Quiet, screen.GotoMainMenubtn,
             GameAction.Back, 28);
         // Bottom right beside the banner; a portrait window has no room there, so it stands above the banner.
@@ -60,15 +58,15 @@ public static class GameOverScene
         var overlays = MenuKit.Canvas(rt, "OverlayCanvas", 1).Transform;
         screen.finale = FinalePanel.Build(rt, overlays, click);
         screen.Loading = MenuKit.LoadingOverlay(rt, overlays, GameOver.Wait, tip: 3);
-        screen.LevelCompleteDialog = won;
+        screen.LevelCompleteDialog = won.Banner;
         screen.nextBtn = next.GameObject;
         screen.trophyBtn = trophy.GameObject;
-        screen.wonTitle = won.Transform.GetChild(0).GameObject.GetComponent<Label>();
-        screen.wonReason = won.Transform.GetChild(1).GameObject.GetComponent<Label>();
-        screen.failedTitle = lost.Transform.GetChild(0).GameObject.GetComponent<Label>();
+        screen.wonTitle = won.Title;
+        screen.wonReason = won.Subtitle;
+        screen.failedTitle = lost.Title;
         screen.nextButton = next;
-        screen.LevelFailed = lost;
-        screen.failedReason = lost.Transform.GetChild(1).GameObject.GetComponent<Label>();
+        screen.LevelFailed = lost.Banner;
+        screen.failedReason = lost.Subtitle;
         screen.failedTip = tip;
         screen.earningText = earning;
         screen.buttonSound = click;
@@ -97,7 +95,7 @@ public static class GameOverScene
     }
 
     /// <summary>A coloured banner across the top of the card, hidden until the screen shows it.</summary>
-    private static GameObject Banner(Runtime rt, Transform card, string name, string title, string subtitle, Color color)
+    private static (GameObject Banner, Label Title, Label Subtitle) Banner(Runtime rt, Transform card, string name, string title, string subtitle, Color color)
     {
         var banner = rt.Create(name, card).AddComponent<Image>(i =>
         {
@@ -105,9 +103,9 @@ public static class GameOverScene
             i.Color = color;
             i.CornerRadius = 20;
         });
-        MenuKit.Text(rt, banner.Transform, "Title", title, 60, MenuKit.Centre, new Vector2(0, -18), new Vector2(620, 76));
-        MenuKit.Text(rt, banner.Transform, "Subtitle", subtitle, 28, MenuKit.Centre, new Vector2(0, 45), new Vector2(620, 40));
+        var titleLabel = MenuKit.Text(rt, banner.Transform, "Title", title, 60, MenuKit.Centre, new Vector2(0, -18), new Vector2(620, 76));
+        var subtitleLabel = MenuKit.Text(rt, banner.Transform, "Subtitle", subtitle, 28, MenuKit.Centre, new Vector2(0, 45), new Vector2(620, 40));
         banner.GameObject.SetActive(false);
-        return banner.GameObject;
+        return (banner.GameObject, titleLabel, subtitleLabel);
     }
 }

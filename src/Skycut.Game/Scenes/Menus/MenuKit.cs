@@ -142,13 +142,8 @@ public static class MenuKit
     }
 
     /// <summary>The player's money in a pill with a coin; returns the label the screen writes.</summary>
-    public static Label MoneyBadge(Runtime rt, Transform parent, Vector2 anchor, Vector2 position)
-    {
-        var pill = Panel(rt, parent, "MoneyBadge", anchor, position, new Vector2(230, 64), Color.FromHex("#0d1830dd"), 32);
-        pill.RaycastTarget = false;
-        Icon(rt, pill.Transform, "Coin", MenuArt.Coin(), Left, new Vector2(34, 0), new Vector2(46, 46));
-        return Text(rt, pill.Transform, "TotalEarning", "$0", 32, Centre, new Vector2(22, 0), new Vector2(160, 56), Palette.Gold);
-    }
+    public static Label MoneyBadge(Runtime rt, Transform parent, Vector2 anchor, Vector2 position) =>
+        Badge(rt, parent, "MoneyBadge", anchor, position, "Coin", MenuArt.Coin(), null, "TotalEarning", "$0");
 
     /// <summary>
     /// Three stars in a row, <paramref name="starSize"/> units each and <paramref name="pitch"/> apart, centred on
@@ -178,12 +173,45 @@ public static class MenuKit
     }
 
     /// <summary>The player's count of stars in a pill with a star, as the money badge is; returns the label.</summary>
-    public static Label StarBadge(Runtime rt, Transform parent, Vector2 anchor, Vector2 position)
+    public static Label StarBadge(Runtime rt, Transform parent, Vector2 anchor, Vector2 position) =>
+        Badge(rt, parent, "StarBadge", anchor, position, "Star", MenuArt.Star(earned: true), Palette.Gold, "StarTotal", "0 / 45");
+
+    /// <summary>A pill with an icon on its left (tinted <paramref name="iconColor"/> when given) and a gold count; returns the count's label.</summary>
+    private static Label Badge(Runtime rt, Transform parent, string name, Vector2 anchor, Vector2 position, string iconName, Texture icon, Color? iconColor,
+        string labelName, string text)
     {
-        var pill = Panel(rt, parent, "StarBadge", anchor, position, new Vector2(230, 64), Color.FromHex("#0d1830dd"), 32);
+        var pill = Panel(rt, parent, name, anchor, position, new Vector2(230, 64), Color.FromHex("#0d1830dd"), 32);
         pill.RaycastTarget = false;
-        Icon(rt, pill.Transform, "Star", MenuArt.Star(earned: true), Left, new Vector2(34, 0), new Vector2(46, 46)).Color = Palette.Gold;
-        return Text(rt, pill.Transform, "StarTotal", "0 / 45", 32, Centre, new Vector2(22, 0), new Vector2(160, 56), Palette.Gold);
+        var image = Icon(rt, pill.Transform, iconName, icon, Left, new Vector2(34, 0), new Vector2(46, 46));
+        if (iconColor is { } tint) image.Color = tint;
+        return Text(rt, pill.Transform, labelName, text, 32, Centre, new Vector2(22, 0), new Vector2(160, 56), Palette.Gold);
+    }
+
+    /// <summary>
+    /// The gold button that opens a mode's ending again, a trophy <paramref name="iconSize"/> units across
+    /// <paramref name="iconX"/> in from its left; hidden until the screen shows it.
+    /// </summary>
+    public static Button TrophyButton(Runtime rt, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize,
+        float iconX, float iconSize, Action onClick, bool focusFirst = false)
+    {
+        var button = Button(rt, parent, name, "    Your trophy", anchor, position, size, Color.FromHex("#8a5a12ee"), onClick, fontSize: fontSize,
+            focusFirst: focusFirst);
+        Icon(rt, button.Transform, "Trophy", MenuArt.Trophy(), Left, new Vector2(iconX, 0), new Vector2(iconSize, iconSize));
+        button.GameObject.SetActive(false);
+        return button;
+    }
+
+    /// <summary>
+    /// A value between a "–" and a "+" button, named <paramref name="name"/> and Lower, Value and Raise; the
+    /// buttons stand <paramref name="spread"/> either side of the value's centre at <paramref name="position"/>.
+    /// </summary>
+    public static (Button Lower, Label Value, Button Raise) Stepper(Runtime rt, Transform parent, string name, Vector2 anchor, Vector2 position, float spread,
+        float valueWidth, Action lower, Action raise)
+    {
+        var down = Button(rt, parent, name + "Lower", "–", anchor, position - new Vector2(spread, 0), new Vector2(50, 56), Quiet, lower, fontSize: 30);
+        var value = Text(rt, parent, name + "Value", "100%", 28, anchor, position, new Vector2(valueWidth, 56));
+        var up = Button(rt, parent, name + "Raise", "+", anchor, position + new Vector2(spread, 0), new Vector2(50, 56), Quiet, raise, fontSize: 30);
+        return (down, value, up);
     }
 
     /// <summary>The big game title, placed from the top edge unless another anchor is given.</summary>

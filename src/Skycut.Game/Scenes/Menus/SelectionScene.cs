@@ -209,12 +209,9 @@ public static class SelectionScene
     /// <summary>The button that opens a mode's ending again, under the money badge; hidden until the mode is won.</summary>
     private static GameObject TrophyButton(Runtime rt, Transform parent, string name, Action open)
     {
-        var button = MenuKit.Button(rt, parent, name, "    Your trophy", MenuKit.TopRight, new Vector2(-140, 132), new Vector2(230, 56), Color.FromHex("#8a5a12ee"),
-            open, fontSize: 24);
+        var button = MenuKit.TrophyButton(rt, parent, name, MenuKit.TopRight, new Vector2(-140, 132), new Vector2(230, 56), 24, 34, 44, open);
         // A portrait window has the heading under the money badge, so there the button stands above the banner.
         button.PlaceInPortrait(MenuKit.Bottom, new Vector2(0, -MenuKit.BannerRoom.Y - 30));
-        MenuKit.Icon(rt, button.Transform, "Trophy", MenuArt.Trophy(), MenuKit.Left, new Vector2(34, 0), new Vector2(44, 44));
-        button.GameObject.SetActive(false);
         return button.GameObject;
     }
 

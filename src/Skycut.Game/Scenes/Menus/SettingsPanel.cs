@@ -63,9 +63,8 @@ public static class SettingsPanel
         var row = rt.Create("RenderScaleRow", card).AddComponent<RenderScaleSetting>();
         row.buttonSound = click;
         MenuKit.Text(rt, card, "RenderScaleLabel", "3D detail", 30, MenuKit.Centre, new Vector2(-110, y), new Vector2(260, 60), align: TextAlign.Left);
-        row.lowerButton = MenuKit.Button(rt, card, "RenderScaleLower", "–", MenuKit.Centre, new Vector2(70, y), new Vector2(50, 56), MenuKit.Quiet, row.LowerButton, fontSize: 30);
-        row.valueText = MenuKit.Text(rt, card, "RenderScaleValue", "100%", 28, MenuKit.Centre, new Vector2(150, y), new Vector2(100, 56));
-        row.raiseButton = MenuKit.Button(rt, card, "RenderScaleRaise", "+", MenuKit.Centre, new Vector2(230, y), new Vector2(50, 56), MenuKit.Quiet, row.RaiseButton, fontSize: 30);
+        (row.lowerButton, row.valueText, row.raiseButton) =
+            MenuKit.Stepper(rt, card, "RenderScale", MenuKit.Centre, new Vector2(150, y), 80, 100, row.LowerButton, row.RaiseButton);
     }
 
     private static GameObject Toggle(Runtime rt, Transform parent, string name, string text, Color color, Vector2 position, Action onClick) =>
