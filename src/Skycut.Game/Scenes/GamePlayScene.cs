@@ -71,11 +71,10 @@ public static class GamePlayScene
         var paper = KiteArt.Paper("OpponentKitePaper");
         // The rivals stand where the stored level puts them; a restart builds the scene again for the same level.
         int level = StoredFestivalLevel(rt.Prefs);
-        var (cityEnv, cityOpponents) = CityBuilder.Build(rt, "CityEnv", CityStyle.Festival, CitySetups(level, cityRivals, rt.Prefs), gm, paper);
-        var (beachEnv, beachOpponents) = BeachBuilder.Build(rt, "BeachEnv", BeachStyle.Festival, BeachSetups(level, rt.Prefs), gm, paper);
-        var tournament = TournamentSetups();
-        var (m2City, m2CityOpponents) = CityBuilder.Build(rt, "M2CityEnv", CityStyle.Tournament, [tournament[0], tournament[1], tournament[4]], gm, paper);
-        var (m2Beach, m2BeachOpponents) = BeachBuilder.Build(rt, "M2BeachEnv", BeachStyle.Tournament, [tournament[2], tournament[3]], gm, paper);
+        var (cityEnv, cityOpponents) = FestivalCity(rt, level, cityRivals, rt.Prefs, gm, paper);
+        var (beachEnv, beachOpponents) = FestivalBeach(rt, level, rt.Prefs, gm, paper);
+        var (m2City, m2CityOpponents) = TournamentCity(rt, gm, paper);
+        var (m2Beach, m2BeachOpponents) = TournamentBeach(rt, gm, paper);
         // Each tournament opponent stands in the environment of its level and shows only in that level.
         GameObject[] opponentKites = [m2CityOpponents[0], m2CityOpponents[1], m2BeachOpponents[0], m2BeachOpponents[1], m2CityOpponents[2]];
         for (int i = 0; i < opponentKites.Length; i++)
@@ -178,19 +177,32 @@ public static class GamePlayScene
         if (prefs.GetInt(StoredKeys.Mode1) == 1 && LevelTable.FestivalRow(prefs.GetInt(StoredKeys.Level)) is { } row)
         {
             env = row.Environment == LevelEnvironment.City
-                ? CityBuilder.Build(rt, "CityEnv", CityStyle.Festival, CitySetups(row.Level, CityPlaces.Length, prefs), null, paper).Env
-                : BeachBuilder.Build(rt, "BeachEnv", BeachStyle.Festival, BeachSetups(row.Level, prefs), null, paper).Env;
+                ? FestivalCity(rt, row.Level, CityPlaces.Length, prefs, null, paper).Env
+                : FestivalBeach(rt, row.Level, prefs, null, paper).Env;
         }
         else if (prefs.GetInt(StoredKeys.Mode2) == 1 && LevelTable.TournamentRow(prefs.GetInt(StoredKeys.T_Level)) is { } fight)
         {
-            var tournament = TournamentSetups();
-            env = fight.Environment == LevelEnvironment.City
-                ? CityBuilder.Build(rt, "M2CityEnv", CityStyle.Tournament, [tournament[0], tournament[1], tournament[4]], null, paper).Env
-                : BeachBuilder.Build(rt, "M2BeachEnv", BeachStyle.Tournament, [tournament[2], tournament[3]], null, paper).Env;
+            env = fight.Environment == LevelEnvironment.City ? TournamentCity(rt, null, paper).Env : TournamentBeach(rt, null, paper).Env;
         }
         env?.SetActive(true);
         return env;
     }
+
+    /// <summary>The festival city with <paramref name="count"/> rivals placed for festival level <paramref name="level"/>; without a match (null <paramref name="gm"/>), scenery only.</summary>
+    private static (GameObject Env, GameObject[] Opponents) FestivalCity(Runtime rt, int level, int count, IPreferenceStore prefs, GameManager? gm, Material paper) =>
+        CityBuilder.Build(rt, "CityEnv", CityStyle.Festival, CitySetups(level, count, prefs), gm, paper);
+
+    /// <summary>The festival beach with its rivals placed for festival level <paramref name="level"/>.</summary>
+    private static (GameObject Env, GameObject[] Opponents) FestivalBeach(Runtime rt, int level, IPreferenceStore prefs, GameManager? gm, Material paper) =>
+        BeachBuilder.Build(rt, "BeachEnv", BeachStyle.Festival, BeachSetups(level, prefs), gm, paper);
+
+    /// <summary>The tournament's city, where its first, second and fifth opponents stand.</summary>
+    private static (GameObject Env, GameObject[] Opponents) TournamentCity(Runtime rt, GameManager? gm, Material paper) =>
+        CityBuilder.Build(rt, "M2CityEnv", CityStyle.Tournament, [TournamentSetup(0), TournamentSetup(1), TournamentSetup(4)], gm, paper);
+
+    /// <summary>The tournament's beach, where its third and fourth opponents stand.</summary>
+    private static (GameObject Env, GameObject[] Opponents) TournamentBeach(Runtime rt, GameManager? gm, Material paper) =>
+        BeachBuilder.Build(rt, "M2BeachEnv", BeachStyle.Tournament, [TournamentSetup(2), TournamentSetup(3)], gm, paper);
 
     /// <summary>The festival level the store names, or 0 when it names none (the scene's own places then).</summary>
     private static int StoredFestivalLevel(IPreferenceStore prefs) =>
@@ -245,16 +257,11 @@ public static class GamePlayScene
     /// <summary>The name of a rival's kite mesh of festival design <paramref name="design"/> (0 to 11).</summary>
     internal static string OpponentKiteName(int design) => "OpponentKite" + (design + 1).ToString(CultureInfo.InvariantCulture);
 
-    private static OpponentSetup[] TournamentSetups()
+    /// <summary>Tournament opponent <paramref name="i"/> (0 to 4): its place, its strength and its flag's kite.</summary>
+    private static OpponentSetup TournamentSetup(int i)
     {
-        var places = RivalPlaces.Tournament();
-        var setups = new OpponentSetup[places.Length];
-        for (int i = 0; i < setups.Length; i++)
-        {
-            var p = places[i];
-            setups[i] = new OpponentSetup(p.Bearing, p.Distance, p.Height, p.Reach, p.Turn, PlayTuning.TournamentHealth[i],
-                PlayTuning.TournamentTimeToMove[i], KiteArt.FlagKite(Palette.Flags[i], 1.3f, "TournamentKite"), 300 + i);
-        }
-        return setups;
+        var p = RivalPlaces.Tournament()[i];
+        return new OpponentSetup(p.Bearing, p.Distance, p.Height, p.Reach, p.Turn, PlayTuning.TournamentHealth[i],
+            PlayTuning.TournamentTimeToMove[i], KiteArt.FlagKite(Palette.Flags[i], 1.3f, "TournamentKite"), 300 + i);
     }
 }
