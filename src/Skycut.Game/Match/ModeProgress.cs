@@ -32,7 +32,7 @@ public static class ModeProgress
     public static int TournamentChampion(IPreferenceStore prefs)
     {
         int flag = prefs.GetInt(StoredKeys.T_Champion);
-        return flag >= 1 && flag <= LevelTable.Tournament.Count ? flag : 0;
+        return Flags.IsFlag(flag) ? flag : 0;
     }
 
     public static bool TournamentWon(IPreferenceStore prefs) => TournamentChampion(prefs) != 0;

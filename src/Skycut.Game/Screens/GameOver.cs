@@ -161,7 +161,7 @@ public sealed class GameOver : Behaviour
                 SayWon(TournamentWonText(fight));
                 if (!ModeProgress.FightOpenAfter(Prefs, fight)) nextBtn?.SetActive(false);
                 int flag = Prefs.GetInt(StoredKeys.Flag);
-                if (Tournament.IsFlag(flag) && fight == ModeProgress.LastFight(flag))
+                if (Flags.IsFlag(flag) && fight == ModeProgress.LastFight(flag))
                 {
                     Prefs.SetInt(StoredKeys.T_Champion, flag);
                     tournamentEnded = true;

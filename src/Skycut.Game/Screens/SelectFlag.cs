@@ -13,9 +13,9 @@ public sealed class SelectFlag : Behaviour
 
     public void FlagButton(int num)
     {
-        if (!Tournament.IsFlag(num))
+        if (!Flags.IsFlag(num))
         {
-            Log.Error($"Flag button {num} is not one of the {Tournament.FlagCount} flags.");
+            Log.Error($"Flag button {num} is not one of the {Flags.Count} flags.");
             return;
         }
         Prefs.SetInt(StoredKeys.Flag, num);

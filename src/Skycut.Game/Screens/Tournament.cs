@@ -48,9 +48,9 @@ public sealed class Tournament : Behaviour
     private int _shownFlag;
 
     /// <summary>Flags, and so tournament levels: level k is the fight against the kite of flag k.</summary>
-    public static int FlagCount => LevelTable.Tournament.Count;
+    public static int FlagCount => Flags.Count;
 
-    public static bool IsFlag(int number) => number >= 1 && number <= FlagCount;
+    public static bool IsFlag(int number) => Flags.IsFlag(number);
 
     protected override void Start()
     {
