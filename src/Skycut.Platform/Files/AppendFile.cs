@@ -65,18 +65,9 @@ public sealed class AppendFile : IDisposable
 
     private FileStream Open()
     {
-        var options = new FileStreamOptions
-        {
-            Mode = FileMode.Append,
-            Access = FileAccess.Write,
-            Share = FileShare.ReadWrite,
-            BufferSize = 0,
-        };
-        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        var stream = new FileStream(Path, options);
+        var stream = UnixFiles.OpenAppend(Path, FileShare.ReadWrite);
         try
         {
-            UnixFiles.SetAppendOnly(stream.SafeFileHandle);
             if (UnixFiles.IsRegularFile(stream.SafeFileHandle) == true)
             {
                 UnixFiles.KeepPrivate(Path);

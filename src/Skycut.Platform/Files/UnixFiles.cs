@@ -14,6 +14,31 @@ public static class UnixFiles
     private const int FileTypeMask = 0xF000, RegularFile = 0x8000;
     private const int GetFlags = 3, SetFlags = 4;
 
+    /// <summary>The mode the game's own files are made with off Windows: read and write for the player alone.</summary>
+    public const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    /// <summary>
+    /// Open <paramref name="path"/> to add to its end, unbuffered, sharing it as <paramref name="share"/> says: made
+    /// <see cref="OwnerOnly"/> when new (off Windows), and with every write going to the end (see
+    /// <see cref="SetAppendOnly"/>).
+    /// </summary>
+    public static FileStream OpenAppend(string path, FileShare share)
+    {
+        var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = share, BufferSize = 0 };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnly;
+        var stream = new FileStream(path, options);
+        try
+        {
+            SetAppendOnly(stream.SafeFileHandle);
+        }
+        catch
+        {
+            stream.Dispose();
+            throw;
+        }
+        return stream;
+    }
+
     /// <summary>True for a regular file (links followed), false for anything else that exists, null when unknown.</summary>
     public static bool? IsRegularFile(string path) => FileType(-100, path, 0) is { } type ? type == RegularFile : null;
 

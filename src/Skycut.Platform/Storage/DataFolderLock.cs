@@ -29,7 +29,7 @@ public sealed class DataFolderLock : IDisposable
     {
         var path = System.IO.Path.GetFullPath(System.IO.Path.Combine(folder, FileName));
         var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.None };
-        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFiles.OwnerOnly;
         try
         {
             if (UnixFiles.IsRegularFile(path) == false)

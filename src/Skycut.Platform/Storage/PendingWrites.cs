@@ -78,7 +78,7 @@ internal sealed class PendingWrites : IDisposable
     {
         try
         {
-            _file ??= Open();
+            _file ??= UnixFiles.OpenAppend(Path, FileShare.Read);
             _file.Write(Line(w));
             _file.Flush(flushToDisk: true);
             if (_unpersisted > 0) _unpersisted--;
@@ -119,15 +119,6 @@ internal sealed class PendingWrites : IDisposable
                 _stale = true;
             }
         }
-    }
-
-    private FileStream Open()
-    {
-        var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.Read, BufferSize = 0 };
-        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        var file = new FileStream(Path, options);
-        UnixFiles.SetAppendOnly(file.SafeFileHandle);
-        return file;
     }
 
     private static byte[] Line(PendingWrite w)

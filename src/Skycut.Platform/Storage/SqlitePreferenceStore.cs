@@ -176,7 +176,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                 {
                     Mode = FileMode.CreateNew,
                     Access = FileAccess.Write,
-                    UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite,
+                    UnixCreateMode = UnixFiles.OwnerOnly,
                 });
             }
             catch (IOException)
