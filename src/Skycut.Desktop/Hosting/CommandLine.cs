@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using Skycut.Game.Screens;
 
 namespace Skycut.Desktop.Hosting;
 
@@ -54,13 +55,13 @@ public static class CommandLine
         var noVsync = new Option<bool>("--no-vsync") { Description = "Draw frames as fast as possible." };
         var renderScale = new Option<int?>("--render-scale")
         {
-            Description = "Draw the 3D view at this percent of the window's size, 50 to 100, and stretch it (for slow machines; the buttons and texts stay sharp). Overrides the setting for this run.",
+            Description = $"Draw the 3D view at this percent of the window's size, {RenderScaleSetting.Lowest} to {RenderScaleSetting.Highest}, and stretch it (for slow machines; the buttons and texts stay sharp). Overrides the setting for this run.",
             HelpName = "PERCENT",
         };
         renderScale.Validators.Add(r =>
         {
-            if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n is < 50 or > 100)
-                r.AddError($"--render-scale must be 50 to 100, not {n}.");
+            if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n is < RenderScaleSetting.Lowest or > RenderScaleSetting.Highest)
+                r.AddError($"--render-scale must be {RenderScaleSetting.Lowest} to {RenderScaleSetting.Highest}, not {n}.");
         });
         var printSaves = new Option<bool>("--print-saves")
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Skycut.Desktop.Rendering;
 using Skycut.Game.Match;
+using Skycut.Game.Screens;
 using Skycut.Platform.Core;
 using Skycut.Platform.Device;
 
@@ -139,10 +140,10 @@ public sealed class GameWindow : IDisposable
     public int RenderScale
     {
         get => _renderScale;
-        set => _renderScale = Math.Clamp(value, 50, 100);
+        set => _renderScale = Math.Clamp(value, RenderScaleSetting.Lowest, RenderScaleSetting.Highest);
     }
 
-    private int _renderScale = 100;
+    private int _renderScale = RenderScaleSetting.Highest;
 
     /// <summary>Watches the frames drawn, for the render benchmark; null in the game.</summary>
     internal IFrameProbe? Probe
