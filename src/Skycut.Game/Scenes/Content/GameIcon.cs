@@ -22,26 +22,12 @@ public static class GameIcon
     private static readonly Color Ink = Color.FromHex("#1d2a44");
     private static readonly Color Thread = Color.FromHex("#fff8ec");
 
-    // Samples per pixel along each axis: soft edges without a drawing library.
-    private const int Samples = 4;
-
     /// <summary>The icon as a square texture of <paramref name="size"/> pixels.</summary>
     public static Texture Draw(int size)
     {
         if (size < 8) throw new ArgumentOutOfRangeException(nameof(size), "An icon needs at least 8 pixels.");
         var scene = new Scene(size);
-        var texture = new Texture(size, size, $"GameIcon{size}") { Repeat = false };
-        const float step = 1f / Samples;
-        return texture.Fill((x, y) =>
-        {
-            Vector4 sum = Vector4.Zero;
-            for (int sy = 0; sy < Samples; sy++)
-                for (int sx = 0; sx < Samples; sx++)
-                    sum += scene.Shade(new Vector2((x + (sx + 0.5f) * step) / size, (y + (sy + 0.5f) * step) / size));
-            sum /= Samples * Samples;
-            // Samples add up premultiplied; the texture holds straight alpha.
-            return sum.W <= 0 ? Color.Clear : new Color(sum.X / sum.W, sum.Y / sum.W, sum.Z / sum.W, sum.W);
-        });
+        return SoftPaint.Square($"GameIcon{size}", size, (x, y) => scene.Shade(new Vector2(x, y)));
     }
 
     /// <summary>The icon's shapes laid out once for one size, then sampled point by point (0..1, y down).</summary>
@@ -72,12 +58,12 @@ public static class GameIcon
         public Vector4 Shade(Vector2 p)
         {
             float corner = 0.2f, inset = 0.02f;
-            float box = RoundedBox(p - new Vector2(0.5f), new Vector2(0.5f - inset), corner);
+            float box = SoftPaint.RoundedBoxDistance(p, new Vector2(0.5f), new Vector2(0.5f - inset), corner);
             if (box > 0) return Vector4.Zero;
-            var c = Premul(Color.Lerp(SkyHigh, SkyLow, Math.Clamp(p.Y, 0, 1)));
+            var c = SoftPaint.Premultiplied(Color.Lerp(SkyHigh, SkyLow, Math.Clamp(p.Y, 0, 1)));
             // A soft glow low on the right, where the evening light is.
             float glow = MathF.Max(0, 1 - Vector2.Distance(p, new Vector2(0.85f, 0.95f)) / 0.55f);
-            c = Over(c, Premul(Palette.SunsetGlow.WithAlpha(0.55f * glow * glow)));
+            c = Over(c, SoftPaint.Premultiplied(Palette.SunsetGlow.WithAlpha(0.55f * glow * glow)));
 
             float line = MathF.Max(0.018f, 1.1f * _px);
             if (_detail)
@@ -89,7 +75,7 @@ public static class GameIcon
             c = Over(c, _kite.Shade(p, _px));
             if (_spark is { } s) c = Over(c, Spark(p - s, 0.1f));
             // A darker rim keeps the tile's edge on a light panel.
-            if (box > -MathF.Max(0.012f, _px)) c = Over(c, Premul(Rim.WithAlpha(0.8f)));
+            if (box > -MathF.Max(0.012f, _px)) c = Over(c, SoftPaint.Premultiplied(Rim.WithAlpha(0.8f)));
             return c;
         }
     }
@@ -120,16 +106,16 @@ public static class GameIcon
             float ink = MathF.Max(0.012f, 0.7f * px) / scale;
             var c = Vector4.Zero;
             // The tail first, tucked under the bottom point.
-            if (InTriangle(q, new Vector2(0, 0.26f), new Vector2(-0.07f, 0.42f), new Vector2(0.07f, 0.42f))) c = Premul(upper);
+            if (InTriangle(q, new Vector2(0, 0.26f), new Vector2(-0.07f, 0.42f), new Vector2(0.07f, 0.42f))) c = SoftPaint.Premultiplied(upper);
             if (!InDiamond(q))
             {
                 float edge = EdgeDistance(q);
-                return edge < ink ? Over(c, Premul(Ink)) : c;
+                return edge < ink ? Over(c, SoftPaint.Premultiplied(Ink)) : c;
             }
             // The bow bends up through the diamond; above it is the upper colour.
             float bow = BowY(q.X);
-            c = Premul(q.Y < bow ? upper : lower);
-            if (EdgeDistance(q) < ink || (lines && (MathF.Abs(q.X) < ink * 0.6f || MathF.Abs(q.Y - bow) < ink * 0.6f))) c = Premul(Ink);
+            c = SoftPaint.Premultiplied(q.Y < bow ? upper : lower);
+            if (EdgeDistance(q) < ink || (lines && (MathF.Abs(q.X) < ink * 0.6f || MathF.Abs(q.Y - bow) < ink * 0.6f))) c = SoftPaint.Premultiplied(Ink);
             return c;
         }
 
@@ -149,16 +135,16 @@ public static class GameIcon
         float ax = MathF.Abs(d.X) / radius, ay = MathF.Abs(d.Y) / radius;
         float star = MathF.Sqrt(ax) + MathF.Sqrt(ay);
         if (star > 1) return Vector4.Zero;
-        return Premul(star < 0.55f ? Thread : Palette.Gold);
+        return SoftPaint.Premultiplied(star < 0.55f ? Thread : Palette.Gold);
     }
 
     private static Vector4 Stroke(Vector2 p, Vector2[] path, float width, Color colour)
     {
         float best = float.MaxValue;
         for (int i = 1; i < path.Length; i++) best = MathF.Min(best, Segment(p, path[i - 1], path[i]));
-        if (best <= width * 0.5f) return Premul(colour);
+        if (best <= width * 0.5f) return SoftPaint.Premultiplied(colour);
         // A dark hair either side keeps the light string on the light part of the sky.
-        return best <= width * 0.5f + width * 0.35f ? Premul(Ink.WithAlpha(0.35f)) : Vector4.Zero;
+        return best <= width * 0.5f + width * 0.35f ? SoftPaint.Premultiplied(Ink.WithAlpha(0.35f)) : Vector4.Zero;
     }
 
     /// <summary>A string hanging from <paramref name="from"/> to <paramref name="to"/>, bowed sideways by <paramref name="sag"/>.</summary>
@@ -191,12 +177,6 @@ public static class GameIcon
         return null;
     }
 
-    private static float RoundedBox(Vector2 p, Vector2 half, float radius)
-    {
-        var q = Vector2.Abs(p) - half + new Vector2(radius);
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0) - radius;
-    }
-
     private static float Segment(Vector2 p, Vector2 a, Vector2 b)
     {
         var ab = b - a;
@@ -210,8 +190,6 @@ public static class GameIcon
         float s1 = Side(a, b), s2 = Side(b, c), s3 = Side(c, a);
         return (s1 >= 0 && s2 >= 0 && s3 >= 0) || (s1 <= 0 && s2 <= 0 && s3 <= 0);
     }
-
-    private static Vector4 Premul(Color c) => new(c.R * c.A, c.G * c.A, c.B * c.A, c.A);
 
     private static Vector4 Over(Vector4 below, Vector4 above) => above + below * (1 - above.W);
 }

@@ -40,8 +40,7 @@ public static class KiteArt
 
     /// <summary>A tournament kite in a flag's three colours: the plain fighter in two bands with the emblem in the middle.</summary>
     public static Mesh FlagKite((Color A, Color B, Color C) flag, float size = 1f, string name = "FlagKite") =>
-        Fighter(new KiteDesign(KiteOutline.Diamond, KitePattern.Flag, flag.A, flag.B, flag.C, Color.FromHex("#1b1b1b"), 0.018f,
-            KiteSpars.SpineAndBow, KiteTail.Tukkal, flag.C), size, name);
+        Fighter(KiteDesigns.Flag(flag), size, name);
 
     /// <summary>The material kites are drawn with: vertex colours, both faces lit.</summary>
     public static Material Paper(string name = "KitePaper") => new(name) { Color = Color.White, DoubleSided = true };

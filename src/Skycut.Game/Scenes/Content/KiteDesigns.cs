@@ -14,6 +14,10 @@ public static class KiteDesigns
 
     public static readonly KiteDesign[] All = Make();
 
+    /// <summary>A tournament kite in a flag's three colours: the plain fighter in two bands with the emblem in the middle.</summary>
+    public static KiteDesign Flag((Color A, Color B, Color C) flag) =>
+        new(KiteOutline.Diamond, KitePattern.Flag, flag.A, flag.B, flag.C, Ink, 0.018f, KiteSpars.SpineAndBow, KiteTail.Tukkal, flag.C);
+
     /// <summary>Festival kite <paramref name="index"/> (0 to 11); out of range, the nearest.</summary>
     public static KiteDesign Of(int index) => All[Math.Clamp(index, 0, All.Length - 1)];
 

@@ -12,9 +12,6 @@ public static class KiteIcon
     /// <summary>Width and height of the picture, pixels.</summary>
     public const int Size = 128;
 
-    /// <summary>Samples each way in a pixel on an edge.</summary>
-    private const int Samples = 4;
-
     /// <summary>Where the top of the body sits, from the picture's top edge (0 to 1, y down).</summary>
     private const float TopMargin = 0.05f;
 
@@ -22,7 +19,6 @@ public static class KiteIcon
     {
         var pieces = KiteShape.Pieces(design);
         var (scale, topCentre) = Frame(design);
-        Vector2 ToKite(float x, float y) => topCentre + new Vector2(x - 0.5f, TopMargin - y) / scale;
         // Which pieces may lie under each cell of a coarse grid over the picture, highest first, so a sample
         // tests only the few pieces near it.
         const int cells = 16;
@@ -46,7 +42,7 @@ public static class KiteIcon
         // The piece on top at a point of the picture (0 to 1, y down), or −1 where there is none.
         int PieceAt(float x, float y)
         {
-            var p = ToKite(x, y);
+            var p = ToKite(scale, topCentre, x, y);
             var list = near[Math.Clamp((int)(y * cells), 0, cells - 1) * cells + Math.Clamp((int)(x * cells), 0, cells - 1)];
             foreach (var (piece, index) in list)
                 if (piece.Contains(p)) return index;
@@ -54,7 +50,7 @@ public static class KiteIcon
         }
 
         // A pixel whose corners and middle all lie on one piece is that piece's colour; only pixels on an edge
-        // are sampled four by four and blended.
+        // are sampled and blended.
         var tex = new Texture(Size, Size, "KiteCard") { Repeat = false };
         var corners = new int[(Size + 1) * (Size + 1)];
         for (int cy = 0; cy <= Size; cy++)
@@ -71,19 +67,7 @@ public static class KiteIcon
                     tex.SetPixel(px, py, c < 0 ? Color.Clear : pieces[c].Color);
                     continue;
                 }
-                float r = 0, g = 0, b = 0, a = 0;
-                for (int sy = 0; sy < Samples; sy++)
-                    for (int sx = 0; sx < Samples; sx++)
-                    {
-                        int k = PieceAt((px + (sx + 0.5f) / Samples) / Size, (py + (sy + 0.5f) / Samples) / Size);
-                        if (k < 0) continue;
-                        var colour = pieces[k].Color;
-                        r += colour.R * colour.A;
-                        g += colour.G * colour.A;
-                        b += colour.B * colour.A;
-                        a += colour.A;
-                    }
-                tex.SetPixel(px, py, a > 0 ? new Color(r / a, g / a, b / a, a / (Samples * Samples)) : Color.Clear);
+                tex.SetPixel(px, py, SoftPaint.Pixel(px, py, Size, (x, y) => PieceAt(x, y) is int k and >= 0 ? SoftPaint.Premultiplied(pieces[k].Color) : Vector4.Zero));
             }
         }
         tex.MarkChanged();
@@ -94,8 +78,11 @@ public static class KiteIcon
     public static Vector2 KitePoint(KiteDesign design, Vector2 uv)
     {
         var (scale, topCentre) = Frame(design);
-        return topCentre + new Vector2(uv.X - 0.5f, TopMargin - uv.Y) / scale;
+        return ToKite(scale, topCentre, uv.X, uv.Y);
     }
+
+    /// <summary>The kite point at (<paramref name="x"/>, <paramref name="y"/>) of the picture framed by <see cref="Frame"/>.</summary>
+    private static Vector2 ToKite(float scale, Vector2 topCentre, float x, float y) => topCentre + new Vector2(x - 0.5f, TopMargin - y) / scale;
 
     /// <summary>Picture widths per kite unit, and the kite point at the top middle of the picture's body.</summary>
     private static (float Scale, Vector2 TopCentre) Frame(KiteDesign design)

@@ -93,7 +93,7 @@ public static class MenuArt
             // The shackle: a half ring above the body.
             float ring = MathF.Abs(Vector2.Distance(p, new Vector2(0.5f, 0.42f)) - 0.2f);
             if (y < 0.5f && ring < 0.07f) return ring < 0.045f ? body : edge;
-            float d = RoundedBoxDistance(p, new Vector2(0.5f, 0.66f), new Vector2(0.3f, 0.23f), 0.06f);
+            float d = SoftPaint.RoundedBoxDistance(p, new Vector2(0.5f, 0.66f), new Vector2(0.3f, 0.23f), 0.06f);
             if (d > 0) return Color.Clear;
             if (d > -0.025f) return edge;
             // The keyhole.
@@ -191,36 +191,6 @@ public static class MenuArt
     }
 
     /// <summary>Paint a square picture from a shape given in 0 to 1 coordinates (y down), four samples a pixel each way.</summary>
-    private static Texture Paint(string name, Func<float, float, Color> shape)
-    {
-        const int n = 4;
-        var tex = new Texture(Size, Size, name) { Repeat = false };
-        for (int py = 0; py < Size; py++)
-        {
-            for (int px = 0; px < Size; px++)
-            {
-                float r = 0, g = 0, b = 0, a = 0;
-                for (int sy = 0; sy < n; sy++)
-                {
-                    for (int sx = 0; sx < n; sx++)
-                    {
-                        var c = shape((px + (sx + 0.5f) / n) / Size, (py + (sy + 0.5f) / n) / Size);
-                        r += c.R * c.A;
-                        g += c.G * c.A;
-                        b += c.B * c.A;
-                        a += c.A;
-                    }
-                }
-                tex.SetPixel(px, py, a > 0 ? new Color(r / a, g / a, b / a, a / (n * n)) : Color.Clear);
-            }
-        }
-        tex.MarkChanged();
-        return tex;
-    }
-
-    private static float RoundedBoxDistance(Vector2 p, Vector2 centre, Vector2 halfSize, float radius)
-    {
-        var q = Vector2.Abs(p - centre) - halfSize + new Vector2(radius);
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0) - radius;
-    }
+    private static Texture Paint(string name, Func<float, float, Color> shape) =>
+        SoftPaint.Square(name, Size, (x, y) => SoftPaint.Premultiplied(shape(x, y)));
 }
