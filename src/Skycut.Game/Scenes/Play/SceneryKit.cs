@@ -130,13 +130,13 @@ internal static class SceneryKit
         });
     }
 
+    /// <summary>One mesh per festival kite for the far ones, shared by every far kite that flies it.</summary>
+    private static readonly Lazy<Mesh>[] FarKiteMeshes = KiteDesigns.All.Select(d => new Lazy<Mesh>(() => KiteArt.Fighter(d, 2.2f, "FarKite"))).ToArray();
+
     /// <summary>
     /// Kites of other flyers far off over the town, each on a long string to somewhere below, swaying gently.
     /// They are small and high enough not to be taken for the match's opponents.
     /// </summary>
-    /// <summary>One mesh per festival kite for the far ones, shared by every far kite that flies it.</summary>
-    private static readonly Lazy<Mesh>[] FarKiteMeshes = KiteDesigns.All.Select(d => new Lazy<Mesh>(() => KiteArt.Fighter(d, 2.2f, "FarKite"))).ToArray();
-
     public static void FarKites(Runtime rt, Transform parent, Material paper, int count, int seed, float minDistance, float maxDistance,
         float groundY)
     {
