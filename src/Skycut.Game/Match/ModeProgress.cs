@@ -3,8 +3,9 @@ using Skycut.Platform.Storage;
 namespace Skycut.Game.Match;
 
 /// <summary>
-/// What the player has won and what is still open, read from the store: the levels won, the end of each mode, and
-/// whether a level beyond the one just played is open to go on to.
+/// What the player has won and what is still open, kept in the store: the levels won, the end of each mode, and
+/// whether a level beyond the one just played is open to go on to. A win is written here too, so the counters and
+/// the champion's flag move by one rule.
 /// <para>
 /// A festival level is won once "UnlockedLevel" has passed it, since the counter rises only by winning the level it
 /// stands on; the festival is won with level 10. The tournament is won with the last fight open to the player's flag,
@@ -24,6 +25,33 @@ public static class ModeProgress
     /// <summary>Whether a festival level after <paramref name="level"/> is open.</summary>
     public static bool FestivalLevelOpenAfter(IPreferenceStore prefs, int level) =>
         level < LastFestivalLevel && prefs.GetInt(StoredKeys.UnlockedLevel) > Math.Max(level, 0);
+
+    /// <summary>
+    /// After a win of festival level <paramref name="level"/>: the counter that stood on it rises past it. True when
+    /// the win was the festival's last level, which ends the mode.
+    /// </summary>
+    public static bool KeepFestivalWin(IPreferenceStore prefs, int level)
+    {
+        if (prefs.GetInt(StoredKeys.UnlockedLevel) == level)
+            prefs.SetInt(StoredKeys.UnlockedLevel, prefs.GetInt(StoredKeys.UnlockedLevel) + 1);
+        return level == LastFestivalLevel;
+    }
+
+    /// <summary>
+    /// After a win of tournament fight <paramref name="fight"/>: the counter that stood on it rises past it, then
+    /// steps over the own flag's fight if it now stands there, since that fight is never offered. The last fight
+    /// open to the player's flag ends the mode: "T_Champion" keeps the flag, and the answer is true.
+    /// </summary>
+    public static bool KeepFightWin(IPreferenceStore prefs, int fight)
+    {
+        if (prefs.GetInt(StoredKeys.T_UnlockedLevel) == fight)
+            prefs.SetInt(StoredKeys.T_UnlockedLevel, prefs.GetInt(StoredKeys.T_UnlockedLevel) + 1);
+        int flag = prefs.GetInt(StoredKeys.Flag);
+        if (flag >= 1 && prefs.GetInt(StoredKeys.T_UnlockedLevel) == flag) prefs.SetInt(StoredKeys.T_UnlockedLevel, flag + 1);
+        if (!Flags.IsFlag(flag) || fight != LastFight(flag)) return false;
+        prefs.SetInt(StoredKeys.T_Champion, flag);
+        return true;
+    }
 
     /// <summary>The last fight a player of <paramref name="flag"/> meets: the highest-numbered fight that is not the flag's own.</summary>
     public static int LastFight(int flag) => flag == LevelTable.Tournament.Count ? flag - 1 : LevelTable.Tournament.Count;

@@ -4,18 +4,11 @@ namespace Skycut.Game.Match;
 
 /// <summary>
 /// The tournament's unlock counter against the player's own flag. "T_UnlockedLevel" = n opens the fights 1 to n,
-/// and the fight of the own flag is never offered, so the counter must never leave that fight as the only one.
+/// and the fight of the own flag is never offered, so the counter must never leave that fight as the only one. After a
+/// won fight, <see cref="ModeProgress.KeepFightWin"/> steps the counter over the own flag.
 /// </summary>
 public static class TournamentProgress
 {
-    /// <summary>After a won fight: if the counter now stands on the own flag's fight, it steps over it.</summary>
-    public static void StepOverOwnFlag(IPreferenceStore prefs)
-    {
-        int flag = prefs.GetInt(StoredKeys.Flag);
-        if (flag < 1) return;
-        if (prefs.GetInt(StoredKeys.T_UnlockedLevel) == flag) prefs.SetInt(StoredKeys.T_UnlockedLevel, flag + 1);
-    }
-
     /// <summary>
     /// When a flag is taken: flag 1 with only fight 1 open would leave nothing to fight, so the counter steps over
     /// to fight 2, as a first flag choice on the tournament panel does. Every other flag keeps fight 1 open and

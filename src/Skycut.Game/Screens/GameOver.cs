@@ -82,9 +82,6 @@ public sealed class GameOver : Behaviour
     /// <summary>Money paid for a won match.</summary>
     public const int Reward = 100;
 
-    /// <summary>The festival's last level: no next-level button after it.</summary>
-    public const int LastFestivalLevel = 10;
-
     /// <summary>Seconds between a button and its scene change.</summary>
     public const float Wait = 3f;
 
@@ -130,13 +127,11 @@ public sealed class GameOver : Behaviour
                 analytics?.TriggerMissionComplete(levelno);
                 ShowWon();
                 int level = Prefs.GetInt(StoredKeys.Level);
-                if (Prefs.GetInt(StoredKeys.UnlockedLevel) == level)
-                    Prefs.SetInt(StoredKeys.UnlockedLevel, Prefs.GetInt(StoredKeys.UnlockedLevel) + 1);
+                festivalEnded = ModeProgress.KeepFestivalWin(Prefs, level);
                 SayWon(FestivalWonText(LevelTable.FestivalRow(level)?.Target ?? 0));
                 // Next leads to the level list: offered only while a level after this one is open there.
                 if (!ModeProgress.FestivalLevelOpenAfter(Prefs, level)) nextBtn?.SetActive(false);
                 wonLevel = level;
-                festivalEnded = level == LastFestivalLevel;
             }
         }
         if (Prefs.GetInt(StoredKeys.Mode2) == 1)
@@ -155,17 +150,9 @@ public sealed class GameOver : Behaviour
                 analytics?.TriggerMissionComplete(t_levelno);
                 ShowWon();
                 int fight = Prefs.GetInt(StoredKeys.T_Level);
-                if (Prefs.GetInt(StoredKeys.T_UnlockedLevel) == fight)
-                    Prefs.SetInt(StoredKeys.T_UnlockedLevel, Prefs.GetInt(StoredKeys.T_UnlockedLevel) + 1);
-                TournamentProgress.StepOverOwnFlag(Prefs);
+                tournamentEnded = ModeProgress.KeepFightWin(Prefs, fight);
                 SayWon(TournamentWonText(fight));
                 if (!ModeProgress.FightOpenAfter(Prefs, fight)) nextBtn?.SetActive(false);
-                int flag = Prefs.GetInt(StoredKeys.Flag);
-                if (Flags.IsFlag(flag) && fight == ModeProgress.LastFight(flag))
-                {
-                    Prefs.SetInt(StoredKeys.T_Champion, flag);
-                    tournamentEnded = true;
-                }
                 wonFight = fight;
             }
         }
