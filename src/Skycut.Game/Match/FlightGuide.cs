@@ -66,6 +66,7 @@ public sealed class FlightGuide : Behaviour
     private bool _cardOnRight;
     private bool _holdingClock;
     private int _cutsAtStart;
+    private TestCamera? _aim;
 
     public GuideStep Step { get; private set; } = GuideStep.Done;
 
@@ -103,7 +104,8 @@ public sealed class FlightGuide : Behaviour
         else ReleaseClock();
         if (ControlBindings.For(Runtime).Version != _shownBindings) Refresh();
         float dt = Time.DeltaTime;
-        var kite = PlayerController();
+        var flown = manager.FestivalPlayerKite();
+        var kite = flown?.GetComponent<KiteController>();
         if (manager.isPeecha && Step < GuideStep.Peecha) Enter(GuideStep.Peecha);
         switch (Step)
         {
@@ -118,7 +120,7 @@ public sealed class FlightGuide : Behaviour
                 break;
             case GuideStep.Cross:
                 // The rivals fly about: a marked one whose string drifts out of reach gives its mark to one in reach.
-                if (markers.marked is not { IsActiveAndEnabled: true } marked || Crossing(marked) is not { } c || !Reachable(c))
+                if (markers.marked is not { IsActiveAndEnabled: true } marked || Crossing(marked, flown) is not { } c || !Reachable(c))
                     markers.marked = EasiestRival() ?? markers.marked;
                 break;
             case GuideStep.Peecha:
@@ -176,8 +178,6 @@ public sealed class FlightGuide : Behaviour
         if (manager.totalTarget < manager.totalLevelTarget && manager.canvas.ActiveSelf) manager.timeON = true;
     }
 
-    private KiteController? PlayerController() => manager.FestivalPlayerKite()?.GetComponent<KiteController>();
-
     /// <summary>
     /// The flying rival whose string the player's kite can reach with the least steering: its string passes the
     /// kite's height within the string's reach and the aim's turn; null when none does.
@@ -193,7 +193,7 @@ public sealed class FlightGuide : Behaviour
         float aspect = screen.Y > 0 ? screen.X / screen.Y : 1;
         foreach (var ai in markers.rivals)
         {
-            if (!ai.IsActiveAndEnabled || Crossing(ai) is not { } c || !Reachable(c)) continue;
+            if (!ai.IsActiveAndEnabled || Crossing(ai, kite) is not { } c || !Reachable(c)) continue;
             // One the player can see is far easier to steer to.
             var p = markers.view.WorldToViewport(ai.Transform.Position, aspect);
             bool inSight = p.Z > 0 && p.X is >= 0.05f and <= 0.95f && p.Y is >= 0.05f and <= 0.95f;
@@ -207,10 +207,9 @@ public sealed class FlightGuide : Behaviour
         return best;
     }
 
-    /// <summary>Where a rival's string, from its flyer's hands up to its kite, passes the height of the player's kite.</summary>
-    private Vector3? Crossing(OpponentAI ai)
+    /// <summary>Where a rival's string, from its flyer's hands up to its kite, passes the height of the player's <paramref name="kite"/>.</summary>
+    private static Vector3? Crossing(OpponentAI ai, GameObject? kite)
     {
-        var kite = manager.FestivalPlayerKite();
         if (kite == null) return null;
         float y = kite.Transform.Position.Y;
         var from = ai.distTarget.Position;
@@ -225,7 +224,7 @@ public sealed class FlightGuide : Behaviour
     {
         float flat = new Vector2(crossing.X, crossing.Z).Length();
         float bearing = MathF.Atan2(crossing.X, crossing.Z) * 180f / MathF.PI;
-        var aim = manager.camera.GetComponent<TestCamera>();
+        var aim = _aim ??= manager.camera.GetComponent<TestCamera>();
         float maxYaw = aim?.maxYaw ?? 60f, minYaw = aim?.minYaw ?? -60f;
         return flat <= manager.requiredDheelDistance - 1f && crossing.Z > 4f && bearing >= minYaw + 1f && bearing <= maxYaw - 1f;
     }

@@ -102,6 +102,8 @@ public sealed class GameManager : Behaviour
         ApplyMusicSetting();
         skybox.SetFloat(SkyRotation, 0f);
 
+        // The mode is chosen before the match opens and stays for the whole of it.
+        (_festival, _tournament) = (ReadFestival(), ReadTournament());
         if (IsFestival) SetUpFestival();
         if (IsTournament) SetUpTournament();
 
@@ -268,10 +270,17 @@ public sealed class GameManager : Behaviour
     /// <summary>The duel bar's fill in the last frame of the latest duel.</summary>
     private float _duelBarLeft;
 
-    private bool IsFestival => Prefs.GetInt(StoredKeys.Mode1) == 1;
+    /// <summary>The match's mode, read from the store when the match is set up; read live before then.</summary>
+    private bool? _festival, _tournament;
+
+    private bool IsFestival => _festival ?? ReadFestival();
 
     /// <summary>A tournament duel rather than a festival level.</summary>
-    public bool IsTournament => Prefs.GetInt(StoredKeys.Mode2) == 1;
+    public bool IsTournament => _tournament ?? ReadTournament();
+
+    private bool ReadFestival() => Prefs.GetInt(StoredKeys.Mode1) == 1;
+
+    private bool ReadTournament() => Prefs.GetInt(StoredKeys.Mode2) == 1;
 
     private void ApplyMusicSetting()
     {

@@ -24,6 +24,8 @@ public sealed class MatchOutcome : Behaviour
 
     private bool _festival;
     private bool _tournament;
+    private GameObject? _kite;
+    private KiteController? _controller;
 
     public MatchEnd End { get; private set; }
 
@@ -62,6 +64,9 @@ public sealed class MatchOutcome : Behaviour
     private bool PlayerKiteCut()
     {
         var kite = _festival ? manager.FestivalPlayerKite() : manager.TournamentPlayerKite();
-        return kite != null && kite.GetComponent<Rigidbody>() != null && kite.GetComponent<KiteController>() is { enabled: false };
+        if (kite == null) return false;
+        if (kite != _kite) (_kite, _controller) = (kite, kite.GetComponent<KiteController>());
+        // The cut gives the kite its body, so that is looked for only once the kite's controller has stopped.
+        return _controller is { enabled: false } && kite.GetComponent<Rigidbody>() != null;
     }
 }

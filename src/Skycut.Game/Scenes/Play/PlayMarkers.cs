@@ -81,9 +81,12 @@ public sealed class PlayMarkers : Behaviour
     /// <summary>The rival the rival arrow points to while it is up, else null.</summary>
     public OpponentAI? RivalOutOfView { get; private set; }
 
+    private Canvas? _canvas;
+    private Image? _playerHead, _rivalHead;
+
     protected override void Update()
     {
-        var canvas = manager.canvas.GetComponent<Canvas>();
+        var canvas = _canvas ??= manager.canvas.GetComponent<Canvas>();
         var screen = Runtime.Ui.ScreenSize;
         if (canvas == null || screen.X <= 0 || screen.Y <= 0) return;
         var units = screen / canvas.ScaleFor(screen);
@@ -99,12 +102,20 @@ public sealed class PlayMarkers : Behaviour
         var player = PlayerKite();
         OpponentAI? nearest = null;
         float nearestDistance = float.MaxValue;
+        Vector3 nearestSeen = default, markedSeen = default;
+        bool markedFlying = false;
         for (int i = 0; i < rivals.Length && i < rings.Length; i++)
         {
             var ai = rivals[i];
             bool flying = ai.IsActiveAndEnabled;
-            var p = view.WorldToViewport(ai.Transform.Position, aspect);
+            // Only a rival flying in this match is marked, so only those are projected.
+            var p = flying ? view.WorldToViewport(ai.Transform.Position, aspect) : default;
             bool inView = flying && InView(p);
+            if (flying && ai == marked)
+            {
+                markedFlying = true;
+                markedSeen = p;
+            }
             Show(rings[i].GameObject, inView);
             if (flying && player != null)
             {
@@ -113,6 +124,7 @@ public sealed class PlayMarkers : Behaviour
                 {
                     nearestDistance = d;
                     nearest = ai;
+                    nearestSeen = p;
                 }
             }
             if (!inView) continue;
@@ -139,16 +151,20 @@ public sealed class PlayMarkers : Behaviour
 
         var seen = player != null ? view.WorldToViewport(player.Transform.Position, aspect) : default;
         bool playerOut = player != null && !InView(seen);
-        Point(playerArrow, playerOut ? player!.Transform.Position : null, units, aspect);
+        Point(playerArrow, ref _playerHead, playerOut ? player!.Transform.Position : null, units, aspect);
         // In view but far out, the kite is a speck against the sky: a marker just above it keeps it found.
         bool small = player != null && !playerOut && PlayerKiteWorldSize * focal / seen.Z < SmallKiteSize;
         Show(playerMarker.GameObject, small);
         if (small) playerMarker.AnchoredPosition = new Vector2(seen.X * units.X, seen.Y * units.Y - MarkerLift);
         // The marked rival, while it flies, is the one the arrow finds; otherwise the nearest.
         var sought = marked is { IsActiveAndEnabled: true } ? marked : nearest;
-        bool rivalOut = sought != null && !InView(view.WorldToViewport(sought.Transform.Position, aspect));
+        // Where the sought rival lies in the view was worked out above (a marked one beyond the rings is projected here).
+        var soughtSeen = sought == null ? default
+            : sought == marked ? (markedFlying ? markedSeen : view.WorldToViewport(sought.Transform.Position, aspect))
+            : nearestSeen;
+        bool rivalOut = sought != null && !InView(soughtSeen);
         RivalOutOfView = rivalOut ? sought : null;
-        Point(rivalArrow, rivalOut ? sought!.Transform.Position : null, units, aspect);
+        Point(rivalArrow, ref _rivalHead, rivalOut ? sought!.Transform.Position : null, units, aspect);
         rivalArrow.Color = rivalOut && sought == marked ? markedColor : ringColor.WithAlpha(1);
     }
 
@@ -160,8 +176,8 @@ public sealed class PlayMarkers : Behaviour
         return manager.TournamentPlayerKite() is { ActiveInHierarchy: true } tournament ? tournament : null;
     }
 
-    /// <summary>Put <paramref name="arrow"/> at the edge of the view on the way to <paramref name="target"/>; hide it for none.</summary>
-    private void Point(Image arrow, Vector3? target, Vector2 units, float aspect)
+    /// <summary>Put <paramref name="arrow"/> at the edge of the view on the way to <paramref name="target"/>; hide it for none. <paramref name="head"/> keeps its arrowhead once found.</summary>
+    private void Point(Image arrow, ref Image? head, Vector3? target, Vector2 units, float aspect)
     {
         Show(arrow.GameObject, target != null);
         if (target is not { } world) return;
@@ -179,7 +195,7 @@ public sealed class PlayMarkers : Behaviour
         arrow.AnchoredPosition = units / 2 + dir * k;
         float angle = MathF.Atan2(dir.Y, dir.X);
         int step = ((int)MathF.Round(angle / (2 * MathF.PI) * Directions) % Directions + Directions) % Directions;
-        var pointer = arrow.Transform.ChildCount > 0 ? arrow.Transform.GetChild(0).GameObject.GetComponent<Image>() : null;
+        var pointer = head ??= arrow.Transform.ChildCount > 0 ? arrow.Transform.GetChild(0).GameObject.GetComponent<Image>() : null;
         if (pointer != null && step < pointers.Length) pointer.Texture = pointers[step];
     }
 
