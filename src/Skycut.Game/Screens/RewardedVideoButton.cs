@@ -27,6 +27,9 @@ public sealed class RewardedVideoButton : Behaviour
     /// <summary>What a press would do now, as last shown.</summary>
     public RewardedVideoOffer Offer { get; private set; } = RewardedVideoOffer.None;
 
+    /// <summary>The offer the caption was last written for; none before the first.</summary>
+    private RewardedVideoOffer? _captioned;
+
     /// <summary>Why the button cannot be pressed now, or null while it can.</summary>
     public string? Reason => Offer switch
     {
@@ -49,6 +52,9 @@ public sealed class RewardedVideoButton : Behaviour
         // Without an ad manager no video can ever be shown, as with ads switched off.
         Offer = Runtime.Single<myAdManager>()?.RewardedVideoOffer ?? RewardedVideoOffer.AdsOff;
         button.Interactable = Offer == RewardedVideoOffer.Ready;
+        // The caption changes only with the offer.
+        if (Offer == _captioned) return;
+        _captioned = Offer;
         string? reason = Reason;
         button.Text = reason == null ? offerText : offerText + "\n" + reason;
         button.FontSize = reason == null ? fontSize : fontSize * 0.8f;
