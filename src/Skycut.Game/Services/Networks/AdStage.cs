@@ -31,8 +31,8 @@ public sealed class AdStage : Behaviour
     private Transform? _bannerLayer;
     private Transform? _cardLayer;
 
-    /// <summary>Real seconds the stage has run, the clock of the networks' loads, videos and pacing.</summary>
-    public double Clock { get; private set; }
+    /// <summary>Real seconds since the runtime began, the clock of the networks' loads, videos and pacing.</summary>
+    public double Clock => Time.UnscaledTime;
 
     /// <summary>How the networks space out the full-screen ads that break into play.</summary>
     public AdPacing Pacing => _pacing ??= new AdPacing(this);
@@ -92,7 +92,6 @@ public sealed class AdStage : Behaviour
     protected override void Update()
     {
         float dt = Time.UnscaledDeltaTime;
-        if (float.IsFinite(dt) && dt > 0) Clock += dt;
         for (int i = 0; i < _tickers.Count; i++) _tickers[i](dt);
         FullScreen?.Tick(dt);
     }
