@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Diagnostics;
 using Raylib_cs;
 using Skycut.Desktop.Tests.Support;
 using Skycut.Game.Scenes.Content;
@@ -164,13 +163,8 @@ public sealed class DesktopEntryTests
 
     private static (int Code, string Output) Start(string program, string[] args, Dictionary<string, string>? env)
     {
-        var info = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        foreach (var (k, v) in env ?? []) info.Environment[k] = v;
-        using var p = Process.Start(info)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        var error = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(30000), $"{program} did not finish");
-        return (p.ExitCode, output.Result + error.Result);
+        var run = Tools.Run(program, args, env, TimeSpan.FromSeconds(30));
+        Assert.True(run is not null, $"{program} did not finish");
+        return (run.Value.Code, run.Value.Out + run.Value.Err);
     }
 }

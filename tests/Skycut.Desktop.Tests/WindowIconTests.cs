@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Skycut.Desktop.Tests.Support;
 using Skycut.Game.Scenes.Content;
@@ -17,7 +16,7 @@ public sealed class WindowIconTests(XServer x)
         using var dir = new TempFolder();
         using var game = GameRun.Start(x.Display, dir.File("data"), "--scene", "MainMenu", "--mute", "--frames", "100000");
         game.WaitForLog("First frame drawn", Limit);
-        var window = Run("xdotool", "search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Trim().Split('\n')[0];
+        var window = x.WindowOf(game);
 
         // WM_CLASS(STRING) = "Skycut", "Skycut": the class is the second, and the desktop pairs it with StartupWMClass.
         var wmClass = Run("xprop", "-id", window, "WM_CLASS").Split('"');
@@ -51,19 +50,10 @@ public sealed class WindowIconTests(XServer x)
 
     private string Run(string program, params string[] args)
     {
-        var info = new ProcessStartInfo(Tools.Find(program) ?? throw new InvalidOperationException($"{program} is not installed"))
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = x.Display;
-        using var p = Process.Start(info)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        var error = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(20000), $"{program} did not finish");
-        Assert.True(p.ExitCode == 0, $"{program} {string.Join(' ', args)}: {error.Result}");
-        return output.Result;
+        var run = Tools.Run(Tools.Find(program) ?? throw new InvalidOperationException($"{program} is not installed"), args,
+            new Dictionary<string, string> { ["DISPLAY"] = x.Display }, TimeSpan.FromSeconds(20));
+        Assert.True(run is not null, $"{program} did not finish");
+        Assert.True(run.Value.Code == 0, $"{program} {string.Join(' ', args)}: {run.Value.Err}");
+        return run.Value.Out;
     }
 }

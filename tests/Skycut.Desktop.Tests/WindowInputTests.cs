@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Skycut.Desktop.Demo;
@@ -24,7 +23,7 @@ public sealed class WindowInputTests(XServer x)
         {
             // Clicks are sampled once a frame: wait out the first frame, which is slow while the scene goes to the GPU.
             game.WaitForLog("First frame drawn", Limit);
-            var window = Xdotool("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Trim().Split('\n')[0];
+            var window = x.WindowOf(game);
 
             var big = new Vector2(1280, 720);
             Press(window, demo.ScreenRect("Click Button", big).Center);
@@ -67,7 +66,7 @@ public sealed class WindowInputTests(XServer x)
         using var game = GameRun.Start(x.Display, dir.File("data"), "--scene", "MainMenu", "--mute", "--frames", "100000");
         game.WaitForLog("First frame drawn", Limit);
         Assert.Contains("Clicks are read from the X server's raw events", game.Log);
-        var window = Xdotool("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Trim().Split('\n')[0];
+        var window = x.WindowOf(game);
 
         // "click" presses and releases at once, quicker than a frame, as a touchpad tap or a touch screen does.
         for (int i = 1; i <= 5; i++)
@@ -85,7 +84,7 @@ public sealed class WindowInputTests(XServer x)
         using var dir = new TempFolder();
         using var game = GameRun.Start(x.Display, dir.File("data"), "--scene", DemoScene.Name, "--mute", "--frames", "100000");
         game.WaitForLog("First frame drawn", Limit);
-        Xdotool("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture));
+        x.WindowOf(game);
 
         // "key" presses and lets go at once, quicker than a frame, as a fast tap on Peecha can be.
         for (int i = 1; i <= 5; i++)
@@ -101,7 +100,7 @@ public sealed class WindowInputTests(XServer x)
         using var dir = new TempFolder();
         using var game = GameRun.Start(x.Display, dir.File("data"), "--scene", "MainMenu", "--mute", "--frames", "100000");
         game.WaitForLog("First frame drawn", Limit);
-        var window = Xdotool("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Trim().Split('\n')[0];
+        var window = x.WindowOf(game);
         // The pointer rests over the window, off every button, and stays there: the keys do the rest.
         Xdotool("mousemove", "--window", window, "4", "4");
         Thread.Sleep(300);
@@ -132,25 +131,5 @@ public sealed class WindowInputTests(XServer x)
 
     private static string Coord(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
 
-    private string Xdotool(params string[] args)
-    {
-        var info = new ProcessStartInfo(Tools.Find("xdotool") ?? throw new InvalidOperationException("xdotool is not installed"))
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = x.Display;
-        using var p = Process.Start(info)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        var error = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(20000))
-        {
-            p.Kill();
-            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish");
-        }
-        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {error.Result}");
-        return output.Result;
-    }
+    private string Xdotool(params string[] args) => x.Xdotool(args);
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Skycut.TestSupport;
 
 namespace Skycut.Desktop.Tests.Support;
@@ -23,6 +24,20 @@ public sealed class XServer : IDisposable
     }
 
     public string Display { get; }
+
+    /// <summary>Runs xdotool on this display and returns what it printed; it must succeed within 20 seconds.</summary>
+    public string Xdotool(params string[] args)
+    {
+        var run = Tools.Run(Tools.Find("xdotool") ?? throw new InvalidOperationException("xdotool is not installed"), args,
+            new Dictionary<string, string> { ["DISPLAY"] = Display }, TimeSpan.FromSeconds(20))
+            ?? throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish");
+        Assert.True(run.Code == 0, $"xdotool {string.Join(' ', args)}: {run.Err}");
+        return run.Out;
+    }
+
+    /// <summary>The game's window, once it shows: the first visible window of its process.</summary>
+    internal string WindowOf(GameRun game) =>
+        Xdotool("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Trim().Split('\n')[0];
 
     public void Dispose() => _virtual?.Dispose();
 }
