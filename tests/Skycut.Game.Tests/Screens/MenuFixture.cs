@@ -1,4 +1,5 @@
 
+using Skycut.Game.Match;
 using Skycut.Game.Scenes;
 using Skycut.Game.Scenes.Menus;
 using Skycut.Game.Screens;
@@ -40,6 +41,14 @@ public sealed class MenuFixture
         scenes.Add(SceneNames.GamePlay, static _ => { });
         scenes.Add(SceneNames.GameOver, GameOverScene.Build);
     }
+
+    /// <summary>The result screen opened on <paramref name="result"/>, with whatever else <paramref name="store"/> writes first.</summary>
+    public static MenuFixture AtResult(string result, Action<IPreferenceStore> store) =>
+        new MenuFixture(s =>
+        {
+            s.SetString(StoredKeys.GameOver, result);
+            store(s);
+        }).Open(SceneNames.GameOver);
 
     public GameHost Host { get; }
 

@@ -1,6 +1,5 @@
 using Skycut.Game.Match;
 using Skycut.Game.Screens;
-using Skycut.Platform.Storage;
 
 namespace Skycut.Game.Tests.Screens;
 
@@ -21,15 +20,8 @@ public class RecordsTests
     [InlineData(12, 50, 1)]
     public void StarsGoByTheShareOfTimeLeft(int left, int full, int stars) => Assert.Equal(stars, LevelRecords.StarsFor(left, full));
 
-    private static MenuFixture Result(string result, Action<IPreferenceStore> store) =>
-        new MenuFixture(s =>
-        {
-            s.SetString(StoredKeys.GameOver, result);
-            store(s);
-        }).Open(SceneNames.GameOver);
-
     private static MenuFixture FestivalResult(string result, int level, int clockLeft, int stars, int best) =>
-        Result(result, s =>
+        MenuFixture.AtResult(result, s =>
         {
             s.SetInt(StoredKeys.Mode1, 1);
             s.SetInt(StoredKeys.Level, level);
@@ -78,7 +70,7 @@ public class RecordsTests
     [InlineData(5, 0, 1, true)]
     public void ATournamentWinKeepsTheMostStarsByTheDuelBarLeft(int barLeft, int stars, int starsAfter, bool newBest)
     {
-        var f = Result(StoredKeys.LevelCompleteResult, s =>
+        var f = MenuFixture.AtResult(StoredKeys.LevelCompleteResult, s =>
         {
             s.SetInt(StoredKeys.Mode2, 1);
             s.SetInt(StoredKeys.Flag, 1);

@@ -14,16 +14,6 @@ namespace Skycut.Game.Tests.Screens;
 
 public class ResultScreenTests
 {
-    private static MenuFixture Result(string result, Action<IPreferenceStore> store)
-    {
-        var f = new MenuFixture(s =>
-        {
-            s.SetString(StoredKeys.GameOver, result);
-            store(s);
-        });
-        return f.Open(SceneNames.GameOver);
-    }
-
     [Theory]
     // level, unlocked before, money before -> unlocked after, next-level button shown (a level after it is open)
     [InlineData(3, 3, 0, 4, true)]
@@ -35,7 +25,7 @@ public class ResultScreenTests
     [InlineData(4, 2, 0, 2, false)]   // a level above the counter, opened from the command line: nothing after it is open
     public void AFestivalWinPaysAHundredAndOffersNextOnlyWhileALaterLevelIsOpen(int level, int unlocked, int money, int unlockedAfter, bool next)
     {
-        var f = Result(StoredKeys.LevelCompleteResult, s =>
+        var f = MenuFixture.AtResult(StoredKeys.LevelCompleteResult, s =>
         {
             s.SetInt(StoredKeys.Mode1, 1);
             s.SetInt(StoredKeys.Level, level);
@@ -67,7 +57,7 @@ public class ResultScreenTests
     [InlineData(2, 5, 6, 6, false)]
     public void ATournamentWinStepsOverTheOwnFlagAndOffersNextOnlyWhileALaterFightIsOpen(int flag, int fight, int unlocked, int unlockedAfter, bool next)
     {
-        var f = Result(StoredKeys.LevelCompleteResult, s =>
+        var f = MenuFixture.AtResult(StoredKeys.LevelCompleteResult, s =>
         {
             s.SetInt(StoredKeys.Mode2, 1);
             s.SetInt(StoredKeys.Flag, flag);
@@ -87,7 +77,7 @@ public class ResultScreenTests
     [InlineData(true, false, "Duel lost", null)]
     public void TheResultNamesWhatWasFoughtAsItsListDoes(bool tournament, bool won, string title, string? next)
     {
-        var f = Result(won ? StoredKeys.LevelCompleteResult : StoredKeys.LevelFailedResult, s =>
+        var f = MenuFixture.AtResult(won ? StoredKeys.LevelCompleteResult : StoredKeys.LevelFailedResult, s =>
         {
             s.SetInt(tournament ? StoredKeys.Mode2 : StoredKeys.Mode1, 1);
             s.SetInt(StoredKeys.Level, 2);
@@ -134,7 +124,7 @@ public class ResultScreenTests
     [Fact]
     public void NoStoredResultShowsNeitherBannerAndChangesNothing()
     {
-        var f = Result("", s =>
+        var f = MenuFixture.AtResult("", s =>
         {
             s.SetInt(StoredKeys.Mode1, 1);
             s.SetInt(StoredKeys.Level, 1);
@@ -155,7 +145,7 @@ public class ResultScreenTests
     [InlineData(0, 1, 4, StoredKeys.LevelFailedResult, "mission1_failed")]
     public void TheMissionReportedIsTheModeFlagNotTheLevel(int mode1, int mode2, int level, string result, string mission)
     {
-        var f = Result(result, s =>
+        var f = MenuFixture.AtResult(result, s =>
         {
             s.SetInt(StoredKeys.Mode1, mode1);
             s.SetInt(StoredKeys.Mode2, mode2);
@@ -171,7 +161,7 @@ public class ResultScreenTests
     [Fact]
     public void MoneyNearTheLimitStopsThereInsteadOfTurningIntoADebt()
     {
-        var f = Result(StoredKeys.LevelCompleteResult, s =>
+        var f = MenuFixture.AtResult(StoredKeys.LevelCompleteResult, s =>
         {
             s.SetInt(StoredKeys.Mode1, 1);
             s.SetInt(StoredKeys.Level, 1);
@@ -186,7 +176,7 @@ public class ResultScreenTests
     [InlineData("RestartButton", SceneNames.GamePlay)]
     public void EachButtonShowsTheOverlayAndChangesSceneThreeSecondsLater(string button, string scene)
     {
-        var f = Result(StoredKeys.LevelCompleteResult, s =>
+        var f = MenuFixture.AtResult(StoredKeys.LevelCompleteResult, s =>
         {
             s.SetInt(StoredKeys.Mode1, 1);
             s.SetInt(StoredKeys.Level, 2);
@@ -208,7 +198,7 @@ public class ResultScreenTests
     [InlineData(StoredKeys.LevelFailedResult, SceneNames.GamePlay)]
     public void TheConfirmKeyGoesOnAfterAWinAndPlaysAgainAfterALoss(string result, string scene)
     {
-        var f = Result(result, s =>
+        var f = MenuFixture.AtResult(result, s =>
         {
             s.SetInt(StoredKeys.Mode1, 1);
             s.SetInt(StoredKeys.Level, 2);
@@ -232,7 +222,7 @@ public class ResultScreenTests
     [InlineData("click", 0.0, true)]
     public void KeysAndPadButtonsPressNothingInTheFirstHalfSecondButAClickDoes(string tap, double at, bool taken)
     {
-        var f = Result(StoredKeys.LevelCompleteResult, s =>
+        var f = MenuFixture.AtResult(StoredKeys.LevelCompleteResult, s =>
         {
             s.SetInt(StoredKeys.Mode1, 1);
             s.SetInt(StoredKeys.Level, 2);
@@ -291,7 +281,7 @@ public class ResultScreenTests
     /// <summary>A won level's result just come up, the player's hands, its loading overlay and the seconds since.</summary>
     private static (MenuFixture F, Hands Hands, GameObject Loading, Func<double> Since) TappedResult()
     {
-        var f = Result(StoredKeys.LevelCompleteResult, s =>
+        var f = MenuFixture.AtResult(StoredKeys.LevelCompleteResult, s =>
         {
             s.SetInt(StoredKeys.Mode1, 1);
             s.SetInt(StoredKeys.Level, 2);
@@ -304,7 +294,7 @@ public class ResultScreenTests
     [Fact]
     public void MoreGamesOpensTheOtherGamesPage()
     {
-        var f = Result("", _ => { });
+        var f = MenuFixture.AtResult("", _ => { });
         f.Click("MoreGamesButton");
         Assert.Equal([LinkSettings.OtherGame], f.Device.OpenedLinks);
     }
@@ -319,7 +309,7 @@ public class ResultScreenTests
     [InlineData("none", 0, "", "")]
     public void TheResultStandsInThePlaceTheMatchWasFlownAndSaysWhatWasCut(string mode, int level, string place, string line)
     {
-        var f = Result(StoredKeys.LevelCompleteResult, s =>
+        var f = MenuFixture.AtResult(StoredKeys.LevelCompleteResult, s =>
         {
             if (mode == "none") return;
             bool festival = mode == "festival";
