@@ -1,12 +1,13 @@
 using System.Diagnostics;
 using System.Globalization;
+using Skycut.Platform.Device;
 
 namespace Skycut.Bench;
 
 /// <summary>The real game started as a program of its own, as a player starts it, on a data folder made for the run.</summary>
 internal sealed class GameProcess : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "skycut-bench-" + Guid.NewGuid().ToString("N"));
+    private readonly string _folder;
 
     private GameProcess(Process process, DateTime started, string folder)
     {
@@ -69,8 +70,8 @@ internal sealed class GameProcess : IDisposable
     {
         foreach (var line in Log().Split('\n'))
         {
-            if (!line.Contains(text, StringComparison.Ordinal) || line.Length < 23) continue;
-            if (DateTime.TryParseExact(line[..23], "yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture, DateTimeStyles.None, out var at))
+            if (!line.Contains(text, StringComparison.Ordinal) || line.Length < FileLog.TimeFormat.Length) continue;
+            if (DateTime.TryParseExact(line[..FileLog.TimeFormat.Length], FileLog.TimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var at))
                 return (at - Started).TotalMilliseconds;
         }
         return null;

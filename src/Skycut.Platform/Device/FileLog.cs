@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Skycut.Platform.Files;
 using Skycut.Platform.Timing;
@@ -17,6 +18,9 @@ public sealed class FileLog : ILog, IDisposable
 
     /// <summary>How many rotated logs are kept.</summary>
     public const int KeepOld = 2;
+
+    /// <summary>The time stamp that begins each line, written in the invariant culture.</summary>
+    public const string TimeFormat = "yyyy-MM-dd HH:mm:ss.fff";
 
     private readonly AppendFile? _file;
     private readonly bool _echo;
@@ -42,7 +46,7 @@ public sealed class FileLog : ILog, IDisposable
 
     private void Write(string level, string line)
     {
-        var text = $"{_clock():yyyy-MM-dd HH:mm:ss.fff} {level} {line}";
+        var text = $"{_clock().ToString(TimeFormat, CultureInfo.InvariantCulture)} {level} {line}";
         _file?.Append(Encoding.UTF8.GetBytes(text + "\n"));
         if (_echo) Say(text);
     }
