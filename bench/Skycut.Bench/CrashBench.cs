@@ -40,19 +40,13 @@ public static class CrashBench
             Console.Error.WriteLine($"The game is not built beside the bench: {exe}");
             return 1;
         }
-        bool clicks = Which("xdotool") != null;
+        bool clicks = Programs.Find("xdotool") != null;
         if (!clicks) Console.Error.WriteLine("xdotool is not installed: the kite shop runs get no clicks.");
-        VirtualDisplay? server = null;
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(display))
+        var display = VirtualDisplay.SetOrStart(out var server, out var error);
+        if (display == null)
         {
-            server = VirtualDisplay.Start(out var error);
-            if (server == null)
-            {
-                Console.Error.WriteLine("No display and no virtual one: " + error);
-                return 1;
-            }
-            display = server.Display;
+            Console.Error.WriteLine("No display and no virtual one: " + error);
+            return 1;
         }
         var data = Path.Combine(Path.GetTempPath(), "skycut-crash-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
@@ -294,8 +288,4 @@ public static class CrashBench
     }
 
     private static string Num(float v) => ((int)v).ToString(CultureInfo.InvariantCulture);
-
-    private static string? Which(string program) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
-            .Select(d => Path.Combine(d, program)).FirstOrDefault(File.Exists);
 }

@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using Raylib_cs;
 using Skycut.Desktop.Tests.Support;
 using Skycut.Game.Scenes.Content;
+using Skycut.TestSupport;
 
 namespace Skycut.Desktop.Tests;
 
@@ -147,7 +148,7 @@ public sealed class DesktopEntryTests
 
     private static void Validate(string entry)
     {
-        if (Tools.Find("desktop-file-validate") is not { } validator)
+        if (Programs.Find("desktop-file-validate") is not { } validator)
         {
             Assert.False(Tools.InCi, "desktop-file-validate is missing (Debian: desktop-file-utils)");
             return;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Skycut.Desktop.Tests.Support;
 using Skycut.Game.Scenes.Content;
+using Skycut.TestSupport;
 
 namespace Skycut.Desktop.Tests;
 
@@ -50,7 +51,7 @@ public sealed class WindowIconTests(XServer x)
 
     private string Run(string program, params string[] args)
     {
-        var run = Tools.Run(Tools.Find(program) ?? throw new InvalidOperationException($"{program} is not installed"), args,
+        var run = Tools.Run(Programs.Find(program) ?? throw new InvalidOperationException($"{program} is not installed"), args,
             new Dictionary<string, string> { ["DISPLAY"] = x.Display }, TimeSpan.FromSeconds(20));
         Assert.True(run is not null, $"{program} did not finish");
         Assert.True(run.Value.Code == 0, $"{program} {string.Join(' ', args)}: {run.Value.Err}");

@@ -25,6 +25,20 @@ public sealed class VirtualDisplay : IDisposable
     /// <summary>The display's name, such as ":90".</summary>
     public string Display { get; }
 
+    /// <summary>
+    /// The display a run draws on: the one DISPLAY names, or else a server started for it (<paramref name="started"/>,
+    /// to be disposed by the caller); null with the reason when there is neither.
+    /// </summary>
+    public static string? SetOrStart(out VirtualDisplay? started, out string? error)
+    {
+        started = null;
+        error = null;
+        var existing = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(existing)) return existing;
+        started = Start(out error);
+        return started?.Display;
+    }
+
     /// <summary>Start a server, or return null with the reason (no Xvfb, no free display).</summary>
     public static VirtualDisplay? Start(out string? error)
     {

@@ -14,9 +14,8 @@ internal sealed class BenchDisplay : IDisposable
 
     public static BenchDisplay Ensure()
     {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return new BenchDisplay();
-        var server = VirtualDisplay.Start(out var error);
-        if (server == null) return new BenchDisplay { Error = error };
+        if (VirtualDisplay.SetOrStart(out var server, out var error) == null) return new BenchDisplay { Error = error };
+        if (server == null) return new BenchDisplay();
         // Native code reads the process environment, which the managed one does not write through to.
         SetEnv("DISPLAY", server.Display, 1);
         Environment.SetEnvironmentVariable("DISPLAY", server.Display);

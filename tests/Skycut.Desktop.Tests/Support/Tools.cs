@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Skycut.TestSupport;
 
 namespace Skycut.Desktop.Tests.Support;
 
@@ -7,24 +8,14 @@ internal static class Tools
 {
     public static bool InCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
 
-    public static string? Find(string program)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
-        {
-            var path = Path.Combine(dir, program);
-            if (File.Exists(path)) return path;
-        }
-        return null;
-    }
-
-    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || Find("Xvfb") != null;
+    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || Programs.Find("Xvfb") != null;
 
     /// <summary>Why a window test cannot run here, or null when it can (in CI it always runs).</summary>
     public static string? WindowSkip(bool needsXdotool)
     {
         if (InCi) return null;
         if (!HasDisplay) return "No DISPLAY and no Xvfb here (CI runs these: bash .ci/run installs xvfb).";
-        if (needsXdotool && Find("xdotool") == null) return "xdotool is not installed (CI runs this: bash .ci/run installs it).";
+        if (needsXdotool && Programs.Find("xdotool") == null) return "xdotool is not installed (CI runs this: bash .ci/run installs it).";
         return null;
     }
 

@@ -12,15 +12,8 @@ public sealed class XServer : IDisposable
 
     public XServer()
     {
-        var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing))
-        {
-            Display = existing;
-            return;
-        }
-        _virtual = VirtualDisplay.Start(out var error) ?? throw new InvalidOperationException(
+        Display = VirtualDisplay.SetOrStart(out _virtual, out var error) ?? throw new InvalidOperationException(
             "The window tests need Xvfb (Debian: xvfb xauth libgl1-mesa-dri) or a DISPLAY. " + error);
-        Display = _virtual.Display;
     }
 
     public string Display { get; }
@@ -28,7 +21,7 @@ public sealed class XServer : IDisposable
     /// <summary>Runs xdotool on this display and returns what it printed; it must succeed within 20 seconds.</summary>
     public string Xdotool(params string[] args)
     {
-        var run = Tools.Run(Tools.Find("xdotool") ?? throw new InvalidOperationException("xdotool is not installed"), args,
+        var run = Tools.Run(Programs.Find("xdotool") ?? throw new InvalidOperationException("xdotool is not installed"), args,
             new Dictionary<string, string> { ["DISPLAY"] = Display }, TimeSpan.FromSeconds(20))
             ?? throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish");
         Assert.True(run.Code == 0, $"xdotool {string.Join(' ', args)}: {run.Err}");
