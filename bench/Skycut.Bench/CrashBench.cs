@@ -48,17 +48,14 @@ public static class CrashBench
             Console.Error.WriteLine("No display and no virtual one: " + error);
             return 1;
         }
-        var data = Path.Combine(Path.GetTempPath(), "skycut-crash-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(data);
+        using var data = new TempFolder("skycut-crash");
         try
         {
-            return Crash(runs, seed, exe, display, clicks, data);
+            return Crash(runs, seed, exe, display, clicks, data.Path);
         }
         finally
         {
             server?.Dispose();
-            SqliteConnection.ClearAllPools();
-            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
         }
     }
 

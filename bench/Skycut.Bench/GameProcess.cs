@@ -1,15 +1,16 @@
 using System.Diagnostics;
 using System.Globalization;
 using Skycut.Platform.Device;
+using Skycut.TestSupport;
 
 namespace Skycut.Bench;
 
 /// <summary>The real game started as a program of its own, as a player starts it, on a data folder made for the run.</summary>
 internal sealed class GameProcess : IDisposable
 {
-    private readonly string _folder;
+    private readonly TempFolder _folder;
 
-    private GameProcess(Process process, DateTime started, string folder)
+    private GameProcess(Process process, DateTime started, TempFolder folder)
     {
         Process = process;
         Started = started;
@@ -21,7 +22,7 @@ internal sealed class GameProcess : IDisposable
     /// <summary>The wall-clock time just before the program was started.</summary>
     public DateTime Started { get; }
 
-    public string DataFolder => Path.Combine(_folder, "data");
+    public string DataFolder => _folder.File("data");
 
     /// <summary>
     /// Start <paramref name="program"/> (an executable, or a .dll run by dotnet) with <paramref name="args"/> after
@@ -30,8 +31,8 @@ internal sealed class GameProcess : IDisposable
     /// </summary>
     public static GameProcess Start(string program, IEnumerable<string> args, Action<string>? prepare = null, bool dataFolder = true)
     {
-        string folder = Path.Combine(Path.GetTempPath(), "skycut-bench-" + Guid.NewGuid().ToString("N"));
-        string data = Path.Combine(folder, "data");
+        var folder = new TempFolder("skycut-bench");
+        string data = folder.File("data");
         Directory.CreateDirectory(data);
         prepare?.Invoke(data);
         bool dll = program.EndsWith(".dll", StringComparison.Ordinal);
@@ -48,7 +49,7 @@ internal sealed class GameProcess : IDisposable
             info.ArgumentList.Add(data);
         }
         foreach (var a in args) info.ArgumentList.Add(a);
-        info.Environment["XDG_STATE_HOME"] = Path.Combine(folder, "state");
+        info.Environment["XDG_STATE_HOME"] = folder.File("state");
         var started = DateTime.Now;
         var process = Process.Start(info) ?? throw new InvalidOperationException($"{program} did not start");
         process.OutputDataReceived += (_, _) => { };
@@ -61,7 +62,7 @@ internal sealed class GameProcess : IDisposable
     /// <summary>The game's log, wherever the folders put it.</summary>
     public string Log()
     {
-        foreach (var file in Directory.EnumerateFiles(_folder, "skycut.log", SearchOption.AllDirectories)) return File.ReadAllText(file);
+        foreach (var file in Directory.EnumerateFiles(_folder.Path, "skycut.log", SearchOption.AllDirectories)) return File.ReadAllText(file);
         return "";
     }
 
@@ -104,15 +105,6 @@ internal sealed class GameProcess : IDisposable
         {
         }
         Process.Dispose();
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
+        _folder.Dispose();
     }
 }

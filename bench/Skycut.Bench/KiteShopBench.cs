@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Microsoft.Data.Sqlite;
 using Skycut.Game.Match;
 using Skycut.Game.Scenes;
 using Skycut.Game.Screens;
@@ -7,6 +6,7 @@ using Skycut.Platform.Audio;
 using Skycut.Platform.Device;
 using Skycut.Platform.Hosting;
 using Skycut.Platform.Storage;
+using Skycut.TestSupport;
 
 namespace Skycut.Bench;
 
@@ -68,51 +68,43 @@ public static class KiteShopBench
 
     private static Result Open(bool holdLock)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "skycut-shop-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
+        using var temp = new TempFolder("skycut-shop");
+        var folder = temp.Path;
         var path = Path.Combine(folder, "prefs.db");
-        try
+        var log = new MemoryLog();
+        using var store = new SqlitePreferenceStore(path, log);
+        store.SetInt(StoredKeys.Mode1, 1);
+        store.SetInt(StoredKeys.UnlockedLevel, 3);
+        store.SetInt(StoredKeys.TotalEarning, 500);
+        var timed = new TimedStore(store);
+        var host = new GameHost(new RuntimeServices
         {
-            var log = new MemoryLog();
-            using var store = new SqlitePreferenceStore(path, log);
-            store.SetInt(StoredKeys.Mode1, 1);
-            store.SetInt(StoredKeys.UnlockedLevel, 3);
-            store.SetInt(StoredKeys.TotalEarning, 500);
-            var timed = new TimedStore(store);
-            var host = new GameHost(new RuntimeServices
-            {
-                Prefs = timed, Log = log, Audio = new SilentAudioDevice(), Device = new RecordingDevice(), DataFolder = folder,
-            });
-            GameScenes.AddTo(host.Runtime.Scenes);
-            host.Load(SceneNames.Selection);
-            host.Step();
+            Prefs = timed, Log = log, Audio = new SilentAudioDevice(), Device = new RecordingDevice(), DataFolder = folder,
+        });
+        GameScenes.AddTo(host.Runtime.Scenes);
+        host.Load(SceneNames.Selection);
+        host.Step();
 
-            using var holder = holdLock ? StoreLock.Hold(path) : null;
-            timed.Reset();
-            var clock = Stopwatch.StartNew();
-            double last = 0, longest = 0;
-            host.Runtime.FindObjectOfType<LevelSelection>()!.LoadLevel(1);
-            // The pass that loads the shop also runs its first frame, where it writes what it opens with.
-            while (host.Runtime.Scenes.Active.Name != SceneNames.KiteSelection)
-            {
-                double now = clock.Elapsed.TotalSeconds;
-                host.FrameSeconds = (float)Math.Clamp(now - last, 1e-4, 0.1);
-                last = now;
-                var pass = Stopwatch.StartNew();
-                host.Runtime.Step(host.FrameSeconds);
-                longest = Math.Max(longest, pass.Elapsed.TotalMilliseconds);
-                if (clock.Elapsed.TotalSeconds > 300) throw new TimeoutException("the kite shop never opened");
-                // About a frame of 60 Hz between passes, as vsync gives the window.
-                Thread.Sleep(16);
-            }
-            double seconds = clock.Elapsed.TotalSeconds;
-            int pending = store.PendingCount;
-            return new Result(seconds, longest, timed.Writes, timed.LongestMs, pending);
-        }
-        finally
+        using var holder = holdLock ? StoreLock.Hold(path) : null;
+        timed.Reset();
+        var clock = Stopwatch.StartNew();
+        double last = 0, longest = 0;
+        host.Runtime.FindObjectOfType<LevelSelection>()!.LoadLevel(1);
+        // The pass that loads the shop also runs its first frame, where it writes what it opens with.
+        while (host.Runtime.Scenes.Active.Name != SceneNames.KiteSelection)
         {
-            SqliteConnection.ClearAllPools();
-            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+            double now = clock.Elapsed.TotalSeconds;
+            host.FrameSeconds = (float)Math.Clamp(now - last, 1e-4, 0.1);
+            last = now;
+            var pass = Stopwatch.StartNew();
+            host.Runtime.Step(host.FrameSeconds);
+            longest = Math.Max(longest, pass.Elapsed.TotalMilliseconds);
+            if (clock.Elapsed.TotalSeconds > 300) throw new TimeoutException("the kite shop never opened");
+            // About a frame of 60 Hz between passes, as vsync gives the window.
+            Thread.Sleep(16);
         }
+        double seconds = clock.Elapsed.TotalSeconds;
+        int pending = store.PendingCount;
+        return new Result(seconds, longest, timed.Writes, timed.LongestMs, pending);
     }
 }

@@ -10,6 +10,7 @@ using Skycut.Platform.Hosting;
 using Skycut.Platform.Input;
 using Skycut.Platform.Storage;
 using Skycut.Platform.Ui;
+using Skycut.TestSupport;
 
 namespace Skycut.Bench;
 
@@ -40,17 +41,8 @@ public static class SoakBench
     {
         int matches = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 100;
         int seed = args.Length > 1 && int.TryParse(args[1], out var s) ? s : 1;
-        var folder = Path.Combine(Path.GetTempPath(), "skycut-soak-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
-        {
-            return Soak(matches, seed, folder);
-        }
-        finally
-        {
-            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-        }
+        using var folder = new TempFolder("skycut-soak");
+        return Soak(matches, seed, folder.Path);
     }
 
     private static int Soak(int matches, int seed, string folder)

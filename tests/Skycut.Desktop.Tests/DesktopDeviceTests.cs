@@ -5,6 +5,7 @@ using Skycut.Desktop.Rendering;
 using Skycut.Desktop.Tests.Support;
 using Skycut.Platform.Device;
 using Skycut.Platform.Rendering;
+using Skycut.TestSupport;
 
 namespace Skycut.Desktop.Tests;
 

@@ -1,4 +1,5 @@
 using Skycut.Desktop.Tests.Support;
+using Skycut.TestSupport;
 
 namespace Skycut.Desktop.Tests;
 

@@ -7,6 +7,7 @@ using Skycut.Desktop.Tests.Support;
 using Skycut.Game.Match;
 using Skycut.Platform.Device;
 using Skycut.Platform.Storage;
+using Skycut.TestSupport;
 
 namespace Skycut.Desktop.Tests;
 

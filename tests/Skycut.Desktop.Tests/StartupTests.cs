@@ -1,5 +1,6 @@
 using Skycut.Desktop.Hosting;
 using Skycut.Desktop.Tests.Support;
+using Skycut.TestSupport;
 
 namespace Skycut.Desktop.Tests;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skycut.Desktop.Demo;
 using Skycut.Desktop.Tests.Support;
+using Skycut.TestSupport;
 
 namespace Skycut.Desktop.Tests;
 

@@ -4,6 +4,7 @@ using Skycut.Desktop.Demo;
 using Skycut.Desktop.Tests.Support;
 using Skycut.Platform.Device;
 using Skycut.Platform.Storage;
+using Skycut.TestSupport;
 
 namespace Skycut.Desktop.Tests;
 

@@ -1,6 +1,7 @@
 using Microsoft.Data.Sqlite;
 using Skycut.Platform.Device;
 using Skycut.Platform.Storage;
+using Skycut.TestSupport;
 
 namespace Skycut.Platform.Tests;
 
@@ -11,22 +12,6 @@ namespace Skycut.Platform.Tests;
 public class BusyStoreTests
 {
     /// <summary>Another program's connection holding the write lock until disposed.</summary>
-    private sealed class Holder : IDisposable
-    {
-        private readonly SqliteConnection _c;
-
-        public Holder(string path)
-        {
-            _c = new SqliteConnection($"Data Source={path};Pooling=False");
-            _c.Open();
-            using var cmd = _c.CreateCommand();
-            cmd.CommandText = "BEGIN IMMEDIATE;";
-            cmd.ExecuteNonQuery();
-        }
-
-        public void Dispose() => _c.Dispose();
-    }
-
     private static (long? Int, string? Text) OnFile(string path, string key)
     {
         using var c = new SqliteConnection($"Data Source={path};Pooling=False;Mode=ReadOnly");
@@ -57,7 +42,7 @@ public class BusyStoreTests
         var saved = new List<string>();
         store.Saved += (key, value) => saved.Add($"{key}={value}");
 
-        using (new Holder(path))
+        using (StoreLock.Hold(path))
         {
             store.SetInt("TotalEarning", 300);
             store.SetString("GameOver", "LevelComplete");
@@ -88,7 +73,7 @@ public class BusyStoreTests
         var path = folder.File("prefs.db");
         new SqlitePreferenceStore(path, new MemoryLog()).Dispose();
         var log = new MemoryLog();
-        using (new Holder(path))
+        using (StoreLock.Hold(path))
         {
             var store = new SqlitePreferenceStore(path, log);
             store.SetInt("Kite", 4);

@@ -1,6 +1,7 @@
 using System.Runtime.Versioning;
 using Skycut.Platform.Device;
 using Skycut.Platform.Storage;
+using Skycut.TestSupport;
 
 namespace Skycut.Platform.Tests;
 

@@ -1,4 +1,5 @@
 using Skycut.Platform.Device;
+using Skycut.TestSupport;
 
 namespace Skycut.Platform.Tests;
 

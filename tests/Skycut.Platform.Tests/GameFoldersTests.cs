@@ -1,4 +1,5 @@
 using Skycut.Platform.Storage;
+using Skycut.TestSupport;
 
 namespace Skycut.Platform.Tests;
 

@@ -1,5 +1,6 @@
 using System.Runtime.Versioning;
 using Skycut.Platform.Device;
+using Skycut.TestSupport;
 
 namespace Skycut.Platform.Tests;
 

@@ -2,24 +2,9 @@ using System.Text;
 using Microsoft.Data.Sqlite;
 using Skycut.Platform.Device;
 using Skycut.Platform.Storage;
+using Skycut.TestSupport;
 
 namespace Skycut.Platform.Tests;
-
-/// <summary>A folder of its own under the temp folder, removed afterwards.</summary>
-public sealed class TempFolder : IDisposable
-{
-    public TempFolder() => Directory.CreateDirectory(Path);
-
-    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "skycut-store-" + Guid.NewGuid().ToString("N"));
-
-    public string File(string name) => System.IO.Path.Combine(Path, name);
-
-    public void Dispose()
-    {
-        SqliteConnection.ClearAllPools();
-        try { Directory.Delete(Path, recursive: true); } catch (IOException) { }
-    }
-}
 
 public class PreferenceStoreTests
 {

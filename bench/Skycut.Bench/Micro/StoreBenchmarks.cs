@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Skycut.Platform.Device;
 using Skycut.Platform.Storage;
+using Skycut.TestSupport;
 
 namespace Skycut.Bench.Micro;
 
@@ -9,15 +10,15 @@ namespace Skycut.Bench.Micro;
 public class StoreBenchmarks
 {
     private static readonly string[] Keys = [.. Enumerable.Range(1, 12).Select(i => $"Kite{i}"), "TotalEarning", "Level", "UnlockedLevel", "GameOver"];
-    private string _folder = "";
+    private TempFolder _folder = null!;
     private SqlitePreferenceStore _store = null!;
     private int _next;
 
     [GlobalSetup]
     public void SetUp()
     {
-        _folder = Path.Combine(Path.GetTempPath(), "skycut-micro-" + Guid.NewGuid().ToString("N"));
-        _store = new SqlitePreferenceStore(Path.Combine(_folder, "prefs.db"), new MemoryLog());
+        _folder = new TempFolder("skycut-micro");
+        _store = new SqlitePreferenceStore(_folder.File("prefs.db"), new MemoryLog());
         for (int i = 0; i < Keys.Length; i++) _store.SetInt(Keys[i], i);
         _store.SetString("GameOver", "LevelComplete");
     }
@@ -26,14 +27,7 @@ public class StoreBenchmarks
     public void CleanUp()
     {
         _store.Dispose();
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        _folder.Dispose();
     }
 
     [Benchmark(Description = "store, read a number")]

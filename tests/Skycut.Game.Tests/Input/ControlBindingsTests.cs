@@ -2,10 +2,10 @@ using Skycut.Game.Input;
 using Skycut.Game.Kite;
 using Skycut.Game.Tests.Fixtures;
 using Skycut.Game.Tests.Scenes.Play;
-using Skycut.Game.Tests.Services;
 using Skycut.Platform.Device;
 using Skycut.Platform.Input;
 using Skycut.Platform.Ui;
+using Skycut.TestSupport;
 
 namespace Skycut.Game.Tests.Input;
 

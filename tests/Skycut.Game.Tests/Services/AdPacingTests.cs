@@ -3,6 +3,7 @@ using Skycut.Game.Screens;
 using Skycut.Game.Services;
 using Skycut.Game.Services.Networks;
 using Skycut.Game.Tests.Screens;
+using Skycut.TestSupport;
 
 namespace Skycut.Game.Tests.Services;
 

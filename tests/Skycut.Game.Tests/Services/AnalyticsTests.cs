@@ -5,6 +5,7 @@ using Skycut.Platform.Core;
 using Skycut.Platform.Device;
 using Skycut.Platform.Hosting;
 using Skycut.Platform.Ui;
+using Skycut.TestSupport;
 
 namespace Skycut.Game.Tests.Services;
 

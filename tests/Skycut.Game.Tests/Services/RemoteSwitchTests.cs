@@ -3,6 +3,7 @@ using Skycut.Game.Services;
 using Skycut.Platform.Core;
 using Skycut.Platform.Device;
 using Skycut.Platform.Hosting;
+using Skycut.TestSupport;
 
 namespace Skycut.Game.Tests.Services;
 

@@ -1,9 +1,9 @@
 using Microsoft.Data.Sqlite;
 
-namespace Skycut.Bench;
+namespace Skycut.TestSupport;
 
 /// <summary>Another program holding the settings file: a connection of its own with a write lock taken and kept.</summary>
-internal static class StoreLock
+public static class StoreLock
 {
     /// <summary>Take the write lock on <paramref name="path"/>; it lasts until the connection is disposed.</summary>
     public static SqliteConnection Hold(string path)
