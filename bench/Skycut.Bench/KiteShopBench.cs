@@ -57,6 +57,13 @@ public static class KiteShopBench
 
         public void SetString(string key, string value) => Time(() => inner.SetString(key, value));
 
+        public void BeginBatch() => inner.BeginBatch();
+
+        // A batch reaches the disk as it ends: that is the write the main loop waits for.
+        public void EndBatch() => Time(inner.EndBatch);
+
+        public SaveState SaveState => inner.SaveState;
+
         private void Time(Action write)
         {
             var watch = Stopwatch.StartNew();

@@ -108,4 +108,112 @@ public class BusyStoreTests
         Assert.Equal("LevelComplete", store.GetString("GameOver"));
         Assert.Equal(200, OnFile(path, "TotalEarning").Int);
     }
+
+    [Fact]
+    public void ABatchWaitingForTheLockIsOneLineAndAKillAnywhereInItKeepsAllOfItOrNone()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("prefs.db");
+        var pending = path + SqlitePreferenceStore.PendingSuffix;
+        using (var s = new SqlitePreferenceStore(path, new MemoryLog())) s.SetInt("TotalEarning", 500);
+        byte[] line;
+        using (StoreLock.Hold(path))
+        {
+            var store = new SqlitePreferenceStore(path, new MemoryLog());
+            var saved = new List<string>();
+            store.Saved += (key, value) => saved.Add($"{key}={value}");
+            using (store.Batch())
+            {
+                store.SetInt("TotalEarning", 100);
+                store.SetInt("Kite5", 1);
+                Assert.Empty(saved);
+                Assert.False(File.Exists(pending));
+            }
+            Assert.Equal(["TotalEarning=100", "Kite5=1"], saved);
+            Assert.Equal(SaveState.Kept, store.SaveState);
+            line = File.ReadAllBytes(pending);
+            Assert.Single(File.ReadAllLines(pending));
+            store.Dispose();
+        }
+
+        // The kill may come after any byte of the line reached the disk.
+        for (int cut = 0; cut <= line.Length; cut++)
+        {
+            File.WriteAllBytes(pending, line[..cut]);
+            using var next = new SqlitePreferenceStore(path, new MemoryLog());
+            var kept = (next.GetInt("TotalEarning"), next.GetInt("Kite5"));
+            Assert.True(kept == (500, 0) || kept == (100, 1), $"cut after {cut} bytes: {kept}");
+            Assert.Equal(cut >= line.Length - 1 ? (100, 1) : (500, 0), kept);
+            next.SetInt("TotalEarning", 500);
+            next.SetInt("Kite5", 0);
+        }
+    }
+
+    [Fact]
+    public void ABatchReachesTheFileWhenItEndsInOneTransaction()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("prefs.db");
+        using var store = new SqlitePreferenceStore(path, new MemoryLog());
+        store.SetInt("TotalEarning", 500);
+        using (store.Batch())
+        {
+            store.SetInt("TotalEarning", 100);
+            using (store.Batch()) store.SetInt("Kite5", 1);
+            // Read at once, on the file only as the outer batch ends.
+            Assert.Equal(1, store.GetInt("Kite5"));
+            Assert.Equal(500, OnFile(path, "TotalEarning").Int);
+            Assert.Null(OnFile(path, "Kite5").Int);
+        }
+        Assert.Equal(100, OnFile(path, "TotalEarning").Int);
+        Assert.Equal(1, OnFile(path, "Kite5").Int);
+        Assert.Equal(SaveState.Saved, store.SaveState);
+        Assert.Throws<InvalidOperationException>(store.EndBatch);
+    }
+
+    [Fact]
+    public async Task ClosingWaitsForALockHeldUnderASecond()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("prefs.db");
+        new SqlitePreferenceStore(path, new MemoryLog()).Dispose();
+        var log = new MemoryLog();
+        var store = new SqlitePreferenceStore(path, log);
+        var holder = StoreLock.Hold(path);
+        store.SetInt("TotalEarning", 300);
+        Assert.Equal(SaveState.Kept, store.SaveState);
+        var release = Task.Run(() =>
+        {
+            Thread.Sleep(600);
+            holder.Dispose();
+        });
+        store.Dispose();
+        await release;
+
+        Assert.Equal(300, OnFile(path, "TotalEarning").Int);
+        Assert.False(File.Exists(path + SqlitePreferenceStore.PendingSuffix));
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void AWaitingValueOfTheWrongKindForItsKeyIsDroppedWithALogLine()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("prefs.db");
+        using (var s = new SqlitePreferenceStore(path, new MemoryLog())) s.SetInt("Kite", 3);
+        File.WriteAllText(path + SqlitePreferenceStore.PendingSuffix,
+            "{\"key\":\"Kite\",\"text\":\"" + new string('x', 1 << 20) + "\"}\n" +
+            "{\"batch\":[{\"key\":\"TotalEarning\",\"int\":900},{\"key\":\"GameOver\",\"int\":1}]}\n" +
+            "{\"key\":\"GameOver\",\"text\":\"LevelComplete\"}\n");
+        var log = new MemoryLog();
+        static StoredKind KindOf(string key) => key == "GameOver" ? StoredKind.Text : StoredKind.Int;
+
+        using var store = new SqlitePreferenceStore(path, log, kindOf: KindOf);
+        Assert.Equal("", store.GetString("Kite"));
+        Assert.Null(OnFile(path, "Kite").Text);
+        // A batch with one value of the wrong kind is dropped whole.
+        Assert.Equal(0, store.GetInt("TotalEarning"));
+        Assert.Equal("LevelComplete", store.GetString("GameOver"));
+        Assert.Contains("2 lines", Assert.Single(log.Errors));
+    }
 }

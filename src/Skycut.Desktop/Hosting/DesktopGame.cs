@@ -3,6 +3,7 @@ using Skycut.Desktop.Audio;
 using Skycut.Desktop.Device;
 using Skycut.Desktop.Input;
 using Skycut.Platform.Audio;
+using Skycut.Game.Match;
 using Skycut.Game.Scenes;
 using Skycut.Game.Screens;
 using Skycut.Platform.Core;
@@ -86,7 +87,7 @@ public static class DesktopGame
         SqlitePreferenceStore store;
         try
         {
-            store = new SqlitePreferenceStore(Path.Combine(folder, "prefs.db"), log);
+            store = new SqlitePreferenceStore(Path.Combine(folder, "prefs.db"), log, kindOf: StoredKeys.KindOf);
         }
         catch (StoreUnavailableException e)
         {

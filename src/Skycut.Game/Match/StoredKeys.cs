@@ -1,4 +1,5 @@
 using System.Globalization;
+using Skycut.Platform.Storage;
 
 namespace Skycut.Game.Match;
 
@@ -96,6 +97,9 @@ public static class StoredKeys
     public const string LevelCompleteResult = "LevelComplete";
 
     public const string LevelFailedResult = "LevelFailed";
+
+    /// <summary>What a key holds: the result of the last match and how it ended are texts, every other key a number.</summary>
+    public static StoredKind KindOf(string key) => key is GameOver or LastMatchEnd ? StoredKind.Text : StoredKind.Int;
 
     /// <summary>Number of festival kites in the shop; kite N is entry N − 1.</summary>
     public const int KiteCount = 12;

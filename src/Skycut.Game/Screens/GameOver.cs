@@ -4,6 +4,7 @@ using Skycut.Game.Services;
 using Skycut.Game.Services.Networks;
 using Skycut.Platform.Audio;
 using Skycut.Platform.Core;
+using Skycut.Platform.Storage;
 using Skycut.Platform.Ui;
 
 namespace Skycut.Game.Screens;
@@ -111,6 +112,8 @@ public sealed class GameOver : Behaviour
 
     protected override void Start()
     {
+        // A win's money, unlock, stars, best and trophy are saved together, all of them or none.
+        using var saving = Prefs.Batch();
         var analytics = Runtime.Single<GA_Manager>();
         int? wonLevel = null, wonFight = null;
         bool festivalEnded = false, tournamentEnded = false;

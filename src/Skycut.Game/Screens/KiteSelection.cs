@@ -4,6 +4,7 @@ using Skycut.Game.Match;
 using Skycut.Game.Services;
 using Skycut.Platform.Audio;
 using Skycut.Platform.Core;
+using Skycut.Platform.Storage;
 using Skycut.Platform.Timing;
 using Skycut.Platform.Ui;
 
@@ -101,12 +102,16 @@ public sealed class KiteSelection : Behaviour
             {
                 Hide(purchaseButtons, k);
                 int left = money - price;
-                Prefs.SetInt(StoredKeys.TotalEarning, left);
+                // The money and the kite are saved together: a purchase is never half kept.
+                using (Prefs.Batch())
+                {
+                    Prefs.SetInt(StoredKeys.TotalEarning, left);
+                    Prefs.SetInt(StoredKeys.KiteOwnedKey(n), 1);
+                    Prefs.SetInt(StoredKeys.Kite, k);
+                    Prefs.SetInt(StoredKeys.KitePurchasedKey(n), 1);
+                }
                 if (totalEarning != null) totalEarning.Text = MoneyText.Number(left);
                 Hide(priceImages, k);
-                Prefs.SetInt(StoredKeys.KiteOwnedKey(n), 1);
-                Prefs.SetInt(StoredKeys.Kite, k);
-                Prefs.SetInt(StoredKeys.KitePurchasedKey(n), 1);
             }
             else if (paidFor)
             {

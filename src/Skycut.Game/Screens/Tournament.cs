@@ -4,6 +4,7 @@ using Skycut.Game.Match;
 using Skycut.Game.Services;
 using Skycut.Platform.Audio;
 using Skycut.Platform.Core;
+using Skycut.Platform.Storage;
 using Skycut.Platform.Timing;
 using Skycut.Platform.Ui;
 
@@ -106,9 +107,13 @@ public sealed class Tournament : Behaviour
             return;
         }
         buttonSound?.Play();
-        Prefs.SetInt(StoredKeys.Flag, num);
-        int unlocked = Prefs.GetInt(StoredKeys.T_UnlockedLevel);
-        if (unlocked == 1) Prefs.SetInt(StoredKeys.T_UnlockedLevel, unlocked + 1);
+        // The flag and the fight it opens are saved together.
+        using (Prefs.Batch())
+        {
+            Prefs.SetInt(StoredKeys.Flag, num);
+            int unlocked = Prefs.GetInt(StoredKeys.T_UnlockedLevel);
+            if (unlocked == 1) Prefs.SetInt(StoredKeys.T_UnlockedLevel, unlocked + 1);
+        }
         TakeFlag(num);
     }
 

@@ -58,9 +58,15 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private readonly PendingWrites _pending;
     private readonly object _gate = new();
     private readonly Timer _retry;
-    private bool _retrying, _reportedWaiting, _reportedError, _disposed;
+    private readonly List<PendingWrite> _batch = new();
+    private readonly List<PendingWrite> _newlySafe = new();
+    private int _batchDepth;
+    private bool _retrying, _reportedWaiting, _reportedError, _lastFailureDiskFull, _disposed;
+    private volatile SaveState _state;
 
-    public SqlitePreferenceStore(string path, ILog log, Func<DateTime>? clock = null)
+    /// <param name="kindOf">What each key holds, as the game knows it: a waiting write of the other kind (a hand-edited
+    /// file of waiting writes) is dropped rather than read back. Null keeps every waiting write.</param>
+    public SqlitePreferenceStore(string path, ILog log, Func<DateTime>? clock = null, Func<string, StoredKind>? kindOf = null)
     {
         _log = log;
         Path = System.IO.Path.GetFullPath(path);
@@ -100,16 +106,20 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         _setString = Prepare("INSERT INTO prefs(key, str_value) VALUES(?1, ?2) ON CONFLICT(key) DO UPDATE SET str_value = excluded.str_value");
         _retry = new Timer(_ => RetryPending());
 
-        _pending = new PendingWrites(Path + PendingSuffix, _log);
+        _pending = new PendingWrites(Path + PendingSuffix, _log, kindOf);
         var waiting = _pending.Load();
         if (waiting.Count > 0)
         {
             // Writes of an earlier run that waited for a lock and never reached the file.
-            foreach (var w in waiting) Remember(w);
+            int count = _pending.Count;
+            foreach (var unit in waiting)
+            foreach (var w in unit)
+                Remember(w);
             lock (_gate)
             {
-                if (TryCommit(OpenWaitMilliseconds)) _log.Info($"{waiting.Count} settings kept in {_pending.Path} by an earlier run were saved");
+                if (TryCommit(OpenWaitMilliseconds)) _log.Info($"{count} settings kept in {_pending.Path} by an earlier run were saved");
                 else StartRetrying();
+                UpdateState();
             }
         }
     }
@@ -127,10 +137,14 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     }
 
     /// <summary>
-    /// Raised after each write that is safe on disk, in the store or in the pending file, with its key and value
-    /// (an <see cref="int"/> or a <see cref="string"/>).
+    /// Raised once for each write when it is safe on disk, in the store or in the pending file, with its key and
+    /// value (an <see cref="int"/> or a <see cref="string"/>), in the order of the writes; the writes of a batch
+    /// together. Raised under the store's lock, on whichever thread made them safe: a handler must not write.
     /// </summary>
     public event Action<string, object>? Saved;
+
+    /// <inheritdoc/>
+    public SaveState SaveState => _state;
 
     // Only a file that SQLite reads and finds is not a settings database is thrown away. Busy, locked, no
     // permission or no room are reasons to stop, never to discard the file.
@@ -143,6 +157,15 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     {
         if (Directory.Exists(path))
             throw new StoreUnavailableException($"The settings file {path} is a folder; move it away and start the game again.");
+        // The settings file may be a link of the player's own to a settings file elsewhere; the files the game
+        // makes beside it never are, and none of them is written through one.
+        if (UnixFiles.Inspect(path, followLinks: false) is { Kind: FileKind.Link } && UnixFiles.Inspect(path, followLinks: true) is { Kind: not FileKind.Regular } target)
+            throw new StoreUnavailableException(target.Kind == FileKind.Missing
+                ? $"The settings file {path} is a link to a file that does not exist; it was left as it is. Move it away and start the game again."
+                : $"The settings file {path} is a link to {NotOwnFileException.Describe(target.Kind)}; it was left as it is. Move it away and start the game again.");
+        foreach (var extra in new[] { path + "-wal", path + "-shm", path + PendingSuffix })
+            if (UnixFiles.Inspect(extra, followLinks: false) is { Kind: FileKind.Link })
+                throw new StoreUnavailableException($"The settings file {extra} is a link to another file; it was left as it is. Move it away and start the game again.");
         foreach (var file in new[] { path, path + "-wal", path + "-shm", path + PendingSuffix })
         {
             if (!File.Exists(file)) continue;
@@ -184,7 +207,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                 // Made meanwhile, or not makeable: SQLite's own open says which.
             }
         }
-        foreach (var file in new[] { path, path + "-wal", path + "-shm" }) UnixFiles.KeepPrivate(file);
+        // Only a file that is the player's own and not a link: a linked settings file keeps the mode its owner gave it.
+        foreach (var file in new[] { path, path + "-wal", path + "-shm" }) OwnFile.KeepPrivate(file);
     }
 
     private static string MoveAside(string path, Func<DateTime> clock, SqliteException cause)
@@ -361,6 +385,27 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     public void SetString(string key, string value) => Write(PendingWrite.Text(key, value ?? ""));
 
+    /// <inheritdoc/>
+    public void BeginBatch()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        lock (_gate) _batchDepth++;
+    }
+
+    /// <inheritdoc/>
+    public void EndBatch()
+    {
+        PendingWrite[] writes;
+        lock (_gate)
+        {
+            if (_batchDepth == 0) throw new InvalidOperationException("There is no batch to end.");
+            if (--_batchDepth > 0 || _batch.Count == 0) return;
+            writes = _batch.ToArray();
+            _batch.Clear();
+        }
+        Save(writes);
+    }
+
     private void Remember(PendingWrite w)
     {
         if (w.IsText) _strings[w.Key] = w.TextValue!;
@@ -371,27 +416,52 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         Remember(w);
-        bool safe;
+        lock (_gate)
+        {
+            if (_batchDepth > 0)
+            {
+                _batch.Add(w);
+                return;
+            }
+        }
+        Save([w]);
+    }
+
+    /// <summary>One write, or a batch, on its way to the file: committed in one transaction with whatever waits, or kept aside whole.</summary>
+    private void Save(PendingWrite[] unit)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
         lock (_gate)
         {
             // While anything waits, every write joins the pending file before the store is tried, so that reading
             // the file back over the store after a kill always ends on the latest value.
-            _pending.Hold(w);
-            bool waiting = _pending.Count > 1;
-            bool kept = (waiting || _pending.KeepsEveryWrite) && _pending.Persist(w);
+            bool waiting = !_pending.IsEmpty;
+            _pending.Hold(unit);
+            if (waiting || _pending.KeepsEveryWrite) _pending.Persist();
             // Once writes wait for a lock, a new one only looks whether it has gone: the retries do the waiting.
-            if (TryCommit(waiting ? 0 : WriteWaitMilliseconds))
+            if (!TryCommit(waiting ? 0 : WriteWaitMilliseconds))
             {
-                safe = true;
-            }
-            else
-            {
-                safe = kept || _pending.Persist(w);
+                _pending.Persist();
                 StartRetrying();
             }
+            Announce();
         }
-        if (safe) Saved?.Invoke(w.Key, w.IsText ? w.TextValue! : w.IntValue);
     }
+
+    /// <summary>Tell the listeners of the writes that became safe; then say where the writes are.</summary>
+    private void Announce()
+    {
+        _pending.TakeNewlySafe(_newlySafe, committed: false);
+        foreach (var w in _newlySafe) Saved?.Invoke(w.Key, w.IsText ? w.TextValue! : w.IntValue);
+        _newlySafe.Clear();
+        UpdateState();
+    }
+
+    private void UpdateState() =>
+        _state = _pending.IsEmpty ? SaveState.Saved
+            : _pending.IsOnDisk ? SaveState.Kept
+            : _lastFailureDiskFull || _pending.LastFailureWasDiskFull ? SaveState.DiskFull
+            : SaveState.Unsaved;
 
     /// <summary>Write everything that waits in one transaction; false when the lock or the disk says not now.</summary>
     private bool TryCommit(int waitMilliseconds)
@@ -414,7 +484,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         {
             int saved = _pending.Count;
             bool waited = _reportedWaiting || _reportedError;
+            _pending.TakeNewlySafe(_newlySafe, committed: true);
             _pending.Clear();
+            _lastFailureDiskFull = false;
             if (waited)
             {
                 _log.Info($"The settings file {Path} could be written again; {saved} settings that waited were saved");
@@ -424,6 +496,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
         int primary = rc & 0xFF;
         string why = raw.sqlite3_errstr(rc).utf8_to_string();
+        _lastFailureDiskFull = primary == raw.SQLITE_FULL;
         if (primary is raw.SQLITE_BUSY or raw.SQLITE_LOCKED)
         {
             if (!_reportedWaiting)
@@ -470,6 +543,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                 _retrying = false;
                 _retry.Change(Timeout.Infinite, Timeout.Infinite);
             }
+            else
+            {
+                // The disk may have room again while the lock is still held: what waits in memory only goes beside it.
+                _pending.Persist();
+            }
+            Announce();
         }
         catch (Exception e)
         {
@@ -490,7 +569,16 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             if (_disposed) return;
             _disposed = true;
             _retry.Dispose();
-            if (!TryCommit(CloseWaitMilliseconds))
+            if (_batch.Count > 0)
+            {
+                // A batch left open when the game closes is saved as the unit it is.
+                _pending.Hold(_batch.ToArray());
+                _batch.Clear();
+            }
+            bool committed = TryCommit(CloseWaitMilliseconds);
+            if (!committed) _pending.Persist();
+            Announce();
+            if (!committed)
             {
                 _log.Error(_pending.IsOnDisk
                     ? $"{_pending.Count} settings could not be written to {Path} before the game closed; they are kept in {_pending.Path} and saved at the next start"

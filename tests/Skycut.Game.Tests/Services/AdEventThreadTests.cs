@@ -25,6 +25,12 @@ public class AdEventThreadTests
         public string GetString(string key) => _inner.GetString(key);
 
         public void SetString(string key, string value) => _inner.SetString(key, value);
+
+        public void BeginBatch() => _inner.BeginBatch();
+
+        public void EndBatch() => _inner.EndBatch();
+
+        public SaveState SaveState => _inner.SaveState;
     }
 
     /// <summary>A log that notes the thread of every line.</summary>
