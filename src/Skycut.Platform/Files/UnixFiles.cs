@@ -47,8 +47,9 @@ public static class UnixFiles
         }
     }
 
-    /// <summary>True for a regular file (links followed), false for anything else that exists, null when unknown.</summary>
-    public static bool? IsRegularFile(string path) => Inspect(path, followLinks: true) is { } f ? f.Kind == FileKind.Regular : null;
+    /// <summary>True for a regular file (links followed), false for anything else that exists, null when absent or unknown.</summary>
+    public static bool? IsRegularFile(string path) =>
+        Inspect(path, followLinks: true) is { } f && f.Kind != FileKind.Missing ? f.Kind == FileKind.Regular : null;
 
     /// <summary>True when the open file is a regular file, false for a pipe, device or socket, null when unknown.</summary>
     public static bool? IsRegularFile(SafeFileHandle handle) => Inspect(handle) is { } f ? f.Kind == FileKind.Regular : null;
