@@ -5,7 +5,6 @@ using System.Text.Json;
 using Microsoft.Data.Sqlite;
 using Skycut.Game.Match;
 using Skycut.Game.Scenes;
-using Skycut.Game.Screens;
 using Skycut.Platform.Device;
 using Skycut.Platform.Hosting;
 using Skycut.Platform.Storage;

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using Skycut.Game.Match;
 using Skycut.Game.Scenes;
-using Skycut.Game.Screens;
 using Skycut.Platform.Device;
 using Skycut.Platform.Hosting;
 using Skycut.Platform.Storage;

@@ -3,7 +3,6 @@ using System.Numerics;
 using Skycut.Game.Input;
 using Skycut.Game.Match;
 using Skycut.Game.Scenes;
-using Skycut.Game.Screens;
 using Skycut.Platform.Audio;
 using Skycut.Platform.Device;
 using Skycut.Platform.Hosting;

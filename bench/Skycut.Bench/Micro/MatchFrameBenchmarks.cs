@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Skycut.Game.Match;
 using Skycut.Game.Scenes;
-using Skycut.Game.Screens;
 using Skycut.Platform.Device;
 using Skycut.Platform.Hosting;
 using Skycut.Platform.Storage;

@@ -1,7 +1,6 @@
 using Skycut.Desktop.Demo;
 using Skycut.Desktop.Hosting;
 using Skycut.Game.Match;
-using Skycut.Game.Screens;
 using Skycut.Platform.Core;
 using Skycut.Platform.Device;
 using Skycut.Platform.Hosting;

@@ -69,8 +69,7 @@ public sealed class KiteController : Behaviour
             PullIn(dt);
         }
 
-        if (gm.isPeecha && gm.p_TimeBar.FillAmount <= 0f)
-            Cut(gm);
+        if (gm.Duel.PlayerBeaten) Cut(gm.Duel);
     }
 
     private void Turn(float dt)
@@ -120,27 +119,22 @@ public sealed class KiteController : Behaviour
     }
 
     /// <summary>
-    /// The duel bar ran out: the player's kite drops away on a falling body with its spin, the controls go and
-    /// the level fails a little later. The controller then stays off, so no button moves the kite again.
+    /// The duel was lost: the duel ends and the match with it, and the player's kite drops away on a falling body
+    /// with its spin. The controller then stays off, so no button moves the kite again.
     /// </summary>
-    private void Cut(GameManager gm)
+    private void Cut(PeechaDuel duel)
     {
-        gm.oooSound.Play();
+        duel.CutPlayer();
         Invoke(nameof(KenchOff), 0f);
         Invoke(nameof(DheelOff), 0f);
         isDheelPressing = false;
         isKeenchPressing = false;
-        gm.R_FuseParticle.SetActive(false);
-        gm.L_FuseParticle.SetActive(false);
         var body = GetComponent<Rigidbody>() ?? GameObject.AddComponent<Rigidbody>();
         body.UseGravity = true;
         body.Drag = CutKiteDrag;
         kiteString.GameObject.SetActive(false);
-        gm.isPeecha = false;
         var spin = GetComponent<BoKaata>();
         if (spin != null) spin.enabled = true;
-        gm.canvas.SetActive(false);
-        gm.Invoke(nameof(GameManager.LevelFailed), GameManager.ResultDelay);
         enabled = false;
     }
 

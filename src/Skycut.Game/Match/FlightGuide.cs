@@ -2,7 +2,6 @@ using System.Numerics;
 using Skycut.Game.Input;
 using Skycut.Game.Kite;
 using Skycut.Game.Opponents;
-using Skycut.Game.Scenes.Play;
 using Skycut.Platform.Core;
 using Skycut.Platform.Input;
 using Skycut.Platform.Rendering;
@@ -39,7 +38,11 @@ public sealed class FlightGuide : Behaviour
     // the first frame (see Behaviour), so the code trusts them.
 #pragma warning disable CS8618
     public GameManager manager;
-    public PlayMarkers markers;
+
+    /// <summary>The view the rivals are seen in, every rival of the scene, and the arrow's pictures by direction.</summary>
+    public Camera view;
+    public OpponentAI[] rivals = [];
+    public Texture[] pointers = [];
 
     /// <summary>The coach card and what is written on it.</summary>
     public Image card;
@@ -69,6 +72,9 @@ public sealed class FlightGuide : Behaviour
     private TestCamera? _aim;
 
     public GuideStep Step { get; private set; } = GuideStep.Done;
+
+    /// <summary>The rival pointed out above the others, if any: the guide moves it as it goes, the rivals' marks show it.</summary>
+    public OpponentAI? Marked { get; set; }
 
     /// <summary>Whether this match runs the guide: festival level 1, and the guide not yet finished or skipped.</summary>
     public static bool Due(IPreferenceStore prefs) =>
@@ -120,8 +126,8 @@ public sealed class FlightGuide : Behaviour
                 break;
             case GuideStep.Cross:
                 // The rivals fly about: a marked one whose string drifts out of reach gives its mark to one in reach.
-                if (markers.marked is not { IsActiveAndEnabled: true } marked || Crossing(marked, flown) is not { } c || !Reachable(c))
-                    markers.marked = EasiestRival() ?? markers.marked;
+                if (Marked is not { IsActiveAndEnabled: true } marked || Crossing(marked, flown) is not { } c || !Reachable(c))
+                    Marked = EasiestRival() ?? Marked;
                 break;
             case GuideStep.Peecha:
                 if (manager.totalTarget > _cutsAtStart)
@@ -130,7 +136,7 @@ public sealed class FlightGuide : Behaviour
                     Finish();
                     return;
                 }
-                if (manager.opponent?.GetComponent<OpponentAI>() is { } duel) markers.marked = duel;
+                if (manager.opponent?.GetComponent<OpponentAI>() is { } duel) Marked = duel;
                 break;
         }
         Place();
@@ -149,14 +155,14 @@ public sealed class FlightGuide : Behaviour
         Step = step;
         _progress = 0;
         card.GameObject.SetActive(true);
-        if (step == GuideStep.Cross) markers.marked = EasiestRival() ?? MostInSight();
+        if (step == GuideStep.Cross) Marked = EasiestRival() ?? MostInSight();
         Refresh();
     }
 
     private void Finish()
     {
         Step = GuideStep.Done;
-        markers.marked = null;
+        Marked = null;
         card.GameObject.SetActive(false);
         highlight.GameObject.SetActive(false);
         pointer.GameObject.SetActive(false);
@@ -191,11 +197,11 @@ public sealed class FlightGuide : Behaviour
         float bestCost = float.MaxValue;
         var screen = Runtime.Ui.ScreenSize;
         float aspect = screen.Y > 0 ? screen.X / screen.Y : 1;
-        foreach (var ai in markers.rivals)
+        foreach (var ai in rivals)
         {
             if (!ai.IsActiveAndEnabled || Crossing(ai, kite) is not { } c || !Reachable(c)) continue;
             // One the player can see is far easier to steer to.
-            var p = markers.view.WorldToViewport(ai.Transform.Position, aspect);
+            var p = view.WorldToViewport(ai.Transform.Position, aspect);
             bool inSight = p.Z > 0 && p.X is >= 0.05f and <= 0.95f && p.Y is >= 0.05f and <= 0.95f;
             float cost = MathF.Abs(c.X - at.X) + 0.3f * MathF.Abs(c.Z - at.Z) + (inSight ? 0 : 100);
             if (cost < bestCost)
@@ -236,10 +242,10 @@ public sealed class FlightGuide : Behaviour
         float aspect = screen.Y > 0 ? screen.X / screen.Y : 1;
         OpponentAI? best = null;
         float bestOff = float.MaxValue;
-        foreach (var ai in markers.rivals)
+        foreach (var ai in rivals)
         {
             if (!ai.IsActiveAndEnabled) continue;
-            var p = markers.view.WorldToViewport(ai.Transform.Position, aspect);
+            var p = view.WorldToViewport(ai.Transform.Position, aspect);
             if (p.Z <= 0) continue;
             float off = new Vector2(p.X - 0.5f, (p.Y - 0.5f) * 0.5f).Length();
             if (off < bestOff)
@@ -358,11 +364,11 @@ public sealed class FlightGuide : Behaviour
         if (Step is GuideStep.Cross or GuideStep.Peecha)
         {
             // The side is chosen when the mark goes to a rival, and kept while it stays there.
-            if (markers.marked != _sideFor)
+            if (Marked != _sideFor)
             {
-                _sideFor = markers.marked;
-                _cardOnRight = markers.marked != null
-                    && markers.view.WorldToViewport(markers.marked.Transform.Position, units.X / units.Y) is { Z: > 0 } m && m.X < 0.5f;
+                _sideFor = Marked;
+                _cardOnRight = Marked != null
+                    && view.WorldToViewport(Marked.Transform.Position, units.X / units.Y) is { Z: > 0 } m && m.X < 0.5f;
             }
             card.AnchoredPosition = new Vector2(_cardOnRight ? units.X - size.X / 2 - 16 : size.X / 2 + 16, 124 + size.Y / 2);
         }
@@ -414,7 +420,7 @@ public sealed class FlightGuide : Behaviour
         bool room = Step != GuideStep.Peecha && MathF.Abs(tipY - cardEdge) >= 56 && !OverControl(at, pointer.SizeDelta / 2, target);
         if (pointer.GameObject.ActiveSelf != room) pointer.GameObject.SetActive(room);
         pointer.AnchoredPosition = at;
-        int turn = markers.pointers.Length / 4;
-        if (markers.pointers.Length > 0) pointer.Texture = markers.pointers[down ? turn : 3 * turn];
+        int turn = pointers.Length / 4;
+        if (pointers.Length > 0) pointer.Texture = pointers[down ? turn : 3 * turn];
     }
 }

@@ -1,8 +1,5 @@
-using System.Globalization;
 using Skycut.Game.Kite;
 using Skycut.Game.Opponents;
-using Skycut.Game.Screens;
-using Skycut.Game.Services;
 using Skycut.Platform.Audio;
 using Skycut.Platform.Core;
 using Skycut.Platform.Rendering;
@@ -39,7 +36,6 @@ public sealed class GameManager : Behaviour
     public GameObject loading;
     public GameObject peechaTimeBar;
     public Image p_TimeBar;
-    public bool oneTimeBar;
     public AudioSource booSound;
     public AudioSource oooSound;
     public int levelno;
@@ -47,10 +43,8 @@ public sealed class GameManager : Behaviour
     public GameObject joystickHat;
     public GameObject joystickBase;
     public GameObject canvas;
-    public bool isPeecha;
     public GameObject peechaButton;
     public GameObject[] ButtonsOff = [];
-    public GameObject? opponent;
     public GameObject fuseParticlePoint;
     public GameObject fuseParticle;
     public GameObject R_FuseParticle;
@@ -68,6 +62,9 @@ public sealed class GameManager : Behaviour
     public bool decrese;
 #pragma warning restore CS8618
 
+    /// <summary>The music, ads and analytics around the match, as the play scene gives them; none in a bare match.</summary>
+    public IMatchSurroundings? surroundings;
+
     /// <summary>Seconds from the end of a match to the result scene.</summary>
     public const float ResultDelay = 4f;
 
@@ -83,12 +80,19 @@ public sealed class GameManager : Behaviour
     /// <summary>The sky material's float that holds its angle in degrees.</summary>
     public const string SkyRotation = "_Rotation";
 
-    /// <summary>
-    /// A string contact may start a Peecha duel: none runs and the match is still being played. The last cut
-    /// decides a won match at once (the controls go a frame later); a lost duel and the clock running out take
-    /// the controls away.
-    /// </summary>
-    public bool DuelCanStart => !isPeecha && totalTarget < totalLevelTarget && (canvas == null || canvas.ActiveSelf);
+    private PeechaDuel? _duel;
+
+    /// <summary>The match's Peecha duel: its state, its parts of the screen and its rules (the game's own unless the match says otherwise).</summary>
+    public PeechaDuel Duel => _duel ??= new PeechaDuel(this, DuelRules.Classic);
+
+    /// <summary>A Peecha duel runs (the duel's own state).</summary>
+    public bool isPeecha => Duel.Running;
+
+    /// <summary>The duel's time bar has been shown for the running duel (the duel's own state).</summary>
+    public bool oneTimeBar => Duel.BarShown;
+
+    /// <summary>The kite of the latest duel, whose health the Peecha button's taps lower (the duel's own state).</summary>
+    public GameObject? opponent => Duel.Rival?.GameObject;
 
     /// <summary>The festival kite the stored "Kite" picks (kite 1 when the stored index is outside the list).</summary>
     public GameObject? FestivalPlayerKite() => FestivalPlayerKite(report: false);
@@ -107,12 +111,7 @@ public sealed class GameManager : Behaviour
         if (IsFestival) SetUpFestival();
         if (IsTournament) SetUpTournament();
 
-        var ads = Runtime.Single<myAdManager>();
-        if (ads != null)
-        {
-            ads.hideBigBanner();
-            ads.hideBanner();
-        }
+        surroundings?.HideBanners();
     }
 
     /// <summary>Every frame: the sky, the counter and the clock, the duel bar, and the end of the match.</summary>
@@ -138,17 +137,7 @@ public sealed class GameManager : Behaviour
             if (totalTarget == totalLevelTarget) EndAsWin(TournamentPlayerKite());
         }
 
-        if (isPeecha)
-        {
-            if (!oneTimeBar)
-            {
-                peechaTimeBar.SetActive(true);
-                oneTimeBar = true;
-            }
-            p_TimeBar.FillAmount -= DuelBarDrain * dt;
-            // The cut refills the bar; what it held until then is what the duel left.
-            _duelBarLeft = p_TimeBar.FillAmount;
-        }
+        Duel.RunBar(dt);
     }
 
     /// <summary>Store the won result and open the result screen (run as a delayed call).</summary>
@@ -156,7 +145,7 @@ public sealed class GameManager : Behaviour
     {
         // What the win left, for the result screen's stars: the festival's clock, the tournament's duel bar.
         if (IsFestival) Prefs.SetInt(StoredKeys.WinClockLeft, LevelRecords.Tenths(TotalTime));
-        if (IsTournament) Prefs.SetInt(StoredKeys.WinBarLeft, LevelRecords.Tenths(_duelBarLeft / DuelBarDrain));
+        if (IsTournament) Prefs.SetInt(StoredKeys.WinBarLeft, LevelRecords.Tenths(Duel.FillLeft / DuelBarDrain));
         Prefs.SetString(StoredKeys.GameOver, StoredKeys.LevelCompleteResult);
         Runtime.Scenes.Load(SceneNames.GameOver);
     }
@@ -225,16 +214,12 @@ public sealed class GameManager : Behaviour
     });
 
     /// <summary>One tap in the Peecha duel: the duel's opponent loses one point of health.</summary>
-    public void PeechaBtn()
-    {
-        var ai = opponent?.GetComponent<OpponentAI>();
-        if (ai != null) ai.health -= 1;
-    }
+    public void PeechaBtn() => Duel.Tap();
 
     public void PauseButton()
     {
         pausePanel.SetActive(true);
-        Runtime.Single<myAdManager>()?.showVexoInterstitialOnly();
+        surroundings?.PauseBreak();
         Time.TimeScale = 0f;
     }
 
@@ -267,9 +252,6 @@ public sealed class GameManager : Behaviour
 
     private readonly MatchTexts _texts = new();
 
-    /// <summary>The duel bar's fill in the last frame of the latest duel.</summary>
-    private float _duelBarLeft;
-
     /// <summary>The match's mode, read from the store when the match is set up; read live before then.</summary>
     private bool? _festival, _tournament;
 
@@ -284,17 +266,15 @@ public sealed class GameManager : Behaviour
 
     private void ApplyMusicSetting()
     {
-        var source = Runtime.Single<BGSound>()?.Source;
-        if (source == null) return;
         int music = Prefs.GetInt(StoredKeys.Music);
-        if (music == StoredKeys.On) source.enabled = true;
-        else if (music == StoredKeys.Off) source.enabled = false;
+        if (music == StoredKeys.On) surroundings?.SetMusic(true);
+        else if (music == StoredKeys.Off) surroundings?.SetMusic(false);
     }
 
     private void SetUpFestival()
     {
         levelno = Prefs.GetInt(StoredKeys.Mode1);
-        Runtime.Single<GA_Manager>()?.TriggerMissionStart(levelno);
+        surroundings?.ReportMissionStart(levelno);
         FestivalPlayerKite(report: true)?.SetActive(true);
         mode1.SetActive(true);
 
@@ -326,7 +306,7 @@ public sealed class GameManager : Behaviour
     private void SetUpTournament()
     {
         t_levelno = Prefs.GetInt(StoredKeys.Mode2);
-        Runtime.Single<GA_Manager>()?.TriggerMissionStart(t_levelno);
+        surroundings?.ReportMissionStart(t_levelno);
         TournamentPlayerKite(report: true)?.SetActive(true);
 
         int stored = Prefs.GetInt(StoredKeys.T_Level);
@@ -437,6 +417,16 @@ public sealed class GameManager : Behaviour
             controller.isKeenchPressing = false;
         }
         Invoke(nameof(LevelComplete), ResultDelay);
+    }
+
+    /// <summary>A rival was cut in a duel: one more kite toward the target.</summary>
+    internal void CountCut() => totalTarget++;
+
+    /// <summary>The player's kite was cut in a duel: the controls go and the level fails a little later.</summary>
+    internal void LoseByCut()
+    {
+        canvas.SetActive(false);
+        Invoke(nameof(LevelFailed), ResultDelay);
     }
 
     /// <summary>The common steps of the eight hold operations: the joystick rig, then the row on the player's kite of each mode.</summary>

@@ -255,17 +255,14 @@ public sealed class OpponentAI : Behaviour
     }
 
     /// <summary>
-    /// The player won the duel against this kite when its health is used up while the duel bar still has time
-    /// on it: the string goes, the kite falls spinning, the match counts it and the controls come back.
+    /// The player won the duel against this kite when the duel says so: the duel takes its parts of the screen away
+    /// and counts the cut, and the kite loses its string and falls spinning.
     /// </summary>
     private void CutIfBeaten()
     {
-        var gm = gameManagerScript;
-        if (!(gm.p_TimeBar.FillAmount > 0f && health <= 0f)) return;
-
-        gm.booSound.Play();
-        gm.R_FuseParticle.SetActive(false);
-        gm.L_FuseParticle.SetActive(false);
+        var duel = gameManagerScript.Duel;
+        if (!duel.RivalBeaten(this)) return;
+        duel.CutRival(this);
 
         var stringObject = kiteString.GameObject;
         stringObject.SetActive(false);
@@ -274,17 +271,8 @@ public sealed class OpponentAI : Behaviour
         var body = GameObject.AddComponent<Rigidbody>();
         body.Drag = 5f;
 
-        gm.isPeecha = false;
-        gm.oneTimeBar = false;
-
         var fall = GetComponent<BoKaata>();
         if (fall != null) fall.enabled = true;
-
-        gm.totalTarget++;
-        gm.peechaButton.SetActive(false);
-        gm.peechaTimeBar.SetActive(false);
-        gm.p_TimeBar.FillAmount = 1f;
-        foreach (var button in gm.ButtonsOff) button.SetActive(true);
 
         enabled = false;
     }

@@ -52,25 +52,9 @@ public sealed class RayCast : Behaviour
         if (!hit.GameObject.CompareTag(PlayerTag) || oneTime || ai.peechStart) return;
         // One duel at a time: a crossing while another duel runs, or once the match is decided, starts nothing
         // and leaves this detector armed, so the kite can be fought when the player is free again.
-        if (!gameManagerScript.DuelCanStart) return;
+        if (!gameManagerScript.Duel.CanStart) return;
 
-        StartDuel(ai);
-    }
-
-    private void StartDuel(OpponentAI ai)
-    {
-        var gm = gameManagerScript;
-        Log.Info("PeechaStart");
-        Device.Vibrate();
-        ai.peechStart = true;
-        gm.isPeecha = true;
-        foreach (var button in gm.ButtonsOff) button.SetActive(false);
-        gm.peechaButton.SetActive(true);
-        gm.fuseParticle.Transform.Position = gm.fuseParticlePoint.Transform.Position;
-        gm.fuseParticle.Transform.Rotation = gm.fuseParticlePoint.Transform.Rotation;
-        gm.R_FuseParticle.SetActive(true);
-        gm.L_FuseParticle.SetActive(true);
-        gm.opponent = ai.GameObject;
+        gameManagerScript.Duel.Start(ai);
         oneTime = true;
     }
 }

@@ -123,6 +123,7 @@ public static class GamePlayScene
         gm.skybox = sky;
         gm.skyboxRotationSpeed = 0f;
         gm.increse = true;
+        gm.surroundings = new MatchSurroundings(rt);
 
         var markers = hud.BuildMarkers(rt, gm, player.Camera.GetComponent<Camera>()!, rt.FindObjectsOfType<OpponentAI>(includeInactive: true).ToArray());
         hud.BuildGuide(rt, gm, markers);

@@ -1,7 +1,6 @@
 
 using Skycut.Game.Match;
 using Skycut.Game.Scenes.Menus;
-using Skycut.Game.Screens;
 using Skycut.Platform.Core;
 using Skycut.Platform.Scenes;
 using Skycut.Platform.Storage;

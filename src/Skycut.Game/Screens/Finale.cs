@@ -14,14 +14,18 @@ namespace Skycut.Game.Screens;
 /// </summary>
 public sealed class Finale : Behaviour
 {
+    // Scene links (fields below declared without ?) are set by the scene and checked once by the runtime before
+    // the first frame (see Behaviour), so the code trusts them.
+#pragma warning disable CS8618
     /// <summary>The card's heading.</summary>
-    public Label title = null!;
+    public Label title;
 
     /// <summary>What was won, in a sentence.</summary>
-    public Label summary = null!;
+    public Label summary;
 
     /// <summary>The player's collection and money.</summary>
-    public Label details = null!;
+    public Label details;
+#pragma warning restore CS8618
 
     /// <summary>One picture per festival kite, kite 1 first; the festival's ending shows them all, those not owned faded.</summary>
     public Image[] kites = [];

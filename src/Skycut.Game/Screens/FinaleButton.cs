@@ -9,8 +9,12 @@ public sealed class FinaleButton : Behaviour
     /// <summary>The tournament's list rather than the festival's.</summary>
     public bool tournament;
 
+    // Scene links (fields below declared without ?) are set by the scene and checked once by the runtime before
+    // the first frame (see Behaviour), so the code trusts them.
+#pragma warning disable CS8618
     /// <summary>Opens the mode's ending again.</summary>
-    public GameObject button = null!;
+    public GameObject button;
+#pragma warning restore CS8618
 
     protected override void Start() => Refresh();
 

@@ -15,7 +15,7 @@ namespace Skycut.Game.Screens;
 /// bought with the money matches earn. The first press on an affordable locked kite pays for it and selects
 /// it; a press on a paid-for kite flies it. A watch-ad button offers a rewarded video that adds money.
 /// </summary>
-public sealed class KiteSelection : Behaviour
+public sealed class KiteSelection : Behaviour, IRewardScreen
 {
     private int kiteNo;
 
@@ -45,6 +45,8 @@ public sealed class KiteSelection : Behaviour
 
     /// <summary>Seconds between the back button and the level list.</summary>
     public const float BackWait = 3f;
+
+    Label? IRewardScreen.MoneyLabel => totalEarning;
 
     /// <summary>Index of the kite last pressed, or found owned while the shop opened.</summary>
     public int KiteNo => kiteNo;

@@ -11,8 +11,12 @@ namespace Skycut.Game.Screens;
 /// </summary>
 public sealed class RewardedVideoButton : Behaviour
 {
+    // Scene links (fields below declared without ?) are set by the scene and checked once by the runtime before
+    // the first frame (see Behaviour), so the code trusts them.
+#pragma warning disable CS8618
     /// <summary>The watch-a-video button.</summary>
-    public Button button = null!;
+    public Button button;
+#pragma warning restore CS8618
 
     /// <summary>The caption while a press shows a video.</summary>
     public string offerText = "";

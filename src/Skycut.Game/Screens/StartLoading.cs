@@ -1,4 +1,5 @@
 using System.Collections;
+using Skycut.Game.Match;
 using Skycut.Platform.Core;
 using Skycut.Platform.Timing;
 

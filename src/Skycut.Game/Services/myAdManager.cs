@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using Skycut.Game.Match;
-using Skycut.Game.Screens;
 using Skycut.Game.Services.Networks;
 using Skycut.Platform.Core;
 
@@ -67,7 +66,7 @@ public sealed class myAdManager : Behaviour
     public int sceneIndex;
 
     /// <summary>The kite shop screen, found every frame while the kite shop is the active scene.</summary>
-    public KiteSelection? kiteSelectionScript;
+    public IRewardScreen? kiteSelectionScript;
 
     private readonly ConcurrentQueue<Action> _mainLoop = new();
     private int _mainThread;
@@ -134,7 +133,7 @@ public sealed class myAdManager : Behaviour
     {
         _mainThread = Environment.CurrentManagedThreadId;
         sceneIndex = Runtime.Scenes.Active.Index;
-        if (sceneIndex == SceneNames.KiteSelectionIndex) kiteSelectionScript = FindObjectOfType<KiteSelection>();
+        if (sceneIndex == SceneNames.KiteSelectionIndex) kiteSelectionScript = FindObjectOfType<IRewardScreen>();
         while (_mainLoop.TryDequeue(out var work)) work();
     }
 
@@ -296,7 +295,7 @@ public sealed class myAdManager : Behaviour
         int total = MoneyText.Add(Prefs.GetInt(StoredKeys.TotalEarning), RewardAmount);
         Prefs.SetInt(StoredKeys.TotalEarning, total);
         RewardsPaid++;
-        var label = kiteSelectionScript?.totalEarning;
+        var label = kiteSelectionScript?.MoneyLabel;
         if (label != null) label.Text = "  $" + MoneyText.Number(total);
     }
 

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Skycut.Game.Input;
 using Skycut.Game.Kite;
-using Skycut.Game.Screens;
+using Skycut.Game.Match;
 using Skycut.Game.Tests.Fixtures;
-using Skycut.Game.Tests.Scenes.Play;
 using Skycut.Game.Tests.Screens;
 using Skycut.Platform.Input;
 using Skycut.Platform.Ui;

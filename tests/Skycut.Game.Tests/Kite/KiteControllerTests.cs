@@ -150,7 +150,7 @@ public class KiteControllerTests
         c.isKenchButtonPressed = true;
         var pose = (rig.Kite.Transform.LocalPosition, rig.Kite.Transform.LocalRotation);
 
-        rig.Match.isPeecha = true;
+        rig.StartDuel();
         rig.Step(10);
 
         Assert.Equal(pose, (rig.Kite.Transform.LocalPosition, rig.Kite.Transform.LocalRotation));
@@ -171,7 +171,7 @@ public class KiteControllerTests
     public void AnEmptyDuelBarCutsThePlayersKite(float fill, bool cut)
     {
         var rig = new KiteRig();
-        rig.Match.isPeecha = true;
+        rig.StartDuel();
         rig.Bar.FillAmount = fill;
 
         rig.Step();
@@ -189,7 +189,7 @@ public class KiteControllerTests
         c.isDheelPressing = true;
         c.isKeenchPressing = true;
         c.isKenchButtonPressed = true;
-        rig.Match.isPeecha = true;
+        rig.StartDuel();
         rig.Bar.FillAmount = 0;
 
         rig.Step();
@@ -234,8 +234,7 @@ public class KiteControllerTests
     {
         var rig = new KiteRig();
         rig.Runtime.Destroy(rig.Spin);
-        var m = rig.Match;
-        m.isPeecha = true;
+        rig.StartDuel();
         rig.Bar.FillAmount = 0;
 
         rig.Step();

@@ -2,7 +2,6 @@ using System.Numerics;
 using Skycut.Game.Kite;
 using Skycut.Game.Match;
 using Skycut.Game.Opponents;
-using Skycut.Game.Screens;
 using Skycut.Platform.Audio;
 using Skycut.Platform.Core;
 using Skycut.Platform.Device;
@@ -50,6 +49,14 @@ internal sealed class KiteRig
         var sound = rt.Create("Ooo");
         Ooo = sound.AddComponent<AudioSource>();
         Ooo.Clip = new AudioClip("ooo", new float[64]);
+        var cheer = rt.Create("Boo").AddComponent<AudioSource>();
+        cheer.Clip = new AudioClip("boo", new float[64]);
+        var peecha = rt.Create("Peecha", Canvas.Transform);
+        peecha.SetActive(false);
+        var sparks = rt.Create("Sparks");
+        var sparkPoint = rt.Create("SparkPoint");
+        // A rival to duel with, standing still: only its health and its duel flag take part.
+        Rival = rt.Create("Rival").AddComponent<OpponentAI>(a => a.enabled = false);
 
         Camera = rt.Create("Camera");
         Camera.AddComponent<Camera>();
@@ -86,6 +93,10 @@ internal sealed class KiteRig
             g.p_TimeBar = Bar;
             g.peechaTimeBar = bar;
             g.oooSound = Ooo;
+            g.booSound = cheer;
+            g.peechaButton = peecha;
+            g.fuseParticle = sparks;
+            g.fuseParticlePoint = sparkPoint;
             g.R_FuseParticle = RFuse;
             g.L_FuseParticle = LFuse;
             g.canvas = Canvas;
@@ -134,12 +145,20 @@ internal sealed class KiteRig
 
     public AudioSource Ooo { get; }
 
+    public OpponentAI Rival { get; }
+
     public float Frame => Host.FrameSeconds;
 
     /// <summary>Game seconds so far.</summary>
     public double Now => Runtime.Time.Time;
 
     public void Step(int frames = 1) => Host.Frames(frames);
+
+    /// <summary>What a string contact does: the match's duel starts against <see cref="Rival"/>.</summary>
+    public void StartDuel() => Match.Duel.Start(Rival);
+
+    /// <summary>The duel won: the rival is cut and the match's duel is over.</summary>
+    public void EndDuel() => Match.Duel.CutRival(Rival);
 
     /// <summary>Put the kite this far straight ahead of the camera.</summary>
     public void PlaceKite(float distance) => Kite.Transform.LocalPosition = new Vector3(0, 0, distance);

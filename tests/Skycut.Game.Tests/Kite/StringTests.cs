@@ -111,11 +111,11 @@ public class StringTests
         float held = Angle(strand);
         Assert.Equal(-1.5f, held, Precision);
 
-        rig.Match.isPeecha = true;
+        rig.StartDuel();
         rig.Host.Advance(2);
         Assert.Equal(held, Angle(strand), Precision);
 
-        rig.Match.isPeecha = false;
+        rig.EndDuel();
         rig.Step();
         Assert.Equal(3 * rig.Frame, MathF.Abs(Angle(strand) - held), Precision);
     }

@@ -143,8 +143,7 @@ public class ControlButtonTests
         var f = PlayFixture.Started(PlayOptions.Festival(4));
         var s = f.Scene;
         var opponent = PlayScene.Ai(s.CityOpponents[2]);
-        f.Manager.opponent = opponent.GameObject;
-        s.Peecha.GameObject.SetActive(true);
+        f.Manager.Duel.Start(opponent);
 
         s.Peecha.Click();
         s.Peecha.Click();
@@ -153,14 +152,11 @@ public class ControlButtonTests
         Assert.Equal(12f, PlayScene.Ai(s.CityOpponents[0]).health);
     }
 
-    [Theory]
-    [InlineData("no duel opponent")]
-    [InlineData("opponent without its behaviour")]
-    public void PeechaTapWithoutAnOpponentHasNoEffect(string setUp)
+    [Fact]
+    public void PeechaTapWithoutAnOpponentHasNoEffect()
     {
         var f = PlayFixture.Started(PlayOptions.Festival(4));
         var s = f.Scene;
-        f.Manager.opponent = setUp == "no duel opponent" ? null : s.CityEnv;
         s.Peecha.GameObject.SetActive(true);
 
         s.Peecha.Click();
@@ -177,10 +173,7 @@ public class ControlButtonTests
         var opponent = PlayScene.Ai(s.CityOpponents[1]);
         opponent.health = 3;
         // What a string contact does: the duel starts against this opponent.
-        opponent.peechStart = true;
-        f.Manager.isPeecha = true;
-        f.Manager.opponent = opponent.GameObject;
-        s.Peecha.GameObject.SetActive(true);
+        f.Manager.Duel.Start(opponent);
         f.Step();
 
         for (int i = 0; i < 3; i++) s.Peecha.Click();
@@ -198,7 +191,7 @@ public class ControlButtonTests
     {
         var f = PlayFixture.Started(PlayOptions.Festival(1));
         var s = f.Scene;
-        f.Manager.isPeecha = true;
+        f.Manager.Duel.Start(PlayScene.Ai(s.CityOpponents[0]));
         f.Frames(10);
         var frozen = (f.Manager.TotalTime, s.Sky.GetFloat(GameManager.SkyRotation), s.DuelBarFill.FillAmount, s.Clock.Text);
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Skycut.Game.Screens;
+using Skycut.Game.Match;
 using Skycut.Game.Tests.Fixtures;
 
 namespace Skycut.Game.Tests.Match;

@@ -1,6 +1,5 @@
 using Skycut.Game.Kite;
 using Skycut.Game.Match;
-using Skycut.Game.Screens;
 using Skycut.Game.Tests.Fixtures;
 using Skycut.Game.Tests.Input;
 using Skycut.Game.Tests.Scenes.Play;

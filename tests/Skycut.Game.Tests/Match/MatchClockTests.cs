@@ -1,6 +1,5 @@
 using Skycut.Game.Kite;
 using Skycut.Game.Match;
-using Skycut.Game.Screens;
 using Skycut.Game.Tests.Fixtures;
 
 namespace Skycut.Game.Tests.Match;
@@ -160,7 +159,7 @@ public class MatchClockTests
         var s = f.Scene;
         Assert.False(s.DuelBar.ActiveSelf);
 
-        f.Manager.isPeecha = true;
+        f.Manager.Duel.Start(PlayScene.Ai(s.CityOpponents[0]));
         f.Frames(50);
         Assert.True(s.DuelBar.ActiveSelf);
         Assert.True(f.Manager.oneTimeBar);

@@ -7,17 +7,9 @@ public class CutTests
     private static OpponentRig InDuel(float fill, float health)
     {
         var rig = new OpponentRig();
-        rig.Ai.peechStart = true;
+        rig.Gm.Duel.Start(rig.Ai);
         rig.Ai.health = health;
-        rig.Gm.isPeecha = true;
-        rig.Gm.oneTimeBar = true;
-        rig.Gm.opponent = rig.Kite;
         rig.Gm.p_TimeBar.FillAmount = fill;
-        rig.Gm.peechaTimeBar.SetActive(true);
-        rig.Gm.peechaButton.SetActive(true);
-        rig.Gm.R_FuseParticle.SetActive(true);
-        rig.Gm.L_FuseParticle.SetActive(true);
-        foreach (var b in rig.Gm.ButtonsOff) b.SetActive(false);
         return rig;
     }
 
@@ -78,8 +70,8 @@ public class CutTests
     {
         var rig = InDuel(0.8f, 1f);
         // Another opponent's contact made that kite the one the taps count against.
-        var other = rig.Rt.Create("OtherKite");
-        rig.Gm.opponent = other;
+        var other = rig.OtherRival();
+        rig.Gm.Duel.Start(other);
         rig.Host.Frames(4);
         Assert.True(rig.Ai.enabled);
 
@@ -87,6 +79,6 @@ public class CutTests
         rig.Host.Step();
         Assert.False(rig.Ai.enabled);
         Assert.Equal(1, rig.Gm.totalTarget);
-        Assert.Same(other, rig.Gm.opponent);
+        Assert.Same(other.GameObject, rig.Gm.opponent);
     }
 }

@@ -219,8 +219,7 @@ public class OpponentAITests
         ai.isLeft = isLeft;
         ai.isRight = isRight;
         ai.timeToMove = timeToMove;
-        ai.peechStart = true;
-        rig.Gm.isPeecha = true;
+        rig.Gm.Duel.Start(ai);
         rig.NextDraws("eeeeeeeeee");
         var place = rig.Kite.Transform.Position;
 

@@ -24,14 +24,14 @@ public class OpponentKiteStringTests
         rig.Host.Advance(0.5);
         Assert.Equal(-1.875f, Roll(swaying), 3);
 
-        rig.Gm.isPeecha = true;
+        rig.Gm.Duel.Start(rig.OtherRival());
         rig.Host.Advance(3);
         Assert.Equal(-1.875f, Roll(swaying), 3);
         Assert.False(swaying.IsInvoking(nameof(OpponentKiteString.RotateRight)));
         Assert.False(swaying.IsInvoking(nameof(OpponentKiteString.RotateLeft)));
 
         // The flip that was already on its way arrived during the duel; the sway goes on from the held angle.
-        rig.Gm.isPeecha = false;
+        rig.Gm.Duel.CutRival(rig.Gm.Duel.Rival!);
         rig.Host.Advance(0.5);
         Assert.Equal(-3.375f, Roll(swaying), 3);
     }

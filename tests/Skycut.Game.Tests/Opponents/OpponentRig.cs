@@ -88,6 +88,9 @@ internal sealed class OpponentRig
     public OpponentAI Ai { get; }
     public RayCast Detector { get; }
 
+    /// <summary>Another rival kite, standing still, for a duel this rig's own kite is not in.</summary>
+    public OpponentAI OtherRival(string name = "OtherKite") => Rt.Create(name).AddComponent<OpponentAI>(a => a.enabled = false);
+
     /// <summary>The kite's roll about its own forward axis, in (−180, 180].</summary>
     public float Roll => Angles.DeltaAngle(0, Kite.Transform.LocalEulerAngles.Z);
 

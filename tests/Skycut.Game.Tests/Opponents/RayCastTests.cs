@@ -58,20 +58,23 @@ public class RayCastTests
     {
         var rig = new OpponentRig();
         var gm = rig.Gm;
+        var log = (MemoryLog)rig.Rt.Log;
         switch (state)
         {
-            case "another duel runs": gm.isPeecha = true; break;
+            case "another duel runs": gm.Duel.Start(rig.OtherRival()); break;
             case "the match is won": gm.totalTarget = gm.totalLevelTarget; break;
             case "the controls are gone": gm.canvas.SetActive(false); break;
         }
+        int started = log.Count("PeechaStart");
+        var rival = gm.opponent;
         rig.Crossing("Player", 0.5f);
 
         rig.Host.Advance(1);
 
-        Assert.Equal(0, ((MemoryLog)rig.Rt.Log).Count("PeechaStart"));
+        Assert.Equal(started, log.Count("PeechaStart"));
         Assert.False(rig.Ai.peechStart);
         Assert.False(rig.Detector.oneTime);
-        Assert.Null(gm.opponent);
+        Assert.Same(rival, gm.opponent);
     }
 
     [Fact]
@@ -79,6 +82,8 @@ public class RayCastTests
     {
         var rig = new OpponentRig();
         var gm = rig.Gm;
+        // One cut does not decide this match, so only the detector itself can keep quiet after it.
+        gm.totalLevelTarget = 3;
         var log = (MemoryLog)rig.Rt.Log;
         var device = (RecordingDevice)rig.Rt.Device;
         rig.Crossing("Player", 0.5f);
@@ -98,8 +103,8 @@ public class RayCastTests
         Assert.True(rig.Detector.oneTime);
 
         // Even with the duel over and the kite free again, this detector stays quiet.
+        gm.Duel.CutRival(rig.Ai);
         rig.Ai.peechStart = false;
-        gm.isPeecha = false;
         rig.Host.Advance(1);
         Assert.Equal(1, log.Count("PeechaStart"));
         Assert.Equal(1, device.Vibrations);

@@ -1,8 +1,8 @@
 using Skycut.Game.Input;
+using Skycut.Game.Match;
 using Skycut.Game.Screens;
 using Skycut.Game.Tests.Fixtures;
 using Skycut.Game.Tests.Input;
-using Skycut.Game.Tests.Scenes.Play;
 using Skycut.Platform.Core;
 using Skycut.Platform.Input;
 using Skycut.Platform.Ui;

@@ -1,5 +1,4 @@
 using Skycut.Game.Match;
-using Skycut.Game.Screens;
 using Skycut.Game.Services;
 using Skycut.Game.Services.Networks;
 using Skycut.Game.Tests.Screens;

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Numerics;
 using Skycut.Game.Input;
 using Skycut.Game.Match;
-using Skycut.Game.Screens;
 using Skycut.Game.Services;
 using Skycut.Game.Services.Networks;
 using Skycut.Platform.Core;

@@ -435,7 +435,9 @@ internal sealed class MatchHud
         var guide = canvas.AddComponent<FlightGuide>(g =>
         {
             g.manager = gm;
-            g.markers = markers;
+            g.view = markers.view;
+            g.rivals = markers.rivals;
+            g.pointers = markers.pointers;
             g.card = card;
             g.stepText = step;
             g.title = title;
@@ -449,6 +451,7 @@ internal sealed class MatchHud
             g.peecha = Peecha;
         });
         skip.Clicked += guide.SkipButton;
+        markers.guide = guide;
         highlight.GameObject.SetActive(false);
         pointer.GameObject.SetActive(false);
         card.GameObject.SetActive(false);

@@ -57,9 +57,13 @@ public sealed class PlayMarkers : Behaviour
     /// </summary>
     public Texture? safeFrame;
 
-    /// <summary>The rival to point out above the others, if any.</summary>
-    public OpponentAI? marked;
 #pragma warning restore CS8618
+
+    /// <summary>The match's guide, whose marked rival is pointed out above the others; none in a match without one.</summary>
+    public FlightGuide? guide;
+
+    /// <summary>The rival to point out above the others, if any.</summary>
+    public OpponentAI? marked => guide?.Marked;
 
     public const int Directions = 32;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skycut.Game.Kite;
+using Skycut.Game.Match;
 using Skycut.Game.Opponents;
 using Skycut.Game.Scenes.Content;
 using Skycut.Game.Scenes.Menus;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Skycut.Game.Screens;
 using Skycut.Game.Input;
+using Skycut.Game.Match;
 using Skycut.Platform.Core;
 using Skycut.Platform.Rendering;
 using Skycut.Platform.Ui;

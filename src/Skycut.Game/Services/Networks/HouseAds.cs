@@ -1,5 +1,5 @@
 
-using Skycut.Game.Screens;
+using Skycut.Game.Match;
 using Skycut.Platform.Device;
 
 namespace Skycut.Game.Services.Networks;

@@ -1,8 +1,7 @@
 using System.Numerics;
+using Skycut.Game.Match;
 using Skycut.Game.Scenes.Content;
-using Skycut.Game.Screens;
 using Skycut.Game.Tests.Fixtures;
-using Skycut.Game.Tests.Scenes.Play;
 using Skycut.Game.Tests.Screens;
 using Skycut.Platform.Rendering;
 using Skycut.Platform.Ui;

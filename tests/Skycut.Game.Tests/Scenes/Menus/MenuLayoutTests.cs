@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skycut.Game.Match;
-using Skycut.Game.Screens;
 using Skycut.Game.Services;
 using Skycut.Game.Services.Networks;
 using Skycut.Game.Tests.Fixtures;

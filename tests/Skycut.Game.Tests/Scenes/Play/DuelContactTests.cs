@@ -1,7 +1,6 @@
 using System.Numerics;
 using Skycut.Game.Match;
 using Skycut.Game.Opponents;
-using Skycut.Game.Screens;
 using Skycut.Game.Tests.Fixtures;
 using Skycut.Platform.Core;
 

@@ -3,7 +3,6 @@ using Skycut.Game.Input;
 using Skycut.Game.Kite;
 using Skycut.Game.Match;
 using Skycut.Game.Opponents;
-using Skycut.Game.Screens;
 using Skycut.Game.Tests.Fixtures;
 using Skycut.Platform.Core;
 using Skycut.Platform.Ui;

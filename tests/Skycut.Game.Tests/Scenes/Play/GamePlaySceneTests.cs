@@ -7,7 +7,6 @@ using Skycut.Game.Match;
 using Skycut.Game.Opponents;
 using Skycut.Game.Scenes;
 using Skycut.Game.Scenes.Play;
-using Skycut.Game.Screens;
 using Skycut.Game.Tests.Fixtures;
 using Skycut.Platform.Core;
 using Skycut.Platform.Physics;

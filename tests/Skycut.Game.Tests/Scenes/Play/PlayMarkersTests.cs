@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skycut.Game.Match;
 using Skycut.Game.Opponents;
 using Skycut.Game.Scenes.Play;
 using Skycut.Game.Tests.Fixtures;
@@ -96,7 +97,7 @@ public sealed class PlayMarkersTests
         var screen = play.Runtime.Ui.ScreenSize;
         var leftmost = markers.rivals.Where(a => a.IsActiveAndEnabled)
             .OrderBy(a => markers.view.WorldToViewport(a.Transform.Position, screen.X / screen.Y).X).First();
-        markers.marked = leftmost;
+        play.Runtime.FindObjectOfType<FlightGuide>()!.Marked = leftmost;
         hands.Hold(Key.Right);
         for (int i = 0; i < 15 * 50 && markers.RivalOutOfView == null; i++) hands.Frame();
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Skycut.Game.Match;
 using Skycut.Game.Scenes.Tools;
-using Skycut.Game.Screens;
 using Skycut.Game.Services;
 using Skycut.Game.Services.Networks;
 using Skycut.Game.Tests.Input;

@@ -1,4 +1,4 @@
-namespace Skycut.Game.Screens;
+namespace Skycut.Game.Match;
 
 /// <summary>Addresses of the outside pages that the screens' link buttons open in the browser.</summary>
 public static class LinkSettings

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Skycut.Game.Screens;
+namespace Skycut.Game.Match;
 
 /// <summary>How the screens write sums of money.</summary>
 public static class MoneyText

@@ -1,4 +1,4 @@
-namespace Skycut.Game.Screens;
+namespace Skycut.Game.Match;
 
 /// <summary>The names of the scenes that the game loads by name, and the indexes of the scene table it relies on.</summary>
 public static class SceneNames
