@@ -124,7 +124,7 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     public static void Vibrate(Runtime runtime)
     {
-        if (Assists.ReducedMotion(runtime.Prefs)) return;
+        if (GameProgress.For(runtime).ReducedMotion) return;
         var camera = SceneRenderer.PickCamera(runtime);
         if (camera != null) camera.Shake = MathF.Max(camera.Shake, 0.08f);
     }

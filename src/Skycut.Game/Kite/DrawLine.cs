@@ -1,4 +1,5 @@
 using System.Collections;
+using Skycut.Game.Match;
 using Skycut.Platform.Core;
 using Skycut.Platform.Rendering;
 
@@ -32,7 +33,7 @@ public sealed class DrawLine : Behaviour
             line.StartWidth = Width;
             line.EndWidth = Width;
         }
-        destination = PlayerKite.Pick(Prefs, kitesPoints, t_KitesPoints, destination);
+        destination = PlayerKite.Pick(GameProgress.For(Runtime), kitesPoints, t_KitesPoints, destination);
         StartRoutine(AfterEveryFrame());
     }
 

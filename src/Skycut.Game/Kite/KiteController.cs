@@ -63,7 +63,7 @@ public sealed class KiteController : Behaviour
         {
             float dt = Time.DeltaTime;
             // Reduced motion: the kite in front of the view hangs still instead of swinging.
-            if (!Assists.ReducedMotion(Prefs)) Sway.Step(this, isLeft, isRight, dt);
+            if (!GameProgress.For(Runtime).ReducedMotion) Sway.Step(this, isLeft, isRight, dt);
             Turn(dt);
             LetOut(gm, dt);
             PullIn(dt);

@@ -24,7 +24,7 @@ public sealed class KiteString : Behaviour
     protected override void Update()
     {
         // Reduced motion holds the player's string still too, as it does the kite.
-        if (gameManagerScript.isPeecha || Assists.ReducedMotion(Prefs)) return;
+        if (gameManagerScript.isPeecha || GameProgress.For(Runtime).ReducedMotion) return;
         Sway.Step(this, isLeft, isRight, Time.DeltaTime);
     }
 

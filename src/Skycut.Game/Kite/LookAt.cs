@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Skycut.Game.Match;
 using Skycut.Platform.Core;
 
 namespace Skycut.Game.Kite;
@@ -16,7 +17,7 @@ public sealed class LookAt : Behaviour
 
     protected override void Start()
     {
-        target = PlayerKite.Pick(Prefs, kitesPoints, t_KitesPoints, target);
+        target = PlayerKite.Pick(GameProgress.For(Runtime), kitesPoints, t_KitesPoints, target);
         StartRoutine(AfterEveryFrame());
     }
 

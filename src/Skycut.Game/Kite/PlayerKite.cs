@@ -1,6 +1,5 @@
 
 using Skycut.Game.Match;
-using Skycut.Platform.Storage;
 
 namespace Skycut.Game.Kite;
 
@@ -14,13 +13,14 @@ internal static class PlayerKite
     /// The player's entry, or <paramref name="current"/> when no mode is chosen. A stored index outside its list
     /// (a hand-edited store) picks the list's first entry, the kite the match flies in that case.
     /// </summary>
-    public static T? Pick<T>(IPreferenceStore prefs, T[]? festival, T[]? tournament, T? current) where T : class
+    public static T? Pick<T>(GameProgress progress, T[]? festival, T[]? tournament, T? current) where T : class
     {
         var chosen = current;
-        if (prefs.GetInt(StoredKeys.Mode1) == 1 && festival is { Length: > 0 })
-            chosen = At(festival, prefs.GetInt(StoredKeys.Kite));
-        if (prefs.GetInt(StoredKeys.Mode2) == 1 && tournament is { Length: > 0 })
-            chosen = At(tournament, prefs.GetInt(StoredKeys.Flag) - 1);
+        var mode = progress.Mode;
+        if (mode.HasFestival() && festival is { Length: > 0 })
+            chosen = At(festival, progress.Kite);
+        if (mode.HasTournament() && tournament is { Length: > 0 })
+            chosen = At(tournament, progress.Flag - 1);
         return chosen;
     }
 

@@ -37,7 +37,7 @@ public sealed class TestCamera : Behaviour
 
     protected override void Start()
     {
-        kite = PlayerKite.Pick(Prefs, gameManagerScript.kites, gameManagerScript.t_Kites, kite);
+        kite = PlayerKite.Pick(GameProgress.For(Runtime), gameManagerScript.kites, gameManagerScript.t_Kites, kite);
     }
 
     protected override void Update()
@@ -50,7 +50,7 @@ public sealed class TestCamera : Behaviour
         // view turns only by the stick.
         var controller = kite?.GetComponent<KiteController>();
         if (controller != null && (controller.isKenchButtonPressed || controller.isKeenchPressing) && controller.dis > ShortestString
-            && !Assists.ReducedMotion(Prefs))
+            && !GameProgress.For(Runtime).ReducedMotion)
         {
             float dt = Time.DeltaTime;
             yaw += lastH * PullInDrift * dt;

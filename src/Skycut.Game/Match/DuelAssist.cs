@@ -23,7 +23,7 @@ public sealed class DuelAssist : Behaviour
 
     protected override void Update()
     {
-        if (!peechaButton.IsPressed || !gameManager.isPeecha || !Assists.DuelAssist(Prefs))
+        if (!peechaButton.IsPressed || !gameManager.isPeecha || !GameProgress.For(Runtime).DuelAssist)
         {
             _held = 0;
             return;

@@ -5,7 +5,6 @@ using Skycut.Game.Opponents;
 using Skycut.Platform.Core;
 using Skycut.Platform.Input;
 using Skycut.Platform.Rendering;
-using Skycut.Platform.Storage;
 using Skycut.Platform.Ui;
 
 namespace Skycut.Game.Match;
@@ -18,7 +17,7 @@ namespace Skycut.Game.Match;
 /// the Peecha step. The clock waits through the lessons on the controls (aim, let out, pull in), as it does in the
 /// pause; from the hunt for a string on, the match is timed as any other, so the level's record is one a later
 /// flight can beat. Nothing else of the level changes. The guide can be skipped at any step; finished or skipped,
-/// it is kept in the store under <see cref="StoredKeys.FirstFlightGuide"/> and does not come back until the
+/// it is kept in the store under <see cref="GameProgress.Guide"/> and does not come back until the
 /// settings replay it. A match that ends before the cut (or is left) leaves it to run again.
 /// </summary>
 public sealed class FlightGuide : Behaviour
@@ -77,14 +76,14 @@ public sealed class FlightGuide : Behaviour
     public OpponentAI? Marked { get; set; }
 
     /// <summary>Whether this match runs the guide: festival level 1, and the guide not yet finished or skipped.</summary>
-    public static bool Due(IPreferenceStore prefs) =>
-        prefs.GetInt(StoredKeys.Mode1) == 1 && prefs.GetInt(StoredKeys.Level) == 1 && prefs.GetInt(StoredKeys.FirstFlightGuide) == 0;
+    public static bool Due(GameProgress progress) =>
+        progress.Mode.HasFestival() && progress.Level == 1 && progress.Guide == GuideState.Due;
 
     protected override void Start()
     {
         _cutsAtStart = manager.totalTarget;
         _controls = [.. manager.canvas.GetComponentsInChildren<Button>(includeInactive: true), stick];
-        if (Due(Prefs)) Enter(GuideStep.Aim);
+        if (Due(GameProgress.For(Runtime))) Enter(GuideStep.Aim);
         else card.GameObject.SetActive(false);
         Refresh();
     }
@@ -93,7 +92,7 @@ public sealed class FlightGuide : Behaviour
     public void SkipButton()
     {
         if (Step == GuideStep.Done) return;
-        Prefs.SetInt(StoredKeys.FirstFlightGuide, StoredKeys.GuideSkipped);
+        GameProgress.For(Runtime).Guide = GuideState.Skipped;
         Finish();
     }
 
@@ -132,7 +131,7 @@ public sealed class FlightGuide : Behaviour
             case GuideStep.Peecha:
                 if (manager.totalTarget > _cutsAtStart)
                 {
-                    Prefs.SetInt(StoredKeys.FirstFlightGuide, StoredKeys.GuideFinished);
+                    GameProgress.For(Runtime).Guide = GuideState.Finished;
                     Finish();
                     return;
                 }

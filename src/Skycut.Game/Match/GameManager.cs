@@ -107,7 +107,7 @@ public sealed class GameManager : Behaviour
         skybox.SetFloat(SkyRotation, 0f);
 
         // The mode is chosen before the match opens and stays for the whole of it.
-        (_festival, _tournament) = (ReadFestival(), ReadTournament());
+        _mode = Progress.Mode;
         if (IsFestival) SetUpFestival();
         if (IsTournament) SetUpTournament();
 
@@ -144,16 +144,17 @@ public sealed class GameManager : Behaviour
     public void LevelComplete()
     {
         // What the win left, for the result screen's stars: the festival's clock, the tournament's duel bar.
-        if (IsFestival) Prefs.SetInt(StoredKeys.WinClockLeft, LevelRecords.Tenths(TotalTime));
-        if (IsTournament) Prefs.SetInt(StoredKeys.WinBarLeft, LevelRecords.Tenths(Duel.FillLeft / DuelBarDrain));
-        Prefs.SetString(StoredKeys.GameOver, StoredKeys.LevelCompleteResult);
+        var progress = Progress;
+        if (IsFestival) progress.WinClockLeft = LevelRecords.Tenths(TotalTime);
+        if (IsTournament) progress.WinBarLeft = LevelRecords.Tenths(Duel.FillLeft / DuelBarDrain);
+        progress.Result = MatchResult.LevelComplete;
         Runtime.Scenes.Load(SceneNames.GameOver);
     }
 
     /// <summary>Store the lost result and open the result screen (run as a delayed call).</summary>
     public void LevelFailed()
     {
-        Prefs.SetString(StoredKeys.GameOver, StoredKeys.LevelFailedResult);
+        Progress.Result = MatchResult.LevelFailed;
         Runtime.Scenes.Load(SceneNames.GameOver);
     }
 
@@ -253,32 +254,31 @@ public sealed class GameManager : Behaviour
     private readonly MatchTexts _texts = new();
 
     /// <summary>The match's mode, read from the store when the match is set up; read live before then.</summary>
-    private bool? _festival, _tournament;
+    private PlayMode? _mode;
 
-    private bool IsFestival => _festival ?? ReadFestival();
+    private GameProgress Progress => GameProgress.For(Runtime);
+
+    private PlayMode Mode => _mode ?? Progress.Mode;
+
+    private bool IsFestival => Mode.HasFestival();
 
     /// <summary>A tournament duel rather than a festival level.</summary>
-    public bool IsTournament => _tournament ?? ReadTournament();
-
-    private bool ReadFestival() => Prefs.GetInt(StoredKeys.Mode1) == 1;
-
-    private bool ReadTournament() => Prefs.GetInt(StoredKeys.Mode2) == 1;
+    public bool IsTournament => Mode.HasTournament();
 
     private void ApplyMusicSetting()
     {
-        int music = Prefs.GetInt(StoredKeys.Music);
-        if (music == StoredKeys.On) surroundings?.SetMusic(true);
-        else if (music == StoredKeys.Off) surroundings?.SetMusic(false);
+        var music = Progress.Music;
+        if (music is Choice.On or Choice.Off) surroundings?.SetMusic(music == Choice.On);
     }
 
     private void SetUpFestival()
     {
-        levelno = Prefs.GetInt(StoredKeys.Mode1);
+        levelno = Mode.FestivalMission();
         surroundings?.ReportMissionStart(levelno);
         FestivalPlayerKite(report: true)?.SetActive(true);
         mode1.SetActive(true);
 
-        var row = LevelTable.FestivalRow(Prefs.GetInt(StoredKeys.Level));
+        var row = LevelTable.FestivalRow(Progress.Level);
         if (row == null) return;
 
         bool city = row.Environment == LevelEnvironment.City;
@@ -305,11 +305,11 @@ public sealed class GameManager : Behaviour
 
     private void SetUpTournament()
     {
-        t_levelno = Prefs.GetInt(StoredKeys.Mode2);
+        t_levelno = Mode.TournamentMission();
         surroundings?.ReportMissionStart(t_levelno);
         TournamentPlayerKite(report: true)?.SetActive(true);
 
-        int stored = Prefs.GetInt(StoredKeys.T_Level);
+        int stored = Progress.Fight;
         var row = LevelTable.TournamentRow(stored);
         if (row == null)
             Log.Error($"Stored \"{StoredKeys.T_Level}\" {stored} is not a tournament level; no opponent or environment is set up.");
@@ -339,7 +339,7 @@ public sealed class GameManager : Behaviour
 
     private GameObject? FestivalPlayerKite(bool report)
     {
-        int index = Prefs.GetInt(StoredKeys.Kite);
+        int index = Progress.Kite;
         if (index >= 0 && index < kites.Length) return kites[index];
         if (report)
             Log.Error($"Stored \"{StoredKeys.Kite}\" {index} is outside the {kites.Length} festival kites; kite 1 flies instead.");
@@ -348,7 +348,7 @@ public sealed class GameManager : Behaviour
 
     private GameObject? TournamentPlayerKite(bool report)
     {
-        int flag = Prefs.GetInt(StoredKeys.Flag);
+        int flag = Progress.Flag;
         if (flag >= 1 && flag <= t_Kites.Length) return t_Kites[flag - 1];
         if (report)
             Log.Error($"Stored \"{StoredKeys.Flag}\" {flag} is outside the {t_Kites.Length} tournament kites; flag 1's kite flies instead.");

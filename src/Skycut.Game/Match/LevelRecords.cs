@@ -21,18 +21,17 @@ public sealed class LevelRecords
 {
     private static readonly ConditionalWeakTable<Runtime, LevelRecords> ByRuntime = new();
 
-    private readonly IPreferenceStore _prefs;
+    private readonly GameProgress _progress;
     private readonly ILog _log;
-    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
 
-    public LevelRecords(IPreferenceStore prefs, ILog log)
+    public LevelRecords(GameProgress progress, ILog log)
     {
-        _prefs = prefs;
+        _progress = progress;
         _log = log;
     }
 
-    /// <summary>The run's records, over its store; each bad value is reported once in the run.</summary>
-    public static LevelRecords For(Runtime runtime) => ByRuntime.GetValue(runtime, rt => new LevelRecords(rt.Prefs, rt.Log));
+    /// <summary>The run's records, over its progress; each bad value is reported once in the run.</summary>
+    public static LevelRecords For(Runtime runtime) => ByRuntime.GetValue(runtime, static rt => new LevelRecords(GameProgress.For(rt), rt.Log));
 
     /// <summary>The most stars one level can earn.</summary>
     public const int MostStars = 3;
@@ -71,10 +70,10 @@ public sealed class LevelRecords
     }
 
     /// <summary>Stars kept for festival level <paramref name="level"/> (1 to 10); 0 while it was never won.</summary>
-    public int Stars(int level) => Read(StoredKeys.StarsKey(level), MostStars) ?? 0;
+    public int Stars(int level) => _progress.Record(GameProgress.StarsNumber(level)) ?? 0;
 
     /// <summary>Stars kept for tournament fight <paramref name="level"/> (1 to 5); 0 while it was never won.</summary>
-    public int T_Stars(int level) => Read(StoredKeys.T_StarsKey(level), MostStars) ?? 0;
+    public int T_Stars(int level) => _progress.Record(GameProgress.T_StarsNumber(level)) ?? 0;
 
     /// <summary>
     /// The most clock left at a win of festival level <paramref name="level"/>, in tenths; null while it was never
@@ -83,8 +82,7 @@ public sealed class LevelRecords
     public int? Best(int level)
     {
         if (Stars(level) == 0) return null;
-        var row = LevelTable.Festival[level - 1];
-        return Read(StoredKeys.BestKey(level), ClockTenths(row));
+        return _progress.Record(GameProgress.BestNumber(level));
     }
 
     /// <summary>All stars kept, festival and tournament.</summary>
@@ -130,8 +128,8 @@ public sealed class LevelRecords
         // A first win is a best, whatever a store edited by hand says the best was.
         bool newBest = oldStars == 0 || clockLeft > oldBest;
         int best = Math.Max(oldBest, clockLeft);
-        if (stars > oldStars) _prefs.SetInt(StoredKeys.StarsKey(level), stars);
-        if (newBest) _prefs.SetInt(StoredKeys.BestKey(level), best);
+        if (stars > oldStars) _progress.SetRecord(GameProgress.StarsNumber(level), stars);
+        if (newBest) _progress.SetRecord(GameProgress.BestNumber(level), best);
         return new WinRecord(stars, newBest, clockLeft, best);
     }
 
@@ -150,17 +148,7 @@ public sealed class LevelRecords
         int stars = StarsFor(barLeft, BarTenths);
         int oldStars = T_Stars(level);
         bool newBest = stars > oldStars;
-        if (newBest) _prefs.SetInt(StoredKeys.T_StarsKey(level), stars);
+        if (newBest) _progress.SetRecord(GameProgress.T_StarsNumber(level), stars);
         return new WinRecord(stars, newBest, barLeft, Best: null);
-    }
-
-    /// <summary>A stored record in 0 to <paramref name="most"/>; anything else counts as none (null), reported once.</summary>
-    private int? Read(string key, int most)
-    {
-        int value = _prefs.GetInt(key);
-        if (value >= 0 && value <= most) return value;
-        if (_reported.Add(key))
-            _log.Error($"Records: stored \"{key}\" {value.ToString(CultureInfo.InvariantCulture)} is outside 0 to {most.ToString(CultureInfo.InvariantCulture)}; it counts as no record until the level is won again.");
-        return null;
     }
 }

@@ -1,21 +1,17 @@
 using Skycut.Game.Kite;
 using Skycut.Platform.Core;
 using Skycut.Platform.Physics;
-using Skycut.Platform.Storage;
 
 namespace Skycut.Game.Match;
 
 /// <summary>
 /// Tells how the match ended, the first time it can: the target reached (which wins even in the frame the clock
 /// runs out), the clock out in a festival match, or the player's kite cut. The answer is kept in the store under
-/// <see cref="StoreKey"/> for the result screen, which says which, and is raised as <see cref="Ended"/>. A new match
+/// <see cref="GameProgress.LastEnd"/> for the result screen, which says which, and is raised as <see cref="Ended"/>. A new match
 /// clears it, so a result screen never reports an older match.
 /// </summary>
 public sealed class MatchOutcome : Behaviour
 {
-    /// <summary>The store key of the last match's end: "Won", "KiteCut", "TimeUp", or empty while none is known.</summary>
-    public const string StoreKey = StoredKeys.LastMatchEnd;
-
     // Scene links (fields below declared without ?) are set by the scene and checked once by the runtime before
     // the first frame (see Behaviour), so the code trusts them.
 #pragma warning disable CS8618
@@ -31,20 +27,13 @@ public sealed class MatchOutcome : Behaviour
 
     public event Action<MatchEnd>? Ended;
 
-    /// <summary>The end kept in <paramref name="prefs"/> by the last match, or <see cref="MatchEnd.None"/>.</summary>
-    public static MatchEnd Stored(IPreferenceStore prefs) => prefs.GetString(StoreKey) switch
-    {
-        nameof(MatchEnd.Won) => MatchEnd.Won,
-        nameof(MatchEnd.KiteCut) => MatchEnd.KiteCut,
-        nameof(MatchEnd.TimeUp) => MatchEnd.TimeUp,
-        _ => MatchEnd.None,
-    };
-
     protected override void Start()
     {
-        _festival = Prefs.GetInt(StoredKeys.Mode1) == 1;
-        _tournament = Prefs.GetInt(StoredKeys.Mode2) == 1;
-        if (Prefs.GetString(StoreKey).Length > 0) Prefs.SetString(StoreKey, "");
+        var progress = GameProgress.For(Runtime);
+        var mode = progress.Mode;
+        _festival = mode.HasFestival();
+        _tournament = mode.HasTournament();
+        progress.LastEnd = MatchEnd.None;
     }
 
     protected override void Update()
@@ -57,7 +46,7 @@ public sealed class MatchOutcome : Behaviour
         else if (PlayerKiteCut()) end = MatchEnd.KiteCut;
         if (end == MatchEnd.None) return;
         End = end;
-        Prefs.SetString(StoreKey, end.ToString());
+        GameProgress.For(Runtime).LastEnd = end;
         Ended?.Invoke(end);
     }
 

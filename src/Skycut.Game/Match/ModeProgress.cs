@@ -1,5 +1,3 @@
-using Skycut.Platform.Storage;
-
 namespace Skycut.Game.Match;
 
 /// <summary>
@@ -17,23 +15,22 @@ public static class ModeProgress
     /// <summary>The festival's last level: winning it wins the festival.</summary>
     public static int LastFestivalLevel => LevelTable.Festival.Count;
 
-    public static bool FestivalLevelWon(IPreferenceStore prefs, int level) =>
-        level >= 1 && level <= LastFestivalLevel && prefs.GetInt(StoredKeys.UnlockedLevel) > level;
+    public static bool FestivalLevelWon(GameProgress progress, int level) =>
+        level >= 1 && level <= LastFestivalLevel && progress.UnlockedLevel > level;
 
-    public static bool FestivalWon(IPreferenceStore prefs) => FestivalLevelWon(prefs, LastFestivalLevel);
+    public static bool FestivalWon(GameProgress progress) => FestivalLevelWon(progress, LastFestivalLevel);
 
     /// <summary>Whether a festival level after <paramref name="level"/> is open.</summary>
-    public static bool FestivalLevelOpenAfter(IPreferenceStore prefs, int level) =>
-        level < LastFestivalLevel && prefs.GetInt(StoredKeys.UnlockedLevel) > Math.Max(level, 0);
+    public static bool FestivalLevelOpenAfter(GameProgress progress, int level) =>
+        level < LastFestivalLevel && progress.UnlockedLevel > Math.Max(level, 0);
 
     /// <summary>
     /// After a win of festival level <paramref name="level"/>: the counter that stood on it rises past it. True when
     /// the win was the festival's last level, which ends the mode.
     /// </summary>
-    public static bool KeepFestivalWin(IPreferenceStore prefs, int level)
+    public static bool KeepFestivalWin(GameProgress progress, int level)
     {
-        if (prefs.GetInt(StoredKeys.UnlockedLevel) == level)
-            prefs.SetInt(StoredKeys.UnlockedLevel, prefs.GetInt(StoredKeys.UnlockedLevel) + 1);
+        if (progress.UnlockedLevel == level) progress.UnlockedLevel++;
         return level == LastFestivalLevel;
     }
 
@@ -42,14 +39,13 @@ public static class ModeProgress
     /// steps over the own flag's fight if it now stands there, since that fight is never offered. The last fight
     /// open to the player's flag ends the mode: "T_Champion" keeps the flag, and the answer is true.
     /// </summary>
-    public static bool KeepFightWin(IPreferenceStore prefs, int fight)
+    public static bool KeepFightWin(GameProgress progress, int fight)
     {
-        if (prefs.GetInt(StoredKeys.T_UnlockedLevel) == fight)
-            prefs.SetInt(StoredKeys.T_UnlockedLevel, prefs.GetInt(StoredKeys.T_UnlockedLevel) + 1);
-        int flag = prefs.GetInt(StoredKeys.Flag);
-        if (flag >= 1 && prefs.GetInt(StoredKeys.T_UnlockedLevel) == flag) prefs.SetInt(StoredKeys.T_UnlockedLevel, flag + 1);
+        if (progress.UnlockedFight == fight) progress.UnlockedFight++;
+        int flag = progress.Flag;
+        if (flag >= 1 && progress.UnlockedFight == flag) progress.UnlockedFight = flag + 1;
         if (!Flags.IsFlag(flag) || fight != LastFight(flag)) return false;
-        prefs.SetInt(StoredKeys.T_Champion, flag);
+        progress.Champion = flag;
         return true;
     }
 
@@ -57,22 +53,22 @@ public static class ModeProgress
     public static int LastFight(int flag) => flag == LevelTable.Tournament.Count ? flag - 1 : LevelTable.Tournament.Count;
 
     /// <summary>The flag the tournament was last won for, or 0 while it has not been won.</summary>
-    public static int TournamentChampion(IPreferenceStore prefs)
+    public static int TournamentChampion(GameProgress progress)
     {
-        int flag = prefs.GetInt(StoredKeys.T_Champion);
+        int flag = progress.Champion;
         return Flags.IsFlag(flag) ? flag : 0;
     }
 
-    public static bool TournamentWon(IPreferenceStore prefs) => TournamentChampion(prefs) != 0;
+    public static bool TournamentWon(GameProgress progress) => TournamentChampion(progress) != 0;
 
     /// <summary>
     /// Whether a fight after <paramref name="fight"/> is open to the player's flag: fights 1 to "T_UnlockedLevel" are
     /// open, the own flag's never.
     /// </summary>
-    public static bool FightOpenAfter(IPreferenceStore prefs, int fight)
+    public static bool FightOpenAfter(GameProgress progress, int fight)
     {
-        int flag = prefs.GetInt(StoredKeys.Flag);
-        int open = Math.Min(prefs.GetInt(StoredKeys.T_UnlockedLevel), LevelTable.Tournament.Count);
+        int flag = progress.Flag;
+        int open = Math.Min(progress.UnlockedFight, LevelTable.Tournament.Count);
         for (int k = Math.Max(fight, 0) + 1; k <= open; k++)
             if (k != flag) return true;
         return false;

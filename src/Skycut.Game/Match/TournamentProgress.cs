@@ -1,5 +1,3 @@
-using Skycut.Platform.Storage;
-
 namespace Skycut.Game.Match;
 
 /// <summary>
@@ -14,9 +12,8 @@ public static class TournamentProgress
     /// to fight 2, as a first flag choice on the tournament panel does. Every other flag keeps fight 1 open and
     /// the counter as it is; the result screen steps over the own flag after the next win.
     /// </summary>
-    public static void KeepAFightOpen(IPreferenceStore prefs)
+    public static void KeepAFightOpen(GameProgress progress)
     {
-        if (prefs.GetInt(StoredKeys.Flag) == 1 && prefs.GetInt(StoredKeys.T_UnlockedLevel) <= 1)
-            prefs.SetInt(StoredKeys.T_UnlockedLevel, 2);
+        if (progress.Flag == 1 && progress.UnlockedFight <= 1) progress.UnlockedFight = 2;
     }
 }

@@ -175,13 +175,15 @@ public static class GamePlayScene
     {
         var paper = KiteArt.Paper("OpponentKitePaper");
         GameObject? env = null;
-        if (prefs.GetInt(StoredKeys.Mode1) == 1 && LevelTable.FestivalRow(prefs.GetInt(StoredKeys.Level)) is { } row)
+        var progress = new GameProgress(prefs);
+        var mode = progress.Mode;
+        if (mode.HasFestival() && LevelTable.FestivalRow(progress.Level) is { } row)
         {
             env = row.Environment == LevelEnvironment.City
                 ? FestivalCity(rt, row.Level, CityPlaces.Length, prefs, null, paper).Env
                 : FestivalBeach(rt, row.Level, prefs, null, paper).Env;
         }
-        else if (prefs.GetInt(StoredKeys.Mode2) == 1 && LevelTable.TournamentRow(prefs.GetInt(StoredKeys.T_Level)) is { } fight)
+        else if (mode.HasTournament() && LevelTable.TournamentRow(progress.Fight) is { } fight)
         {
             env = fight.Environment == LevelEnvironment.City ? TournamentCity(rt, null, paper).Env : TournamentBeach(rt, null, paper).Env;
         }
@@ -207,7 +209,7 @@ public static class GamePlayScene
 
     /// <summary>The festival level the store names, or 0 when it names none (the scene's own places then).</summary>
     private static int StoredFestivalLevel(IPreferenceStore prefs) =>
-        prefs.GetInt(StoredKeys.Mode1) == 1 && LevelTable.FestivalRow(prefs.GetInt(StoredKeys.Level)) is { } row ? row.Level : 0;
+        new GameProgress(prefs) is var progress && progress.Mode.HasFestival() && LevelTable.FestivalRow(progress.Level) is { } row ? row.Level : 0;
 
     private static OpponentSetup[] CitySetups(int level, int count, IPreferenceStore prefs) =>
         Setups(RivalPlaces.City(level, count), PlayTuning.CityHealth, 100, PlayerDesign(prefs));
@@ -217,20 +219,21 @@ public static class GamePlayScene
 
     /// <summary>The festival design the player flies: the stored kite, kite 1 when the store names none.</summary>
     private static int PlayerDesign(IPreferenceStore prefs) =>
-        prefs.GetInt(StoredKeys.Kite) is int k && k >= 0 && k < KiteDesigns.All.Length ? k : 0;
+        new GameProgress(prefs).Kite is int k && k >= 0 && k < KiteDesigns.All.Length ? k : 0;
 
     /// <summary>What the counter's caption says is being played.</summary>
     internal static string Caption(IPreferenceStore prefs)
     {
-        if (prefs.GetInt(StoredKeys.Mode1) == 1)
+        var progress = new GameProgress(prefs);
+        if (progress.Mode.HasFestival())
         {
-            int level = prefs.GetInt(StoredKeys.Level);
+            int level = progress.Level;
             var row = LevelTable.FestivalRow(level);
             return row == null ? "FESTIVAL" : $"LEVEL {level} · {(row.Environment == LevelEnvironment.City ? "CITY" : "BEACH")}";
         }
-        if (prefs.GetInt(StoredKeys.Mode2) == 1)
+        if (progress.Mode.HasTournament())
         {
-            int level = prefs.GetInt(StoredKeys.T_Level);
+            int level = progress.Fight;
             return LevelTable.TournamentRow(level) == null ? "TOURNAMENT" : $"TOURNAMENT {level} / {LevelTable.Tournament.Count}";
         }
         return "PRACTICE";

@@ -26,11 +26,11 @@ public static class GameScenes
     public static void PrepareToOpen(string scene, IPreferenceStore prefs)
     {
         if (scene != SceneNames.GamePlay) return;
-        if (prefs.GetInt(StoredKeys.Mode1) == 1 || prefs.GetInt(StoredKeys.Mode2) == 1) return;
-        prefs.SetInt(StoredKeys.Mode1, 1);
-        prefs.SetInt(StoredKeys.Mode2, 0);
-        if (prefs.GetInt(StoredKeys.UnlockedLevel) < 1) prefs.SetInt(StoredKeys.UnlockedLevel, 1);
-        if (LevelTable.FestivalRow(prefs.GetInt(StoredKeys.Level)) == null) prefs.SetInt(StoredKeys.Level, 1);
+        var progress = new GameProgress(prefs);
+        if (progress.Mode != PlayMode.None) return;
+        progress.Mode = PlayMode.Festival;
+        progress.OpenFirstLevel();
+        if (LevelTable.FestivalRow(progress.Level) == null) progress.Level = 1;
     }
 
     /// <summary>The six scenes, with <paramref name="cityOpponents"/> rivals in the festival city (for the benchmarks).</summary>

@@ -33,15 +33,15 @@ public sealed class AssistsScreen : Behaviour
 
     public void Open() => GameObject.SetActive(true);
 
-    public void DuelAssistButton() => Switch(StoredKeys.DuelAssist);
+    public void DuelAssistButton() => Switch(p => p.DuelAssist = !p.DuelAssist);
 
-    public void ColourSafeButton() => Switch(StoredKeys.ColourSafe);
+    public void ColourSafeButton() => Switch(p => p.ColourSafe = !p.ColourSafe);
 
-    public void ReducedMotionButton() => Switch(StoredKeys.ReducedMotion);
+    public void ReducedMotionButton() => Switch(p => p.ReducedMotion = !p.ReducedMotion);
 
-    public void LowerScaleButton() => Scale(-Assists.ScaleStep);
+    public void LowerScaleButton() => Scale(-GameProgress.InterfaceScaleNumber.Step);
 
-    public void RaiseScaleButton() => Scale(Assists.ScaleStep);
+    public void RaiseScaleButton() => Scale(GameProgress.InterfaceScaleNumber.Step);
 
     public void BackButton()
     {
@@ -49,29 +49,30 @@ public sealed class AssistsScreen : Behaviour
         GameObject.SetActive(false);
     }
 
-    private void Switch(string key)
+    private void Switch(Action<GameProgress> flip)
     {
         buttonSound?.Play();
-        Assists.Set(Prefs, key, Prefs.GetInt(key) != StoredKeys.On);
+        flip(GameProgress.For(Runtime));
         Show();
     }
 
     private void Scale(int by)
     {
         buttonSound?.Play();
-        Assists.SetInterfaceScale(Runtime, Assists.InterfaceScale(Runtime) + by);
+        Assists.SetInterfaceScale(Runtime, GameProgress.For(Runtime).InterfaceScale + by);
         Show();
     }
 
     private void Show()
     {
-        ShowSwitch(duelAssistButton, Assists.DuelAssist(Prefs));
-        ShowSwitch(colourSafeButton, Assists.ColourSafe(Prefs));
-        ShowSwitch(reducedMotionButton, Assists.ReducedMotion(Prefs));
-        int scale = Assists.InterfaceScale(Runtime);
+        var progress = GameProgress.For(Runtime);
+        ShowSwitch(duelAssistButton, progress.DuelAssist);
+        ShowSwitch(colourSafeButton, progress.ColourSafe);
+        ShowSwitch(reducedMotionButton, progress.ReducedMotion);
+        int scale = progress.InterfaceScale;
         scaleText.Text = scale + "%";
-        lowerScaleButton.Interactable = scale > Assists.LowestScale;
-        raiseScaleButton.Interactable = scale < Assists.HighestScale;
+        lowerScaleButton.Interactable = scale > GameProgress.InterfaceScaleNumber.Min;
+        raiseScaleButton.Interactable = scale < GameProgress.InterfaceScaleNumber.Max;
     }
 
     private void ShowSwitch(Button button, bool on)

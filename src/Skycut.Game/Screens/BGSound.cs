@@ -85,13 +85,13 @@ public sealed class BGSound : Behaviour
     /// <summary>Music never chosen or on: play the clip from the start; off: silence the source; anything else: leave it.</summary>
     private void MusicStep(AudioSource source)
     {
-        int music = Prefs.GetInt(StoredKeys.Music);
-        if (music == 0 || music == StoredKeys.On)
+        var music = GameProgress.For(Runtime).Music;
+        if (music is Choice.NotChosen or Choice.On)
         {
             source.enabled = true;
             source.Play();
         }
-        else if (music == StoredKeys.Off)
+        else if (music == Choice.Off)
         {
             source.enabled = false;
             source.Stop();

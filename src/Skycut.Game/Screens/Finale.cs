@@ -14,6 +14,8 @@ namespace Skycut.Game.Screens;
 /// </summary>
 public sealed class Finale : Behaviour
 {
+    private GameProgress Progress => GameProgress.For(Runtime);
+
     // Scene links (fields below declared without ?) are set by the scene and checked once by the runtime before
     // the first frame (see Behaviour), so the code trusts them.
 #pragma warning disable CS8618
@@ -60,7 +62,7 @@ public sealed class Finale : Behaviour
         int owned = 0;
         for (int n = 1; n <= StoredKeys.KiteCount; n++)
         {
-            bool has = n == 1 || Prefs.GetInt(StoredKeys.KiteOwnedKey(n)) == 1;
+            bool has = n == 1 || Progress.Owns(n);
             if (has) owned++;
             if (n - 1 < kites.Length && kites[n - 1] is { } picture)
             {
@@ -71,14 +73,14 @@ public sealed class Finale : Behaviour
         for (int i = 0; i < flags.Length; i++) Show(flags, i, false);
         int stars = LevelRecords.For(Runtime).FestivalStars();
         details.Text = "Stars: " + Count(stars) + " of " + Count(LevelRecords.MostStars * LevelTable.Festival.Count) + "   ·   Kites: " + Count(owned) +
-            " of " + Count(StoredKeys.KiteCount) + "   ·   Money: " + MoneyText.Total(Prefs.GetInt(StoredKeys.TotalEarning));
+            " of " + Count(StoredKeys.KiteCount) + "   ·   Money: " + MoneyText.Total(Progress.Money);
         Open(1);
     }
 
     /// <summary>The tournament's ending: the flag the player flew for and the four rivals cut.</summary>
     public void ShowTournament()
     {
-        int champion = ModeProgress.TournamentChampion(Prefs);
+        int champion = ModeProgress.TournamentChampion(Progress);
         title.Text = TournamentTitle;
         summary.Text = TournamentSummary(champion);
         foreach (var picture in kites) picture?.GameObject.SetActive(false);
@@ -90,7 +92,7 @@ public sealed class Finale : Behaviour
         }
         int stars = LevelRecords.For(Runtime).TournamentStars(exceptFlag: champion);
         details.Text = "Stars: " + Count(stars) + " of " + Count(LevelRecords.MostStars * (LevelTable.Tournament.Count - 1)) + "   ·   Money: " +
-            MoneyText.Total(Prefs.GetInt(StoredKeys.TotalEarning));
+            MoneyText.Total(Progress.Money);
         Open(2);
     }
 

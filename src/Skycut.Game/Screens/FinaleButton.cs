@@ -6,6 +6,8 @@ namespace Skycut.Game.Screens;
 /// <summary>Shows a level list's trophy button once its mode is won; looks again each time the list is shown.</summary>
 public sealed class FinaleButton : Behaviour
 {
+    private GameProgress Progress => GameProgress.For(Runtime);
+
     /// <summary>The tournament's list rather than the festival's.</summary>
     public bool tournament;
 
@@ -24,6 +26,6 @@ public sealed class FinaleButton : Behaviour
     {
         // Looked at before the first frame too, when the list is first switched on.
         if (button == null) return;
-        button.SetActive(tournament ? ModeProgress.TournamentWon(Prefs) : ModeProgress.FestivalWon(Prefs));
+        button.SetActive(tournament ? ModeProgress.TournamentWon(Progress) : ModeProgress.FestivalWon(Progress));
     }
 }

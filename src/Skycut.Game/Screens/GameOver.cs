@@ -16,6 +16,8 @@ namespace Skycut.Game.Screens;
 /// </summary>
 public sealed class GameOver : Behaviour
 {
+    private GameProgress Progress => GameProgress.For(Runtime);
+
     /// <summary>Loading overlay shown while a button's scene change waits.</summary>
     public GameObject? Loading;
 
@@ -106,64 +108,67 @@ public sealed class GameOver : Behaviour
         Runtime.Ui.IgnoreActionsFor(KeyGuard, KeyQuiet, KeyGuardMost);
         SoundSettings.Apply(Runtime, buttonSound);
         // The mode flags, so a festival match reports mission 1 whatever its level, and likewise the tournament.
-        levelno = Prefs.GetInt(StoredKeys.Mode1);
-        t_levelno = Prefs.GetInt(StoredKeys.Mode2);
+        var mode = Progress.Mode;
+        levelno = mode.FestivalMission();
+        t_levelno = mode.TournamentMission();
     }
 
     protected override void Start()
     {
         // A win's money, unlock, stars, best and trophy are saved together, all of them or none.
-        using var saving = Prefs.Batch();
+        var progress = Progress;
+        using var saving = progress.Batch();
         var analytics = Runtime.Single<GA_Manager>();
         int? wonLevel = null, wonFight = null;
         bool festivalEnded = false, tournamentEnded = false;
-        if (Prefs.GetInt(StoredKeys.Mode1) == 1)
+        var mode = progress.Mode;
+        if (mode.HasFestival())
         {
-            string result = Prefs.GetString(StoredKeys.GameOver);
-            if (result == StoredKeys.LevelFailedResult)
+            var result = progress.Result;
+            if (result == MatchResult.LevelFailed)
             {
                 analytics?.TriggerMissionFailed(levelno);
                 ShowFailed();
             }
-            if (result == StoredKeys.LevelCompleteResult)
+            if (result == MatchResult.LevelComplete)
             {
                 analytics?.TriggerMissionComplete(levelno);
                 ShowWon();
-                int level = Prefs.GetInt(StoredKeys.Level);
-                festivalEnded = ModeProgress.KeepFestivalWin(Prefs, level);
+                int level = progress.Level;
+                festivalEnded = ModeProgress.KeepFestivalWin(progress, level);
                 SayWon(FestivalWonText(LevelTable.FestivalRow(level)?.Target ?? 0));
                 // Next leads to the level list: offered only while a level after this one is open there.
-                if (!ModeProgress.FestivalLevelOpenAfter(Prefs, level)) nextBtn?.SetActive(false);
+                if (!ModeProgress.FestivalLevelOpenAfter(progress, level)) nextBtn?.SetActive(false);
                 wonLevel = level;
             }
         }
-        if (Prefs.GetInt(StoredKeys.Mode2) == 1)
+        if (mode.HasTournament())
         {
             if (wonTitle != null) wonTitle.Text = DuelWonTitle;
             if (failedTitle != null) failedTitle.Text = DuelLostTitle;
             if (nextButton != null) nextButton.Text = NextDuelText;
-            string result = Prefs.GetString(StoredKeys.GameOver);
-            if (result == StoredKeys.LevelFailedResult)
+            var result = progress.Result;
+            if (result == MatchResult.LevelFailed)
             {
                 analytics?.TriggerMissionFailed(t_levelno);
                 ShowFailed();
             }
-            if (result == StoredKeys.LevelCompleteResult)
+            if (result == MatchResult.LevelComplete)
             {
                 analytics?.TriggerMissionComplete(t_levelno);
                 ShowWon();
-                int fight = Prefs.GetInt(StoredKeys.T_Level);
-                tournamentEnded = ModeProgress.KeepFightWin(Prefs, fight);
+                int fight = progress.Fight;
+                tournamentEnded = ModeProgress.KeepFightWin(progress, fight);
                 SayWon(TournamentWonText(fight));
-                if (!ModeProgress.FightOpenAfter(Prefs, fight)) nextBtn?.SetActive(false);
+                if (!ModeProgress.FightOpenAfter(progress, fight)) nextBtn?.SetActive(false);
                 wonFight = fight;
             }
         }
         // The win goes into the level's record before an ending counts the stars; a festival win is the one kept
         // when both modes are stored.
         var records = LevelRecords.For(Runtime);
-        WinRecord? record = wonLevel is int won ? records.FestivalWin(won, Prefs.GetInt(StoredKeys.WinClockLeft))
-            : wonFight is int duel ? records.TournamentWin(duel, Prefs.GetInt(StoredKeys.WinBarLeft))
+        WinRecord? record = wonLevel is int won ? records.FestivalWin(won, progress.WinClockLeft)
+            : wonFight is int duel ? records.TournamentWin(duel, progress.WinBarLeft)
             : null;
         resultStars?.Show(record, festival: wonLevel != null);
         if (festivalEnded) ShowEnding(festival: true);
@@ -183,7 +188,7 @@ public sealed class GameOver : Behaviour
     {
         nextBtn?.SetActive(false);
         LevelFailed?.SetActive(true);
-        var end = MatchOutcome.Stored(Prefs);
+        var end = Progress.LastEnd;
         if (failedReason != null)
             failedReason.Text = end switch
             {
@@ -226,7 +231,7 @@ public sealed class GameOver : Behaviour
     {
         LevelCompleteDialog?.SetActive(true);
         if (earningText != null) earningText.Text = MoneyText.Earned(Reward);
-        Prefs.SetInt(StoredKeys.TotalEarning, MoneyText.Add(Prefs.GetInt(StoredKeys.TotalEarning), Reward));
+        Progress.Earn(Reward);
     }
 
     public void NextLevelbtn()

@@ -17,6 +17,8 @@ namespace Skycut.Game.Screens;
 /// </summary>
 public sealed class KiteSelection : Behaviour, IRewardScreen
 {
+    private GameProgress Progress => GameProgress.For(Runtime);
+
     private int kiteNo;
 
     /// <summary>Price of each kite by index; entry 0, the free kite, is never read.</summary>
@@ -54,9 +56,10 @@ public sealed class KiteSelection : Behaviour, IRewardScreen
     protected override void Start()
     {
         SoundSettings.Apply(Runtime, buttonSound);
-        if (totalEarning != null) totalEarning.Text = MoneyText.Total(Prefs.GetInt(StoredKeys.TotalEarning));
-        Prefs.SetInt(StoredKeys.KiteOwnedKey(1), 1);
-        Prefs.SetInt(StoredKeys.Kite, 0);
+        var progress = Progress;
+        if (totalEarning != null) totalEarning.Text = MoneyText.Total(progress.Money);
+        progress.SetOwned(1);
+        progress.Kite = 0;
         Hide(priceImages, 0);
         Hide(purchaseButtons, 0);
         CheckWeaponUnlock();
@@ -73,11 +76,11 @@ public sealed class KiteSelection : Behaviour, IRewardScreen
     {
         for (int n = 1; n <= StoredKeys.KiteCount; n++)
         {
-            if (Prefs.GetInt(StoredKeys.KiteOwnedKey(n)) != 1) continue;
+            if (!Progress.Owns(n)) continue;
             kiteNo = n - 1;
             Hide(purchaseButtons, n - 1);
             Hide(priceImages, n - 1);
-            Prefs.SetInt(StoredKeys.Kite, n - 1);
+            Progress.Kite = n - 1;
         }
     }
 
@@ -89,7 +92,7 @@ public sealed class KiteSelection : Behaviour, IRewardScreen
         if (kiteNo == 0)
         {
             Hide(purchaseButtons, 0);
-            Prefs.SetInt(StoredKeys.Kite, 0);
+            Progress.Kite = 0;
             NextBtn();
         }
         // Only an index of the twelve kites ever reaches the store.
@@ -97,28 +100,29 @@ public sealed class KiteSelection : Behaviour, IRewardScreen
         {
             if (kiteNo != k) continue;
             int n = k + 1;
-            bool paidFor = Prefs.GetInt(StoredKeys.KitePurchasedKey(n)) == 1;
-            int money = Prefs.GetInt(StoredKeys.TotalEarning);
+            var progress = Progress;
+            bool paidFor = progress.PaidFor(n);
+            int money = progress.Money;
             int price = Price(k);
             if (!paidFor && money >= price)
             {
                 Hide(purchaseButtons, k);
                 int left = money - price;
                 // The money and the kite are saved together: a purchase is never half kept.
-                using (Prefs.Batch())
+                using (progress.Batch())
                 {
-                    Prefs.SetInt(StoredKeys.TotalEarning, left);
-                    Prefs.SetInt(StoredKeys.KiteOwnedKey(n), 1);
-                    Prefs.SetInt(StoredKeys.Kite, k);
-                    Prefs.SetInt(StoredKeys.KitePurchasedKey(n), 1);
+                    progress.Money = left;
+                    progress.SetOwned(n);
+                    progress.Kite = k;
+                    progress.SetPaidFor(n);
                 }
                 if (totalEarning != null) totalEarning.Text = MoneyText.Number(left);
                 Hide(priceImages, k);
             }
             else if (paidFor)
             {
-                Prefs.SetInt(StoredKeys.KiteOwnedKey(n), 1);
-                Prefs.SetInt(StoredKeys.Kite, k);
+                progress.SetOwned(n);
+                progress.Kite = k;
                 NextBtn();
             }
             else

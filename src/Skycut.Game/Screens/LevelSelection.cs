@@ -15,6 +15,8 @@ namespace Skycut.Game.Screens;
 /// </summary>
 public sealed class LevelSelection : Behaviour
 {
+    private GameProgress Progress => GameProgress.For(Runtime);
+
     /// <summary>The level buttons in level order: button i starts level i + 1; its first child is the lock mark.</summary>
     public GameObject[] levels = [];
 
@@ -39,8 +41,8 @@ public sealed class LevelSelection : Behaviour
     {
         SoundSettings.Apply(Runtime, buttonSound);
         // A first run starts with level 1 open; so does a store whose counter was edited below 1.
-        if (Prefs.GetInt(StoredKeys.UnlockedLevel) < 1) Prefs.SetInt(StoredKeys.UnlockedLevel, 1);
-        if (totalEarning != null) totalEarning.Text = MoneyText.Total(Prefs.GetInt(StoredKeys.TotalEarning));
+        Progress.OpenFirstLevel();
+        if (totalEarning != null) totalEarning.Text = MoneyText.Total(Progress.Money);
         setLevels();
         var ads = Runtime.Single<myAdManager>();
         if (ads != null)
@@ -53,7 +55,7 @@ public sealed class LevelSelection : Behaviour
     /// <summary>Open the buttons of the unlocked levels; the others keep the scene's locked look.</summary>
     public void setLevels()
     {
-        for (int i = 0; i < MaxButtons && i < levels.Length && i < Prefs.GetInt(StoredKeys.UnlockedLevel); i++)
+        for (int i = 0; i < MaxButtons && i < levels.Length && i < Progress.UnlockedLevel; i++)
         {
             var level = levels[i];
             if (level == null) continue;
@@ -66,14 +68,14 @@ public sealed class LevelSelection : Behaviour
     public void LoadLevel(int levelNumber)
     {
         // Only the festival's own levels are ever stored; a button numbered otherwise is a scene fault.
-        if (levelNumber < 1 || levelNumber > LevelTable.Festival.Count)
+        if (!GameProgress.LevelNumber.Allows(levelNumber))
         {
             Log.Error($"Festival level button {levelNumber} is not a level of the festival.");
             return;
         }
         buttonSound?.Play();
         loading?.SetActive(true);
-        Prefs.SetInt(StoredKeys.Level, levelNumber);
+        Progress.Level = levelNumber;
         StartRoutine(Next());
         Runtime.Single<myAdManager>()?.showVexoInterstitialOnly();
         Runtime.Single<GA_Manager>()?.TriggerDesignEvent("CityFestival " + levelNumber.ToString(CultureInfo.InvariantCulture) + " Button");

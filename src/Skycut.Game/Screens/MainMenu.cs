@@ -13,6 +13,8 @@ namespace Skycut.Game.Screens;
 /// </summary>
 public sealed class MainMenu : Behaviour
 {
+    private GameProgress Progress => GameProgress.For(Runtime);
+
     /// <summary>The screen's loading overlay.</summary>
     public GameObject? loading;
 
@@ -51,8 +53,7 @@ public sealed class MainMenu : Behaviour
     private IEnumerator Next()
     {
         yield return new WaitForSeconds(Wait);
-        Prefs.SetInt(StoredKeys.Mode1, 0);
-        Prefs.SetInt(StoredKeys.Mode2, 0);
+        Progress.Mode = PlayMode.None;
         Runtime.Scenes.Load(SceneNames.Selection);
     }
 

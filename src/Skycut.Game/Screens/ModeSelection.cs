@@ -14,6 +14,8 @@ namespace Skycut.Game.Screens;
 /// </summary>
 public sealed class ModeSelection : Behaviour
 {
+    private GameProgress Progress => GameProgress.For(Runtime);
+
     /// <summary>The screen's loading overlay.</summary>
     public GameObject? loading;
 
@@ -38,17 +40,18 @@ public sealed class ModeSelection : Behaviour
     protected override void Start()
     {
         SoundSettings.Apply(Runtime, buttonSound);
-        if (Prefs.GetInt(StoredKeys.Mode1) == 1)
+        var mode = Progress.Mode;
+        if (mode.HasFestival())
         {
             levelSelectionPanel?.SetActive(true);
             GameObject.SetActive(false);
         }
-        if (Prefs.GetInt(StoredKeys.Mode2) == 1)
+        if (mode.HasTournament())
         {
             tournamentPanel?.SetActive(true);
             GameObject.SetActive(false);
         }
-        if (totalEarning != null) totalEarning.Text = MoneyText.Total(Prefs.GetInt(StoredKeys.TotalEarning));
+        if (totalEarning != null) totalEarning.Text = MoneyText.Total(Progress.Money);
         var ads = Runtime.Single<myAdManager>();
         if (ads != null)
         {
@@ -60,8 +63,7 @@ public sealed class ModeSelection : Behaviour
     /// <summary>The festival: ten levels in the city and on the beach.</summary>
     public void Mode1Button()
     {
-        Prefs.SetInt(StoredKeys.Mode1, 1);
-        Prefs.SetInt(StoredKeys.Mode2, 0);
+        Progress.Mode = PlayMode.Festival;
         buttonSound?.Play();
         levelSelectionPanel?.SetActive(true);
         GameObject.SetActive(false);
@@ -71,8 +73,7 @@ public sealed class ModeSelection : Behaviour
     /// <summary>The tournament: pick a flag, then fight the other flags one by one.</summary>
     public void Mode2Button()
     {
-        Prefs.SetInt(StoredKeys.Mode1, 0);
-        Prefs.SetInt(StoredKeys.Mode2, 1);
+        Progress.Mode = PlayMode.Tournament;
         buttonSound?.Play();
         flagSelectionPanel?.SetActive(true);
         GameObject.SetActive(false);

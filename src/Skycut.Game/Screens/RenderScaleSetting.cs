@@ -13,7 +13,10 @@ namespace Skycut.Game.Screens;
 /// </summary>
 public sealed class RenderScaleSetting : Behaviour
 {
-    public const int Lowest = 50, Highest = 100, Step = 10;
+    public const int Lowest = GameProgress.LowestRenderScale, Highest = GameProgress.HighestRenderScale;
+
+    /// <summary>How far one press moves the size.</summary>
+    public static int Step => GameProgress.RenderScaleNumber.Step;
 
     /// <summary>The value shown between the buttons.</summary>
     public Label? valueText;
@@ -28,11 +31,7 @@ public sealed class RenderScaleSetting : Behaviour
     public AudioSource? buttonSound;
 
     /// <summary>The stored size in percent, kept within 50 to 100; never chosen is the whole size.</summary>
-    public static int Of(IPreferenceStore prefs)
-    {
-        int stored = prefs.GetInt(StoredKeys.RenderScale);
-        return stored == 0 ? Highest : Math.Clamp(stored, Lowest, Highest);
-    }
+    public static int Of(IPreferenceStore prefs) => new GameProgress(prefs).RenderScale;
 
     protected override void Start() => Show(Of(Prefs));
 
@@ -42,8 +41,9 @@ public sealed class RenderScaleSetting : Behaviour
 
     private void Change(int by)
     {
-        int value = Math.Clamp(Of(Prefs) + by, Lowest, Highest);
-        Prefs.SetInt(StoredKeys.RenderScale, value);
+        var progress = GameProgress.For(Runtime);
+        progress.RenderScale += by;
+        int value = progress.RenderScale;
         buttonSound?.Play();
         Show(value);
     }

@@ -7,6 +7,8 @@ namespace Skycut.Game.Screens;
 /// <summary>The flag choice that opens the tournament: the player picks the side to fly for.</summary>
 public sealed class SelectFlag : Behaviour
 {
+    private GameProgress Progress => GameProgress.For(Runtime);
+
     public GameObject? modeSelectionPanel;
 
     public GameObject? tournamentPanel;
@@ -18,7 +20,7 @@ public sealed class SelectFlag : Behaviour
             Log.Error($"Flag button {num} is not one of the {Flags.Count} flags.");
             return;
         }
-        Prefs.SetInt(StoredKeys.Flag, num);
+        Progress.Flag = num;
         tournamentPanel?.SetActive(true);
         GameObject.SetActive(false);
     }

@@ -12,6 +12,8 @@ namespace Skycut.Game.Screens;
 /// </summary>
 public sealed class Settings : Behaviour
 {
+    private GameProgress Progress => GameProgress.For(Runtime);
+
     /// <summary>The panel itself.</summary>
     public GameObject? settingsPanel;
 
@@ -45,39 +47,37 @@ public sealed class Settings : Behaviour
     protected override void Start()
     {
         // Music first, then sound; a setting never chosen leaves the panel as the scene lays it out.
-        int music = Prefs.GetInt(StoredKeys.Music);
-        if (music == StoredKeys.On) ShowMusic(on: true);
-        else if (music == StoredKeys.Off) ShowMusic(on: false);
+        var music = Progress.Music;
+        if (music is Choice.On or Choice.Off) ShowMusic(on: music == Choice.On);
 
         ShowGuide();
 
-        int sound = Prefs.GetInt(StoredKeys.Sound);
-        if (sound == StoredKeys.On) ShowSound(on: true);
-        else if (sound == StoredKeys.Off) ShowSound(on: false);
+        var sound = Progress.Sound;
+        if (sound is Choice.On or Choice.Off) ShowSound(on: sound == Choice.On);
     }
 
     public void SoundOnButton()
     {
         ShowSound(on: true);
-        Prefs.SetInt(StoredKeys.Sound, StoredKeys.On);
+        Progress.Sound = Choice.On;
     }
 
     public void SoundOffButton()
     {
         ShowSound(on: false);
-        Prefs.SetInt(StoredKeys.Sound, StoredKeys.Off);
+        Progress.Sound = Choice.Off;
     }
 
     public void MusicOnButton()
     {
         ShowMusic(on: true);
-        Prefs.SetInt(StoredKeys.Music, StoredKeys.On);
+        Progress.Music = Choice.On;
     }
 
     public void MusicOffButton()
     {
         ShowMusic(on: false);
-        Prefs.SetInt(StoredKeys.Music, StoredKeys.Off);
+        Progress.Music = Choice.Off;
     }
 
     public void BackButton()
@@ -98,13 +98,13 @@ public sealed class Settings : Behaviour
     public void ReplayGuideButton()
     {
         buttonSound?.Play();
-        Prefs.SetInt(StoredKeys.FirstFlightGuide, 0);
+        Progress.Guide = GuideState.Due;
         ShowGuide();
     }
 
     private void ShowGuide()
     {
-        if (replayGuideButton != null) replayGuideButton.Text = Prefs.GetInt(StoredKeys.FirstFlightGuide) == 0 ? GuideReady : ReplayGuide;
+        if (replayGuideButton != null) replayGuideButton.Text = Progress.Guide == GuideState.Due ? GuideReady : ReplayGuide;
     }
 
     public void MoreGamesButton() => Device.OpenUrl(LinkSettings.OtherGame);

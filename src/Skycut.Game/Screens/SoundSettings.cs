@@ -22,9 +22,8 @@ public static class SoundSettings
     public static void ApplySound(Runtime runtime, AudioSource? buttonSound)
     {
         if (buttonSound == null) return;
-        int sound = runtime.Prefs.GetInt(StoredKeys.Sound);
-        if (sound == StoredKeys.On) buttonSound.enabled = true;
-        else if (sound == StoredKeys.Off) buttonSound.enabled = false;
+        var sound = GameProgress.For(runtime).Sound;
+        if (sound is Choice.On or Choice.Off) buttonSound.enabled = sound == Choice.On;
     }
 
     /// <summary>Switch the music keeper's source by the stored "Music".</summary>
@@ -32,9 +31,8 @@ public static class SoundSettings
     {
         var music = MusicSource(runtime);
         if (music == null) return;
-        int value = runtime.Prefs.GetInt(StoredKeys.Music);
-        if (value == StoredKeys.On) music.enabled = true;
-        else if (value == StoredKeys.Off) music.enabled = false;
+        var value = GameProgress.For(runtime).Music;
+        if (value is Choice.On or Choice.Off) music.enabled = value == Choice.On;
     }
 
     /// <summary>The music keeper's source, if a keeper with a source is alive.</summary>

@@ -16,6 +16,8 @@ namespace Skycut.Game.Screens;
 /// </summary>
 public sealed class Tournament : Behaviour
 {
+    private GameProgress Progress => GameProgress.For(Runtime);
+
     /// <summary>One level button per flag, in flag order: button i starts tournament level i + 1; its second child is the lock mark.</summary>
     public GameObject[] levels = [];
 
@@ -55,14 +57,14 @@ public sealed class Tournament : Behaviour
 
     protected override void Start()
     {
-        int flag = Prefs.GetInt(StoredKeys.Flag);
+        int flag = Progress.Flag;
         Log.Info(flag.ToString(CultureInfo.InvariantCulture));
-        if (Prefs.GetInt(StoredKeys.T_UnlockedLevel) < 1) Prefs.SetInt(StoredKeys.T_UnlockedLevel, 1);
+        Progress.OpenFirstFight();
         // A flag outside the five (an edited store) counts as none chosen, so the player picks one again.
         if (IsFlag(flag))
         {
             ShowFightsFor(flag);
-            TournamentProgress.KeepAFightOpen(Prefs);
+            TournamentProgress.KeepAFightOpen(Progress);
         }
         setLevels();
         _started = true;
@@ -81,7 +83,7 @@ public sealed class Tournament : Behaviour
     protected override void OnEnable()
     {
         if (!_started) return;
-        int flag = Prefs.GetInt(StoredKeys.Flag);
+        int flag = Progress.Flag;
         if (!IsFlag(flag) || flag == _shownFlag) return;
         TakeFlag(flag);
     }
@@ -89,7 +91,7 @@ public sealed class Tournament : Behaviour
     /// <summary>Open the unlocked fights from index <see cref="no"/> on; fights opened before stay open.</summary>
     public void setLevels()
     {
-        for (int i = Math.Max(no, 0); i < FlagCount && i < levels.Length && i < Prefs.GetInt(StoredKeys.T_UnlockedLevel); i++)
+        for (int i = Math.Max(no, 0); i < FlagCount && i < levels.Length && i < Progress.UnlockedFight; i++)
         {
             var level = levels[i];
             if (level == null) continue;
@@ -108,11 +110,11 @@ public sealed class Tournament : Behaviour
         }
         buttonSound?.Play();
         // The flag and the fight it opens are saved together.
-        using (Prefs.Batch())
+        var progress = Progress;
+        using (progress.Batch())
         {
-            Prefs.SetInt(StoredKeys.Flag, num);
-            int unlocked = Prefs.GetInt(StoredKeys.T_UnlockedLevel);
-            if (unlocked == 1) Prefs.SetInt(StoredKeys.T_UnlockedLevel, unlocked + 1);
+            progress.Flag = num;
+            if (progress.UnlockedFight == 1) progress.UnlockedFight = 2;
         }
         TakeFlag(num);
     }
@@ -125,7 +127,7 @@ public sealed class Tournament : Behaviour
     {
         no = flag;
         ShowFightsFor(flag);
-        TournamentProgress.KeepAFightOpen(Prefs);
+        TournamentProgress.KeepAFightOpen(Progress);
         setLevels();
     }
 
@@ -137,7 +139,7 @@ public sealed class Tournament : Behaviour
             return;
         }
         buttonSound?.Play();
-        Prefs.SetInt(StoredKeys.T_Level, levelNumber);
+        Progress.Fight = levelNumber;
         loading?.SetActive(true);
         StartRoutine(Next());
         Runtime.Single<GA_Manager>()?.TriggerDesignEvent("OpenFestival " + levelNumber.ToString(CultureInfo.InvariantCulture) + " Button");
@@ -152,7 +154,7 @@ public sealed class Tournament : Behaviour
 
     public void BackBtn()
     {
-        Prefs.SetInt(StoredKeys.Mode2, 0);
+        Progress.LeaveTournament();
         buttonSound?.Play();
         modeSelection?.SetActive(true);
         GameObject.SetActive(false);

@@ -64,7 +64,7 @@ public sealed class GA_Manager : Behaviour
     public void TriggerDesignEvent(string eventName) => Record(new AnalyticsEvent(AnalyticsEventKind.Design, eventName ?? ""));
 
     /// <summary>The level label that goes with every event: "Level: " and the stored "level".</summary>
-    public string LevelLabel() => analyticsManager.Label(Prefs.GetInt(StoredKeys.AnalyticsLevel));
+    public string LevelLabel() => analyticsManager.Label(GameProgress.For(Runtime).AnalyticsLevel);
 
     private static string MissionName(int mission, string suffix) =>
         "mission" + mission.ToString(CultureInfo.InvariantCulture) + suffix;

@@ -26,18 +26,19 @@ public sealed class analyticsManager : Behaviour
 
     protected override void Start()
     {
-        lvl = Prefs.GetInt(StoredKeys.AnalyticsLevel);
+        lvl = GameProgress.For(Runtime).AnalyticsLevel;
         if (currentLevel != null) currentLevel.Text = Label(lvl);
     }
 
     /// <summary>Raise the stored counter by one, show it and report that mission as completed.</summary>
     public void nextLevel()
     {
-        int next = unchecked(Prefs.GetInt(StoredKeys.AnalyticsLevel) + 1);
+        var progress = GameProgress.For(Runtime);
+        int next = unchecked(progress.AnalyticsLevel + 1);
         // Only the largest counter wraps round; then nothing is stored, shown or sent.
-        if (next < Prefs.GetInt(StoredKeys.AnalyticsLevel)) return;
+        if (next < progress.AnalyticsLevel) return;
         lvl = next;
-        Prefs.SetInt(StoredKeys.AnalyticsLevel, lvl);
+        progress.AnalyticsLevel = lvl;
         if (currentLevel != null) currentLevel.Text = Label(lvl);
         Runtime.Single<GA_Manager>()?.TriggerMissionComplete(lvl);
     }

@@ -292,8 +292,7 @@ public sealed class myAdManager : Behaviour
             return;
         }
         if (sceneIndex != SceneNames.KiteSelectionIndex) return;
-        int total = MoneyText.Add(Prefs.GetInt(StoredKeys.TotalEarning), RewardAmount);
-        Prefs.SetInt(StoredKeys.TotalEarning, total);
+        int total = GameProgress.For(Runtime).Earn(RewardAmount);
         RewardsPaid++;
         var label = kiteSelectionScript?.MoneyLabel;
         if (label != null) label.Text = "  $" + MoneyText.Number(total);

@@ -25,7 +25,7 @@ public sealed class KiteShopHighlight : Behaviour
 
     protected override void Update()
     {
-        int kite = Prefs.GetInt(StoredKeys.Kite);
+        int kite = GameProgress.For(Runtime).Kite;
         if (kite == _shown) return;
         _shown = kite;
         bool known = kite >= 0 && kite < cards.Length && cards[kite] != null;

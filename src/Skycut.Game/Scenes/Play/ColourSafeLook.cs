@@ -37,7 +37,7 @@ public sealed class ColourSafeLook : Behaviour
 
     protected override void Update()
     {
-        bool safe = Assists.ColourSafe(Prefs);
+        bool safe = GameProgress.For(Runtime).ColourSafe;
         if (safe != _applied)
         {
             _applied = safe;

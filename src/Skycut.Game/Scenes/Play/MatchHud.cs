@@ -132,7 +132,7 @@ internal sealed class MatchHud
         // the string buttons it stands in for, and the duel bar rises above the stick.
         peecha.PlaceInPortrait(new Vector2(1, 1), new Vector2(-40, -44), pivot: new Vector2(1, 1));
         // With the duel assist on, holding the button taps too.
-        string call = Assists.DuelAssist(rt.Prefs) ? "hold or tap" : "tap fast";
+        string call = GameProgress.For(rt).DuelAssist ? "hold or tap" : "tap fast";
         KeyHint(Hint(rt, peecha.Transform, call, new Vector2(0.5f, 1), new Vector2(0, -14), 17), GameAction.Peecha, call + " · {0}");
         peecha.GameObject.SetActive(false);
 

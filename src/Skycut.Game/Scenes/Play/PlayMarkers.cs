@@ -97,7 +97,7 @@ public sealed class PlayMarkers : Behaviour
         float aspect = screen.X / screen.Y;
         float focal = units.Y / 2 / MathF.Tan(view.VerticalFieldOfView(aspect) * MathF.PI / 360f);
 
-        bool safe = Assists.ColourSafe(Prefs) && safeFrame != null;
+        bool safe = GameProgress.For(Runtime).ColourSafe && safeFrame != null;
         if (rivalArrow.Round == safe)
         {
             rivalArrow.Round = !safe;
