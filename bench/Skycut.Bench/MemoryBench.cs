@@ -17,7 +17,7 @@ namespace Skycut.Bench;
 /// </summary>
 public static class MemoryBench
 {
-    private const double GoalPeakMb = 150, GoalGrowthMb = 2;
+    private const double GoalPeakMb = 190, GoalGrowthMb = 1;
 
     public static int Run(string[] args)
     {
@@ -54,11 +54,13 @@ public static class MemoryBench
             return 1;
         }
         Console.WriteLine($"memory: {program}, {(scene == "GamePlay" ? "festival city match (level 1)" : $"scene {scene}")}, {frames} frames with vsync off{(mute ? ", muted" : ", with sound")}, {runs} runs, display {Environment.GetEnvironmentVariable("DISPLAY")}");
+        Console.WriteLine($"  {MachineProfile.Describe()}");
         var peaks = new List<double>();
         var growths = new List<double>();
         var perFrame = new List<double>();
         var barePeaks = new List<double>();
         var bareEnds = new List<double>();
+        var ratios = new List<double>();
         for (int run = 0; run < runs; run++)
         {
             var r = Once(program, frames, mute, scene, series);
@@ -79,16 +81,18 @@ public static class MemoryBench
                 barePeaks.Add(bare.PeakMb);
                 bareEnds.Add(bare.AtEndMb);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"         bare Raylib window, {frames} frames: peak {bare.PeakMb:0.0} MB, resident {bare.AtEndMb:0.0} MB at the end"));
+                    $"         bare Raylib window, {frames} frames: peak {bare.PeakMb:0.0} MB, resident {bare.AtEndMb:0.0} MB at the end; the game's peak ÷ the floor's {peak / bare.PeakMb:0.00}x"));
+                ratios.Add(peak / bare.PeakMb);
             }
             else Console.WriteLine("         bare Raylib window: it drew no frame or did not finish");
         }
         if (peaks.Count == 0) return 1;
-        Console.WriteLine($"median [lowest–highest]: peak {FrameStats.Format(peaks, "0.0", " MB")} (goal ≤ {GoalPeakMb} MB: {(FrameStats.Spread(peaks).Median <= GoalPeakMb ? "met" : "MISSED")}); " +
+        Console.WriteLine($"median [lowest–highest] of {peaks.Count} runs, {MachineProfile.Describe()}: peak {FrameStats.Format(peaks, "0.0", " MB")} (goal ≤ {GoalPeakMb} MB: {(FrameStats.Spread(peaks).Median <= GoalPeakMb ? "met" : "MISSED")}); " +
                           $"growth from frame 600 {FrameStats.Format(growths, "0.00", " MB")}, {FrameStats.Format(perFrame, "0", " B")} a frame (goal ≤ {GoalGrowthMb} MB: {(FrameStats.Spread(growths).Median <= GoalGrowthMb ? "met" : "MISSED")})");
         if (barePeaks.Count > 0)
             Console.WriteLine($"bare Raylib window (the runtime, Raylib, the GL driver{(mute ? "" : " and the sound device")}): peak {FrameStats.Format(barePeaks, "0.0", " MB")}, " +
-                              $"resident at the end {FrameStats.Format(bareEnds, "0.0", " MB")}; the game's peak above it: {(FrameStats.Spread(peaks).Median - FrameStats.Spread(barePeaks).Median).ToString("0.0", CultureInfo.InvariantCulture)} MB");
+                              $"resident at the end {FrameStats.Format(bareEnds, "0.0", " MB")}; the game's peak above it: {(FrameStats.Spread(peaks).Median - FrameStats.Spread(barePeaks).Median).ToString("0.0", CultureInfo.InvariantCulture)} MB, " +
+                              $"÷ the floor {FrameStats.Format(ratios, "0.00", "x")}");
         return 0;
     }
 

@@ -8,6 +8,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (MachineProfile.Apply(ref args) is { } profiled) return profiled;
         string which = args.Length > 0 ? args[0] : "";
         var rest = args.Skip(1).ToArray();
         switch (which)
@@ -31,7 +32,7 @@ public static class Program
             case "crash":
                 return CrashBench.Run(rest);
             default:
-                Console.Error.WriteLine("usage: Skycut.Bench micro | render | sim | startup | memory | bare-window [FRAMES] [--mute] | soak N [SEED] | kiteshop [RUNS] | crash N [SEED]");
+                Console.Error.WriteLine("usage: Skycut.Bench [--cores N] micro | render | sim | startup | memory | bare-window [FRAMES] [--mute] | soak N [SEED] | kiteshop [RUNS] | crash N [SEED]");
                 return 2;
         }
     }

@@ -25,22 +25,26 @@ public sealed class VirtualDisplay : IDisposable
     /// <summary>The display's name, such as ":90".</summary>
     public string Display { get; }
 
+    /// <summary>The screen a server is started with, unless a caller asks for another.</summary>
+    public const string DefaultScreen = "1920x1080x24";
+
     /// <summary>
     /// The display a run draws on: the one DISPLAY names, or else a server started for it (<paramref name="started"/>,
-    /// to be disposed by the caller); null with the reason when there is neither.
+    /// to be disposed by the caller) with a screen of <paramref name="screen"/> (WxHxDEPTH); null with the reason when
+    /// there is neither.
     /// </summary>
-    public static string? SetOrStart(out VirtualDisplay? started, out string? error)
+    public static string? SetOrStart(out VirtualDisplay? started, out string? error, string screen = DefaultScreen)
     {
         started = null;
         error = null;
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(existing)) return existing;
-        started = Start(out error);
+        started = Start(out error, screen);
         return started?.Display;
     }
 
     /// <summary>Start a server, or return null with the reason (no Xvfb, no free display).</summary>
-    public static VirtualDisplay? Start(out string? error)
+    public static VirtualDisplay? Start(out string? error, string screen = DefaultScreen)
     {
         error = null;
         for (int n = FirstDisplay; n <= LastDisplay; n++)
@@ -49,7 +53,7 @@ public sealed class VirtualDisplay : IDisposable
             Process server;
             try
             {
-                server = Process.Start(new ProcessStartInfo("Xvfb", [$":{n}", "-screen", "0", "1920x1080x24", "-nolisten", "tcp", "-noreset"])
+                server = Process.Start(new ProcessStartInfo("Xvfb", [$":{n}", "-screen", "0", screen, "-nolisten", "tcp", "-noreset"])
                 {
                     UseShellExecute = false,
                     RedirectStandardOutput = true,

@@ -12,9 +12,10 @@ internal sealed class BenchDisplay : IDisposable
 
     public bool Started => _server != null;
 
-    public static BenchDisplay Ensure()
+    /// <summary>The display set, or a virtual server with a screen of <paramref name="screen"/> (WxHxDEPTH) started for the run.</summary>
+    public static BenchDisplay Ensure(string screen = VirtualDisplay.DefaultScreen)
     {
-        if (VirtualDisplay.SetOrStart(out var server, out var error) == null) return new BenchDisplay { Error = error };
+        if (VirtualDisplay.SetOrStart(out var server, out var error, screen) == null) return new BenchDisplay { Error = error };
         if (server == null) return new BenchDisplay();
         // Native code reads the process environment, which the managed one does not write through to.
         SetEnv("DISPLAY", server.Display, 1);

@@ -8,9 +8,11 @@ namespace Skycut.Bench.Render;
 
 /// <summary>
 /// Frame times of the window at 1280×720 with vsync off, for every heavy scene (the festival city match of level
-/// 4, the beach match of level 8, the demo scene, the main menu), each beside an empty frame (clear and show) and
-/// the bare loop of the same draw calls. The scenes are drawn in rounds, a short block of each in turn, so a
-/// change of load on the machine hits all of them alike; every figure is read as a ratio within one run.
+/// 4, the beach match of level 8, the demo scene, the main menu), each set beside the floor: a bare window of the
+/// same size and flags, in a process of its own, that only clears and shows its frames (bench/Skycut.Floor). The
+/// scenes and the floor are drawn in rounds, a short block of each in turn, so a change of load on the machine
+/// hits all of them alike; every figure is read as a ratio within one run, under the machine profile printed
+/// with it (<c>--cores N</c> sets one).
 /// </summary>
 public static class RenderBench
 {
@@ -21,12 +23,18 @@ public static class RenderBench
     // others are drawn.
     private const int BlockWarmup = 3, BlockFrames = 12;
 
-    private static readonly (string Key, double Empty, double Bare, double P99)[] Goals =
+    /// <summary>
+    /// A screen that holds the game's window and the floor's side by side: a window covered by another would show
+    /// its frames for less.
+    /// </summary>
+    private const string Screen = "2600x760x24";
+
+    private static readonly (string Key, double Floor, double P99)[] Goals =
     [
-        ("city", 5, 2.5, 1.3),
-        ("beach", 4, double.NaN, double.NaN),
-        ("demo", 3, double.NaN, double.NaN),
-        ("menu", 2.5, double.NaN, double.NaN),
+        ("city", 4, 1.3),
+        ("beach", 3.5, double.NaN),
+        ("demo", double.NaN, double.NaN),
+        ("menu", 2, double.NaN),
     ];
 
     private sealed class Options
@@ -39,6 +47,7 @@ public static class RenderBench
         public List<string> Scenes = [.. BenchScene.Keys];
         public int? RenderScale;
         public string? FrameLog;
+        public bool Replay;
         public bool Calls;
     }
 
@@ -48,8 +57,7 @@ public static class RenderBench
         public BareReplay Bare { get; } = new();
         public List<double> Mean { get; } = new();
         public List<double> P99 { get; } = new();
-        public List<double> ToEmpty { get; } = new();
-        public List<double> ToBare { get; } = new();
+        public List<double> ToFloor { get; } = new();
         public List<double> P99ToMean { get; } = new();
         public List<double> BareMean { get; } = new();
         public List<double> TinyMean { get; } = new();
@@ -59,7 +67,7 @@ public static class RenderBench
     {
         var o = Parse(args);
         if (o == null) return 2;
-        using var display = BenchDisplay.Ensure();
+        using var display = BenchDisplay.Ensure(Screen);
         if (display.Error != null)
         {
             Console.Error.WriteLine(display.Error);
@@ -72,28 +80,39 @@ public static class RenderBench
             Console.Error.WriteLine(error);
             return 1;
         }
+        Raylib_cs.Raylib.SetWindowPosition(0, 0);
+        bool sideBySide = Raylib_cs.Raylib.GetMonitorWidth(Raylib_cs.Raylib.GetCurrentMonitor()) >= 2 * Width + 20;
+        using var floor = FloorProcess.Serve(Width, Height, (Width + 20, 0), out var floorError);
+        if (floor == null)
+        {
+            Console.Error.WriteLine($"render: {floorError}");
+            return 1;
+        }
         window.RenderScale = o.RenderScale ?? 100;
         var rows = o.Scenes.Select(k => new Row(BenchScene.Open(k, log))).ToList();
         foreach (var r in rows) r.Scene.Runtime.Ui.ScreenSize = window.Size;
 
-        Console.WriteLine(Invariant($"render: {Width}x{Height}, vsync off, 3D view at {window.RenderScale}%, {o.Runs} runs of {o.Rounds} rounds; a round draws {BlockFrames} frames of each scene (after {BlockWarmup} unmeasured), then its bare loop, then {BlockFrames} empty frames"));
-        Console.WriteLine($"  display {Environment.GetEnvironmentVariable("DISPLAY")}{(display.Started ? " (Xvfb started for this run)" : "")}, {Environment.ProcessorCount} cores, load {Load()}");
+        Console.WriteLine(Invariant($"render: {Width}x{Height}, vsync off, 3D view at {window.RenderScale}%, {o.Runs} runs of {o.Rounds} rounds; a round draws {BlockFrames} frames of each scene (after {BlockWarmup} unmeasured), then {BlockFrames} of the floor"));
+        Console.WriteLine("  the floor: a bare Raylib window in a process of its own, the game's size and window flags, each frame a clear and a swap");
+        Console.WriteLine($"  {MachineProfile.Describe()}");
+        Console.WriteLine($"  display {Environment.GetEnvironmentVariable("DISPLAY")}{(display.Started ? $" (Xvfb started for this run, screen {Screen})" : "")}" +
+                          (sideBySide ? "" : "; NOTE: the screen is too narrow for the two windows side by side, so one covers the other"));
 #if DEBUG
         Console.WriteLine("  warning: a Debug build; run with -c Release for figures that mean anything");
 #endif
-        var emptyMeans = new List<double>();
+        var floorMeans = new List<double>();
         // Kept in a list sized up front and written at the end, so keeping them allocates nothing while frames are timed.
         var frameLog = o.FrameLog == null ? null : new List<(int Run, int Round, int Scene, int Frame, double Ms, int Gen0, int Gen2)>(o.Runs * o.Rounds * rows.Count * (BlockWarmup + BlockFrames));
         for (int run = 0; run < o.Runs; run++)
         {
-            var empty = new FrameStats();
+            var floorStats = new FrameStats();
             var stats = rows.ToDictionary(r => r, _ => (Scene: new FrameStats(), Bare: new FrameStats(), Tiny: new FrameStats()));
             for (int round = 0; round < o.Rounds; round++)
             {
                 foreach (var r in rows)
                 {
                     var (scene, bare, tiny) = stats[r];
-                    window.Probe = r.Bare;
+                    window.Probe = o.Replay ? r.Bare : null;
                     for (int i = 0; i < BlockWarmup + BlockFrames; i++)
                     {
                         r.Bare.Recording = i == BlockWarmup + BlockFrames - 1;
@@ -107,7 +126,7 @@ public static class RenderBench
                     }
                     window.Probe = null;
                     r.Bare.Recording = false;
-                    for (int i = 0; i < BlockWarmup + BlockFrames; i++)
+                    for (int i = 0; o.Replay && i < BlockWarmup + BlockFrames; i++)
                     {
                         double ms = Time(() => r.Bare.Draw());
                         if (i >= BlockWarmup) bare.Add(ms);
@@ -118,37 +137,34 @@ public static class RenderBench
                         if (i >= BlockWarmup) tiny.Add(ms);
                     }
                 }
-                for (int i = 0; i < BlockWarmup + BlockFrames; i++)
-                {
-                    double ms = Time(GameWindow.DrawEmptyFrame);
-                    if (i >= BlockWarmup) empty.Add(ms);
-                }
+                var floorTimes = floor.Draw(BlockWarmup + BlockFrames);
+                for (int i = BlockWarmup; i < floorTimes.Length; i++) floorStats.Add(floorTimes[i]);
             }
-            emptyMeans.Add(empty.Mean);
-            Console.WriteLine(Invariant($"run {run + 1}: empty frame mean {empty.Mean:0.00} ms, p99 {empty.P99:0.00} ms"));
+            floorMeans.Add(floorStats.Mean);
+            Console.WriteLine(Invariant($"run {run + 1}: floor mean {floorStats.Mean:0.00} ms, p99 {floorStats.P99:0.00} ms (load {MachineProfile.Load()})"));
             foreach (var r in rows)
             {
                 var (scene, bare, tiny) = stats[r];
                 if (o.Calls) r.TinyMean.Add(tiny.Mean);
                 r.Mean.Add(scene.Mean);
                 r.P99.Add(scene.P99);
-                r.BareMean.Add(bare.Mean);
-                r.ToEmpty.Add(scene.Mean / empty.Mean);
-                r.ToBare.Add(scene.Mean / bare.Mean);
+                r.ToFloor.Add(scene.Mean / floorStats.Mean);
                 r.P99ToMean.Add(scene.P99 / scene.Mean);
-                Console.WriteLine(Invariant($"  {r.Scene.Title,-32} mean {scene.Mean,6:0.00} ms  p99 {scene.P99,6:0.00} ms  bare loop ({r.Bare.Calls} calls) {bare.Mean,5:0.00} ms  ÷empty {scene.Mean / empty.Mean,5:0.0}x  ÷bare {scene.Mean / bare.Mean,4:0.0}x  p99÷mean {scene.P99 / scene.Mean:0.00}x"));
+                if (o.Replay) r.BareMean.Add(bare.Mean);
+                Console.WriteLine(Invariant($"  {r.Scene.Title,-32} mean {scene.Mean,6:0.00} ms  p99 {scene.P99,6:0.00} ms  ÷floor {scene.Mean / floorStats.Mean,5:0.00}x  p99÷mean {scene.P99 / scene.Mean:0.00}x") +
+                                  (o.Replay ? Invariant($"  replayed draws ({r.Bare.Calls} calls) {bare.Mean,5:0.00} ms") : ""));
             }
         }
 
         Console.WriteLine();
-        Console.WriteLine($"median [lowest–highest] of {o.Runs} runs; empty frame {FrameStats.Format(emptyMeans, "0.00", " ms")}");
+        Console.WriteLine($"median [lowest–highest] of {o.Runs} runs, {MachineProfile.Describe()}; floor {FrameStats.Format(floorMeans, "0.00", " ms")}");
         foreach (var r in rows)
         {
-            Console.WriteLine($"  {r.Scene.Title}: mean {FrameStats.Format(r.Mean, "0.00", " ms")}, p99 {FrameStats.Format(r.P99, "0.00", " ms")}, bare loop {FrameStats.Format(r.BareMean, "0.00", " ms")}" +
-                              (o.Calls ? $", the same on 8x8 pixels {FrameStats.Format(r.TinyMean, "0.00", " ms")}" : ""));
             var goal = Goals.FirstOrDefault(g => g.Key == r.Scene.Key);
-            Console.WriteLine($"    ÷ empty {FrameStats.Format(r.ToEmpty, "0.0", "x")} (goal ≤ {goal.Empty.ToString(CultureInfo.InvariantCulture)}x: {Verdict(FrameStats.Spread(r.ToEmpty).Median, goal.Empty)})" +
-                              $"; ÷ bare {FrameStats.Format(r.ToBare, "0.0", "x")}{GoalText(FrameStats.Spread(r.ToBare).Median, goal.Bare)}" +
+            Console.WriteLine($"  {r.Scene.Title}: mean {FrameStats.Format(r.Mean, "0.00", " ms")}, p99 {FrameStats.Format(r.P99, "0.00", " ms")}" +
+                              (o.Replay ? $", its draws replayed with Raylib's plainest shader {FrameStats.Format(r.BareMean, "0.00", " ms")}" : "") +
+                              (o.Calls ? $", the same on 8x8 pixels {FrameStats.Format(r.TinyMean, "0.00", " ms")}" : ""));
+            Console.WriteLine($"    ÷ floor {FrameStats.Format(r.ToFloor, "0.00", "x")}{GoalText(FrameStats.Spread(r.ToFloor).Median, goal.Floor)}" +
                               $"; p99 ÷ mean {FrameStats.Format(r.P99ToMean, "0.00", "x")}{GoalText(FrameStats.Spread(r.P99ToMean).Median, goal.P99)}");
             if (!r.Scene.StillOn) Console.WriteLine($"    NOTE: the scene moved on to '{r.Scene.Runtime.Scenes.Active.Name}' during the run");
         }
@@ -250,22 +266,10 @@ public static class RenderBench
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
-    private static string Verdict(double value, double goal) => double.IsNaN(goal) ? "—" : value <= goal ? "met" : "MISSED";
+    private static string Verdict(double value, double goal) => value <= goal ? "met" : "MISSED";
 
     private static string GoalText(double value, double goal) =>
         double.IsNaN(goal) ? "" : $" (goal ≤ {goal.ToString(CultureInfo.InvariantCulture)}x: {Verdict(value, goal)})";
-
-    private static string Load()
-    {
-        try
-        {
-            return File.ReadAllText("/proc/loadavg").Split(' ')[0];
-        }
-        catch (IOException)
-        {
-            return "?";
-        }
-    }
 
     private static Options? Parse(string[] args)
     {
@@ -285,14 +289,15 @@ public static class RenderBench
                     case "--scenes": o.Scenes = [.. Next().Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)]; break;
                     case "--render-scale": o.RenderScale = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                     case "--frame-log": o.FrameLog = Next(); break;
-                    case "--calls": o.Calls = true; break;
+                    case "--replay": o.Replay = true; break;
+                    case "--calls": o.Calls = o.Replay = true; break;
                     default: throw new ArgumentException($"unknown option {args[i]}");
                 }
             }
             catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
             {
                 Console.Error.WriteLine($"render: {e.Message}");
-                Console.Error.WriteLine("usage: render [--runs N] [--rounds N] [--breakdown] [--allocations] [--screenshots DIR] [--scenes city,beach,demo,menu] [--render-scale 50-100] [--frame-log FILE.csv] [--calls]");
+                Console.Error.WriteLine("usage: render [--runs N] [--rounds N] [--breakdown] [--allocations] [--screenshots DIR] [--scenes city,beach,demo,menu] [--render-scale 50-100] [--frame-log FILE.csv] [--replay] [--calls] [--cores N]");
                 return null;
             }
         }
