@@ -60,7 +60,7 @@ internal static class BeachBuilder
         // The beach, the wet band at the water's edge and the foam.
         MeshKit.Ground(batch.For(sand), new Vector3(0, SandY, ShoreZ / 2 - 40), 900, ShoreZ + 80, Color.White, 5f);
         MeshKit.Ground(batch.For(wetSand), new Vector3(0, SandY - 0.04f, ShoreZ + 4), 900, 8, Color.White, 5f);
-        Sea(rt, env.Transform, style);
+        var water = Sea(rt, env.Transform, style);
 
         var spots = new List<Vector3>();
         var built = new GameObject[gm != null ? opponents.Count : 0];
@@ -84,6 +84,14 @@ internal static class BeachBuilder
         Headlands(batch.For(paint), rng);
         Lighthouse(rt, env.Transform, batch.For(paint), flame);
         batch.Emit(rt, env.Transform, name + "Mesh");
+        // The sea and the foam reach to the haze, so the renderer's test by their size would have every lamp light
+        // all of their pixels; none reaches down to the water.
+        var lamps = MeshBatch.Lamps(env.Transform);
+        foreach (var surface in water)
+        {
+            var r = surface.GetComponent<MeshRenderer>()!;
+            r.PointLights = MeshBatch.Reaches(r.Mesh!, lamps);
+        }
 
         // Boats sail in out of the haze on one side and away into it on the other, then start over unseen.
         for (int i = 0; i < 5; i++)
@@ -166,8 +174,8 @@ internal static class BeachBuilder
         SceneryKit.Flicker(fire, 5f, 0.5f, 1.6f);
     }
 
-    /// <summary>The sea out to the haze, its ripples drifting with the game's time.</summary>
-    private static void Sea(Runtime rt, Transform parent, BeachStyle style)
+    /// <summary>The sea out to the haze, its ripples drifting with the game's time, and the foam along the shore.</summary>
+    private static GameObject[] Sea(Runtime rt, Transform parent, BeachStyle style)
     {
         var b = new MeshBuilder();
         MeshKit.Ground(b, new Vector3(0, SeaY, ShoreZ + 500), 2000, 1000, Color.White, 9f);
@@ -192,6 +200,7 @@ internal static class BeachBuilder
             u.scrollSpeed = 0.08f;
             u.scrollY = false;
         });
+        return [sea, foam];
     }
 
     private static void Palms(MeshBuilder b, RandomSource rng, List<Vector3> spots)

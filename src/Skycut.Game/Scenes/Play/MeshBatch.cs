@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Skycut.Platform.Core;
@@ -20,7 +21,9 @@ namespace Skycut.Game.Scenes.Play;
 /// <para>
 /// A gathered mesh spans much of the town, so a lamp anywhere near it would have its light worked out on every
 /// one of its pixels. The triangles within reach of a point light of the scenery (the lamps already placed under
-/// the environment) are therefore gathered apart, and the rest is marked as beyond every point light.
+/// the environment) are therefore gathered apart, one part for each group of lamps standing together, and the
+/// rest is marked as beyond every point light. Reach is measured to the nearest point of each triangle, so a
+/// street or a beach that spans the view is not lit all over because a lamp stands somewhere above it.
 /// </para>
 /// </remarks>
 internal sealed class MeshBatch
@@ -78,7 +81,7 @@ internal sealed class MeshBatch
     }
 
     /// <summary>Where the point lights under <paramref name="parent"/> stand and how far each reaches.</summary>
-    private static List<(Vector3 Position, float Range)> Lamps(Transform parent)
+    internal static List<(Vector3 Position, float Range)> Lamps(Transform parent)
     {
         var lamps = new List<(Vector3, float)>();
         foreach (var light in parent.GameObject.GetComponentsInChildren<Light>(includeInactive: true))
@@ -86,31 +89,100 @@ internal sealed class MeshBatch
         return lamps;
     }
 
+    /// <summary>Lamps this close to the first of a group are lit as one group.</summary>
+    private const float LampGroupReach = 12f;
+
     /// <summary>
     /// <paramref name="mesh"/> split into the triangles that a point light of <paramref name="lamps"/> may reach
     /// (lit) and the rest (not), each part only if it has triangles; the whole mesh, lit, when there are no lamps.
+    /// The lit triangles are parted by group of lamps standing together, each part by the group of the first lamp
+    /// that reaches it: the renderer lights each part only with the lamps that reach its bounds, so pixels in one
+    /// corner of the town do not work out the light of every lamp of the town.
     /// </summary>
     internal static List<(Mesh Part, bool Lit)> Reach(Mesh mesh, IReadOnlyList<(Vector3 Position, float Range)> lamps)
     {
         // With no lamp of its own the scenery is left to the renderer's own test, as any other mesh.
         if (lamps.Count == 0) return [(mesh, true)];
+        // Each lamp joins the first group whose first lamp stands near it, or begins a group of its own.
+        var groupOf = new int[lamps.Count];
+        var firsts = new List<Vector3>();
+        for (int i = 0; i < lamps.Count; i++)
+        {
+            int g = firsts.FindIndex(f => Vector3.Distance(f, lamps[i].Position) < LampGroupReach);
+            if (g < 0)
+            {
+                g = firsts.Count;
+                firsts.Add(lamps[i].Position);
+            }
+            groupOf[i] = g;
+        }
+        int groups = firsts.Count;
         var idx = mesh.Indices;
         var v = mesh.Vertices;
-        var near = new List<(float, int)>();
+        var lit = new List<(float, int)>[groups];
         var far = new List<(float, int)>();
         for (int t = 0; t < idx.Length / 3; t++)
         {
-            Vector3 a = v[idx[t * 3]], b = v[idx[t * 3 + 1]], c = v[idx[t * 3 + 2]];
-            var centre = (a + b + c) / 3f;
-            float size = MathF.Sqrt(MathF.Max(Vector3.DistanceSquared(a, centre), MathF.Max(Vector3.DistanceSquared(b, centre), Vector3.DistanceSquared(c, centre))));
-            bool reached = false;
-            foreach (var (position, range) in lamps)
-                if (Vector3.Distance(position, centre) < range + size) { reached = true; break; }
-            (reached ? near : far).Add((0f, t));
+            int lamp = FirstReaching(v[idx[t * 3]], v[idx[t * 3 + 1]], v[idx[t * 3 + 2]], lamps);
+            (lamp < 0 ? far : lit[groupOf[lamp]] ??= new List<(float, int)>()).Add((0f, t));
         }
-        if (near.Count == 0) return [(mesh, false)];
-        if (far.Count == 0) return [(mesh, true)];
-        return [(Part(mesh, CollectionsMarshal.AsSpan(near), mesh.Name + "Lit"), true), (Part(mesh, CollectionsMarshal.AsSpan(far), mesh.Name), false)];
+        var parts = new List<(Mesh, bool)>();
+        int litParts = lit.Count(l => l != null);
+        if (litParts == 0) return [(mesh, false)];
+        if (litParts == 1 && far.Count == 0) return [(mesh, true)];
+        int n = 0;
+        foreach (var group in lit)
+            if (group != null) parts.Add((Part(mesh, CollectionsMarshal.AsSpan(group), mesh.Name + "Lit" + (litParts > 1 ? (n++).ToString(CultureInfo.InvariantCulture) : "")), true));
+        if (far.Count > 0) parts.Add((Part(mesh, CollectionsMarshal.AsSpan(far), mesh.Name), false));
+        return parts;
+    }
+
+    /// <summary>Whether a point light of <paramref name="lamps"/> reaches any triangle of <paramref name="mesh"/> (in the mesh's own space).</summary>
+    internal static bool Reaches(Mesh mesh, IReadOnlyList<(Vector3 Position, float Range)> lamps)
+    {
+        var idx = mesh.Indices;
+        var v = mesh.Vertices;
+        for (int t = 0; t < idx.Length; t += 3)
+            if (FirstReaching(v[idx[t]], v[idx[t + 1]], v[idx[t + 2]], lamps) >= 0) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// The first lamp within whose reach some point of the triangle lies, or −1. A lamp's light fades to nothing at
+    /// its range, so a triangle whose nearest point lies farther than that never takes any of it.
+    /// </summary>
+    private static int FirstReaching(Vector3 a, Vector3 b, Vector3 c, IReadOnlyList<(Vector3 Position, float Range)> lamps)
+    {
+        for (int i = 0; i < lamps.Count; i++)
+        {
+            var (position, range) = lamps[i];
+            if (Vector3.DistanceSquared(ClosestOnTriangle(position, a, b, c), position) < range * range) return i;
+        }
+        return -1;
+    }
+
+    /// <summary>The point of the triangle <paramref name="a"/>, <paramref name="b"/>, <paramref name="c"/> nearest to <paramref name="p"/>.</summary>
+    internal static Vector3 ClosestOnTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
+    {
+        // By the region of the triangle's plane p falls in: a corner, an edge or the inside.
+        Vector3 ab = b - a, ac = c - a, ap = p - a;
+        float d1 = Vector3.Dot(ab, ap), d2 = Vector3.Dot(ac, ap);
+        if (d1 <= 0 && d2 <= 0) return a;
+        var bp = p - b;
+        float d3 = Vector3.Dot(ab, bp), d4 = Vector3.Dot(ac, bp);
+        if (d3 >= 0 && d4 <= d3) return b;
+        float vc = d1 * d4 - d3 * d2;
+        if (vc <= 0 && d1 >= 0 && d3 <= 0) return a + ab * (d1 / (d1 - d3));
+        var cp = p - c;
+        float d5 = Vector3.Dot(ab, cp), d6 = Vector3.Dot(ac, cp);
+        if (d6 >= 0 && d5 <= d6) return c;
+        float vb = d5 * d2 - d1 * d6;
+        if (vb <= 0 && d2 >= 0 && d6 <= 0) return a + ac * (d2 / (d2 - d6));
+        float va = d3 * d6 - d5 * d4;
+        if (va <= 0 && d4 - d3 >= 0 && d5 - d6 >= 0) return b + (c - b) * ((d4 - d3) / (d4 - d3 + (d5 - d6)));
+        float sum = va + vb + vc;
+        if (sum <= 0) return a; // a triangle without area: its first corner will do
+        return a + ab * (vb / sum) + ac * (vc / sum);
     }
 
     /// <summary>

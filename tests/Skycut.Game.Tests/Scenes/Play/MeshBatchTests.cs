@@ -85,29 +85,57 @@ public sealed class MeshBatchTests
     }
 
     [Theory]
+    [InlineData(1, 1, 3, 1, 1, 0)]      // over the inside: straight down onto it
+    [InlineData(-1, -1, 0, 0, 0, 0)]    // beyond a corner
+    [InlineData(5, -1, 2, 4, 0, 0)]
+    [InlineData(0, 6, 0, 0, 4, 0)]
+    [InlineData(2, -2, 1, 2, 0, 0)]     // beyond an edge
+    [InlineData(3, 3, 0, 2, 2, 0)]
+    [InlineData(-2, 2, -1, 0, 2, 0)]
+    public void The_nearest_point_of_a_triangle_is_found_in_each_region_round_it(float px, float py, float pz, float x, float y, float z)
+    {
+        var nearest = MeshBatch.ClosestOnTriangle(new Vector3(px, py, pz), Vector3.Zero, new Vector3(4, 0, 0), new Vector3(0, 4, 0));
+        Assert.True(Vector3.Distance(nearest, new Vector3(x, y, z)) < 1e-5f, $"{nearest}");
+    }
+
+    /// <summary>Points spread over a triangle, its corners and edges among them.</summary>
+    private static IEnumerable<Vector3> Spread(Vector3 a, Vector3 b, Vector3 c, int steps = 12)
+    {
+        for (int i = 0; i <= steps; i++)
+            for (int j = 0; i + j <= steps; j++)
+                yield return a + (b - a) * (i / (float)steps) + (c - a) * (j / (float)steps);
+    }
+
+    [Theory]
     [InlineData("festival city", 4)]
     [InlineData("tournament city", 1)]
+    [InlineData("festival beach", 8)]
     public void Scenery_marked_beyond_the_point_lights_is_beyond_every_one_of_them_and_what_they_reach_stays_lit(string what, int level)
     {
         var play = what == "tournament city" ? PlayFixture.Tournament(level, flag: 0) : PlayFixture.Festival(level);
         var lamps = play.Runtime.FindObjectsOfType<Light>(includeInactive: true).Where(l => l.Kind == LightKind.Point).ToList();
-        var scenery = play.Runtime.FindObjectsOfType<MeshRenderer>(includeInactive: true).Where(r => r.GameObject.Name.Contains("EnvMesh", StringComparison.Ordinal)).ToList();
+        var scenery = play.Runtime.FindObjectsOfType<MeshRenderer>(includeInactive: true)
+            .Where(r => r.GameObject.Name.Contains("EnvMesh", StringComparison.Ordinal) || r.GameObject.Name is "Sea" or "Foam").ToList();
         Assert.NotEmpty(lamps);
         Assert.Contains(scenery, r => !r.PointLights);
+        // The water reaches to the haze, but no lamp reaches down to it.
+        Assert.All(scenery.Where(r => r.GameObject.Name is "Sea" or "Foam"), r => Assert.False(r.PointLights, r.GameObject.Name));
 
         // Only one place is shown at a time: a lamp lights the scenery of its own place.
         static Skycut.Platform.Core.Transform Place(Skycut.Platform.Core.Transform t) => t.Parent == null ? t : Place(t.Parent);
         int litNearLamps = 0;
         foreach (var r in scenery)
+        {
+            var own = lamps.Where(l => Place(l.Transform) == Place(r.Transform)).ToList();
+            if (own.Count == 0) continue;
             foreach (var (a, b, c, _) in Triangles(r.Mesh!, colours: false))
             {
-                var own = lamps.Where(l => Place(l.Transform) == Place(r.Transform)).ToList();
-                if (own.Count == 0) continue;
-                float nearest = own.Min(l => MathF.Min(Vector3.Distance(l.Transform.Position, a),
-                    MathF.Min(Vector3.Distance(l.Transform.Position, b), Vector3.Distance(l.Transform.Position, c))) - l.Range);
-                if (r.PointLights) litNearLamps += nearest < 0 ? 1 : 0;
-                else Assert.True(nearest > 0, $"{what}: {r.GameObject.Name} is marked beyond the lamps but a corner lies {-nearest:0.00} within one's reach");
+                // How far inside the nearest lamp's reach the triangle comes (negative: it stays outside every one).
+                float inside = Spread(a, b, c).Max(p => own.Max(l => l.Range - Vector3.Distance(l.Transform.Position, p)));
+                if (r.PointLights) litNearLamps += inside > 0 ? 1 : 0;
+                else Assert.True(inside < 0.05f, $"{what}: {r.GameObject.Name} is marked beyond the lamps but comes {inside:0.00} within one's reach");
             }
+        }
         Assert.True(litNearLamps > 0, "no scenery within a lamp's reach is lit");
     }
 }
