@@ -56,6 +56,7 @@ public static class RenderBench
         public BenchScene Scene { get; } = scene;
         public BareReplay Bare { get; } = new();
         public List<double> Mean { get; } = new();
+        public List<double> MainThread { get; } = new();
         public List<double> P99 { get; } = new();
         public List<double> ToFloor { get; } = new();
         public List<double> P99ToMean { get; } = new();
@@ -107,6 +108,7 @@ public static class RenderBench
         {
             var floorStats = new FrameStats();
             var stats = rows.ToDictionary(r => r, _ => (Scene: new FrameStats(), Bare: new FrameStats(), Tiny: new FrameStats()));
+            var mainThread = rows.ToDictionary(r => r, _ => new FrameStats());
             for (int round = 0; round < o.Rounds; round++)
             {
                 foreach (var r in rows)
@@ -116,12 +118,17 @@ public static class RenderBench
                     for (int i = 0; i < BlockWarmup + BlockFrames; i++)
                     {
                         r.Bare.Recording = i == BlockWarmup + BlockFrames - 1;
+                        double cpu = ThreadCpu.Milliseconds();
                         double ms = Time(() =>
                         {
                             r.Scene.Runtime.Step(Frame);
                             window.DrawFrame(r.Scene.Runtime, Frame);
                         });
-                        if (i >= BlockWarmup) scene.Add(ms);
+                        if (i >= BlockWarmup)
+                        {
+                            scene.Add(ms);
+                            mainThread[r].Add(ThreadCpu.Milliseconds() - cpu);
+                        }
                         frameLog?.Add((run + 1, round + 1, rows.IndexOf(r), i + 1, ms, GC.CollectionCount(0), GC.CollectionCount(2)));
                     }
                     window.Probe = null;
@@ -147,11 +154,12 @@ public static class RenderBench
                 var (scene, bare, tiny) = stats[r];
                 if (o.Calls) r.TinyMean.Add(tiny.Mean);
                 r.Mean.Add(scene.Mean);
+                r.MainThread.Add(mainThread[r].Mean);
                 r.P99.Add(scene.P99);
                 r.ToFloor.Add(scene.Mean / floorStats.Mean);
                 r.P99ToMean.Add(scene.P99 / scene.Mean);
                 if (o.Replay) r.BareMean.Add(bare.Mean);
-                Console.WriteLine(Invariant($"  {r.Scene.Title,-32} mean {scene.Mean,6:0.00} ms  p99 {scene.P99,6:0.00} ms  ÷floor {scene.Mean / floorStats.Mean,5:0.00}x  p99÷mean {scene.P99 / scene.Mean:0.00}x") +
+                Console.WriteLine(Invariant($"  {r.Scene.Title,-32} mean {scene.Mean,6:0.00} ms  p99 {scene.P99,6:0.00} ms  ÷floor {scene.Mean / floorStats.Mean,5:0.00}x  p99÷mean {scene.P99 / scene.Mean:0.00}x  main thread {mainThread[r].Mean,5:0.00} ms") +
                                   (o.Replay ? Invariant($"  replayed draws ({r.Bare.Calls} calls) {bare.Mean,5:0.00} ms") : ""));
             }
         }
@@ -161,7 +169,8 @@ public static class RenderBench
         foreach (var r in rows)
         {
             var goal = Goals.FirstOrDefault(g => g.Key == r.Scene.Key);
-            Console.WriteLine($"  {r.Scene.Title}: mean {FrameStats.Format(r.Mean, "0.00", " ms")}, p99 {FrameStats.Format(r.P99, "0.00", " ms")}" +
+            Console.WriteLine($"  {r.Scene.Title}: mean {FrameStats.Format(r.Mean, "0.00", " ms")}, p99 {FrameStats.Format(r.P99, "0.00", " ms")}, " +
+                              $"the main thread busy {FrameStats.Format(r.MainThread, "0.00", " ms")} of it" +
                               (o.Replay ? $", its draws replayed with Raylib's plainest shader {FrameStats.Format(r.BareMean, "0.00", " ms")}" : "") +
                               (o.Calls ? $", the same on 8x8 pixels {FrameStats.Format(r.TinyMean, "0.00", " ms")}" : ""));
             Console.WriteLine($"    ÷ floor {FrameStats.Format(r.ToFloor, "0.00", "x")}{GoalText(FrameStats.Spread(r.ToFloor).Median, goal.Floor)}" +

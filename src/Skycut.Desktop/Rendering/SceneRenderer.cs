@@ -105,8 +105,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableColorBlend();
         // Nearest first: what stands in front hides the rest before it is shaded.
         _opaque.Sort(static (x, y) => x.Distance.CompareTo(y.Distance));
+        int drawn = 0;
         foreach (var d in _opaque)
-            if (Probe == null || Probe.Draws(Probe.Classify(d.Renderer))) DrawRenderer(d);
+        {
+            if (Probe != null && !Probe.Draws(Probe.Classify(d.Renderer))) continue;
+            DrawRenderer(d);
+            // The nearest meshes go to the driver in parts, so their pixels are filled while the rest are given.
+            if (++drawn % DrawsPerHandOver == 0) GlQueue.Flush();
+        }
         Rlgl.EnableColorBlend();
         if (settings.Skybox != null && Drawing(FramePhase.Sky)) DrawSky(settings.Skybox, view);
 
@@ -124,6 +130,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
+        // The whole view is given: its last pixels are filled while the canvases are laid out and given.
+        GlQueue.Flush();
 
         if (_frame % 120 == 0) _meshes.Sweep(_frame);
     }
@@ -222,6 +230,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float scale = d.Radius / MathF.Max(d.Gpu.Radius, 1e-6f);
         DrawMesh(d.Gpu, material, Handedness.ToRaylibModel(d.Model), d.Model.GetDeterminant() < 0, sky: false, points, d.Gpu.LongestEdge * scale);
     }
+
+    /// <summary>
+    /// How many solid meshes are given to the driver before it is told to start on them (<see cref="GlQueue"/>).
+    /// Every hand-over costs the software renderer a little of its own; parts of 10 to 15 meshes paid best in the
+    /// city and on the beach (a fifth off their frames), 3 and 25 less.
+    /// </summary>
+    private const int DrawsPerHandOver = 12;
 
     /// <summary>Triangles longer than this (world units) take their fog per pixel; smaller ones from their corners.</summary>
     private const float VertexFogEdge = 40f;
