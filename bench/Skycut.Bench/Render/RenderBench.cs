@@ -109,6 +109,7 @@ public static class RenderBench
             var floorStats = new FrameStats();
             var stats = rows.ToDictionary(r => r, _ => (Scene: new FrameStats(), Bare: new FrameStats(), Tiny: new FrameStats()));
             var mainThread = rows.ToDictionary(r => r, _ => new FrameStats());
+            var gameStep = rows.ToDictionary(r => r, _ => new FrameStats());
             for (int round = 0; round < o.Rounds; round++)
             {
                 foreach (var r in rows)
@@ -118,16 +119,18 @@ public static class RenderBench
                     for (int i = 0; i < BlockWarmup + BlockFrames; i++)
                     {
                         r.Bare.Recording = i == BlockWarmup + BlockFrames - 1;
-                        double cpu = ThreadCpu.Milliseconds();
+                        double cpu = ThreadCpu.Milliseconds(), stepped = 0;
                         double ms = Time(() =>
                         {
                             r.Scene.Runtime.Step(Frame);
+                            stepped = ThreadCpu.Milliseconds();
                             window.DrawFrame(r.Scene.Runtime, Frame);
                         });
                         if (i >= BlockWarmup)
                         {
                             scene.Add(ms);
                             mainThread[r].Add(ThreadCpu.Milliseconds() - cpu);
+                            gameStep[r].Add(stepped - cpu);
                         }
                         frameLog?.Add((run + 1, round + 1, rows.IndexOf(r), i + 1, ms, GC.CollectionCount(0), GC.CollectionCount(2)));
                     }
@@ -159,7 +162,7 @@ public static class RenderBench
                 r.ToFloor.Add(scene.Mean / floorStats.Mean);
                 r.P99ToMean.Add(scene.P99 / scene.Mean);
                 if (o.Replay) r.BareMean.Add(bare.Mean);
-                Console.WriteLine(Invariant($"  {r.Scene.Title,-32} mean {scene.Mean,6:0.00} ms  p99 {scene.P99,6:0.00} ms  ÷floor {scene.Mean / floorStats.Mean,5:0.00}x  p99÷mean {scene.P99 / scene.Mean:0.00}x  main thread {mainThread[r].Mean,5:0.00} ms") +
+                Console.WriteLine(Invariant($"  {r.Scene.Title,-32} mean {scene.Mean,6:0.00} ms  p99 {scene.P99,6:0.00} ms  ÷floor {scene.Mean / floorStats.Mean,5:0.00}x  p99÷mean {scene.P99 / scene.Mean:0.00}x  main thread {mainThread[r].Mean,5:0.00} ms (the game's step {gameStep[r].Mean:0.00})") +
                                   (o.Replay ? Invariant($"  replayed draws ({r.Bare.Calls} calls) {bare.Mean,5:0.00} ms") : ""));
             }
         }
