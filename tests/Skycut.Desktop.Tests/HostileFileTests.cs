@@ -24,7 +24,7 @@ public sealed class HostileFileTests(XServer x)
 
     public static TheoryData<string> Cases => new()
     {
-        "analytics on a full device", "log on a full device", "settings the player may not read",
+        "analytics a link to a full device", "log a link to a full device", "settings the player may not read",
         "settings table without its key constraint", "remote settings as a named pipe",
         "remote settings behind a byte-order mark", "a second copy on the same folder",
     };
@@ -39,7 +39,7 @@ public sealed class HostileFileTests(XServer x)
         var prefs = Path.Combine(data, "prefs.db");
         switch (hostile)
         {
-            case "analytics on a full device":
+            case "analytics a link to a full device":
             {
                 // A won first festival level waits on the result screen, which writes an analytics event first.
                 Seed(prefs, s =>
@@ -58,14 +58,15 @@ public sealed class HostileFileTests(XServer x)
                 Assert.Single(Lines(game.Log), l => l.Contains("analytics.jsonl", StringComparison.Ordinal));
                 break;
             }
-            case "log on a full device":
+            case "log a link to a full device":
             {
+                // Not the game's file: the link is moved out of the way and the log starts afresh beside it.
                 File.CreateSymbolicLink(Path.Combine(data, "skycut.log"), "/dev/full");
                 using var game = Run(data, "--scene", "MainMenu", "--frames", "20");
                 AssertExit(ExitCodes.Ok, game);
-                var line = Assert.Single(Lines(game.Error));
-                Assert.Contains("skycut.log", line);
-                Assert.DoesNotContain("xception", game.Error);
+                Assert.Empty(Lines(game.Error));
+                Assert.Contains("was a link to another file", Lines(game.Log)[0]);
+                Assert.Equal("/dev/full", new FileInfo(Assert.Single(Directory.GetFiles(data, "skycut.log.set-aside-*"))).LinkTarget);
                 break;
             }
             case "settings the player may not read":

@@ -1,6 +1,8 @@
 using System.Runtime.CompilerServices;
+using System.Text;
 using Skycut.Platform.Core;
 using Skycut.Platform.Device;
+using Skycut.Platform.Files;
 using Skycut.Platform.Input;
 
 namespace Skycut.Game.Input;
@@ -10,8 +12,12 @@ namespace Skycut.Game.Input;
 /// kept in <see cref="ControlsFile"/> in the data folder. One table per run (<see cref="For"/>), read by the
 /// host's input, the Controls screen and every key hint.
 /// <para>
-/// A file that cannot be read gives the defaults and one log line, and is left as it is until the player
-/// changes a binding; then the whole table is written. Without a data folder nothing is written.
+/// A file that cannot be read (not JSON, an unknown name, larger than <see cref="ControlsFile.MaxBytes"/>, a
+/// folder, a pipe or a device) gives the defaults and one log line, and is left as it is until the player changes
+/// a binding; then the whole table is written, 0600, through a temporary file flushed to disk and renamed over it.
+/// A file's bindings are laid over the defaults as the Controls screen would take them: one that would leave
+/// Confirm, Back or Pause without a control of its own is refused with a log line. Without a data folder nothing
+/// is written.
 /// </para>
 /// </summary>
 public sealed class ControlBindings
@@ -28,18 +34,48 @@ public sealed class ControlBindings
         _log = log;
         FilePath = folder == null ? null : Path.Combine(folder, ControlsFile.FileName);
         SetDefaults();
-        if (FilePath == null || !File.Exists(FilePath)) return;
+        if (FilePath == null) return;
+        Dictionary<GameAction, List<InputControl>> read;
         try
         {
+            // A pipe or a device is never read (the open does not wait), nor a file past the cap.
+            if (OwnFile.Read(FilePath, ControlsFile.MaxBytes) is not { } bytes) return;
             // Parsed whole before any of it is taken, so a bad file leaves the defaults untouched.
-            foreach (var (action, controls) in ControlsFile.Parse(File.ReadAllText(FilePath))) _table[action] = controls;
-            _log.Info($"Controls: the player's bindings read from {FilePath}");
+            read = ControlsFile.Parse(Encoding.UTF8.GetString(bytes));
         }
-        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException or InvalidDataException or DecoderFallbackException)
         {
             _log.Error($"Controls: {FilePath} could not be read ({e.Message}); playing with the default controls");
+            return;
         }
+        foreach (var action in GameActions.All)
+        {
+            if (!read.TryGetValue(action, out var controls)) continue;
+            foreach (var device in new[] { InputDevice.Keyboard, InputDevice.Pad })
+            {
+                var mine = controls.Where(c => c.Device == device).ToList();
+                var others = Of(action).Where(c => c.Device != device);
+                var after = device == InputDevice.Keyboard ? mine.Concat(others).ToList() : others.Concat(mine).ToList();
+                // An empty list unbinds on purpose; a control shared with a way out is taken as the screen would take it.
+                if (mine.Count > 0 && Strands(action, after, device) is { } exit)
+                {
+                    _log.Error($"Controls: {FilePath} gives {GameActions.Label(action)} {string.Join(", ", mine.Select(c => c.Label))}, " +
+                               $"which would leave {GameActions.Label(exit)} without a {Kind(device)} of its own; {GameActions.Label(action)} keeps {string.Join(", ", Of(action).Where(c => c.Device == device).Select(c => c.Label))}");
+                    continue;
+                }
+                _table[action] = after;
+            }
+        }
+        _log.Info($"Controls: the player's bindings read from {FilePath}");
     }
+
+    private static string Kind(InputDevice device) => device == InputDevice.Keyboard ? "key" : "pad button";
+
+    /// <summary>
+    /// The reason the bindings could not be kept on disk at the last change, or null when they were (or nothing
+    /// changed yet); the Controls screen shows it.
+    /// </summary>
+    public string? SaveProblem { get; private set; }
 
     /// <summary>The run's bindings, read from its data folder on first use.</summary>
     public static ControlBindings For(Runtime runtime) => ByRuntime.GetValue(runtime, rt => new ControlBindings(rt.DataFolder, rt.Log));
@@ -92,11 +128,17 @@ public sealed class ControlBindings
     /// nothing else on a menu, see <see cref="GameActions.MenuRole"/>) and would have none after. A control shared
     /// with another menu action is no way out: pressed, it does both.
     /// </summary>
-    public GameAction? WouldStrand(GameAction action, InputControl control)
+    public GameAction? WouldStrand(GameAction action, InputControl control) => Strands(action, Replaced(Of(action), control), control.Device);
+
+    /// <summary>
+    /// The way out that giving <paramref name="action"/> the controls <paramref name="after"/> would leave without a
+    /// <paramref name="device"/> control of its own, if any.
+    /// </summary>
+    private GameAction? Strands(GameAction action, IReadOnlyList<InputControl> after, InputDevice device)
     {
-        IReadOnlyList<InputControl> After(GameAction a) => a == action ? Replaced(Of(action), control) : Of(a);
+        IReadOnlyList<InputControl> After(GameAction a) => a == action ? after : Of(a);
         foreach (var exit in GameActions.Exits)
-            if (HasOwn(Of, exit, control.Device) && !HasOwn(After, exit, control.Device)) return exit;
+            if (HasOwn(Of, exit, device) && !HasOwn(After, exit, device)) return exit;
         return null;
     }
 
@@ -171,14 +213,15 @@ public sealed class ControlBindings
         if (FilePath == null) return;
         try
         {
-            // Written beside the file, then moved over it, so a crash mid-write never leaves half a file.
-            var temp = FilePath + ".tmp";
-            File.WriteAllText(temp, ControlsFile.Write(Of));
-            File.Move(temp, FilePath, overwrite: true);
+            // Written beside the file and moved over it, so a crash mid-write never leaves half a file, and never
+            // through a link: one in the file's place is replaced, not followed.
+            OwnFile.Replace(FilePath, Encoding.UTF8.GetBytes(ControlsFile.Write(Of)));
+            SaveProblem = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"Controls: could not keep the bindings in {FilePath} ({e.Message}); they last until the game closes");
+            if (SaveProblem == null) _log.Error($"Controls: could not keep the bindings in {FilePath} ({e.Message}); they last until the game closes");
+            SaveProblem = e.Message;
         }
     }
 }

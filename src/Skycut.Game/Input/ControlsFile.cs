@@ -14,6 +14,9 @@ public static class ControlsFile
 {
     public const string FileName = "controls.json";
 
+    /// <summary>The largest file read: the whole table takes under 2 KiB.</summary>
+    public const int MaxBytes = 64 * 1024;
+
     /// <summary>The bindings the text gives; throws <see cref="FormatException"/> with the reason when it cannot be read.</summary>
     public static Dictionary<GameAction, List<InputControl>> Parse(string json)
     {

@@ -77,7 +77,7 @@ public sealed class ControlsScreen : Behaviour
         StopWaiting();
         buttonSound?.Play();
         Bindings.ResetToDefaults();
-        Say("Every control is back to the game's own.");
+        if (!SayUnsaved()) Say("Every control is back to the game's own.");
         Refresh();
     }
 
@@ -145,9 +145,22 @@ public sealed class ControlsScreen : Behaviour
         _waiting = null;
         Bindings.Rebind(action, control);
         var clashes = Bindings.Clashes(action, control);
-        if (clashes.Count == 0) Say($"{GameActions.Label(action)}: {control.Label}.");
-        else Say($"{control.Label} also does {string.Join(" and ", clashes.Select(GameActions.Label))}: it now does both.", warningColor);
+        if (!SayUnsaved())
+        {
+            if (clashes.Count == 0) Say($"{GameActions.Label(action)}: {control.Label}.");
+            else Say($"{control.Label} also does {string.Join(" and ", clashes.Select(GameActions.Label))}: it now does both.", warningColor);
+        }
         Refresh();
+    }
+
+    /// <summary>The change holds for this run, but the file would not take it: the player is told so.</summary>
+    public const string Unsaved = "This change could not be saved and lasts until Skycut closes.";
+
+    private bool SayUnsaved()
+    {
+        if (Bindings.SaveProblem == null) return false;
+        Say(Unsaved, warningColor);
+        return true;
     }
 
     private void Say(string text, Color? color = null)

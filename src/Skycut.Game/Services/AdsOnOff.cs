@@ -40,7 +40,15 @@ public sealed class AdsOnOff : Behaviour
         }
     }
 
-    private void SetAds(RemoteFetchResponse response) => adsOnOffBool = _remote?.GetBool(adsOnOffString, false) ?? false;
+    private void SetAds(RemoteFetchResponse response)
+    {
+        // "yes" or 1 is no answer: the setting counts as absent, and the log says why the ads stay off.
+        if (response.Succeeded && _remote?.OtherKind(adsOnOffString) is { } kind)
+            Log.Error($"Remote settings: \"{adsOnOffString}\" in {response.Source} is {kind}, not true or false; it counts as absent, so ads stay off");
+        else if (response.Succeeded && _remote?.GetNumber(adsOnOffString) is not null)
+            Log.Error($"Remote settings: \"{adsOnOffString}\" in {response.Source} is a number, not true or false; it counts as absent, so ads stay off");
+        adsOnOffBool = _remote?.GetBool(adsOnOffString, false) ?? false;
+    }
 
     protected override void OnDestroy()
     {

@@ -27,7 +27,9 @@ public sealed class AnalyticsLog : IDisposable
     {
         _clock = clock ?? (() => WallClock.UtcNow);
         Path = folder == null ? null : System.IO.Path.GetFullPath(System.IO.Path.Combine(folder, FileName));
-        if (Path != null) _file = new AppendFile(Path, MaxBytes, keepOld: 1, reason => log.Error($"Analytics cannot write {Path}: {reason}"));
+        if (Path != null)
+            _file = new AppendFile(Path, MaxBytes, keepOld: 1, reason => log.Error($"Analytics cannot write {Path}: {reason}"),
+                setAside => log.Info("Analytics: " + setAside));
     }
 
     /// <summary>The file the events go to, or null when they are kept in memory only.</summary>

@@ -15,7 +15,9 @@ internal static class RemoteFetch
 {
     public const int MaxBytes = 64 * 1024;
 
-    public sealed record Result(IReadOnlyDictionary<string, bool>? Settings, string? Error, IReadOnlyDictionary<string, double>? Numbers = null);
+    /// <param name="Others">Top-level values that are neither a boolean nor a number, by key, with what they are ("a string").</param>
+    public sealed record Result(IReadOnlyDictionary<string, bool>? Settings, string? Error, IReadOnlyDictionary<string, double>? Numbers = null,
+        IReadOnlyDictionary<string, string>? Others = null);
 
     public static async Task<Result> FetchAsync(string source, string? baseFolder, IReadOnlyDictionary<string, string> userAttributes,
         IReadOnlyDictionary<string, string> appAttributes, TimeSpan timeout)
@@ -59,12 +61,22 @@ internal static class RemoteFetch
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return new Result(null, "the document is not a JSON object");
             var settings = new Dictionary<string, bool>(StringComparer.Ordinal);
             var numbers = new Dictionary<string, double>(StringComparer.Ordinal);
+            var others = new Dictionary<string, string>(StringComparer.Ordinal);
             foreach (var p in doc.RootElement.EnumerateObject())
             {
                 if (p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False) settings[p.Name] = p.Value.GetBoolean();
                 else if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetDouble(out var n) && double.IsFinite(n)) numbers[p.Name] = n;
+                else
+                    others[p.Name] = p.Value.ValueKind switch
+                    {
+                        JsonValueKind.String => "a string",
+                        JsonValueKind.Array => "a list",
+                        JsonValueKind.Object => "an object",
+                        JsonValueKind.Null => "null",
+                        _ => "a number out of range",
+                    };
             }
-            return new Result(settings, null, numbers);
+            return new Result(settings, null, numbers, others);
         }
         catch (JsonException e)
         {
@@ -74,16 +86,10 @@ internal static class RemoteFetch
 
     private static async Task<byte[]> ReadFileAsync(string path, CancellationToken token)
     {
-        var info = new FileInfo(path);
-        if (!info.Exists) throw new FileNotFoundException("no such file: " + path);
-        // Opening a pipe waits for a writer that may never come, and a device may never end.
-        if (UnixFiles.IsRegularFile(path) == false) throw new InvalidDataException("not a regular file");
-        if (info.Length > MaxBytes) throw new InvalidDataException($"the file is larger than {MaxBytes} bytes");
-        // Opened off the caller's thread, so even a file swapped for a pipe since the check cannot hold the fetch past its time-out.
-        var stream = await Task.Run(() => new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 4096, useAsync: true), token)
-            .ConfigureAwait(false);
-        await using (stream.ConfigureAwait(false))
-            return await ReadLimitedAsync(stream, token).ConfigureAwait(false);
+        // A pipe is never waited on and a device never read (see OwnFile.Read); read off the caller's thread
+        // all the same, so a disk that hangs cannot hold the fetch past its time-out.
+        var bytes = await Task.Run(() => OwnFile.Read(path, MaxBytes), token).ConfigureAwait(false);
+        return bytes ?? throw new FileNotFoundException("no such file: " + path);
     }
 
     private static async Task<byte[]> ReadHttpAsync(Uri uri, TimeSpan timeout, CancellationToken token)

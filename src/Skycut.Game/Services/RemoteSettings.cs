@@ -27,9 +27,10 @@ public sealed class RemoteSettings : Behaviour
     /// <summary>How long a fetch may take.</summary>
     public float timeoutSeconds = 5f;
 
-    private readonly ConcurrentQueue<(RemoteFetchResponse Response, IReadOnlyDictionary<string, bool>? Settings, IReadOnlyDictionary<string, double>? Numbers)> _finished = new();
+    private readonly ConcurrentQueue<(RemoteFetchResponse Response, RemoteFetch.Result Result)> _finished = new();
     private IReadOnlyDictionary<string, bool> _settings = new Dictionary<string, bool>();
     private IReadOnlyDictionary<string, double> _numbers = new Dictionary<string, double>();
+    private IReadOnlyDictionary<string, string> _others = new Dictionary<string, string>();
     private bool _reportedNoSource;
     private int _inFlight;
 
@@ -64,7 +65,8 @@ public sealed class RemoteSettings : Behaviour
         if (!string.IsNullOrWhiteSpace(settingsSource)) return settingsSource.Trim();
         var folder = Runtime.DataFolder;
         if (folder == null) return null;
-        var path = Path.Combine(folder, DefaultFileName);
+        // A full path, so a data folder given relative to where the game started is joined once.
+        var path = Path.GetFullPath(Path.Combine(folder, DefaultFileName));
         if (File.Exists(path)) return path;
         // The game ships the settings it starts with; a file in the data folder takes their place.
         var shipped = Path.Combine(AppContext.BaseDirectory, DefaultFileName);
@@ -87,7 +89,7 @@ public sealed class RemoteSettings : Behaviour
         _ = Task.Run(async () =>
         {
             var result = await RemoteFetch.FetchAsync(source, folder, userAttributes, appAttributes, timeout).ConfigureAwait(false);
-            _finished.Enqueue((new RemoteFetchResponse(source, result.Error == null, result.Error), result.Settings, result.Numbers));
+            _finished.Enqueue((new RemoteFetchResponse(source, result.Error == null, result.Error), result));
         });
     }
 
@@ -97,6 +99,9 @@ public sealed class RemoteSettings : Behaviour
     /// <summary>The number under <paramref name="key"/>, or null when the settings hold none.</summary>
     public double? GetNumber(string key) => key != null && _numbers.TryGetValue(key, out var v) ? v : null;
 
+    /// <summary>What the held settings have under <paramref name="key"/> when it is neither a boolean nor a number ("a string"), else null.</summary>
+    public string? OtherKind(string key) => key != null && _others.TryGetValue(key, out var kind) ? kind : null;
+
     /// <summary>Whether the held settings have a boolean under <paramref name="key"/>.</summary>
     public bool HasKey(string key) => key != null && _settings.ContainsKey(key);
 
@@ -105,10 +110,11 @@ public sealed class RemoteSettings : Behaviour
         while (_finished.TryDequeue(out var done))
         {
             Interlocked.Decrement(ref _inFlight);
-            if (done.Settings != null)
+            if (done.Result.Settings != null)
             {
-                _settings = done.Settings;
-                _numbers = done.Numbers ?? new Dictionary<string, double>();
+                _settings = done.Result.Settings;
+                _numbers = done.Result.Numbers ?? new Dictionary<string, double>();
+                _others = done.Result.Others ?? new Dictionary<string, string>();
             }
             else Log.Info($"Remote settings: could not fetch {done.Response.Source}: {done.Response.Error}");
             FetchCompleted?.Invoke(done.Response);

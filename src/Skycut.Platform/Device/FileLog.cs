@@ -37,7 +37,8 @@ public sealed class FileLog : ILog, IDisposable
         _errors = errors ?? TextWriter.Null;
         if (path == null) return;
         _file = new AppendFile(path, maxBytes, KeepOld,
-            reason => Say($"The log file {Path.GetFullPath(path)} cannot be written ({reason}); the game goes on without it."));
+            reason => Say($"The log file {Path.GetFullPath(path)} cannot be written ({reason}); the game goes on without it."),
+            setAside => Info(setAside), _clock);
     }
 
     public void Info(string line) => Write("info", line);

@@ -8,18 +8,29 @@ namespace Skycut.Platform.Files;
 /// to <see cref="KeepOld"/> old files. A write that fails (a full disk, a folder that went away, a file that
 /// is not a file) never throws: the first failure is reported once, the line is dropped, and the next line
 /// tries again.
+/// <para>
+/// The file is the game's own (<see cref="OwnFile"/>): a link found where it should be is set aside (the link
+/// itself is renamed, what it points to is never touched) and a fresh file made in its place; a pipe, a device or
+/// a folder there is never written to, each line is dropped and the first is reported.
+/// </para>
 /// </summary>
 public sealed class AppendFile : IDisposable
 {
     private readonly Action<string> _reportFailure;
+    private readonly Action<string>? _reportSetAside;
+    private readonly Func<DateTime> _clock;
     private readonly object _gate = new();
     private FileStream? _stream;
     private long _length;
     private bool _reported, _rotationFailed, _disposed;
 
     /// <param name="reportFailure">Hears the reason of the first failure, once.</param>
-    public AppendFile(string path, long maxBytes, int keepOld, Action<string> reportFailure)
+    /// <param name="reportSetAside">Hears where a link found in the file's place was moved, once the fresh file is open.</param>
+    public AppendFile(string path, long maxBytes, int keepOld, Action<string> reportFailure, Action<string>? reportSetAside = null,
+        Func<DateTime>? clock = null)
     {
+        _reportSetAside = reportSetAside;
+        _clock = clock ?? (() => Timing.WallClock.Now);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxBytes);
         ArgumentOutOfRangeException.ThrowIfNegative(keepOld);
         Path = System.IO.Path.GetFullPath(path);
@@ -65,26 +76,20 @@ public sealed class AppendFile : IDisposable
 
     private FileStream Open()
     {
-        var stream = UnixFiles.OpenAppend(Path, FileShare.ReadWrite);
+        FileStream stream;
+        string? aside = null;
         try
         {
-            if (UnixFiles.IsRegularFile(stream.SafeFileHandle) == true)
-            {
-                UnixFiles.KeepPrivate(Path);
-                _length = stream.Length;
-            }
-            else
-            {
-                // A device or a pipe has no size to rotate at.
-                _length = 0;
-            }
+            stream = OwnFile.OpenAppend(Path, FileShare.ReadWrite);
         }
-        catch
+        catch (NotOwnFileException e) when (e.Kind == FileKind.Link)
         {
-            stream.Dispose();
-            throw;
+            aside = OwnFile.SetAside(Path, _clock());
+            stream = OwnFile.OpenAppend(Path, FileShare.ReadWrite);
         }
+        _length = stream.Length;
         _stream = stream;
+        if (aside != null) Tell(_reportSetAside, $"{Path} was a link to another file; the link was moved to {aside} and a new file made in its place");
         return stream;
     }
 
@@ -121,9 +126,14 @@ public sealed class AppendFile : IDisposable
         HasFailed = true;
         if (_reported) return;
         _reported = true;
+        Tell(_reportFailure, e.Message.ReplaceLineEndings(" "));
+    }
+
+    private static void Tell(Action<string>? listener, string what)
+    {
         try
         {
-            _reportFailure(e.Message.ReplaceLineEndings(" "));
+            listener?.Invoke(what);
         }
         catch (Exception)
         {

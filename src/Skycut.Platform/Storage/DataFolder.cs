@@ -1,3 +1,5 @@
+using Skycut.Platform.Files;
+
 namespace Skycut.Platform.Storage;
 
 /// <summary>
@@ -58,8 +60,9 @@ public static class DataFolder
                 Directory.CreateDirectory(folder, PlayerOnly);
                 if (!existed || ours) ClosePrivate(folder);
             }
-            var probe = System.IO.Path.Combine(folder, ".write-test");
-            File.WriteAllText(probe, "");
+            // A name of its own each time, made new: a leftover of that name, or a link, is never written through.
+            var probe = System.IO.Path.Combine(folder, $".write-test-{Environment.ProcessId}-{Guid.NewGuid():N}");
+            OwnFile.CreateNew(probe).Dispose();
             File.Delete(probe);
             return folder;
         }
@@ -72,6 +75,8 @@ public static class DataFolder
     private static void ClosePrivate(string folder)
     {
         if (OperatingSystem.IsWindows()) return;
+        // A folder reached through a link, or another user's, keeps the mode its owner gave it.
+        if (UnixFiles.Inspect(folder, followLinks: false) is { } facts && (facts.Kind != FileKind.Directory || facts.Owner != UnixFiles.User)) return;
         try
         {
             var mode = File.GetUnixFileMode(folder);

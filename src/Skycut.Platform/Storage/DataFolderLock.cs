@@ -28,20 +28,17 @@ public sealed class DataFolderLock : IDisposable
     public static DataFolderLock? TryAcquire(string folder)
     {
         var path = System.IO.Path.GetFullPath(System.IO.Path.Combine(folder, FileName));
-        var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.None };
-        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFiles.OwnerOnly;
         try
         {
-            if (UnixFiles.IsRegularFile(path) == false)
-                throw new StoreUnavailableException($"The lock file {path} is not a regular file; move it away and start the game again.");
-            // FileShare.None is an exclusive lock of the whole file (flock on Linux) that another open cannot share.
-            var file = new FileStream(path, options);
-            UnixFiles.KeepPrivate(path);
-            return new DataFolderLock(file, path);
+            // An exclusive lock of the whole file (flock) that another copy cannot share, on a file that is the
+            // game's own: a link or a pipe in its place is refused before it is opened for writing.
+            var file = OwnFile.OpenLocked(path);
+            return file == null ? null : new DataFolderLock(file, path);
         }
-        catch (IOException e) when (e is not FileNotFoundException and not DirectoryNotFoundException && File.Exists(path))
+        catch (NotOwnFileException e)
         {
-            return null;
+            throw new StoreUnavailableException(
+                $"The lock file {path} is {NotOwnFileException.Describe(e.Kind)}, not a regular file; it was left as it is. Move it away and start the game again.", e);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -11,7 +11,9 @@ namespace Skycut.Game.Services.Networks;
 /// <para>
 /// The remote settings document may set both: <c>interstitial_after_matches</c> (default 1) and
 /// <c>interstitial_min_interval_s</c> (default 90); 0 and 0 fill every request. A value that is not a whole
-/// number of matches or a number of seconds of at least 0 keeps the default.
+/// number of matches or a number of seconds of at least 0 keeps the default; one past <see cref="MostMatches"/>
+/// matches or <see cref="MostIntervalSeconds"/> seconds counts as that much, so a document cannot switch the
+/// breaks off for good by accident.
 /// </para>
 /// </summary>
 public sealed class AdPacing
@@ -20,6 +22,12 @@ public sealed class AdPacing
     public const string MinIntervalKey = "interstitial_min_interval_s";
     public const int DefaultAfterMatches = 1;
     public const double DefaultMinIntervalSeconds = 90;
+
+    /// <summary>The most matches the first break may wait for.</summary>
+    public const int MostMatches = 100;
+
+    /// <summary>The longest interval between two breaks: an hour.</summary>
+    public const double MostIntervalSeconds = 3600;
 
     private readonly AdStage _stage;
     private double? _lastCardAt;
@@ -40,10 +48,10 @@ public sealed class AdPacing
 
     /// <summary>Matches whose result must have been shown before the first break.</summary>
     public int AfterMatches =>
-        Setting(AfterMatchesKey) is { } v && v >= 0 && v == Math.Floor(v) && v <= int.MaxValue ? (int)v : FallbackAfterMatches;
+        Setting(AfterMatchesKey) is { } v && v >= 0 && v == Math.Floor(v) ? (int)Math.Min(v, MostMatches) : FallbackAfterMatches;
 
     /// <summary>Real seconds from one break to the next.</summary>
-    public double MinIntervalSeconds => Setting(MinIntervalKey) is { } v && v >= 0 ? v : FallbackMinIntervalSeconds;
+    public double MinIntervalSeconds => Setting(MinIntervalKey) is { } v && v >= 0 ? Math.Min(v, MostIntervalSeconds) : FallbackMinIntervalSeconds;
 
     /// <summary>Whether a network may fill a full-screen ad that breaks into play now.</summary>
     public bool AllowsBreak =>
