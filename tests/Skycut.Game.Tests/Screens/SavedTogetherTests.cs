@@ -75,4 +75,39 @@ public class SavedTogetherTests
             $"{unit.Name}: a flush held [{string.Join(", ", flushed)}], neither all of [{string.Join(", ", after)}] nor none of it"));
         Assert.Equal(after, disk[^1]);
     }
+
+    [Fact]
+    public void AWinOnAFullDiskIsShownKeptAndNoticedUntilTheDiskTakesIt()
+    {
+        var f = new MenuFixture(s =>
+        {
+            s.SetString(StoredKeys.GameOver, StoredKeys.LevelCompleteResult);
+            s.SetInt(StoredKeys.Mode1, 1);
+            s.SetInt(StoredKeys.Level, 3);
+            s.SetInt(StoredKeys.UnlockedLevel, 3);
+            s.SetInt(StoredKeys.TotalEarning, 40);
+        });
+        int synced = f.Store.Syncs;
+        f.Store.RefuseWrites = true;
+        f.Open(SceneNames.GameOver);
+        f.Step();
+
+        var screen = f.Screen<GameOver>();
+        Assert.Equal("$ 100", screen.earningText!.Text);
+        Assert.Equal(140, f.Store.GetInt(StoredKeys.TotalEarning));
+        Assert.Equal(4, f.Store.GetInt(StoredKeys.UnlockedLevel));
+        Assert.Equal(synced, f.Store.Syncs);
+        var notice = f.Runtime.Single<SaveNotice>()!;
+        Assert.Equal("Your progress could not be saved: the disk is full. Skycut will keep trying.", notice.Shown);
+
+        // It stays over the next screen while the disk is still full, and goes once the win is on disk.
+        f.Click("MainMenuButton");
+        f.Advance(GameOver.Wait + 0.1);
+        Assert.Equal(SceneNames.MainMenu, f.ActiveScene);
+        Assert.NotNull(notice.Shown);
+        f.Store.RefuseWrites = false;
+        f.Step();
+        Assert.Null(notice.Shown);
+        Assert.Equal(synced + 1, f.Store.Syncs);
+    }
 }

@@ -11,7 +11,7 @@ namespace Skycut.Game.Scenes.Menus;
 
 /// <summary>
 /// The objects that live for the whole run: the music keeper with both tunes, the ad manager with the remote ads
-/// switch, the analytics gateway and the kept object. The start-up scene makes them; every menu scene makes any that are missing
+/// switch, the analytics gateway, the kept object and the notice of saves the disk would not take. The start-up scene makes them; every menu scene makes any that are missing
 /// too, so a menu opened on its own still has its music and ads. Each keeps itself single.
 /// </summary>
 public static class LongLivedObjects
@@ -76,5 +76,7 @@ public static class LongLivedObjects
             rt.Create("GA_Manager").AddComponent<GA_Manager>();
         if (rt.Single<Instance>() == null)
             rt.Create("Instance").AddComponent<Instance>();
+        // Over every screen: a line while the player's progress waits in memory for a disk that has no room.
+        SaveNotice.For(rt);
     }
 }
