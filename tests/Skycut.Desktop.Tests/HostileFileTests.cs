@@ -77,7 +77,7 @@ public sealed class HostileFileTests(XServer x)
                 // Root reads every file; without its override the game meets the permissions a player would.
                 string[] launcher = Environment.UserName == "root" ? ["setpriv", "--bounding-set", "-dac_override,-dac_read_search"] : [];
                 using var game = GameRun.StartVia(launcher, x.Display, data, null, "--scene", "MainMenu", "--frames", "20", "--mute");
-                AssertExit(ExitCodes.NoDataFolder, game);
+                AssertExit(4, game);
                 var line = Assert.Single(Lines(game.Error));
                 Assert.Contains(prefs, line);
                 Assert.Contains("permission", line, StringComparison.OrdinalIgnoreCase);
@@ -132,7 +132,7 @@ public sealed class HostileFileTests(XServer x)
                 var logBefore = first.Log;
                 using (var second = Run(data, "--scene", "MainMenu", "--frames", "20"))
                 {
-                    AssertExit(ExitCodes.AlreadyRunning, second);
+                    AssertExit(5, second);
                     var line = Assert.Single(Lines(second.Error));
                     Assert.Contains(data, line);
                 }

@@ -41,7 +41,7 @@ public sealed class StartupTests
         var blocker = dir.File("not-a-folder");
         File.WriteAllText(blocker, "");
         using var game = GameRun.Start(":3", Path.Combine(blocker, "data"), "--frames", "1");
-        Assert.Equal(ExitCodes.NoDataFolder, game.Wait(Limit));
+        Assert.Equal(4, game.Wait(Limit));
         Assert.Contains(blocker, game.Error);
     }
 

@@ -57,4 +57,32 @@ public class LogFileTests
         Assert.Contains("/dev/full", line);
         Assert.Contains("goes on", line);
     }
+
+    [Fact]
+    public void TheLogRotatesPastOneMebibyteKeepingTwoOldFiles()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("skycut.log");
+        var line = new string('x', 1000);
+        using (var log = new FileLog(path, echo: false, () => Clock))
+            for (int i = 0; i < 3 * 1100; i++) log.Info(line);
+
+        // Three mebibytes and more went in: the file and its two old copies each hold at most one.
+        foreach (var f in new[] { path, path + ".1", path + ".2" }) Assert.InRange(new FileInfo(f).Length, 1, 1024 * 1024);
+        Assert.InRange(new FileInfo(path + ".1").Length, 1024 * 1024 - 1100, 1024 * 1024);
+        Assert.False(File.Exists(path + ".3"));
+    }
+
+    [Fact]
+    public void TheLockKeepsASecondCopyOutUntilTheFirstLetsGo()
+    {
+        using var folder = new TempFolder();
+        var first = Storage.DataFolderLock.TryAcquire(folder.Path);
+        Assert.NotNull(first);
+        Assert.Null(Storage.DataFolderLock.TryAcquire(folder.Path));
+        first.Dispose();
+        using var next = Storage.DataFolderLock.TryAcquire(folder.Path);
+        Assert.NotNull(next);
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(folder.File("skycut.lock")));
+    }
 }

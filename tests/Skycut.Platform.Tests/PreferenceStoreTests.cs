@@ -249,4 +249,36 @@ public class PreferenceStoreTests
         Assert.Equal("/home/p/.local/share/skycut", DataFolder.Default(n => Env(n, "relative/path", "/home/p")));
         Assert.Throws<StoreUnavailableException>(() => DataFolder.Prepare("/proc/skycut-cannot-be-here"));
     }
+
+    [Fact]
+    public void AnOlderTableWithoutAUniqueKeyIsRebuiltKeepingTheLaterRowOfAKey()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("prefs.db");
+        using (var c = new SqliteConnection($"Data Source={path};Pooling=False"))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "CREATE TABLE prefs(key TEXT, int_value INTEGER, str_value TEXT);" +
+                              "INSERT INTO prefs VALUES ('TotalEarning', 200, NULL), ('UnlockedLevel', 4, NULL)," +
+                              " ('TotalEarning', 700, NULL), ('GameOver', NULL, 'LevelFailed');";
+            cmd.ExecuteNonQuery();
+        }
+        var log = new MemoryLog();
+        using (var store = new SqlitePreferenceStore(path, log))
+        {
+            Assert.Equal(700, store.GetInt("TotalEarning"));
+            Assert.Equal("LevelFailed", store.GetString("GameOver"));
+            // Written once more, the key has one row: the table has a unique key now.
+            store.SetInt("TotalEarning", 800);
+        }
+        Assert.Contains("without a unique key", Assert.Single(log.Lines));
+        using var check = new SqliteConnection($"Data Source={path};Pooling=False;Mode=ReadOnly");
+        check.Open();
+        using var rows = check.CreateCommand();
+        rows.CommandText = "SELECT count(*), max(int_value) FROM prefs WHERE key = 'TotalEarning';";
+        using var r = rows.ExecuteReader();
+        r.Read();
+        Assert.Equal((1L, 800L), (r.GetInt64(0), r.GetInt64(1)));
+    }
 }

@@ -162,4 +162,20 @@ public class AnalyticsTests
         Assert.Equal("Level: " + int.MaxValue, counter.currentLevel!.Text);
         Assert.Empty(rig.Analytics.Events);
     }
+
+    [Fact]
+    public void TheEventsRotatePastFourMebibytesKeepingOneOldFile()
+    {
+        using var folder = new TempFolder();
+        var log = new MemoryLog();
+        var name = new string('n', 900);
+        using (var analytics = new AnalyticsLog(folder.Path, log, () => At))
+            for (int i = 0; i < 9 * 1024; i++) analytics.Record(new AnalyticsEvent(AnalyticsEventKind.Design, name), "1");
+
+        var path = folder.File(AnalyticsLog.FileName);
+        Assert.InRange(new FileInfo(path + ".1").Length, 4 * 1024 * 1024 - 1000, 4 * 1024 * 1024);
+        Assert.InRange(new FileInfo(path).Length, 1, 4 * 1024 * 1024);
+        Assert.False(File.Exists(path + ".2"));
+        Assert.Empty(log.Errors);
+    }
 }
