@@ -11,7 +11,9 @@ namespace Skycut.Game.Screens;
 
 /// <summary>
 /// The result screen: reads the result the match stored, shows the win dialog or the failure panel, pays for a
-/// win, opens the next level and keeps the win's stars, reports the outcome and shows a full-screen ad. Its buttons lead to the level
+/// win, opens the next level and keeps the win's stars, reports the outcome and asks for a full-screen ad once the player
+/// has seen the result: <see cref="AdAfter"/> seconds in, or at the press that leaves the screen, whichever comes
+/// first, and never on a mode's ending, whose trophy card is the screen's to show. Its buttons lead to the level
 /// list, the main menu or the same match again, each after a short wait behind the loading overlay.
 /// </summary>
 public sealed class GameOver : Behaviour
@@ -103,6 +105,14 @@ public sealed class GameOver : Behaviour
     /// <summary>However long the tapping goes on, keys press again this many seconds after the screen came up.</summary>
     public const float KeyGuardMost = 3f;
 
+    /// <summary>
+    /// Seconds the result is on screen, its stars all in, before the full-screen ad the screen asks for may cover it.
+    /// </summary>
+    public const float AdAfter = 3f;
+
+    /// <summary>The full-screen ad is still to be asked for: not on an ending, and only once.</summary>
+    private bool _adOwed;
+
     protected override void Awake()
     {
         Runtime.Ui.IgnoreActionsFor(KeyGuard, KeyQuiet, KeyGuardMost);
@@ -180,8 +190,19 @@ public sealed class GameOver : Behaviour
             AdStage.For(Runtime).Pacing.MatchEnded();
             ads.hideBanner();
             ads.hideBigBanner();
-            ads.showBothInterstitial();
+            // The result comes first; an ending's trophy card is never covered.
+            _adOwed = !festivalEnded && !tournamentEnded;
+            if (_adOwed) Invoke(nameof(ResultAd), AdAfter);
         }
+    }
+
+    /// <summary>The full-screen ad of this screen, once the player has seen the result (never after an ending).</summary>
+    public void ResultAd()
+    {
+        if (!_adOwed) return;
+        _adOwed = false;
+        CancelInvoke(nameof(ResultAd));
+        Runtime.Single<myAdManager>()?.showBothInterstitial();
     }
 
     private void ShowFailed()
@@ -238,6 +259,7 @@ public sealed class GameOver : Behaviour
     {
         buttonSound?.Play();
         Loading?.SetActive(true);
+        ResultAd();
         Invoke(nameof(NextLevel), Wait);
     }
 
@@ -252,6 +274,7 @@ public sealed class GameOver : Behaviour
     {
         buttonSound?.Play();
         Loading?.SetActive(true);
+        ResultAd();
         Invoke(nameof(MainMenu), Wait);
     }
 
@@ -261,6 +284,7 @@ public sealed class GameOver : Behaviour
     {
         buttonSound?.Play();
         Loading?.SetActive(true);
+        ResultAd();
         Invoke(nameof(RestartLevel), Wait);
     }
 

@@ -114,6 +114,8 @@ public class ScreenButtonsTests
         int before = ads.InterstitialShows;
         f.Open(scene);
         Tap(f, path);
+        // The result screen's comes once the result has been seen.
+        if (scene == SceneNames.GameOver) f.Advance(GameOver.AdAfter + 0.1);
 
         Assert.Equal(before + 1, ads.InterstitialShows);
     }

@@ -1,4 +1,5 @@
 using Skycut.Game.Match;
+using Skycut.Game.Screens;
 using Skycut.Game.Services;
 using Skycut.Game.Services.Networks;
 using Skycut.Game.Tests.Screens;
@@ -27,9 +28,9 @@ public sealed class AdPacingTests
         f.Step();
         Assert.Equal(0, ads.InterstitialShows);
 
-        // The first result is on screen: from now on a break may come, and the result's own does.
+        // The first result is on screen: from now on a break may come, and the result's own does once it has been seen.
         f.Open(SceneNames.GameOver);
-        f.Step();
+        f.Advance(GameOver.AdAfter + 0.1);
         Assert.Equal(1, ads.InterstitialShows);
         CloseCard(f);
 
@@ -106,10 +107,10 @@ public sealed class AdPacingTests
         var f = Menus(folder, """{ "ads_enabled": true, "interstitial_after_matches": 2, "interstitial_min_interval_s": 0 }""");
         var ads = f.Runtime.Single<myAdManager>()!;
         f.Open(SceneNames.GameOver);
-        f.Step();
+        f.Advance(GameOver.AdAfter + 0.1);
         Assert.Equal(0, ads.InterstitialShows);
         f.Open(SceneNames.GameOver);
-        f.Step();
+        f.Advance(GameOver.AdAfter + 0.1);
         Assert.Equal(1, ads.InterstitialShows);
     }
 
