@@ -66,6 +66,25 @@ public class AdCardTests
     }
 
     [Fact]
+    public void AScreenNeverShowsOneAdTwice()
+    {
+        for (int seed = 0; seed < 40; seed++)
+        {
+            // A loading screen's two banners, then a break over a menu's banner.
+            var rig = new AdsRig(options: o => o.Seed = seed).Scene(1);
+            rig.Ads.AdsSwitchOn = true;
+            rig.Ads.showBanner();
+            rig.Ads.showBigBanner();
+            rig.Advance(1);
+            var banner = rig.Ads.Banner!.Ad!.Ad;
+            Assert.NotEqual(banner, rig.Ads.BigBanner!.Ad!.Ad);
+            rig.Ads.hideBigBanner();
+            rig.Ads.showBothInterstitial();
+            Assert.NotEqual(banner, rig.Card!.Card.Ad);
+        }
+    }
+
+    [Fact]
     public void AFullScreenCardCoversABannerThatArrivesWhileItIsUp()
     {
         var rig = new AdsRig().Scene(1);

@@ -6,9 +6,9 @@ namespace Skycut.Game.Services.Networks;
 /// <summary>
 /// The loads in flight of one network. A load finishes after the network's load time: it fails at once with
 /// the reason it was given (a missing identifier, a network not initialised), fails with "No fill" when the
-/// draw says so, and otherwise is filled with a house ad.
+/// draw says so, and otherwise is filled with a house ad, one not already on a banner when another fits.
 /// </summary>
-internal sealed class AdLoader(AdNetworkOptions options)
+internal sealed class AdLoader(AdNetworkOptions options, AdStage stage)
 {
     private readonly record struct Pending(long Id, AdKind Kind, IReadOnlyList<string> Keywords, string? Error, Action<HouseAd?, string?> Done);
 
@@ -51,6 +51,6 @@ internal sealed class AdLoader(AdNetworkOptions options)
             load.Done(null, "No fill");
             return;
         }
-        load.Done(HouseAds.Pick(_random, load.Keywords, load.Kind), null);
+        load.Done(HouseAds.Pick(_random, load.Keywords, load.Kind, stage.BannerAds), null);
     }
 }

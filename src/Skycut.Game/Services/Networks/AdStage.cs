@@ -28,6 +28,8 @@ public sealed class AdStage : Behaviour
     internal static readonly Color Badge = Color.FromHex("#F4C542");
 
     private readonly List<Action<float>> _tickers = new();
+    private readonly Dictionary<GameObject, HouseAd> _banners = new();
+    private readonly List<HouseAd> _bannerAds = new();
     private Transform? _bannerLayer;
     private Transform? _cardLayer;
 
@@ -96,6 +98,21 @@ public sealed class AdStage : Behaviour
         FullScreen?.Tick(dt);
     }
 
+    /// <summary>
+    /// The house ads on the banners built so far (shown or not): an ad loaded for another slot takes a different one,
+    /// so a screen never shows one ad twice.
+    /// </summary>
+    internal IReadOnlyCollection<HouseAd> BannerAds
+    {
+        get
+        {
+            _bannerAds.Clear();
+            foreach (var (card, ad) in _banners)
+                if (!card.IsDestroyed) _bannerAds.Add(ad);
+            return _bannerAds;
+        }
+    }
+
     /// <summary>Build a banner card, switched off; its owner shows and hides it.</summary>
     internal GameObject BuildBanner(AdCard card, AdSize size, AdPosition position)
     {
@@ -125,6 +142,8 @@ public sealed class AdStage : Behaviour
         if (!strip)
             AddLabel(root.Transform, "Network", card.Network, 16, new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(w - 32, 22), TextAlign.Center, Quiet);
         root.SetActive(false);
+        foreach (var gone in _banners.Keys.Where(k => k.IsDestroyed).ToList()) _banners.Remove(gone);
+        _banners[root] = card.Ad;
         return root;
     }
 

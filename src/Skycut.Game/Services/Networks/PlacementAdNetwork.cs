@@ -35,7 +35,7 @@ public sealed class PlacementAdNetwork
         _runtime = runtime;
         Options = options ?? new AdNetworkOptions();
         Stage = AdStage.For(runtime);
-        _loader = new AdLoader(Options);
+        _loader = new AdLoader(Options, Stage);
         _events = new AdEventDelivery(runtime.Log, Options.DeliverOnMainLoop);
         Stage.AddTicker(Tick);
         _slots[DefaultPlacement] = new Slot();

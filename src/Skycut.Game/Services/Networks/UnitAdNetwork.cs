@@ -32,7 +32,7 @@ public sealed class UnitAdNetwork
         Runtime = runtime;
         Options = options ?? new AdNetworkOptions();
         Stage = AdStage.For(runtime);
-        Loader = new AdLoader(Options);
+        Loader = new AdLoader(Options, Stage);
         Events = new AdEventDelivery(runtime.Log, Options.DeliverOnMainLoop);
         Stage.AddTicker(Tick);
         RewardBasedVideo = new RewardBasedVideoAd(this);
