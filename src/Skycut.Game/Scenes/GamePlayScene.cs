@@ -125,12 +125,13 @@ public static class GamePlayScene
         gm.increse = true;
         gm.surroundings = new MatchSurroundings(rt);
 
-        var markers = hud.BuildMarkers(rt, gm, player.Camera.GetComponent<Camera>()!, rt.FindObjectsOfType<OpponentAI>(includeInactive: true).ToArray());
+        var rivals = rt.FindObjectsOfType<OpponentAI>(includeInactive: true).ToArray();
+        var markers = hud.BuildMarkers(rt, gm, player.Camera.GetComponent<Camera>()!, rivals);
         hud.BuildGuide(rt, gm, markers);
         hud.BuildColourSafeLook(rt, player.String);
 
         var outcome = gm.GameObject.AddComponent<MatchOutcome>(o => o.manager = gm);
-        MatchHud.BuildBanner(rt, gm, outcome);
+        MatchHud.BuildBanner(rt, gm, outcome, rivals);
 
         gm.GameObject.AddComponent<PauseOnFocusLoss>(p =>
         {

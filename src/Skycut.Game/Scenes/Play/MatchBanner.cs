@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skycut.Game.Match;
+using Skycut.Game.Opponents;
 using Skycut.Platform.Audio;
 using Skycut.Platform.Core;
 using Skycut.Platform.Rendering;
@@ -17,6 +18,7 @@ public sealed class MatchBanner : Behaviour
     public const float ShowSeconds = 2f;
     public const string CutTitle = "Bo Kaata!";
     public const string WonLine = "Every kite cut: the level is won!";
+    public const string TargetReachedLine = "Target reached: the level is won!";
     public const string DuelWonLine = "Their kite is cut: the duel is won!";
     public const string KiteCutTitle = "Your kite is cut!";
     public const string KiteCutLine = "The rival's string held out";
@@ -35,6 +37,9 @@ public sealed class MatchBanner : Behaviour
     /// <summary>The call of a cut.</summary>
     public AudioSource call;
 #pragma warning restore CS8618
+
+    /// <summary>Every rival of the scene; those still flying when the target is reached make the win a target reached, not every kite cut.</summary>
+    public OpponentAI[] rivals = [];
 
     public Color cutColor = Color.FromHex("#ffcc33");
     public Color lostColor = Color.FromHex("#ff8a7a");
@@ -64,7 +69,7 @@ public sealed class MatchBanner : Behaviour
         {
             _cuts = manager.totalTarget;
             bool won = manager.totalLevelTarget > 0 && _cuts >= manager.totalLevelTarget;
-            Show(CutTitle, won ? (manager.IsTournament ? DuelWonLine : WonLine) : $"{_cuts} of {manager.totalLevelTarget} cut", cutColor, won ? double.MaxValue : ShowSeconds);
+            Show(CutTitle, won ? WinLine() : $"{_cuts} of {manager.totalLevelTarget} cut", cutColor, won ? double.MaxValue : ShowSeconds);
             CutsShown++;
             call.Play();
         }
@@ -78,6 +83,15 @@ public sealed class MatchBanner : Behaviour
         float k = (float)Math.Clamp((Time.Time - _shownAt) / 0.18, 0, 1);
         float scale = 1.25f - 0.25f * k;
         banner.Transform.LocalScale = new Vector3(scale, scale, 1);
+    }
+
+    /// <summary>What the winning cut did: a duel won, the target reached with rivals still flying, or every kite cut.</summary>
+    private string WinLine()
+    {
+        if (manager.IsTournament) return DuelWonLine;
+        foreach (var ai in rivals)
+            if (ai.IsActiveAndEnabled) return TargetReachedLine;
+        return WonLine;
     }
 
     private void Ended(MatchEnd end)

@@ -337,7 +337,7 @@ internal sealed class MatchHud
     }
 
     /// <summary>The "Bo Kaata!" banner on a canvas of its own, above the controls and beneath the pause menu.</summary>
-    public static MatchBanner BuildBanner(Runtime rt, GameManager gm, MatchOutcome outcome)
+    public static MatchBanner BuildBanner(Runtime rt, GameManager gm, MatchOutcome outcome, OpponentAI[] rivals)
     {
         // It grows with the controls at a larger interface scale.
         var canvas = HudCanvas(rt, "BannerCanvas", 5, takesFocus: true);
@@ -372,6 +372,7 @@ internal sealed class MatchHud
             b.title = title;
             b.subtitle = line;
             b.call = call;
+            b.rivals = rivals;
         });
     }
 

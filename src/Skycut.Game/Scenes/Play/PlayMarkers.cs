@@ -8,9 +8,10 @@ using Skycut.Platform.Ui;
 namespace Skycut.Game.Scenes.Play;
 
 /// <summary>
-/// What makes a match read at a glance, kept up every frame on the match's screen: a ring round every rival kite
-/// still flying (no scenery kite carries one), and an arrow at the edge of the view pointing to the player's kite
-/// or to the nearest rival while it is out of sight. The marked rival (the one the guide points at) wears a
+/// What makes a match read at a glance, kept up every frame on the match's screen: a ring round as many flying rival
+/// kites as are still to cut toward the level's target (no scenery kite carries one) — the nearest to the player's
+/// kite, the marked one and the one in a duel first, and none once the target is reached — and an arrow at the edge
+/// of the view pointing to the player's kite or to the nearest rival while it is out of sight. The marked rival (the one the guide points at) wears a
 /// gold ring that pulses, and while it flies out of sight the arrow, gold too, points to it instead. With
 /// colour-blind-safe markers on, rivals wear square corners instead of rings, and the arrow to the nearest rival is
 /// square while the one to the player's kite stays round. The player's own kite, flown far enough out to shrink
@@ -85,8 +86,21 @@ public sealed class PlayMarkers : Behaviour
     /// <summary>The rival the rival arrow points to while it is up, else null.</summary>
     public OpponentAI? RivalOutOfView { get; private set; }
 
+    /// <summary>
+    /// A rival already ringed keeps its ring until another is nearer by more than this share of its distance, so the
+    /// rings do not hop between two rivals about as far away.
+    /// </summary>
+    public const float RingStickiness = 0.15f;
+
     private Canvas? _canvas;
     private Image? _playerHead, _rivalHead;
+    private bool[] _ringed = [];
+    private float[] _rank = [];
+    private readonly List<int> _flying = new();
+    private Comparison<int>? _byRank;
+
+    /// <summary>Whether rival <paramref name="index"/> (of <see cref="rivals"/>) is one of those the rings mark.</summary>
+    public bool IsRinged(int index) => index >= 0 && index < _ringed.Length && _ringed[index];
 
     protected override void Update()
     {
@@ -104,6 +118,7 @@ public sealed class PlayMarkers : Behaviour
             rivalArrow.CornerRadius = safe ? 6 : 0;
         }
         var player = PlayerKite();
+        ChooseRinged(player?.Transform.Position ?? view.Transform.Position);
         OpponentAI? nearest = null;
         float nearestDistance = float.MaxValue;
         Vector3 nearestSeen = default, markedSeen = default;
@@ -115,12 +130,13 @@ public sealed class PlayMarkers : Behaviour
             // Only a rival flying in this match is marked, so only those are projected.
             var p = flying ? view.WorldToViewport(ai.Transform.Position, aspect) : default;
             bool inView = flying && InView(p);
+            bool ringed = inView && _ringed[i];
             if (flying && ai == marked)
             {
                 markedFlying = true;
                 markedSeen = p;
             }
-            Show(rings[i].GameObject, inView);
+            Show(rings[i].GameObject, ringed);
             if (flying && player != null)
             {
                 float d = Vector3.Distance(ai.Transform.Position, player.Transform.Position);
@@ -131,7 +147,7 @@ public sealed class PlayMarkers : Behaviour
                     nearestSeen = p;
                 }
             }
-            if (!inView) continue;
+            if (!ringed) continue;
             var ring = rings[i];
             float size = Math.Clamp(RingWorldSize * focal / p.Z, 34f, 120f);
             bool isMarked = ai == marked;
@@ -170,6 +186,36 @@ public sealed class PlayMarkers : Behaviour
         RivalOutOfView = rivalOut ? sought : null;
         Point(rivalArrow, ref _rivalHead, rivalOut ? sought!.Transform.Position : null, units, aspect);
         rivalArrow.Color = rivalOut && sought == marked ? markedColor : ringColor.WithAlpha(1);
+    }
+
+    /// <summary>
+    /// Pick the rivals the rings mark: as many flying ones as the target still asks for, the marked rival and the one
+    /// in a duel before the rest, then the nearest to <paramref name="from"/> (the player's kite).
+    /// </summary>
+    private void ChooseRinged(Vector3 from)
+    {
+        if (_ringed.Length != rivals.Length)
+        {
+            _ringed = new bool[rivals.Length];
+            _rank = new float[rivals.Length];
+        }
+        int wanted = Math.Max(0, manager.totalLevelTarget - manager.totalTarget);
+        var duel = manager.isPeecha ? manager.opponent : null;
+        _flying.Clear();
+        for (int i = 0; i < rivals.Length; i++)
+        {
+            var ai = rivals[i];
+            if (!ai.IsActiveAndEnabled)
+            {
+                _ringed[i] = false;
+                continue;
+            }
+            float distance = Vector3.Distance(ai.Transform.Position, from);
+            _rank[i] = ai == marked || (duel != null && ai.GameObject == duel) ? -1 : _ringed[i] ? distance * (1 - RingStickiness) : distance;
+            _flying.Add(i);
+        }
+        _flying.Sort(_byRank ??= (a, b) => _rank[a].CompareTo(_rank[b]));
+        for (int k = 0; k < _flying.Count; k++) _ringed[_flying[k]] = k < wanted;
     }
 
     private static bool InView(Vector3 p) => p.Z > 0 && p.X >= 0 && p.X <= 1 && p.Y >= 0 && p.Y <= 1;

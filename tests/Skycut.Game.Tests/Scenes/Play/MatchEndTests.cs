@@ -10,7 +10,8 @@ namespace Skycut.Game.Tests.Scenes.Play;
 public sealed class MatchEndTests
 {
     [Theory]
-    [InlineData("won", MatchBanner.CutTitle, MatchBanner.WonLine, "Level complete!", "You cut a rival's kite", null)]
+    // Level 1 is won by one cut of seven: the other six fly on.
+    [InlineData("won", MatchBanner.CutTitle, MatchBanner.TargetReachedLine, "Level complete!", "You cut a rival's kite", null)]
     [InlineData("kite cut", MatchBanner.KiteCutTitle, MatchBanner.KiteCutLine, "Level failed", GameOver.FailedKiteCut, "tap PEECHA fast")]
     [InlineData("time up", MatchBanner.TimeUpTitle, MatchBanner.TimeUpLine, "Level failed", GameOver.FailedTimeUp, "steer across a rival's string")]
     public void TheBannerAndThenTheResultScreenSayHowTheMatchEnded(string how, string bannerTitle, string bannerLine, string resultTitle, string resultLine,

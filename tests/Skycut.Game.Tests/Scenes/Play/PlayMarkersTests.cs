@@ -11,31 +11,48 @@ namespace Skycut.Game.Tests.Scenes.Play;
 
 public sealed class PlayMarkersTests
 {
-    [Fact]
-    public void EveryRivalFlyingInViewWearsARingOnItsKiteAndACutOneLosesIt()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void TheRingsMarkAsManyRivalsAsAreStillToCutTheNearestAndNoneOnceTheTargetIsReached(int level)
     {
-        var play = PlayFixture.Festival(1);
+        var play = PlayFixture.Festival(level);
         play.Host.Frames(2);
         var markers = play.Runtime.FindObjectOfType<PlayMarkers>()!;
         var screen = play.Runtime.Ui.ScreenSize;
-        var flying = markers.rivals.Where(ai => ai.IsActiveAndEnabled).ToList();
-        // Level 1 flies the city's seven; the beach's and the tournament's rivals stay unmarked.
-        Assert.Equal(7, flying.Count);
-        Assert.Equal(7, markers.rings.Count(r => r.GameObject.ActiveSelf));
-        foreach (var ai in flying)
-        {
-            var ring = markers.rings[Array.IndexOf(markers.rivals, ai)];
-            var p = markers.view.WorldToViewport(ai.Transform.Position, screen.X / screen.Y);
-            var centre = ring.ScreenRect(screen).Center;
-            Assert.True(Vector2.Distance(centre, new Vector2(p.X, p.Y) * screen) < 2, $"the ring of {ai.GameObject.Name} is not on its kite");
-        }
-
+        int target = LevelTable.Festival[level - 1].Target;
+        // The beach's and the tournament's rivals never fly here; more of the city's fly than the level asks to cut.
+        Assert.True(markers.rivals.Count(ai => ai.IsActiveAndEnabled) > target);
         var pilot = new FairPilot(play);
-        Assert.True(pilot.CrossAString(30));
-        var rival = play.Manager.opponent!.GetComponent<OpponentAI>()!;
-        pilot.TapUntilDone();
-        play.Host.Step();
-        Assert.False(markers.rings[Array.IndexOf(markers.rivals, rival)].GameObject.ActiveSelf);
+        for (int cut = 0; cut <= target; cut++)
+        {
+            var flying = markers.rivals.Where(ai => ai.IsActiveAndEnabled).ToList();
+            var ringed = flying.Where(ai => markers.IsRinged(Array.IndexOf(markers.rivals, ai))).ToList();
+            Assert.Equal(target - cut, ringed.Count);
+            // The nearest to the player's kite, give or take the margin that keeps a ring from hopping.
+            float Distance(OpponentAI ai) => Vector3.Distance(ai.Transform.Position, play.Kite.Transform.Position);
+            if (ringed.Count > 0)
+                Assert.True(ringed.Max(Distance) * (1 - PlayMarkers.RingStickiness) <= flying.Except(ringed).Min(Distance) + 1e-3f);
+            for (int i = 0; i < markers.rivals.Length; i++)
+            {
+                var ai = markers.rivals[i];
+                var p = markers.view.WorldToViewport(ai.Transform.Position, screen.X / screen.Y);
+                bool inView = p.Z > 0 && p.X is >= 0 and <= 1 && p.Y is >= 0 and <= 1;
+                Assert.Equal(ringed.Contains(ai) && inView, markers.rings[i].GameObject.ActiveSelf);
+                if (markers.rings[i].GameObject.ActiveSelf)
+                    Assert.True(Vector2.Distance(markers.rings[i].ScreenRect(screen).Center, new Vector2(p.X, p.Y) * screen) < 2, $"the ring of {ai.GameObject.Name} is not on its kite");
+            }
+            if (cut == target) break;
+
+            Assert.True(pilot.CrossAString(30));
+            var rival = play.Manager.opponent!.GetComponent<OpponentAI>()!;
+            // The rival in the duel is one of those marked, whichever it is.
+            play.Host.Step();
+            Assert.True(markers.IsRinged(Array.IndexOf(markers.rivals, rival)));
+            pilot.TapUntilDone();
+            play.Host.Step();
+            Assert.False(markers.rings[Array.IndexOf(markers.rivals, rival)].GameObject.ActiveSelf);
+        }
     }
 
     [Fact]
@@ -103,7 +120,9 @@ public sealed class PlayMarkersTests
 
         Assert.Same(leftmost, markers.RivalOutOfView);
         Assert.Equal(markers.markedColor, markers.rivalArrow.Color);
-        Assert.Contains(markers.rings, r => r.GameObject.ActiveSelf);
+        // Level 1 asks for one cut: the marked rival is the one the rings mark, and out of view only its arrow shows.
+        Assert.True(markers.IsRinged(Array.IndexOf(markers.rivals, leftmost)));
+        Assert.All(markers.rings, r => Assert.False(r.GameObject.ActiveSelf));
     }
 
     [Fact]
