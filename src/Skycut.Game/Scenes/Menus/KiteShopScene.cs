@@ -33,8 +33,7 @@ public static class KiteShopScene
         // A portrait window puts the heading under the back button and the money, and the kites in three rows of four.
         MenuKit.Text(rt, canvas, "Heading", "Kite shop", 56, MenuKit.Top, new Vector2(0, 58), new Vector2(700, 70), Palette.Gold)
             .PlaceInPortrait(MenuKit.Top, new Vector2(0, 150), new Vector2(MenuKit.PortraitWidth, 70));
-        MenuKit.Text(rt, canvas, "Hint", "Tap a kite to buy it, tap it again to fly it", 24, MenuKit.Top, new Vector2(0, 110), new Vector2(900, 36))
-            .PlaceInPortrait(MenuKit.Top, new Vector2(0, 204), new Vector2(MenuKit.PortraitWidth, 36));
+        MenuKit.Subtitle(rt, canvas, "Hint", "Tap a kite to buy it, tap it again to fly it", 24, MenuKit.Top, new Vector2(0, 110), new Vector2(0, 204));
         MenuKit.BackButton(rt, canvas, shop.BackBtn);
         shop.totalEarning = MenuKit.MoneyBadge(rt, canvas, MenuKit.TopRight, new Vector2(-140, 60));
 

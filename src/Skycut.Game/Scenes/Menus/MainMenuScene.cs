@@ -19,8 +19,7 @@ public static class MainMenuScene
         // One column about the middle, the links last, all of it above the banner's room at the bottom. A tall
         // window stacks the links too, so every button keeps its full width.
         MenuKit.Title(rt, canvas, new Vector2(0, -238), 140, MenuKit.Centre).PlaceInPortrait(MenuKit.Centre, new Vector2(0, -330), new Vector2(MenuKit.PortraitWidth, 182));
-        MenuKit.Text(rt, canvas, "Tagline", "Kite fights over the rooftops", 32, MenuKit.Centre, new Vector2(0, -132), new Vector2(900, 50))
-            .PlaceInPortrait(MenuKit.Centre, new Vector2(0, -222), new Vector2(MenuKit.PortraitWidth, 50));
+        MenuKit.Subtitle(rt, canvas, "Tagline", "Kite fights over the rooftops", 32, MenuKit.Centre, new Vector2(0, -132), new Vector2(0, -222));
 
         MenuKit.Button(rt, canvas, "PlayButton", "Play", MenuKit.Centre, new Vector2(0, -2), new Vector2(400, 104), MenuKit.Forward, menu.PlayButton, GameAction.Confirm, 48, focusFirst: true)
             .PlaceInPortrait(MenuKit.Centre, new Vector2(0, -90));

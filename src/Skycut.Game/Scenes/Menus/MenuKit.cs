@@ -105,6 +105,31 @@ public static class MenuKit
         });
     }
 
+    /// <summary>
+    /// A line of light text under a title, on a dark pill so it reads on the bright sky and the clouds alike: over
+    /// white, the pill's shade leaves the text at least 4.5 : 1 against it. The pill is sized to the text by the
+    /// font's average letter width; <paramref name="portrait"/> places it in a portrait window, no wider than one.
+    /// Returns the text's label.
+    /// </summary>
+    public static Label Subtitle(Runtime rt, Transform parent, string name, string text, float fontSize, Vector2 anchor, Vector2 position,
+        Vector2? portrait = null)
+    {
+        var size = new Vector2(MathF.Min(text.Length * fontSize * AverageLetter + fontSize * 1.5f, 900), fontSize * 1.6f);
+        var pill = Panel(rt, parent, name + "Backing", anchor, position, size, SubtitleBacking, size.Y / 2);
+        pill.RaycastTarget = false;
+        pill.OutlineWidth = 0;
+        if (portrait is { } at) pill.PlaceInPortrait(anchor, at, new Vector2(MathF.Min(size.X, PortraitWidth), size.Y));
+        var label = Text(rt, pill.Transform, name, text, fontSize, Centre, Vector2.Zero, size);
+        label.Stretch();
+        return label;
+    }
+
+    /// <summary>The dark behind a subtitle: the badges' navy, nearly solid.</summary>
+    public static readonly Color SubtitleBacking = Color.FromHex("#0d1830cc");
+
+    /// <summary>The game font's letters are about this share of its size wide, on average over a line of text.</summary>
+    private const float AverageLetter = 0.52f;
+
     /// <summary>A big rounded button bound to <paramref name="onClick"/>.</summary>
     /// <param name="focusFirst">The screen's main button, where the keyboard and pad focus starts.</param>
     public static Button Button(Runtime rt, Transform parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size,

@@ -87,8 +87,7 @@ public static class SelectionScene
     {
         MenuKit.Text(rt, parent, "Heading", title, 56, MenuKit.Top, new Vector2(0, 62), new Vector2(800, 70), Palette.Gold)
             .PlaceInPortrait(MenuKit.Top, new Vector2(0, PortraitHeadingY), new Vector2(MenuKit.PortraitWidth, 70));
-        MenuKit.Text(rt, parent, "Subheading", subtitle, 26, MenuKit.Top, new Vector2(0, 118), new Vector2(900, 40))
-            .PlaceInPortrait(MenuKit.Top, new Vector2(0, PortraitHeadingY + 56), new Vector2(MenuKit.PortraitWidth, 40));
+        MenuKit.Subtitle(rt, parent, "Subheading", subtitle, 26, MenuKit.Top, new Vector2(0, 118), new Vector2(0, PortraitHeadingY + 56));
     }
 
     /// <summary>How far down a portrait window's heading stands, clear of the back button and the money badge.</summary>

@@ -21,8 +21,7 @@ public static class StartUpScene
         var title = MenuKit.Title(rt, canvas, new Vector2(0, 210), 160);
         title.PlaceInPortrait(MenuKit.Top, new Vector2(0, 420), new Vector2(MenuKit.PortraitWidth, 208));
         title.RaycastTarget = false;
-        MenuKit.Text(rt, canvas, "Tagline", "Kite fights over the rooftops", 34, MenuKit.Top, new Vector2(0, 335), new Vector2(900, 50))
-            .PlaceInPortrait(MenuKit.Top, new Vector2(0, 545), new Vector2(MenuKit.PortraitWidth, 50));
+        MenuKit.Subtitle(rt, canvas, "Tagline", "Kite fights over the rooftops", 34, MenuKit.Top, new Vector2(0, 335), new Vector2(0, 545));
 
         var track = MenuKit.Panel(rt, canvas, "Bar", MenuKit.Bottom, new Vector2(0, -120), new Vector2(520, 22), Color.FromHex("#ffffff33"), 11);
         var fill = rt.Create("Fill", track.Transform).AddComponent<Image>(i =>

@@ -48,6 +48,18 @@ internal sealed class MatchHud
     /// <summary>The layer beneath every control where the rival rings and the edge arrows are drawn.</summary>
     public required Transform Markers { get; init; }
 
+    /// <summary>
+    /// Height of the smallest words on the match's screen (key hints, captions, the guide's lines): 12.5 pixels in an
+    /// 800 × 600 window, where a canvas unit is 0.625 of a pixel.
+    /// </summary>
+    public const float HintSize = 20;
+
+    /// <summary>
+    /// Height of the key named in a control's corner: its capital letters stand 12 pixels high in an 800 × 600 window
+    /// (a capital is some 0.72 of the font's height).
+    /// </summary>
+    public const float KeyHintSize = 27;
+
     /// <summary>The fewest canvas units the match's controls are laid out to hold, in a wide and in a tall window.</summary>
     public static readonly Vector2 HudMinimum = new(830, 490), HudPortraitMinimum = new(690, 490);
 
@@ -106,7 +118,7 @@ internal sealed class MatchHud
             h.OutlineWidth = 4;
             h.RaycastTarget = false;
         });
-        Hint(rt, stickObject.Transform, "AIM", new Vector2(0.5f, 0), new Vector2(0, -26), 18);
+        Hint(rt, stickObject.Transform, "AIM", new Vector2(0.5f, 0), new Vector2(0, -26), HintSize);
 
         var bottomRight = new Vector2(1, 1);
         var dheel = ControlButton(rt, root, "Dheel", "Dheel", bottomRight, new Vector2(-40, -40), new Vector2(176, 124), Palette.Good, GameAction.Dheel);
@@ -114,8 +126,8 @@ internal sealed class MatchHud
         var right = ControlButton(rt, root, "RightRotate", "→", bottomRight, new Vector2(-40, -184), new Vector2(176, 84), ControlFace, GameAction.TurnRight);
         var left = ControlButton(rt, root, "LeftRotate", "←", bottomRight, new Vector2(-236, -184), new Vector2(176, 84), ControlFace, GameAction.TurnLeft);
         right.FontSize = left.FontSize = 44;
-        Hint(rt, dheel.Transform, "let out", new Vector2(0.5f, 1), new Vector2(0, -12), 17);
-        Hint(rt, khench.Transform, "pull in", new Vector2(0.5f, 1), new Vector2(0, -12), 17);
+        Hint(rt, dheel.Transform, "let out", new Vector2(0.5f, 1), new Vector2(0, -10), HintSize);
+        Hint(rt, khench.Transform, "pull in", new Vector2(0.5f, 1), new Vector2(0, -10), HintSize);
 
         var peecha = rt.Create("Peecha", root).AddComponent<Button>(b =>
         {
@@ -133,7 +145,7 @@ internal sealed class MatchHud
         peecha.PlaceInPortrait(new Vector2(1, 1), new Vector2(-40, -44), pivot: new Vector2(1, 1));
         // With the duel assist on, holding the button taps too.
         string call = GameProgress.For(rt).DuelAssist ? "hold or tap" : "tap fast";
-        KeyHint(Hint(rt, peecha.Transform, call, new Vector2(0.5f, 1), new Vector2(0, -14), 17), GameAction.Peecha, call + " · {0}");
+        KeyHint(Hint(rt, peecha.Transform, call, new Vector2(0.5f, 1), new Vector2(0, -12), HintSize), GameAction.Peecha, call + " · {0}");
         peecha.GameObject.SetActive(false);
 
         var pause = rt.Create("Pause", root).AddComponent<Button>(b =>
@@ -164,9 +176,9 @@ internal sealed class MatchHud
         });
         rt.Create("MatchCaption", counterPanel.Transform).AddComponent<Label>(l =>
         {
-            l.Place(new Vector2(0, 0), new Vector2(80, 8), new Vector2(172, 24), new Vector2(0, 0));
+            l.Place(new Vector2(0, 0), new Vector2(80, 6), new Vector2(172, 26), new Vector2(0, 0));
             l.Text = caption;
-            l.FontSize = 17;
+            l.FontSize = HintSize;
             l.Align = TextAlign.Left;
             l.Color = Palette.Gold;
         });
@@ -182,9 +194,9 @@ internal sealed class MatchHud
         clockPanel.PlaceInPortrait(new Vector2(1, 0), new Vector2(-124, 24), pivot: new Vector2(1, 0));
         rt.Create("ClockCaption", clockPanel.Transform).AddComponent<Label>(l =>
         {
-            l.Place(new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(180, 22), new Vector2(0.5f, 0));
+            l.Place(new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(180, 26), new Vector2(0.5f, 0));
             l.Text = "TIME LEFT";
-            l.FontSize = 16;
+            l.FontSize = HintSize;
             l.Color = Palette.Gold;
         });
         var clock = rt.Create("TimeText", clockPanel.Transform).AddComponent<Label>(l =>
@@ -418,15 +430,15 @@ internal sealed class MatchHud
                 l.Align = align;
                 l.Wrap = true;
             });
-        var step = Line("GuideStep", 12, 22, 16, Palette.Gold);
+        var step = Line("GuideStep", 10, 24, HintSize, Palette.Gold);
         var title = Line("GuideTitle", 34, 38, 30, Palette.Text);
-        var body = Line("GuideBody", 74, 52, 19, Palette.Text);
-        var keys = Line("GuideKeys", 130, 26, 19, Palette.Gold);
+        var body = Line("GuideBody", 74, 52, HintSize, Palette.Text);
+        var keys = Line("GuideKeys", 128, 26, HintSize, Palette.Gold);
         var skip = rt.Create("SkipGuide", card.Transform).AddComponent<Button>(b =>
         {
             b.Place(new Vector2(1, 1), new Vector2(-14, -12), new Vector2(150, 40), new Vector2(1, 1));
             b.Text = "Skip guide";
-            b.FontSize = 18;
+            b.FontSize = HintSize;
             b.Color = ControlFace;
             b.CornerRadius = 14;
             b.OutlineColor = Edge;
@@ -474,11 +486,11 @@ internal sealed class MatchHud
 
     /// <summary>An edge arrow: a disc with an arrowhead pointing off the screen, its caption beneath it.</summary>
     private static Image EdgeArrow(Runtime rt, Transform parent, string name, string caption, Color color, Texture pointer) =>
-        PointerDisc(rt, parent, name, color, pointer, 60, 8, caption, 17, new Vector2(0.5f, 1), new Vector2(0, 14), new Vector2(160, 24));
+        PointerDisc(rt, parent, name, color, pointer, 60, 8, caption, HintSize, new Vector2(0.5f, 1), new Vector2(0, 16), new Vector2(160, 26));
 
     /// <summary>The player kite's marker: a small gold disc with an arrowhead pointing down at the kite, "YOU" above it.</summary>
     private static Image KiteMarker(Runtime rt, Transform parent, Texture pointerDown) =>
-        PointerDisc(rt, parent, "PlayerMarker", Palette.Gold, pointerDown, 38, 5, "YOU", 16, new Vector2(0.5f, 0), new Vector2(0, -13), new Vector2(80, 22));
+        PointerDisc(rt, parent, "PlayerMarker", Palette.Gold, pointerDown, 38, 5, "YOU", HintSize, new Vector2(0.5f, 0), new Vector2(0, -15), new Vector2(80, 26));
 
     /// <summary>
     /// A round disc <paramref name="discSize"/> units across with an arrowhead filling it to <paramref name="pointerInset"/>
@@ -601,7 +613,7 @@ internal sealed class MatchHud
             b.Shortcut = action;
         });
         // The key that presses it, small in the top right corner.
-        KeyHint(Hint(rt, button.Transform, "", new Vector2(1, 0), new Vector2(-10, 6), 16, TextAlign.Right), action);
+        KeyHint(Hint(rt, button.Transform, "", new Vector2(1, 0), new Vector2(-12, 2), KeyHintSize, TextAlign.Right), action);
         return button;
     }
 

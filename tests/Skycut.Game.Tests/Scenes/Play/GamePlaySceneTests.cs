@@ -310,4 +310,35 @@ public class GamePlaySceneTests
         gm.peechaTimeBar.SetActive(true);
         AssertLayout("duel");
     }
+
+    [Fact]
+    public void EveryWordOfTheMatchScreenIsAtLeastTwelvePixelsHighInAnEightHundredBySixHundredWindow()
+    {
+        var play = PlayFixture.FirstFlight();
+        var screen = new Vector2(800, 600);
+        play.Runtime.Ui.ScreenSize = screen;
+        play.Host.Frames(3);
+        var gm = play.Manager;
+
+        void AssertWords(string state)
+        {
+            var texts = play.Runtime.Ui.DrawOrder().Select(w => (w, px: Fixtures.WindowShapes.TextPixels(w, screen))).Where(t => t.px != null).ToList();
+            Assert.NotEmpty(texts);
+            foreach (var (w, px) in texts)
+                Assert.True(px >= 12, $"{state}: {w.GameObject.Name} ({(w as Label)?.Text}) is {px:0.#} px high");
+        }
+
+        // The guide's card is up, the controls carry their keys and captions.
+        AssertWords("guided");
+        // The key named in a control's corner is larger still: its capitals (some 0.72 of the font) stand 12 px high.
+        var corners = play.Runtime.Ui.DrawOrder().OfType<Button>().Where(b => b.Shortcut is GameAction.TurnLeft or GameAction.TurnRight or GameAction.Dheel or GameAction.Khench)
+            .Select(b => b.GetComponentInChildren<ActionHint>()!.GetComponent<Label>()!).ToList();
+        Assert.Equal(4, corners.Count);
+        Assert.All(corners, l => Assert.True(0.72f * Fixtures.WindowShapes.TextPixels(l, screen) >= 12, $"the key {l.Text} is too small"));
+        gm.peechaButton.SetActive(true);
+        gm.peechaTimeBar.SetActive(true);
+        AssertWords("duel");
+        gm.PauseButton();
+        AssertWords("paused");
+    }
 }
