@@ -21,7 +21,9 @@ namespace Skycut.Bench;
 /// connection holds the settings file's write lock the whole time, so the game's writes wait in the pending
 /// file. The game prints each write before it makes it and again once it is safe (<c>--print-saves</c>). After
 /// each kill the harness checks that the store opens, passes SQLite's integrity check, holds every value the
-/// game had reported safe (or the one write under way at the kill), and holds no value the game would not write.
+/// game had reported safe (and the one write or batch under way at the kill whole, or none of it), and holds no
+/// value the game would not write. A purchase and a win are batches: they count as half kept when the file holds
+/// some of their values but not all.
 /// </summary>
 public static class CrashBench
 {
@@ -66,7 +68,7 @@ public static class CrashBench
         var shopPoints = KiteCardCentres();
         // What the store must hold: the harness's own writes between runs and every write the game reported safe.
         var expected = new Dictionary<string, object>(StringComparer.Ordinal);
-        int openFailures = 0, integrityFailures = 0, lost = 0, badValues = 0, inFlightAtKill = 0, killedBeforeAnySave = 0, locked = 0;
+        int openFailures = 0, integrityFailures = 0, lost = 0, badValues = 0, inFlightAtKill = 0, killedBeforeAnySave = 0, locked = 0, units = 0, halfKept = 0;
         long acknowledged = 0;
         var watch = Stopwatch.StartNew();
 
@@ -155,41 +157,68 @@ public static class CrashBench
             game.WaitForExit();
             holder?.Dispose();
 
-            // What the game reported: the last safe value of each key, and the one write under way, if any.
-            Write? inFlight = null;
+            // What the game reported: the last safe value of each key, and the one write or batch under way, if any.
+            // A batch (a purchase, a win) is a unit: the file must hold all of it or none of it.
+            List<Write>? inFlight = null, batch = null;
             bool anySaved = false;
             foreach (var line in lines.ToArray())
             {
+                if (line == "batch")
+                {
+                    batch = [];
+                    continue;
+                }
+                if (line == "end")
+                {
+                    inFlight = batch;
+                    batch = null;
+                    continue;
+                }
                 if (Parse(line) is not var (what, w)) continue;
                 if (what == "write")
                 {
-                    inFlight = w;
+                    if (batch != null) batch.Add(w);
+                    else inFlight = [w];
                 }
                 else
                 {
                     expected[w.Key] = w.Value;
                     acknowledged++;
                     anySaved = true;
-                    if (inFlight?.Key == w.Key && Equals(inFlight.Value, w.Value)) inFlight = null;
+                    inFlight?.RemoveAll(f => f.Key == w.Key && Equals(f.Value, w.Value));
+                    if (inFlight is { Count: 0 }) inFlight = null;
                 }
             }
+            // A kill inside a batch: none of it was handed to the store yet.
+            if (batch is { Count: > 0 }) units++;
             if (!anySaved) killedBeforeAnySave++;
             if (inFlight != null) inFlightAtKill++;
+            if (inFlight is { Count: > 1 }) units++;
 
             try
             {
                 using (var store = new SqlitePreferenceStore(prefs, new MemoryLog()))
                 {
+                    object OnFile(string key, object like) => like is string ? store.GetString(key) : store.GetInt(key);
+                    if (inFlight != null)
+                    {
+                        // The write or batch under way at the kill: on the file whole, or not at all.
+                        int made = inFlight.Count(w => Equals(OnFile(w.Key, w.Value), w.Value));
+                        bool before = inFlight.TrueForAll(w => expected.TryGetValue(w.Key, out var old) ? Equals(OnFile(w.Key, old), old) : Equals(OnFile(w.Key, w.Value), w.Value is string ? "" : 0));
+                        if (made == inFlight.Count)
+                        {
+                            foreach (var w in inFlight) expected[w.Key] = w.Value;
+                        }
+                        else if (!before)
+                        {
+                            halfKept++;
+                            Console.Error.WriteLine($"  run {run}: a unit of {inFlight.Count} writes was half kept: {made} of them on the file");
+                        }
+                    }
                     foreach (var (key, value) in expected.ToArray())
                     {
-                        object onFile = value is string ? store.GetString(key) : store.GetInt(key);
+                        object onFile = OnFile(key, value);
                         if (Equals(onFile, value)) continue;
-                        if (inFlight != null && inFlight.Key == key && Equals(onFile, inFlight.Value))
-                        {
-                            // The write under way at the kill made it: it is now what the player has.
-                            expected[key] = onFile;
-                            continue;
-                        }
                         lost++;
                         Console.Error.WriteLine($"  run {run}: {key} should be {value}, the file has {onFile}");
                     }
@@ -215,8 +244,9 @@ public static class CrashBench
         Console.WriteLine($"  runs: {(runs + 1) / 2} on the result screen, {runs / 2} in the kite shop{(clicks ? " with random clicks" : " (no clicks)")}; {locked} with the write lock held by another connection");
         Console.WriteLine($"  kills before the first safe write {killedBeforeAnySave}, with a write under way {inFlightAtKill}");
         Console.WriteLine($"  writes reported safe: {acknowledged}; lost: {lost}");
+        Console.WriteLine($"  kills during a purchase or a win (a batch of writes): {units}; half kept: {halfKept}");
         Console.WriteLine($"  store failed to open: {openFailures}; integrity check failed: {integrityFailures}; values the game would not write: {badValues}");
-        return openFailures + integrityFailures + lost + badValues == 0 ? 0 : 1;
+        return openFailures + integrityFailures + lost + badValues + halfKept == 0 ? 0 : 1;
     }
 
     private static bool Saw(List<string> lines, string prefix) => Count(lines, prefix) > 0;
