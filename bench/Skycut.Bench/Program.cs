@@ -1,5 +1,6 @@
 using Skycut.Bench.Micro;
 using Skycut.Bench.Render;
+using Skycut.Bench.Skill;
 
 namespace Skycut.Bench;
 
@@ -31,8 +32,10 @@ public static class Program
                 return KiteShopBench.Run(rest);
             case "crash":
                 return CrashBench.Run(rest);
+            case "skill":
+                return SkillBench.Run(rest);
             default:
-                Console.Error.WriteLine("usage: Skycut.Bench [--cores N] micro | render | sim | startup | memory | bare-window [FRAMES] [--mute] | soak N [SEED] | kiteshop [RUNS] | crash N [SEED]");
+                Console.Error.WriteLine("usage: Skycut.Bench [--cores N] micro | render | sim | startup | memory | bare-window [FRAMES] [--mute] | soak N [SEED] | kiteshop [RUNS] | crash N [SEED] | skill [--seeds N]");
                 return 2;
         }
     }
