@@ -28,7 +28,7 @@ public static class SkillBench
     {
         int seeds = 5;
         var players = new List<string> { "idle", "masher", "expert" };
-        var challenges = new List<Challenge> { Challenge.Classic };
+        var challenges = new List<Challenge> { Challenge.Classic, Challenge.Skilled };
         string? only = null;
         bool trace = false;
         for (int i = 0; i < args.Length; i++)
@@ -44,11 +44,14 @@ public static class SkillBench
                 case "--level" when i + 1 < args.Length:
                     only = args[++i].ToUpperInvariant();
                     break;
+                case "--challenge" when i + 1 < args.Length:
+                    challenges = [.. args[++i].Split(',').Select(c => Enum.Parse<Challenge>(c, ignoreCase: true))];
+                    break;
                 case "--trace":
                     trace = true;
                     break;
                 default:
-                    Console.Error.WriteLine("usage: skill [--seeds N] [--players idle,masher,expert] [--level F1..F10|T1..T5] [--trace]");
+                    Console.Error.WriteLine("usage: skill [--seeds N] [--challenge classic,skilled] [--players idle,masher,expert] [--level F1..F10|T1..T5] [--trace]");
                     return 2;
             }
         }
@@ -108,7 +111,7 @@ public static class SkillBench
         foreach (var row in LevelTable.Tournament) yield return new Level("T" + row.Level, false, row.Level);
     }
 
-    internal sealed record MatchResult(bool Won, float Seconds, MatchEnd End);
+    internal sealed record MatchResult(bool Won, float Seconds, MatchEnd End, int Caught);
 
     /// <summary>One match of <paramref name="level"/> played by <paramref name="player"/> from a fresh store.</summary>
     private static MatchResult Play(ScriptedPlayer player, Challenge challenge, Level level, int seed, TextWriter? trace)
@@ -125,6 +128,7 @@ public static class SkillBench
         }
         prefs.SetInt(StoredKeys.Kite, 0);
         prefs.SetInt(StoredKeys.FirstFlightGuide, StoredKeys.GuideFinished);
+        if (challenge != Challenge.Classic) prefs.SetInt(StoredKeys.Challenge, (int)challenge);
         var host = new GameHost(new RuntimeServices { Prefs = prefs, Log = new MemoryLog(), Seed = seed * 100 + level.Number + (level.Festival ? 0 : 50) }, Frame);
         GameScenes.AddTo(host.Runtime.Scenes);
         host.Runtime.Scenes.LoadNow(SceneNames.GamePlay);
@@ -132,6 +136,7 @@ public static class SkillBench
         var router = new ControlRouter(host.Runtime);
         var flight = new Flight(host, router);
         var outcome = flight.Match.GetComponent<MatchOutcome>()!;
+        var catches = flight.Match.GetComponent<KiteCatch>()!;
         float start = flight.Now;
         float cap = level.Festival ? LevelTable.Festival[level.Number - 1].Clock + 2f : TournamentCap;
         int duels = 0;
@@ -146,13 +151,7 @@ public static class SkillBench
         var end = outcome.End;
         float seconds = flight.Now - start;
         trace?.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{challenge} {level.Name} seed {seed} {player.Name}: {end} after {seconds:0.0} s, {duels} duels, {flight.Match.totalTarget}/{flight.Match.totalLevelTarget} cut"));
-        return new MatchResult(end == MatchEnd.Won, seconds, end);
+            $"{challenge} {level.Name} seed {seed} {player.Name}: {end} after {seconds:0.0} s, {duels} duels, {flight.Match.totalTarget}/{flight.Match.totalLevelTarget} cut, {catches.Caught} caught"));
+        return new MatchResult(end == MatchEnd.Won, seconds, end, catches.Caught);
     }
-}
-
-/// <summary>The rules a match is played under.</summary>
-internal enum Challenge
-{
-    Classic,
 }

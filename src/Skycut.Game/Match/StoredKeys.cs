@@ -75,6 +75,15 @@ public static class StoredKeys
     /// <summary>Size of the buttons and texts in percent, 100 to 200; 0 = never chosen (100).</summary>
     public const string InterfaceScale = "InterfaceScale";
 
+    /// <summary>The challenge the matches are flown under: 0 (absent) Classic, 1 Skilled (see <see cref="Match.Challenge"/>). The game's own key.</summary>
+    public const string Challenge = "Challenge";
+
+    /// <summary>Cut kites the player caught in the match just ended (the match writes it as they are caught). The game's own key.</summary>
+    public const string MatchCatches = "MatchCatches";
+
+    /// <summary>Every cut kite the player ever brought home, counted with each won match's catches. The game's own key.</summary>
+    public const string KitesCaught = "KitesCaught";
+
     /// <summary>The analytics level counter; not the festival's <see cref="Level"/>.</summary>
     public const string AnalyticsLevel = "level";
 

@@ -129,6 +129,7 @@ public static class GamePlayScene
         var markers = hud.BuildMarkers(rt, gm, player.Camera.GetComponent<Camera>()!, rivals);
         hud.BuildGuide(rt, gm, markers);
         hud.BuildColourSafeLook(rt, player.String);
+        ChallengeRig.Build(rt, gm, hud, player.Aim, player.String, rivals);
 
         var outcome = gm.GameObject.AddComponent<MatchOutcome>(o => o.manager = gm);
         MatchHud.BuildBanner(rt, gm, outcome, rivals);

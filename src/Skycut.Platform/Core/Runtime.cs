@@ -56,6 +56,7 @@ public sealed class Runtime
         Device = services.Device;
         Audio = services.Audio;
         DataFolder = services.DataFolder;
+        Seed = services.Seed;
         Random = new RandomSource(services.Seed);
         EffectsRandom = new RandomSource(services.Seed ^ 0x5EED);
         Time = new GameTime();
@@ -83,6 +84,12 @@ public sealed class Runtime
 
     /// <summary>Folder for the player's files; null when the run keeps them in memory only.</summary>
     public string? DataFolder { get; }
+
+    /// <summary>
+    /// The seed the host was given: for a part of the game that draws its own numbers from a stream of its own, so
+    /// that adding it changes nothing of what <see cref="Random"/> gives the rest.
+    /// </summary>
+    public int Seed { get; }
 
     /// <summary>The game's uniform random numbers, from the seed the host was given.</summary>
     public RandomSource Random { get; }

@@ -1,0 +1,55 @@
+using Skycut.Platform.Storage;
+
+namespace Skycut.Game.Match;
+
+/// <summary>
+/// How hard a match is flown under each challenge: the chosen challenge as stored, and for the Skilled one its grade
+/// (the festival level, or twice the tournament fight, so the last fight is as hard as the last level), which sets the
+/// rivals' pull in the duel, whether they hunt, and how hard the wind blows. Classic has none of these.
+/// </summary>
+public static class ChallengeRules
+{
+    /// <summary>The hardest grade: festival level 10 and tournament fight 5.</summary>
+    public const int TopGrade = 10;
+
+    /// <summary>The first festival level whose rivals hunt the player's string; every tournament rival does.</summary>
+    public const int FirstHuntingLevel = 4;
+
+    /// <summary>The challenge stored for the matches to come; anything but Skilled's value is Classic.</summary>
+    public static Challenge Stored(IPreferenceStore prefs) =>
+        prefs.GetInt(StoredKeys.Challenge) == (int)Challenge.Skilled ? Challenge.Skilled : Challenge.Classic;
+
+    /// <summary>
+    /// The grade of the match the store names under the Skilled challenge, 1 to <see cref="TopGrade"/>; 0 under
+    /// Classic, or when the store names no level of either mode.
+    /// </summary>
+    public static int Grade(IPreferenceStore prefs)
+    {
+        if (Stored(prefs) != Challenge.Skilled) return 0;
+        if (prefs.GetInt(StoredKeys.Mode1) == 1 && LevelTable.FestivalRow(prefs.GetInt(StoredKeys.Level)) is { } level)
+            return Math.Clamp(level.Level, 1, TopGrade);
+        if (prefs.GetInt(StoredKeys.Mode2) == 1 && LevelTable.TournamentRow(prefs.GetInt(StoredKeys.T_Level)) is { } fight)
+            return Math.Clamp(2 * fight.Level, 1, TopGrade);
+        return 0;
+    }
+
+    /// <summary>Whether the rivals of the match the store names hunt: Skilled, from festival level 4, and every tournament fight.</summary>
+    public static bool Hunting(IPreferenceStore prefs) =>
+        Grade(prefs) > 0 && (prefs.GetInt(StoredKeys.Mode1) != 1 || Grade(prefs) >= FirstHuntingLevel);
+
+    /// <summary>How hard the wind of a Skilled match of <paramref name="grade"/> blows: about 0.7 at the first level, 2 at the last.</summary>
+    public static float WindStrength(int grade) => grade <= 0 ? 0f : 0.56f + 0.144f * grade;
+
+    /// <summary>
+    /// How often a Skilled rival taps in the duel, a second: from its strength (the taps it takes to cut in Classic,
+    /// 8 to 18) and the grade, so a stronger rival and a later level both pull harder.
+    /// </summary>
+    public static float RivalTapsPerSecond(int grade, float strength) =>
+        Math.Clamp(0.35f * strength + 0.25f * grade + 0.3f, 2f, 10f);
+
+    /// <summary>Seconds a hunting rival waits between attacks: shorter at the higher grades.</summary>
+    public static float HuntPause(int grade) => Math.Max(4f, 13f - 0.8f * grade);
+
+    /// <summary>How fast a hunting rival flies its kite at the player's string, units a second.</summary>
+    public static float HuntSpeed(int grade) => 1.6f + 0.2f * grade;
+}
