@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skycut.Game.Input;
+using Skycut.Game.Match;
 using Skycut.Game.Opponents;
 
 namespace Skycut.Bench.Skill;
@@ -13,6 +14,12 @@ internal sealed class ExpertPlayer : ScriptedPlayer
 {
     public const float TapsPerSecond = 7f;
 
+    /// <summary>
+    /// Seconds from seeing the rival turn to the other stance to holding the counter to it; the rival's tell lets
+    /// the expert let go of the old counter before the turn, so the new one comes sooner than a surprise would allow.
+    /// </summary>
+    public const float Reaction = 0.15f;
+
     /// <summary>String let out past the crossing, so the string lies across the rival's whatever its sway.</summary>
     private const float Overshoot = 2f;
 
@@ -20,6 +27,8 @@ internal sealed class ExpertPlayer : ScriptedPlayer
 
     private readonly TapClock _taps = new(TapsPerSecond);
     private OpponentAI? _target;
+    private Stance _seen, _holding;
+    private float _reactAt;
     private float _since;
     private readonly Dictionary<OpponentAI, float> _passedOver = [];
 
@@ -29,8 +38,7 @@ internal sealed class ExpertPlayer : ScriptedPlayer
     {
         if (f.InDuel)
         {
-            f.Release(GameAction.Khench);
-            f.Release(GameAction.Dheel);
+            Counter(f);
             f.Stick(Vector2.Zero);
             if (_taps.Due(f.FrameSeconds)) f.Tap(GameAction.Peecha);
             _target = null;
@@ -64,6 +72,26 @@ internal sealed class ExpertPlayer : ScriptedPlayer
             return;
         }
         Reach(f, crossing.X, crossing.Z);
+    }
+
+    /// <summary>In a Skilled duel, hold the counter to the rival's stance a moment after seeing it; in a Classic one, neither.</summary>
+    private void Counter(Flight f)
+    {
+        var stance = f.RivalStance ?? Stance.Still;
+        if (stance != _seen)
+        {
+            _seen = stance;
+            _reactAt = f.Now + Reaction;
+        }
+        if (f.RivalWavering) _holding = Stance.Still;
+        else if (f.Now >= _reactAt) _holding = TugOfString.Counter(stance);
+        if (_holding == Stance.LetOut) Hold(f, GameAction.Dheel);
+        else if (_holding == Stance.PullIn) Hold(f, GameAction.Khench);
+        else
+        {
+            f.Release(GameAction.Dheel);
+            f.Release(GameAction.Khench);
+        }
     }
 
     /// <summary>

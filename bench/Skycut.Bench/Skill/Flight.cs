@@ -61,6 +61,12 @@ internal sealed class Flight
 
     public OpponentAI? DuelRival => Match.opponent?.GetComponent<OpponentAI>();
 
+    /// <summary>How the rival of a running Skilled duel works its string, as its marker shows; null in a Classic duel.</summary>
+    public Stance? RivalStance => InDuel && Match.Duel.Rules is SkilledDuelRules { Hands: { } hands } ? hands.Stance : null;
+
+    /// <summary>Whether the rival of a running Skilled duel shows it is about to turn.</summary>
+    public bool RivalWavering => InDuel && Match.Duel.Rules is SkilledDuelRules { Hands.Wavering: true };
+
     /// <summary>Whether the control bound to <paramref name="action"/> is on the screen now.</summary>
     public bool Shown(GameAction action) => Runtime.Ui.HasAction(action);
 

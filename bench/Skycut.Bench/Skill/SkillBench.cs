@@ -141,17 +141,26 @@ public static class SkillBench
         float cap = level.Festival ? LevelTable.Festival[level.Number - 1].Clock + 2f : TournamentCap;
         int duels = 0;
         bool wasDuel = false;
+        var ends = new List<string>();
         while (outcome.End == MatchEnd.None && flight.Now - start < cap && host.Runtime.Scenes.Active.Name == SceneNames.GamePlay)
         {
             player.Frame(flight);
             flight.Step();
             if (flight.InDuel && !wasDuel) duels++;
+            if (!flight.InDuel && wasDuel && flight.Match.Duel.Rules is SkilledDuelRules { Tug: { } tug } skilled)
+                ends.Add(string.Create(CultureInfo.InvariantCulture, $"{skilled.Decided}@{flight.Match.Duel.FillLeft * 5:0.0}"));
             wasDuel = flight.InDuel;
+            if (trace != null && Environment.GetEnvironmentVariable("SKILL_DUEL") != null && flight.InDuel && flight.Match.Duel.Rules is SkilledDuelRules { Tug: { } t, Hands: { } h }
+                && host.Runtime.Time.FrameCount % 6 == 0)
+            {
+                var k = flight.Controller!;
+                trace.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {flight.Now:0.00} pos {t.Position:0.00} rival {h.Stance} {h.TapsPerSecond:0.0}/s player dheel {k.isDheelPressing} khench {k.isKeenchPressing} fill {flight.Match.Duel.Fill:0.00}"));
+            }
         }
         var end = outcome.End;
         float seconds = flight.Now - start;
         trace?.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{challenge} {level.Name} seed {seed} {player.Name}: {end} after {seconds:0.0} s, {duels} duels, {flight.Match.totalTarget}/{flight.Match.totalLevelTarget} cut, {catches.Caught} caught"));
+            $"{challenge} {level.Name} seed {seed} {player.Name}: {end} after {seconds:0.0} s, {duels} duels, {flight.Match.totalTarget}/{flight.Match.totalLevelTarget} cut, {catches.Caught} caught {string.Join(' ', ends)}"));
         return new MatchResult(end == MatchEnd.Won, seconds, end, catches.Caught);
     }
 }

@@ -33,6 +33,16 @@ public static class ChallengeRules
         return 0;
     }
 
+    /// <summary>
+    /// Kites to cut in each Skilled festival level, 1 first: the Classic count where it already climbs, one or two more
+    /// where Classic eases off after a city level, so every level asks at least as much as the one before.
+    /// </summary>
+    public static readonly IReadOnlyList<int> SkilledTargets = [1, 2, 3, 3, 3, 4, 4, 4, 5, 5];
+
+    /// <summary>Kites to cut in <paramref name="row"/>'s level under the Skilled challenge.</summary>
+    public static int SkilledTarget(FestivalLevel row) =>
+        row.Level >= 1 && row.Level <= SkilledTargets.Count ? SkilledTargets[row.Level - 1] : row.Target;
+
     /// <summary>Whether the rivals of the match the store names hunt: Skilled, from festival level 4, and every tournament fight.</summary>
     public static bool Hunting(IPreferenceStore prefs) =>
         Grade(prefs) > 0 && (prefs.GetInt(StoredKeys.Mode1) != 1 || Grade(prefs) >= FirstHuntingLevel);
@@ -45,7 +55,7 @@ public static class ChallengeRules
     /// 8 to 18) and the grade, so a stronger rival and a later level both pull harder.
     /// </summary>
     public static float RivalTapsPerSecond(int grade, float strength) =>
-        Math.Clamp(0.35f * strength + 0.25f * grade + 0.3f, 2f, 10f);
+        Math.Clamp(0.35f * strength + 0.3f * grade + 0.25f, 2f, 11f);
 
     /// <summary>Seconds a hunting rival waits between attacks: shorter at the higher grades.</summary>
     public static float HuntPause(int grade) => Math.Max(4f, 13f - 0.8f * grade);

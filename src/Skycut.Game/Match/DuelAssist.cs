@@ -28,7 +28,7 @@ public sealed class DuelAssist : Behaviour
             _held = 0;
             return;
         }
-        const float every = 1f / Assists.DuelAssistTapsPerSecond;
+        float every = 1f / gameManager.Duel.Rules.AssistTapsPerSecond(gameManager.Duel);
         _held += Time.DeltaTime;
         while (_held >= every && gameManager.isPeecha)
         {

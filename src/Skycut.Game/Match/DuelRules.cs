@@ -11,6 +11,17 @@ public abstract class DuelRules
     /// <summary>The game's own duel: tap the rival's strength away before a five-second bar runs out.</summary>
     public static DuelRules Classic { get; } = new ClassicDuelRules();
 
+    /// <summary>A duel has just started against <see cref="PeechaDuel.Rival"/>.</summary>
+    public virtual void Begin(PeechaDuel duel)
+    {
+    }
+
+    /// <summary>Whether the player works the string in the duel: Dheel and Khench then stay on the screen beside Peecha.</summary>
+    public virtual bool WorksStrings => false;
+
+    /// <summary>How often the duel assist taps while Peecha is held, a second.</summary>
+    public virtual float AssistTapsPerSecond(PeechaDuel duel) => Assists.DuelAssistTapsPerSecond;
+
     /// <summary>One tap of the Peecha button.</summary>
     public abstract void Tap(PeechaDuel duel);
 

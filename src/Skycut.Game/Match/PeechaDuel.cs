@@ -1,4 +1,5 @@
 using Skycut.Game.Opponents;
+using Skycut.Platform.Core;
 
 namespace Skycut.Game.Match;
 
@@ -21,6 +22,24 @@ public sealed class PeechaDuel
         _match = match;
         Rules = rules;
     }
+
+    /// <summary>The match the duel belongs to.</summary>
+    public GameManager Match => _match;
+
+    /// <summary>Dheel and Khench, which stay on the screen in a duel whose rules have the player work the string.</summary>
+    public GameObject[] StringControls { get; set; } = [];
+
+    /// <summary>Raised when a duel starts, with its rival.</summary>
+    public event Action<OpponentAI>? Started;
+
+    /// <summary>Raised when the player has cut the rival, with the rival.</summary>
+    public event Action<OpponentAI>? RivalCut;
+
+    /// <summary>Raised when the rival has cut the player's kite.</summary>
+    public event Action? PlayerCut;
+
+    /// <summary>Raised when a duel ends in a draw and both kites fly free, with the rival.</summary>
+    public event Action<OpponentAI>? Freed;
 
     /// <summary>What decides the duel; chosen with the match, before its first contact.</summary>
     public DuelRules Rules { get; set; }
@@ -61,13 +80,17 @@ public sealed class PeechaDuel
         m.Runtime.Device.Vibrate();
         rival.peechStart = true;
         Running = true;
-        foreach (var button in m.ButtonsOff) button.SetActive(false);
+        bool working = Rules.WorksStrings;
+        foreach (var button in m.ButtonsOff)
+            if (!(working && Array.IndexOf(StringControls, button) >= 0)) button.SetActive(false);
         m.peechaButton.SetActive(true);
         m.fuseParticle.Transform.Position = m.fuseParticlePoint.Transform.Position;
         m.fuseParticle.Transform.Rotation = m.fuseParticlePoint.Transform.Rotation;
         m.R_FuseParticle.SetActive(true);
         m.L_FuseParticle.SetActive(true);
         Rival = rival;
+        Rules.Begin(this);
+        Started?.Invoke(rival);
     }
 
     /// <summary>One tap of the Peecha button.</summary>
@@ -110,6 +133,27 @@ public sealed class PeechaDuel
         m.peechaTimeBar.SetActive(false);
         Rules.ResetBar(this);
         foreach (var button in m.ButtonsOff) button.SetActive(true);
+        RivalCut?.Invoke(rival);
+    }
+
+    /// <summary>
+    /// The duel's time ran out with neither side ahead: the sparks out, the Peecha button and the bar away, the bar
+    /// made ready, the controls back, and the rival flying free again. Its detector waits for the strings to part.
+    /// </summary>
+    public void Free()
+    {
+        if (!Running || Rival is not { } rival) return;
+        var m = _match;
+        SparksOff();
+        Running = false;
+        BarShown = false;
+        m.peechaButton.SetActive(false);
+        m.peechaTimeBar.SetActive(false);
+        Rules.ResetBar(this);
+        foreach (var button in m.ButtonsOff) button.SetActive(true);
+        rival.peechStart = false;
+        rival.freed = true;
+        Freed?.Invoke(rival);
     }
 
     /// <summary>
@@ -122,6 +166,7 @@ public sealed class PeechaDuel
         SparksOff();
         Running = false;
         _match.LoseByCut();
+        PlayerCut?.Invoke();
     }
 
     private void SparksOff()

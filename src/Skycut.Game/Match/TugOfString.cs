@@ -2,10 +2,11 @@ namespace Skycut.Game.Match;
 
 /// <summary>
 /// The tug of string at the heart of a Skilled duel, with nothing of the scene in it: two sides pull one bar from
-/// the middle toward their own end, each tap pulling a set step, and each side's work on its string (pulling in or
-/// letting out against the other's) adding to its taps or costing it. The side whose end the bar reaches cuts the
-/// other; when the duel's time runs out first, the bar's place decides, and near the middle it is a draw. Either
-/// side may be a player or a rival: the sums are the same.
+/// the middle toward their own end, each tap pulling a set step. One side leads with its work on the string, pulling
+/// in or letting out; the other answers it, and its answer adds to its taps when it is the counter (the opposite)
+/// and costs it when it is the same. The side whose end the bar reaches cuts the other; when the duel's time runs out
+/// first, the bar's place decides, and near the middle it is a draw. Either side may be a player or a rival, and
+/// either may lead: the sums are the same.
 /// </summary>
 public sealed class TugOfString
 {
@@ -34,19 +35,20 @@ public sealed class TugOfString
     public void Tap(TugSide side) => Pull(side == TugSide.First ? 1f : -1f);
 
     /// <summary>
-    /// <paramref name="seconds"/> of both sides' string work: <paramref name="first"/>'s stance against
-    /// <paramref name="second"/>'s, and the other way round.
+    /// <paramref name="seconds"/> of string work: <paramref name="answering"/> works its string as
+    /// <paramref name="answer"/> against the other side's <paramref name="lead"/>.
     /// </summary>
-    public void Work(float seconds, Stance first, Stance second)
+    public void Work(float seconds, TugSide answering, Stance answer, Stance lead)
     {
         if (seconds <= 0) return;
-        Pull((Technique(first, second) - Technique(second, first)) * seconds);
+        float gain = Technique(answer, lead) * seconds;
+        Pull(answering == TugSide.First ? gain : -gain);
     }
 
     /// <summary>
-    /// What a side working its string as <paramref name="own"/> gains, in taps a second, against a side working it as
+    /// What the answering side working its string as <paramref name="own"/> gains, in taps a second, against a lead of
     /// <paramref name="other"/>: the opposite way gains <see cref="CounterPull"/>, the same way costs
-    /// <see cref="ClashCost"/>, and holding still (or meeting a side that holds still) neither gains nor costs.
+    /// <see cref="ClashCost"/>, and holding still (or meeting a lead that holds still) neither gains nor costs.
     /// </summary>
     public static float Technique(Stance own, Stance other)
     {

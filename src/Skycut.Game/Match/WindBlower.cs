@@ -80,7 +80,7 @@ public sealed class WindBlower : Behaviour
     private void BlowRival(int i, float push, float dt)
     {
         var ai = rivals[i];
-        if (!ai.IsActiveAndEnabled || ai.peechStart || ai.starting) return;
+        if (!ai.IsActiveAndEnabled || ai.peechStart || ai.starting || ai.hunting) return;
         var hands = ai.distTarget;
         var toKite = ai.Transform.Position - hands.Position;
         // Swinging about the hands moves the kite sideways by its distance along z from them.

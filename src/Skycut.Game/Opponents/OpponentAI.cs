@@ -70,6 +70,12 @@ public sealed class OpponentAI : Behaviour
     public bool peechStart;
     public float time;
     public float timeToMove;
+
+    /// <summary>A duel with this kite ended in a draw (Skilled) and its detector has yet to be armed again.</summary>
+    public bool freed;
+
+    /// <summary>The kite is being flown at the player's string by a hunt (Skilled): its own moves wait until it is over.</summary>
+    public bool hunting;
 #pragma warning restore CS8618
 
     /// <summary>Ends the start run.</summary>
@@ -98,6 +104,26 @@ public sealed class OpponentAI : Behaviour
         isLeft = false;
         isRight = true;
         ClearMoveFlags();
+    }
+
+    /// <summary>A hunt takes the kite over: its moves and swaying stop where they are.</summary>
+    public void BeginHunt()
+    {
+        CancelInvoke(nameof(RotateLeft));
+        CancelInvoke(nameof(RotateRight));
+        CancelInvoke(nameof(MovingOff));
+        ClearMoveFlags();
+        isMoving = false;
+        isLeft = false;
+        isRight = true;
+        hunting = true;
+    }
+
+    /// <summary>The hunt is over and the kite back where it flew from: it idles, then moves on its own again.</summary>
+    public void EndHunt()
+    {
+        hunting = false;
+        time = 0;
     }
 
     /// <summary>Picks a forward/backward manoeuvre (4 in 9) or a side manoeuvre (5 in 9).</summary>
@@ -151,6 +177,12 @@ public sealed class OpponentAI : Behaviour
         float dt = Time.DeltaTime;
 
         dist = Vector3.Distance(Transform.Position, distTarget.Position);
+
+        if (hunting)
+        {
+            if (peechStart) HoldForDuel();
+            return;
+        }
 
         if (starting)
         {

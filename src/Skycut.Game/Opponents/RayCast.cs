@@ -48,7 +48,14 @@ public sealed class RayCast : Behaviour
         if (toKite.LengthSquared() == 0f) return;
         var direction = Vector3.Normalize(toKite);
 
-        if (!Runtime.Physics.Raycast(origin, direction * z, out var hit)) return;
+        bool hitSomething = Runtime.Physics.Raycast(origin, direction * z, out var hit);
+        // A duel that ended in a draw lets this detector fire again once the strings have come apart.
+        if (ai.freed && !(hitSomething && hit.GameObject.CompareTag(PlayerTag)))
+        {
+            ai.freed = false;
+            oneTime = false;
+        }
+        if (!hitSomething) return;
         if (!hit.GameObject.CompareTag(PlayerTag) || oneTime || ai.peechStart) return;
         // One duel at a time: a crossing while another duel runs, or once the match is decided, starts nothing
         // and leaves this detector armed, so the kite can be fought when the player is free again.

@@ -109,6 +109,7 @@ public static class GamePlayScene
         gm.canvas = hud.Canvas;
         gm.peechaButton = hud.Peecha.GameObject;
         gm.ButtonsOff = [hud.Left.GameObject, hud.Right.GameObject, hud.Dheel.GameObject, hud.Khench.GameObject];
+        gm.Duel.StringControls = [hud.Dheel.GameObject, hud.Khench.GameObject];
         gm.fuseParticlePoint = player.SparkPoint;
         gm.fuseParticle = player.Sparks;
         gm.R_FuseParticle = player.RightSpark;

@@ -18,7 +18,7 @@ internal static class ChallengeRig
     /// <summary>Points of a cut kite's slack string.</summary>
     private const int SlackPoints = 9;
 
-    public static (WindBlower Wind, KiteCatch Catch) Build(Runtime rt, GameManager gm, MatchHud hud, TestCamera aim, LineRenderer playerString,
+    public static (WindBlower Wind, KiteCatch Catch, RivalHunt Hunt) Build(Runtime rt, GameManager gm, MatchHud hud, TestCamera aim, LineRenderer playerString,
         OpponentAI[] rivals)
     {
         var wind = gm.GameObject.AddComponent<WindBlower>(w =>
@@ -54,8 +54,13 @@ internal static class ChallengeRig
             c.slackStrings = slack;
             c.call = call;
         });
+        var hunt = gm.GameObject.AddComponent<RivalHunt>(h =>
+        {
+            h.manager = gm;
+            h.rivals = rivals;
+        });
         BuildWindSigns(rt, hud, wind, playerString);
-        return (wind, catcher);
+        return (wind, catcher, hunt);
     }
 
     private static readonly Lazy<(Texture Right, Texture Left)> Arrows = new(() => (IconArt.Arrow(0, 48), IconArt.Arrow(MathF.PI, 48)));
