@@ -49,7 +49,9 @@ internal sealed class ExpertPlayer : ScriptedPlayer
 
         if (Catchable(f) is { } falling)
         {
-            Reach(f, falling.X, falling.Z);
+            // The string is drawn from the hands out to the kite: line the kite up on the falling kite's bearing.
+            var kite = f.Kite!.Transform.Position;
+            Reach(f, falling.X * MathF.Max(kite.Z, falling.Z + Overshoot) / falling.Z, falling.Z);
             return;
         }
 

@@ -1,0 +1,173 @@
+using Skycut.Game.Input;
+using Skycut.Game.Kite;
+using Skycut.Game.Match;
+using Skycut.Game.Opponents;
+using Skycut.Game.Tests.Fixtures;
+using Skycut.Game.Tests.Scenes.Play;
+using Skycut.Platform.Storage;
+using Skycut.Platform.Ui;
+
+namespace Skycut.Game.Tests.Integration;
+
+/// <summary>Skilled duels in the game's play scene: the tug of string between the player's taps and string work and the rival's.</summary>
+public sealed class SkilledDuelTests
+{
+    public enum Work
+    {
+        /// <summary>Neither Dheel nor Khench.</summary>
+        None,
+
+        /// <summary>The opposite of what the rival does, the moment it does it.</summary>
+        Counter,
+
+        /// <summary>The same as the rival.</summary>
+        Same,
+    }
+
+    public enum Ending
+    {
+        RivalCut,
+        PlayerCut,
+        BothFree,
+    }
+
+    internal static PlayFixture Skilled(int level, Action<IPreferenceStore>? more = null) =>
+        PlayFixture.Festival(level, more: s =>
+        {
+            s.SetInt(StoredKeys.Challenge, (int)Challenge.Skilled);
+            more?.Invoke(s);
+        });
+
+    /// <summary>Fly across a string and return the rival of the duel that starts.</summary>
+    internal static OpponentAI Cross(PlayFixture play)
+    {
+        Assert.True(new FairPilot(play).CrossAString(20), "no duel started");
+        return play.Manager.Duel.Rival!;
+    }
+
+    /// <summary>
+    /// Fight the running duel until it ends: Peecha tapped <paramref name="tapsPerSecond"/> times a second (or held,
+    /// with <paramref name="hold"/>), the string worked as <paramref name="work"/> says.
+    /// </summary>
+    internal static Ending Fight(PlayFixture play, OpponentAI rival, float tapsPerSecond, Work work, bool hold = false)
+    {
+        var rules = (SkilledDuelRules)play.Manager.Duel.Rules;
+        var dheel = play.Control(GameAction.Dheel);
+        var khench = play.Control(GameAction.Khench);
+        var peecha = play.PeechaButton;
+        float due = 0;
+        for (int i = 0; i < 400 && play.Manager.isPeecha; i++)
+        {
+            var stance = rules.Hands!.Stance;
+            var want = work switch
+            {
+                Work.Counter => TugOfString.Counter(stance),
+                Work.Same => stance,
+                _ => Stance.Still,
+            };
+            Hold(dheel, want == Stance.LetOut);
+            Hold(khench, want == Stance.PullIn);
+            if (hold) Hold(peecha, true);
+            due += tapsPerSecond * play.Host.FrameSeconds;
+            if (due >= 1 && !hold)
+            {
+                due -= 1;
+                peecha.Click();
+            }
+            play.Step();
+        }
+        Hold(dheel, false);
+        Hold(khench, false);
+        if (peecha.IsPressed) peecha.Release(over: true);
+        Assert.False(play.Manager.isPeecha, "the duel never ended");
+        if (!rival.enabled) return Ending.RivalCut;
+        return play.Kite.GetComponent<KiteController>()!.enabled ? Ending.BothFree : Ending.PlayerCut;
+    }
+
+    private static void Hold(Button button, bool down)
+    {
+        if (down && !button.IsPressed) button.Press();
+        else if (!down && button.IsPressed) button.Release(over: true);
+    }
+
+    [Theory]
+    // A level 2 rival taps about three and a half times a second.
+    [InlineData(0f, Work.None, Ending.PlayerCut, true)]
+    [InlineData(12f, Work.None, Ending.RivalCut, true)]
+    [InlineData(4f, Work.Counter, Ending.RivalCut, true)]
+    [InlineData(4f, Work.Same, Ending.PlayerCut, true)]
+    // Slower than the rival without string work: the bar is still on the rival's side when the five seconds are up.
+    [InlineData(2f, Work.None, Ending.PlayerCut, false)]
+    // The string worked well beats a weak rival without a tap; worked wrong, fast taps are not enough.
+    [InlineData(0f, Work.Counter, Ending.RivalCut, true)]
+    [InlineData(8f, Work.Same, Ending.PlayerCut, true)]
+    public void TheBarGoesToWhoeverPullsHarderWithTapsAndStringWork(float tapsPerSecond, Work work, Ending ending, bool reachesAnEnd)
+    {
+        var play = Skilled(2);
+        var rival = Cross(play);
+
+        Assert.Equal(ending, Fight(play, rival, tapsPerSecond, work));
+
+        // Reaching an end decides it before the five-second bar runs out; otherwise the bar's place does.
+        var rules = (SkilledDuelRules)play.Manager.Duel.Rules;
+        Assert.Equal(reachesAnEnd, rules.Tug!.End != TugEnd.None);
+        Assert.Equal(reachesAnEnd, play.Manager.Duel.FillLeft > 0f);
+        Assert.Equal(ending == Ending.RivalCut ? 1 : 0, play.Manager.totalTarget);
+        Assert.Equal(ending == Ending.PlayerCut, play.Host.RunUntil(() => play.ActiveScene == SceneNames.GameOver, 4.5));
+    }
+
+    [Fact]
+    public void ABarThatRunsOutLevelFreesBothKitesAndTheRivalCanBeFoughtAgain()
+    {
+        var play = Skilled(2);
+        var rival = Cross(play);
+        var rules = (SkilledDuelRules)play.Manager.Duel.Rules;
+        var peecha = play.PeechaButton;
+        // Every rival tap answered by one: the bar stays in the middle for the whole five seconds.
+        int owed = 0;
+        rules.RivalTapped += () => owed++;
+        var started = play.Runtime.Time.Time;
+        while (play.Manager.isPeecha && play.Runtime.Time.Time - started < 6)
+        {
+            if (owed > 0)
+            {
+                owed--;
+                peecha.Click();
+            }
+            play.Step();
+        }
+
+        Assert.Equal(TugEnd.Draw, rules.Decided);
+        Assert.InRange(play.Runtime.Time.Time - started, 4.9, 5.2);
+        Assert.True(rival.enabled);
+        Assert.False(rival.peechStart);
+        Assert.True(play.Kite.GetComponent<KiteController>()!.enabled);
+        Assert.False(peecha.IsShown);
+        Assert.All(play.Manager.ButtonsOff, b => Assert.True(b.ActiveSelf));
+        Assert.Equal(0, play.Manager.totalTarget);
+
+        // Once the strings have come apart, the rival's detector can start another duel.
+        var detector = play.Runtime.FindObjectsOfType<RayCast>().Single(d => d.opponentAIScript == rival);
+        Assert.True(detector.oneTime);
+        play.Control(GameAction.Khench).Press();
+        play.Advance(1.5);
+        play.Control(GameAction.Khench).Release(over: true);
+        Assert.False(detector.oneTime);
+        Assert.False(rival.freed);
+    }
+
+    [Theory]
+    [InlineData(true, Work.Counter, Ending.RivalCut)]
+    [InlineData(true, Work.Same, Ending.PlayerCut)]
+    [InlineData(false, Work.Counter, Ending.PlayerCut)]
+    public void WithTheAssistAHeldPeechaKeepsUpWithTheStrongestRivalAndTheStringWorkDecides(bool holdPeecha, Work work, Ending ending)
+    {
+        // The last festival level's rivals are its strongest: a held Peecha taps as fast as the rival does.
+        var play = Skilled(10, s => Assists.Set(s, StoredKeys.DuelAssist, true));
+        var rival = Cross(play);
+
+        var result = holdPeecha ? Fight(play, rival, 0, work, hold: true) : Fight(play, rival, 0, Work.None);
+
+        Assert.Equal(ending, result);
+    }
+}
