@@ -1,5 +1,3 @@
-using Skycut.Platform.Storage;
-
 namespace Skycut.Game.Match;
 
 /// <summary>
@@ -15,21 +13,16 @@ public static class ChallengeRules
     /// <summary>The first festival level whose rivals hunt the player's string; every tournament rival does.</summary>
     public const int FirstHuntingLevel = 4;
 
-    /// <summary>The challenge stored for the matches to come; anything but Skilled's value is Classic.</summary>
-    public static Challenge Stored(IPreferenceStore prefs) =>
-        prefs.GetInt(StoredKeys.Challenge) == (int)Challenge.Skilled ? Challenge.Skilled : Challenge.Classic;
-
     /// <summary>
     /// The grade of the match the store names under the Skilled challenge, 1 to <see cref="TopGrade"/>; 0 under
     /// Classic, or when the store names no level of either mode.
     /// </summary>
-    public static int Grade(IPreferenceStore prefs)
+    public static int Grade(GameProgress progress)
     {
-        if (Stored(prefs) != Challenge.Skilled) return 0;
-        if (prefs.GetInt(StoredKeys.Mode1) == 1 && LevelTable.FestivalRow(prefs.GetInt(StoredKeys.Level)) is { } level)
-            return Math.Clamp(level.Level, 1, TopGrade);
-        if (prefs.GetInt(StoredKeys.Mode2) == 1 && LevelTable.TournamentRow(prefs.GetInt(StoredKeys.T_Level)) is { } fight)
-            return Math.Clamp(2 * fight.Level, 1, TopGrade);
+        if (progress.Challenge != Challenge.Skilled) return 0;
+        var mode = progress.Mode;
+        if (mode.HasFestival() && LevelTable.FestivalRow(progress.Level) is { } level) return Math.Clamp(level.Level, 1, TopGrade);
+        if (mode.HasTournament() && LevelTable.TournamentRow(progress.Fight) is { } fight) return Math.Clamp(2 * fight.Level, 1, TopGrade);
         return 0;
     }
 
@@ -44,8 +37,8 @@ public static class ChallengeRules
         row.Level >= 1 && row.Level <= SkilledTargets.Count ? SkilledTargets[row.Level - 1] : row.Target;
 
     /// <summary>Whether the rivals of the match the store names hunt: Skilled, from festival level 4, and every tournament fight.</summary>
-    public static bool Hunting(IPreferenceStore prefs) =>
-        Grade(prefs) > 0 && (prefs.GetInt(StoredKeys.Mode1) != 1 || Grade(prefs) >= FirstHuntingLevel);
+    public static bool Hunting(GameProgress progress) =>
+        Grade(progress) is int grade && grade > 0 && (!progress.Mode.HasFestival() || grade >= FirstHuntingLevel);
 
     /// <summary>How hard the wind of a Skilled match of <paramref name="grade"/> blows: about 0.7 at the first level, 2 at the last.</summary>
     public static float WindStrength(int grade) => grade <= 0 ? 0f : 0.56f + 0.144f * grade;

@@ -109,7 +109,7 @@ public sealed class GameManager : Behaviour
         // The mode is chosen before the match opens and stays for the whole of it.
         _mode = Progress.Mode;
         // So is the challenge: under Skilled the duel is a tug of string whose rival pulls back.
-        int grade = ChallengeRules.Grade(Prefs);
+        int grade = ChallengeRules.Grade(Progress);
         if (grade > 0) Duel.Rules = new SkilledDuelRules(grade, WindBlower.WindSeed(Runtime.Seed, grade) ^ 0x7D0E1);
         if (IsFestival) SetUpFestival();
         if (IsTournament) SetUpTournament();
@@ -290,7 +290,7 @@ public sealed class GameManager : Behaviour
         _texts.PrepareClock((int)row.Clock);
         timeON = true;
         // The Skilled festival asks for more kites as it goes, one level at a time.
-        totalLevelTarget = ChallengeRules.Grade(Prefs) > 0 ? ChallengeRules.SkilledTarget(row) : row.Target;
+        totalLevelTarget = ChallengeRules.Grade(Progress) > 0 ? ChallengeRules.SkilledTarget(row) : row.Target;
 
         var opponents = city ? cityEnvOpponents : beachEnvOpponents;
         for (int i = 0; i < row.TimeToMove.Count; i++)

@@ -83,6 +83,12 @@ public sealed class GameProgress
         Meaning = "the interface is drawn at 100 %",
     };
 
+    /// <summary>Cut kites caught in the match just ended.</summary>
+    public static readonly StoredNumber MatchCatchesNumber = new(StoredKeys.MatchCatches, 0, 1000);
+
+    /// <summary>Cut kites brought home from won matches, all told.</summary>
+    public static readonly StoredNumber KitesCaughtNumber = new(StoredKeys.KitesCaught, 0, int.MaxValue);
+
     /// <summary>The analytics level counter (not the festival's level).</summary>
     public static readonly StoredNumber AnalyticsLevelNumber = new(StoredKeys.AnalyticsLevel, 0, int.MaxValue);
 
@@ -119,6 +125,13 @@ public sealed class GameProgress
             Store.SetInt(StoredKeys.Mode1, value.HasFestival() ? StoredKeys.On : 0);
             Store.SetInt(StoredKeys.Mode2, value.HasTournament() ? StoredKeys.On : 0);
         }
+    }
+
+    /// <summary>The challenge the matches are flown under; anything stored but Skilled's value is Classic.</summary>
+    public Challenge Challenge
+    {
+        get => Store.GetInt(StoredKeys.Challenge) == (int)Challenge.Skilled ? Challenge.Skilled : Challenge.Classic;
+        set => Store.SetInt(StoredKeys.Challenge, (int)value);
     }
 
     /// <summary>Leave the tournament, keeping the festival's flag as it is (the tournament panel's back button).</summary>
@@ -201,6 +214,20 @@ public sealed class GameProgress
     {
         get => Store.GetInt(StoredKeys.WinBarLeft);
         set => Store.SetInt(StoredKeys.WinBarLeft, value);
+    }
+
+    /// <inheritdoc cref="MatchCatchesNumber"/>
+    public int MatchCatches
+    {
+        get => Checked(MatchCatchesNumber, Store.GetInt(StoredKeys.MatchCatches)) ?? 0;
+        set => Store.SetInt(StoredKeys.MatchCatches, value);
+    }
+
+    /// <inheritdoc cref="KitesCaughtNumber"/>
+    public int KitesCaught
+    {
+        get => Checked(KitesCaughtNumber, Store.GetInt(StoredKeys.KitesCaught)) ?? 0;
+        set => Store.SetInt(StoredKeys.KitesCaught, value);
     }
 
     // Unlocks, money and kites.

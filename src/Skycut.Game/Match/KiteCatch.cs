@@ -12,7 +12,7 @@ namespace Skycut.Game.Match;
 /// Cut kites, as they come down: each drifts down-wind as it falls (on the Skilled wind, or on the light breeze of a
 /// calm Classic day), tumbling with its cut string hanging slack beneath it, and a player who steers their own string
 /// across one before it lands catches it. A caught kite slides down the string into the player's hands; the catch is
-/// called on the screen with its bonus, and counted under <see cref="StoredKeys.MatchCatches"/> for the result screen,
+/// called on the screen with its bonus, and counted in <see cref="GameProgress.MatchCatches"/> for the result screen,
 /// which pays the bonus beside a win's money. Catching changes nothing of the match itself: not its clock, its count
 /// of cuts or its end.
 /// </summary>
@@ -89,7 +89,9 @@ public sealed class KiteCatch : Behaviour
         _falling = new Falling[rivals.Length];
         // The breeze of a calm day blows one way for the whole match, from the run's seed alone.
         _calmDrift = (WindBlower.WindSeed(Runtime.Seed, 0) & 1) == 0 ? CalmDrift : -CalmDrift;
-        if (Prefs.GetInt(StoredKeys.MatchCatches) != 0) Prefs.SetInt(StoredKeys.MatchCatches, 0);
+        // Cleared only when something is there, so a match without a catch leaves an untouched store untouched.
+        var progress = GameProgress.For(Runtime);
+        if (progress.MatchCatches != 0) progress.MatchCatches = 0;
         call.GameObject.SetActive(false);
         foreach (var s in slackStrings) s.GameObject.SetActive(false);
     }
@@ -172,7 +174,7 @@ public sealed class KiteCatch : Behaviour
         }
         f.CaughtAt = kite.Transform.Position;
         Caught++;
-        Prefs.SetInt(StoredKeys.MatchCatches, Caught);
+        GameProgress.For(Runtime).MatchCatches = Caught;
         call.Text = CallText(Bonus);
         call.GameObject.SetActive(true);
         _callLeft = CallSeconds;

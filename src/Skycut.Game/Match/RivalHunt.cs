@@ -54,8 +54,8 @@ public sealed class RivalHunt : Behaviour
 
     protected override void Start()
     {
-        Hunts = ChallengeRules.Hunting(Prefs);
-        _grade = ChallengeRules.Grade(Prefs);
+        Hunts = ChallengeRules.Hunting(GameProgress.For(Runtime));
+        _grade = ChallengeRules.Grade(GameProgress.For(Runtime));
         // The first hunt leaves the player a few seconds to find their bearings.
         _nextHunt = Time.Time + ChallengeRules.HuntPause(_grade) * 0.6;
     }

@@ -50,7 +50,7 @@ public sealed class WindBlower : Behaviour
     protected override void Start()
     {
         StartedAt = Time.Time;
-        int grade = ChallengeRules.Grade(Prefs);
+        int grade = ChallengeRules.Grade(GameProgress.For(Runtime));
         if (grade > 0) Wind = new Wind(WindSeed(Runtime.Seed, grade), ChallengeRules.WindStrength(grade));
         _swing = new float[rivals.Length];
     }

@@ -163,7 +163,7 @@ public sealed class SkilledDuelTests
     public void WithTheAssistAHeldPeechaKeepsUpWithTheStrongestRivalAndTheStringWorkDecides(bool holdPeecha, Work work, Ending ending)
     {
         // The last festival level's rivals are its strongest: a held Peecha taps as fast as the rival does.
-        var play = Skilled(10, s => Assists.Set(s, StoredKeys.DuelAssist, true));
+        var play = Skilled(10, s => s.SetInt(StoredKeys.DuelAssist, StoredKeys.On));
         var rival = Cross(play);
 
         var result = holdPeecha ? Fight(play, rival, 0, work, hold: true) : Fight(play, rival, 0, Work.None);

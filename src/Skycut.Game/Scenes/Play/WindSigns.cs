@@ -65,7 +65,7 @@ public sealed class WindSigns : Behaviour
         if (!ribbon.GameObject.ActiveSelf) ribbon.GameObject.SetActive(true);
         double t = blower.WindTime;
         float push = wind.Push(t);
-        bool still = Assists.ReducedMotion(Prefs);
+        bool still = GameProgress.For(Runtime).ReducedMotion;
         var gust = wind.Warning(t);
         GustShown = gust != null;
         if (gust != null)
