@@ -133,7 +133,7 @@ public static class DesktopGame
 
     private static int Loop(GameOptions options, GameWindow window, Runtime runtime, DesktopDevice device, RaylibAudioDevice? soundCard, TextWriter error)
     {
-        using var clicks = XInputClicks.Open(runtime.Log);
+        using var clicks = ClickReaders.Open(runtime.Log, window.Handle);
         var input = new DesktopInput(runtime, clicks);
         var clock = Stopwatch.StartNew();
         double last = 0;

@@ -89,6 +89,9 @@ public sealed class GameWindow : IDisposable
     /// <summary>The drawable size in pixels, which is what the widgets are laid out for.</summary>
     public Vector2 Size => new(_size.W, _size.H);
 
+    /// <summary>The system's handle of the window (a window handle on Windows, an X window on X11).</summary>
+    public unsafe nint Handle => (nint)Raylib.GetWindowHandle();
+
     /// <summary>True once the player has asked the window to close.</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
 

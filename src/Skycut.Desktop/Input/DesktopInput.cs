@@ -22,13 +22,13 @@ internal sealed class DesktopInput
     private readonly ControlRouter _router;
     private readonly Func<InputControl, bool> _isDown;
     private bool _padAvailable;
-    private readonly XInputClicks? _clicks;
+    private readonly IClickReader? _clicks;
     private readonly List<ClickEdge> _edges = new();
     private readonly HashSet<int> _tapped = new();
     private bool _handCursor;
 
     /// <param name="clicks">Where the mouse button's presses come from; without it, the window library's button state.</param>
-    public DesktopInput(Runtime runtime, XInputClicks? clicks = null)
+    public DesktopInput(Runtime runtime, IClickReader? clicks = null)
     {
         _router = new ControlRouter(runtime);
         _isDown = IsDown;

@@ -6,14 +6,12 @@ using Skycut.Platform.Device;
 namespace Skycut.Desktop.Input;
 
 /// <summary>
-/// Every press and release of the primary button, however short. The window library only keeps each button's
-/// state at the moment it is read, once a frame, so a click that goes down and up between two frames (a quick
-/// tap on a touchpad or a touch screen) never shows. This reader asks the X server, on a connection of its own,
-/// for the raw button and touch events of every pointer (XInput 2.1 or later sends them whatever window holds a
-/// grab) and keeps presses made while the pointer is on the game's window, uncovered. The window library's own
-/// connection and input are left as they are.
+/// Every press and release of the primary button on X11, however short. This reader asks the X server, on a
+/// connection of its own, for the raw button and touch events of every pointer (XInput 2.1 or later sends them
+/// whatever window holds a grab) and keeps presses made while the pointer is on the game's window, uncovered. The
+/// window library's own connection and input are left as they are.
 /// </summary>
-internal sealed unsafe class XInputClicks : IDisposable
+internal sealed unsafe class XInputClicks : IClickReader
 {
     private static nint s_display;
     private static bool s_failed;
