@@ -312,6 +312,7 @@ public static class OwnFile
     {
         if (IsLink(path)) throw new NotOwnFileException(path, FileKind.Link);
         if (Directory.Exists(path)) throw new NotOwnFileException(path, FileKind.Directory);
+        if (mode == FileMode.Append && OperatingSystem.IsWindows()) return WindowsFiles.OpenAppend(path, share);
         var options = new FileStreamOptions { Mode = mode, Access = access, Share = share, BufferSize = 0 };
         if (!OperatingSystem.IsWindows() && mode is FileMode.Append or FileMode.CreateNew or FileMode.OpenOrCreate) options.UnixCreateMode = UnixFiles.OwnerOnly;
         var stream = new FileStream(path, options);
