@@ -34,11 +34,15 @@ public class GameFoldersTests
     }
 
     [Fact]
-    public void On_windows_both_live_in_the_local_application_data_unless_the_xdg_folders_are_set()
+    public void On_windows_both_live_in_the_local_application_data_unless_the_xdg_folders_name_windows_paths()
     {
         string? Windows(string name) => name == "LOCALAPPDATA" ? "/Users/p/AppData/Local" : null;
         Assert.Equal(new GameFolders("/Users/p/AppData/Local/Skycut", "/Users/p/AppData/Local/Skycut"), GameFolders.For(null, Windows, windows: true));
-        Assert.Equal("/d/skycut", GameFolders.For(null, n => n == "XDG_DATA_HOME" ? "/d" : Windows(n), windows: true).Data);
+        foreach (var root in new[] { @"D:\games", "D:/games", @"\\server\share" })
+            Assert.Equal(Path.Combine(root, "skycut"), GameFolders.For(null, n => n == "XDG_DATA_HOME" ? root : Windows(n), windows: true).Data);
+        // What a Linux desktop passes to a Windows program under Wine: no drive, so relative to whichever is current.
+        foreach (var unixStyle in new[] { "/home/p/.local/share", @"\home\p", "D:games" })
+            Assert.Equal("/Users/p/AppData/Local/Skycut", GameFolders.For(null, n => n == "XDG_DATA_HOME" ? unixStyle : Windows(n), windows: true).Data);
     }
 
     [Fact]

@@ -4,8 +4,8 @@ namespace Skycut.Platform.Storage;
 
 /// <summary>
 /// Where the desktop expects a program's files: the player's data in $XDG_DATA_HOME/skycut (else
-/// ~/.local/share/skycut), its log in $XDG_STATE_HOME/skycut (else ~/.local/state/skycut). On Windows, without
-/// those variables, both are %LOCALAPPDATA%\Skycut. Both are the player's alone (0700), as desktop programs keep
+/// ~/.local/share/skycut), its log in $XDG_STATE_HOME/skycut (else ~/.local/state/skycut). On Windows, unless
+/// those variables name full Windows paths, both are %LOCALAPPDATA%\Skycut. Both are the player's alone (0700), as desktop programs keep
 /// their state; the files in them are made 0600 by their writers.
 /// </summary>
 public static class DataFolder
@@ -21,12 +21,13 @@ public static class DataFolder
 
     internal static string State(Func<string, string?>? env, bool windows) => UnderBase("XDG_STATE_HOME", ".local/state", env, windows);
 
-    // A base folder given by a relative path is ignored, as the XDG rules ask.
+    // A base folder given by a relative path is ignored, as the XDG rules ask. On Windows a path without its drive
+    // ("/home/p/.local/share", as a Linux desktop hands it to a Windows program run under Wine) is relative too.
     private static string UnderBase(string variable, string fallback, Func<string, string?>? env, bool windows)
     {
         env ??= Environment.GetEnvironmentVariable;
         var xdg = env(variable);
-        if (!string.IsNullOrWhiteSpace(xdg) && System.IO.Path.IsPathRooted(xdg)) return System.IO.Path.Combine(xdg, "skycut");
+        if (!string.IsNullOrWhiteSpace(xdg) && IsAbsolute(xdg, windows)) return System.IO.Path.Combine(xdg, "skycut");
         if (windows)
         {
             var local = env("LOCALAPPDATA");
@@ -37,6 +38,11 @@ public static class DataFolder
         if (string.IsNullOrWhiteSpace(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         return System.IO.Path.Combine([home, .. fallback.Split('/'), "skycut"]);
     }
+
+    private static bool IsAbsolute(string path, bool windows) =>
+        windows
+            ? (path.Length >= 3 && char.IsAsciiLetter(path[0]) && path[1] == ':' && path[2] is '\\' or '/') || path.StartsWith(@"\\", StringComparison.Ordinal)
+            : path.StartsWith('/');
 
     /// <summary>
     /// Make sure the folder exists and can be written; a clear error otherwise. A folder made here is the
