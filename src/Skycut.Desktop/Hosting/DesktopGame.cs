@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Skycut.Desktop.Audio;
 using Skycut.Desktop.Device;
 using Skycut.Desktop.Input;
@@ -6,6 +7,7 @@ using Skycut.Platform.Audio;
 using Skycut.Game.Match;
 using Skycut.Game.Scenes;
 using Skycut.Game.Screens;
+using Skycut.Game.Services;
 using Skycut.Platform.Core;
 using Skycut.Platform.Device;
 using Skycut.Platform.Hosting;
@@ -83,6 +85,8 @@ public static class DesktopGame
         }
         using var held = claim;
         using var log = new FileLog(folders.LogFile, echo: false, errors: error);
+        // Each run's log begins with what was run, and where.
+        log.Info($"Skycut {GameVersion.Text} on {RuntimeInformation.OSDescription} ({RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version})");
         if (folderNote != null) log.Info(folderNote);
         SqlitePreferenceStore store;
         try

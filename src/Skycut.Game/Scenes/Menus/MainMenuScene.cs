@@ -1,7 +1,10 @@
 using System.Numerics;
 using Skycut.Game.Input;
+using Skycut.Game.Scenes.Content;
 using Skycut.Game.Screens;
+using Skycut.Game.Services;
 using Skycut.Platform.Core;
+using Skycut.Platform.Ui;
 
 namespace Skycut.Game.Scenes.Menus;
 
@@ -37,8 +40,11 @@ public static class MainMenuScene
             MenuKit.Button(rt, canvas, links[i].Name, links[i].Text, MenuKit.Centre, new Vector2((i - 1) * 260, 208), linkSize, MenuKit.Quiet, links[i].OnClick, fontSize: 24)
                 .PlaceInPortrait(MenuKit.Centre, new Vector2(0, 136 + i * 76), new Vector2(320, 60));
 
-        // Every star earned so far, top right where the other menus keep the money.
+        // Every star earned so far, top right where the other menus keep the money; the game's version in the
+        // opposite corner, small, for a player reporting a fault.
         var stars = MenuKit.StarBadge(rt, canvas, MenuKit.TopRight, new Vector2(-140, 60));
+        MenuKit.Text(rt, canvas, "VersionText", "v" + GameVersion.Text, 20, MenuKit.TopLeft, new Vector2(94, 30), new Vector2(160, 32),
+            Palette.Text.WithAlpha(0.85f), TextAlign.Left);
         menu.GameObject.AddComponent<StarTotal>(s => s.total = stars);
 
         var overlays = MenuKit.Canvas(rt, "OverlayCanvas", 1).Transform;
