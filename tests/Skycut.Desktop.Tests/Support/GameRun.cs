@@ -10,10 +10,13 @@ internal sealed class GameRun : IDisposable
     private readonly Process _process;
     private readonly StringBuilder _out = new(), _err = new();
 
-    private GameRun(Process process, string? dataDir)
+    private readonly string? _logPath;
+
+    private GameRun(Process process, string? dataDir, string? logPath)
     {
         _process = process;
         DataDir = dataDir;
+        _logPath = logPath;
     }
 
     /// <summary>
@@ -29,8 +32,8 @@ internal sealed class GameRun : IDisposable
     /// <summary>The folder given with --data-dir, if one was.</summary>
     public string? DataDir { get; }
 
-    /// <summary>The log in the --data-dir folder; none when the game chose its own folders.</summary>
-    public string? LogPath => DataDir == null ? null : Path.Combine(DataDir, "skycut.log");
+    /// <summary>The log in the --data-dir folder (or where the run was told to look for it); none when the game chose its own folders.</summary>
+    public string? LogPath => _logPath ?? (DataDir == null ? null : Path.Combine(DataDir, "skycut.log"));
 
     public int Id => _process.Id;
 
@@ -45,25 +48,30 @@ internal sealed class GameRun : IDisposable
         StartVia([], display, dataDir, env, args);
 
     /// <summary>Start the game through <paramref name="launcher"/>, a program and its arguments that run the rest.</summary>
-    public static GameRun StartVia(IReadOnlyList<string> launcher, string? display, string? dataDir, IReadOnlyDictionary<string, string>? env, params string[] args)
+    public static GameRun StartVia(IReadOnlyList<string> launcher, string? display, string? dataDir, IReadOnlyDictionary<string, string>? env, params string[] args) =>
+        Launch([.. launcher, Executable], display, dataDir, dataDir, null, env, args);
+
+    /// <summary>
+    /// Start <paramref name="command"/> (a program and the arguments that run the game) with the game's arguments,
+    /// --data-dir <paramref name="dataDirArgument"/> when given; <paramref name="dataDir"/> and <paramref name="logPath"/>
+    /// say where the test finds what the game wrote.
+    /// </summary>
+    public static GameRun Launch(IReadOnlyList<string> command, string? display, string? dataDirArgument, string? dataDir, string? logPath,
+        IReadOnlyDictionary<string, string>? env, params string[] args)
     {
-        var info = new ProcessStartInfo(launcher.Count > 0 ? launcher[0] : Executable)
+        var info = new ProcessStartInfo(command[0])
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             RedirectStandardInput = true,
         };
-        if (launcher.Count > 0)
-        {
-            foreach (var a in launcher.Skip(1)) info.ArgumentList.Add(a);
-            info.ArgumentList.Add(Executable);
-        }
+        foreach (var a in command.Skip(1)) info.ArgumentList.Add(a);
         foreach (var a in args) info.ArgumentList.Add(a);
-        if (dataDir != null)
+        if (dataDirArgument != null)
         {
             info.ArgumentList.Add("--data-dir");
-            info.ArgumentList.Add(dataDir);
+            info.ArgumentList.Add(dataDirArgument);
         }
         foreach (var (name, value) in env ?? new Dictionary<string, string>()) info.Environment[name] = value;
         info.Environment.Remove("WAYLAND_DISPLAY");
@@ -72,7 +80,7 @@ internal sealed class GameRun : IDisposable
         if (display == null) info.Environment.Remove("DISPLAY");
         else info.Environment["DISPLAY"] = display;
         var p = new Process { StartInfo = info };
-        var run = new GameRun(p, dataDir);
+        var run = new GameRun(p, dataDir, logPath);
         p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (run._out) run._out.AppendLine(e.Data); };
         p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (run._err) run._err.AppendLine(e.Data); };
         p.Start();

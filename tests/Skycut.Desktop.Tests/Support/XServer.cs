@@ -36,8 +36,11 @@ public sealed class XServer : IDisposable
 }
 
 [CollectionDefinition(Name)]
-public sealed class WindowCollection : ICollectionFixture<XServer>
+public sealed class WindowCollection : ICollectionFixture<XServer>, ICollectionFixture<WinePrefix>
 {
-    /// <summary>Window tests share one display and run one after another, so their windows never overlap.</summary>
+    /// <summary>
+    /// Window tests share one display and run one after another, so their windows never overlap; the Windows
+    /// build's tests share one Wine prefix too (booted by the first of them).
+    /// </summary>
     public const string Name = "window";
 }
