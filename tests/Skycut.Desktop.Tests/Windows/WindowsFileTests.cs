@@ -25,7 +25,7 @@ public sealed class WindowsFileTests(XServer x, WinePrefix wine)
     public static TheoryData<string> Cases => new()
     {
         "a log another writer adds to, past its size", "settings held by another program", "a data folder the player may not write",
-        "settings the player may not read", "a copy killed while it runs", "a link",
+        "settings the player may not read", "settings marked read-only", "a copy killed while it runs", "a link",
     };
 
     [WindowsTheory]
@@ -82,10 +82,12 @@ public sealed class WindowsFileTests(XServer x, WinePrefix wine)
                 break;
             }
             case "settings the player may not read":
+            case "settings marked read-only":
             {
+                // Wine keeps Windows' read-only mark as the file's missing write permission.
                 Seed(prefs, s => s.SetInt("TotalEarning", 300));
                 var before = File.ReadAllBytes(prefs);
-                File.SetUnixFileMode(prefs, UnixFileMode.None);
+                File.SetUnixFileMode(prefs, hostile == "settings marked read-only" ? UnixFileMode.UserRead : UnixFileMode.None);
                 using var game = Start(data, "--scene", "MainMenu", "--frames", "5");
                 AssertExit(ExitCodes.NoDataFolder, game);
                 var line = Assert.Single(Lines(game.Error));
