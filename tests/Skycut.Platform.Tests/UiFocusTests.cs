@@ -60,13 +60,14 @@ public class UiFocusTests
     private const FocusDirection U = FocusDirection.Up, D = FocusDirection.Down, L = FocusDirection.Left, R = FocusDirection.Right;
 
     [Theory]
-    // The same row or column first, however far; off to the side only when nothing lies straight ahead; at the edge it stays.
-    [InlineData("Card2", new[] { R, R, R }, "Card3 Corner Corner")]
+    // The same row or column first, however far; off to the side only when nothing lies straight ahead, and then only
+    // what lies further that way than across it; at the edge it stays.
+    [InlineData("Card2", new[] { R, R, D, R }, "Card3 Card3 Wide2 Corner")]
     [InlineData("Card1", new[] { D, R, U }, "Wide1 Wide2 Card3")]
-    [InlineData("Card2", new[] { D, L }, "Wide1 Card1")]
-    [InlineData("Wide2", new[] { D, U, L, L }, "Corner Wide2 Wide1 Card1")]
+    [InlineData("Card2", new[] { D, L, U, L }, "Wide1 Wide1 Card2 Card1")]
+    [InlineData("Wide2", new[] { D, R, L, U }, "Wide2 Corner Wide2 Card3")]
     [InlineData("Card1", new[] { U, D, D }, "Back Card1 Wide1")]
-    [InlineData("Card3", new[] { U, L }, "Back Back")]
+    [InlineData("Card3", new[] { U, L }, "Card3 Card2")]
     public void TheFocusMovesToTheNearestButtonThatWay(string from, FocusDirection[] moves, string landings)
     {
         var m = new Menu();
@@ -102,7 +103,7 @@ public class UiFocusTests
         m.Buttons["Card3"].GameObject.SetActive(false);
         m.Focus.Show();
         m.Focus.Focus(m.Buttons["Card1"]);
-        Assert.Equal("Wide2 Corner Wide2", m.Walk(R, D, L));
+        Assert.Equal("Wide2 Corner Wide2", m.Walk(R, R, L));
         Assert.False(m.Focus.Focus(m.Buttons["Card2"]));
 
         // A canvas of controls that answer to keys of their own never takes the focus.
@@ -173,25 +174,84 @@ public class UiFocusTests
         Assert.False(m.Focus.Press(key));
     }
 
+    [Fact]
+    public void HiddenByThePointerTheFocusStillPressesWhereThePlayerSawItButNeverBlindOnANewScreen()
+    {
+        var m = new Menu();
+        var rt = m.World.Runtime;
+        var key = DayOfWeek.Monday;
+        m.Focus.Show();
+        m.Focus.Focus(m.Buttons["Card2"]);
+        rt.Ui.PointerHover(new Vector2(5, 700));
+        rt.Ui.PointerHover(new Vector2(400, 100));
+        Assert.False(m.Focus.Shown);
+
+        Assert.True(m.Focus.Press(key));
+        rt.Ui.ReleaseAction(key);
+        Assert.Equal(["Card2"], m.Clicks);
+        Assert.Equal("Card2", m.Current);
+
+        // A dialog over the screen: its button was never seen, so a press only finds it once the focus shows.
+        rt.Ui.PointerHover(new Vector2(5, 700));
+        var top = rt.Create("dialog canvas").AddComponent<Canvas>(c => c.SortOrder = 1);
+        var cover = rt.Create("Cover", top.Transform).AddComponent<Image>();
+        cover.Stretch();
+        m.Add("Ok", Menu.Centre, Vector2.Zero, new Vector2(160, 60), parent: cover.Transform);
+        Assert.False(m.Focus.Press(key));
+        Assert.Equal(["Card2"], m.Clicks);
+
+        // A note shown with the focus stays a few seconds, and goes when the focus moves or presses.
+        m.Focus.Show("Enter again to press");
+        Assert.Equal("Enter again to press", m.Focus.Note);
+        m.World.Host.Advance(UiFocus.NoteSeconds + 0.1);
+        Assert.Null(m.Focus.Note);
+        m.Focus.Show("again");
+        Assert.True(m.Focus.Press(key));
+        Assert.Null(m.Focus.Note);
+    }
+
     [Theory]
     [InlineData(1.5f)]
     [InlineData(2f)]
-    public void APanningCanvasShowsTheFocusedButtonWhereverThePointerIs(float zoom)
+    public void AScrollingCanvasScrollsJustFarEnoughToShowTheFocusedButton(float zoom)
     {
-        var m = new Menu();
-        m.Canvas.Overflow = CanvasOverflow.Pan;
-        var rt = m.World.Runtime;
-        rt.Ui.InterfaceScale = zoom;
-        rt.Ui.PointerHover(new Vector2(0, 0));
-        var window = new UiRect(0, 0, Screen.X, Screen.Y);
-        Assert.False(Inside(m.Buttons["Corner"].ScreenRect(Screen), window));
-
-        m.Focus.Show();
-        foreach (var name in new[] { "Corner", "Back", "Card3", "Wide1" })
+        var world = new TestWorld();
+        var rt = world.Runtime;
+        var canvas = rt.Create("canvas").AddComponent<Canvas>(c => c.Overflow = CanvasOverflow.Scroll);
+        var top = new Vector2(0.5f, 0);
+        // One column down a page as tall as the tall layout.
+        var column = Enumerable.Range(0, 8).Select(i =>
         {
-            Assert.True(m.Focus.Focus(m.Buttons[name]));
-            Assert.True(Inside(m.Buttons[name].ScreenRect(Screen), window), $"{name} is off the screen at {zoom}");
+            var b = rt.Create("Row" + i, canvas.Transform).AddComponent<Button>();
+            b.Place(top, new Vector2(0, 100 + 150 * i), new Vector2(300, 80));
+            b.PlaceInPortrait(top, new Vector2(0, 100 + 150 * i));
+            return b;
+        }).ToList();
+        rt.Ui.InterfaceScale = zoom;
+        var window = new UiRect(0, 0, Screen.X, Screen.Y);
+        var focus = rt.Ui.Focus;
+
+        // The screen comes up from its top.
+        Assert.True(focus.HasTargets);
+        Assert.Equal(0, canvas.ScrollY);
+        focus.Show();
+        foreach (var b in column.Skip(1).Concat(Enumerable.Reverse(column).Skip(1)))
+        {
+            focus.Move(b.ScreenRect(Screen).Y > focus.Current!.ScreenRect(Screen).Y ? D : U);
+            Assert.Same(b, focus.Current);
+            Assert.True(Inside(b.ScreenRect(Screen), window), $"{b.GameObject.Name} is off the screen at {zoom}");
         }
+
+        // Scrolled away by the wheel, the view stays until the keys show the focus again.
+        rt.Ui.PointerHover(new Vector2(400, 400));
+        rt.Ui.PointerHover(new Vector2(10, 10));
+        rt.Ui.PointerScroll(new Vector2(10, 10), -100);
+        Assert.False(focus.Shown);
+        Assert.True(focus.HasTargets);
+        Assert.False(Inside(column[0].ScreenRect(Screen), window));
+        focus.Move(D);
+        Assert.Same(column[0], focus.Current);
+        Assert.True(Inside(column[0].ScreenRect(Screen), window));
     }
 
     private static bool Inside(UiRect r, UiRect window) =>

@@ -376,10 +376,14 @@ public class UiTests
     [InlineData(2.0f, CanvasOverflow.Fit, 830, 490, 1280, 720, 720f / 490)]
     [InlineData(2.0f, CanvasOverflow.Fit, 830, 490, 1920, 1080, 1080f / 490)]
     [InlineData(2.0f, CanvasOverflow.Fit, 1280, 720, 1280, 720, 1.0f)]
-    [InlineData(2.0f, CanvasOverflow.Pan, 1280, 720, 1280, 720, 2.0f)]
-    [InlineData(1.5f, CanvasOverflow.Pan, 1280, 720, 800, 600, 0.9375f)]
+    // A scrolling canvas keeps its wide layout while that still fits the window's width...
+    [InlineData(1.2f, CanvasOverflow.Scroll, 1280, 720, 2560, 1080, 1.8f)]
+    // ...then takes its tall one at the full scale...
+    [InlineData(1.5f, CanvasOverflow.Scroll, 1280, 720, 800, 600, 0.9375f)]
+    // ...or as much of it as leaves the tall one (720 units) no wider than the window.
+    [InlineData(2.0f, CanvasOverflow.Scroll, 1280, 720, 1280, 720, 1280f / 720)]
     // Beyond the range, the largest scale there is.
-    [InlineData(3.0f, CanvasOverflow.Pan, 1280, 720, 1280, 720, 2.0f)]
+    [InlineData(3.0f, CanvasOverflow.Scroll, 1280, 720, 1280, 720, 1280f / 720)]
     public void TheInterfaceScaleGrowsACanvasAsFarAsItsOverflowAllows(float zoom, CanvasOverflow overflow, float minX, float minY,
         float screenX, float screenY, float scale)
     {
@@ -393,42 +397,49 @@ public class UiTests
         button.Pivot = Vector2.One;
         var r = button.ScreenRect(screen);
         Assert.Equal(100 * scale, r.Width, 3);
-        if (overflow == CanvasOverflow.Fit)
-            Assert.Equal(screenX - 10 * scale, r.X + r.Width, 3);
+        // Either way the canvas is as wide as the window: what hangs from its right edge stays in sight.
+        Assert.Equal(screenX - 10 * scale, r.X + r.Width, 3);
     }
 
-    [Theory]
-    [InlineData(1.5f)]
-    [InlineData(2.0f)]
-    public void APanningCanvasShowsThePartAroundThePointerSoEveryButtonIsWhereItWasAtFullSize(float zoom)
+    [Fact]
+    public void AScrollingCanvasTakesItsTallLayoutAndScrollsByTheWheelButNeverUnderTheRestingPointerOrAHeldClick()
     {
-        var s = new Screen { Canvas = { Overflow = CanvasOverflow.Pan } };
+        var s = new Screen { Canvas = { Overflow = CanvasOverflow.Scroll } };
         var screen = new Vector2(1280, 720);
         s.Ui.ScreenSize = screen;
-        var corners = new[] { (0f, 0f), (1f, 0f), (0f, 1f), (1f, 1f), (0.5f, 0.5f) }
-            .Select((a, i) => s.Widget<Button>("b" + i, new Vector2(a.Item1, a.Item2), Vector2.Zero, new Vector2(120, 60)))
-            .ToList();
-        foreach (var b in corners) b.Pivot = b.AnchorMin;
-        // Where each stands at full size, a little inside its edges.
-        var atFullSize = corners.Select(b => b.ScreenRect(screen).Center).ToList();
+        var top = new Vector2(0.5f, 0);
+        var b = s.Widget<Button>("b", top, new Vector2(0, 400), new Vector2(200, 60));
+        b.Pivot = new Vector2(0.5f, 0.5f);
+        b.PlaceInPortrait(top, new Vector2(0, 1100));
+        Assert.Equal(new Vector2(640, 400), b.ScreenRect(screen).Center);
 
-        s.Ui.InterfaceScale = zoom;
-        for (int i = 0; i < corners.Count; i++)
+        s.Ui.InterfaceScale = 1.4f;
+        // Too narrow for the wide layout: the tall one, 1280 units down, of which the window shows 720 / 1.4.
+        Assert.Equal(new Vector2(1280 / 1.4f, 1280), s.Canvas.FrameFor(screen).Size);
+        Assert.Equal(1100 * 1.4f, b.ScreenRect(screen).Center.Y, 2);
+        foreach (var at in new[] { Vector2.Zero, screen, new Vector2(640, 700) })
         {
-            s.Events.Clear();
-            s.Tap(atFullSize[i]);
-            Assert.Equal(["b" + i + " pressed", "b" + i + " released", "b" + i + " clicked"], s.Events);
-            // With the pointer there, the button is drawn under it, larger.
-            var r = corners[i].ScreenRect(screen);
-            Assert.True(r.Contains(atFullSize[i]), $"b{i} at {r}");
-            Assert.Equal(120 * zoom, r.Width, 3);
+            s.Ui.PointerHover(at);
+            Assert.Equal(1100 * 1.4f, b.ScreenRect(screen).Center.Y, 2);
         }
-        // The pointer in a corner shows that corner whole, and the opposite one is out of the window.
-        s.Ui.PointerHover(Vector2.Zero);
-        Assert.Equal(Vector2.Zero, corners[0].ScreenRect(screen).Min);
-        Assert.True(corners[3].ScreenRect(screen).X >= 1280);
-        s.Ui.PointerHover(screen);
-        var last = corners[3].ScreenRect(screen);
-        Assert.Equal(screen, last.Min + last.Size);
+
+        // A turn of the wheel towards the player scrolls down, and no further than the end.
+        s.Ui.PointerScroll(new Vector2(640, 360), -1);
+        Assert.Equal(UiEvents.WheelStep, s.Canvas.ScrollY);
+        s.Ui.PointerScroll(new Vector2(640, 360), -100);
+        float reach = 1280 - 720 / 1.4f;
+        Assert.Equal(reach, s.Canvas.ScrollY, 2);
+        var shown = b.ScreenRect(screen);
+        Assert.Equal((1100 - reach) * 1.4f, shown.Center.Y, 2);
+
+        // A click that has started holds the view still; where the button is drawn, the click lands.
+        s.Ui.PointerDown(shown.Center);
+        s.Ui.PointerScroll(shown.Center, 5);
+        Assert.Equal(reach, s.Canvas.ScrollY, 2);
+        s.Ui.PointerUp(shown.Center);
+        Assert.Equal(["b pressed", "b released", "b clicked"], s.Events);
+
+        s.Ui.PointerScroll(shown.Center, 100);
+        Assert.Equal(0, s.Canvas.ScrollY);
     }
 }

@@ -52,8 +52,10 @@ internal sealed class DesktopInput
             foreach (var edge in _edges) _pointers.Report(ui, 0, edge.Position, edge.Pressed);
         }
         _pointers.Report(ui, 0, mouse, _clicks?.IsDown ?? Raylib.IsMouseButtonDown(MouseButton.Left));
-        // Unpressed too: a canvas larger than the window (a large interface scale) shows the part around the mouse.
+        // Unpressed too: a mouse moved hides the keyboard focus. The wheel scrolls a menu taller than the window.
         ui.PointerHover(mouse);
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) ui.PointerScroll(mouse, wheel);
         // The first touch arrives as the mouse; further fingers are pointers of their own.
         int touches = Raylib.GetTouchPointCount();
         for (int i = 1; i < touches; i++)

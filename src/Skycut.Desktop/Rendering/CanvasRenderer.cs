@@ -51,7 +51,25 @@ internal sealed class CanvasRenderer(FontSet fonts, TextureCache textures)
                     break;
             }
         }
-        if (runtime.Ui.Focus.Current is { } focused) DrawFocusRing(focused, focused.ScreenRect(screen), focused.Canvas?.ScaleFor(screen) ?? 1f);
+        if (runtime.Ui.Focus.Current is { } focused)
+        {
+            var ring = focused.ScreenRect(screen);
+            float ringScale = focused.Canvas?.ScaleFor(screen) ?? 1f;
+            DrawFocusRing(focused, ring, ringScale);
+            if (runtime.Ui.Focus.Note is { } note) DrawNote(note, ring, ringScale, screen);
+        }
+    }
+
+    /// <summary>The focus's note on a dark pill just under the ring (above it near the window's bottom), kept inside the window.</summary>
+    private void DrawNote(string note, UiRect ring, float scale, Vector2 screen)
+    {
+        float px = MathF.Max(14, 22 * scale), pad = px * 0.6f;
+        float width = fonts.Measure(note, px, true).X + 2 * pad, height = px * 1.6f;
+        float x = Math.Clamp(ring.Center.X - width / 2, 0, MathF.Max(0, screen.X - width));
+        float below = ring.Y + ring.Height + 18 * scale;
+        float y = below + height <= screen.Y ? below : MathF.Max(0, ring.Y - 18 * scale - height);
+        FillRounded(new UiRect(x, y, width, height), height / 2, RingDark);
+        fonts.Draw(note, new Vector2(MathF.Round(x + pad), MathF.Round(y + (height - px) / 2)), px, true, RingLight);
     }
 
     private static readonly RlColor RingLight = new((byte)255, (byte)255, (byte)255, (byte)255);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Skycut.Platform.Core;
 using Skycut.Platform.Input;
@@ -14,8 +15,9 @@ namespace Skycut.Game.Input;
 /// <para>
 /// Where the screen has buttons the focus can take (a menu, a dialog, the pause menu; never the match's own
 /// controls), the aim actions and the pad's stick move the focus instead, once per press and again while held,
-/// and Confirm presses the focused button once the focus shows. A Confirm that finds nothing to press shows the
-/// focus, so a player on keys or a pad sees what the next one will press.
+/// and Confirm presses the focused button once the focus shows, or the one it was shown on before the mouse hid it. A
+/// Confirm that finds nothing to press shows the focus with a line saying the next one presses it, so a player on keys
+/// or a pad sees what the next one will press.
 /// </para>
 /// <para>
 /// While the bindings capture a control (the Controls screen waits for a new key), the first control that
@@ -119,7 +121,7 @@ public sealed class ControlRouter
                 {
                     var fallback = GameActions.Fallback(action);
                     if (fallback is { } f && Press(f)) pressed = f;
-                    else if (action == GameAction.Confirm || fallback == GameAction.Confirm) _runtime.Ui.Focus.Show();
+                    else if (action == GameAction.Confirm || fallback == GameAction.Confirm) ShowFocus(action);
                 }
                 _held[action] = pressed;
             }
@@ -131,6 +133,24 @@ public sealed class ControlRouter
         }
         _runtime.Input.SetSource(AxesSource, axes);
     }
+
+    /// <summary>
+    /// A confirm that found nothing to press shows the focus instead, and says so by the ring: the key (or pad button)
+    /// just used presses the ringed button next time.
+    /// </summary>
+    private void ShowFocus(GameAction action)
+    {
+        var focus = _runtime.Ui.Focus;
+        if (!focus.HasTargets) return;
+        string? key = null;
+        var controls = Bindings.Of(action);
+        for (int i = 0; i < controls.Count && key == null; i++)
+            if (_down.Contains(controls[i])) key = controls[i].Label;
+        focus.Show(key == null ? null : string.Format(CultureInfo.InvariantCulture, PressNote, key));
+    }
+
+    /// <summary>The line by a ring that a confirm has just shown: "{0}" is the key that presses it.</summary>
+    public const string PressNote = "{0} again to press";
 
     /// <summary>Confirm presses the focused button while the focus shows; any action presses the button that carries it.</summary>
     private bool Press(GameAction action) =>
@@ -146,7 +166,10 @@ public sealed class ControlRouter
         bool any = _stickWay != null;
         for (int i = 0; i < Ways.Length && !any; i++) any = Held(Ways[i].Aim);
         var focus = _runtime.Ui.Focus;
-        bool navigating = any && !Bindings.IsCapturing && focus.HasTargets;
+        // Asked every frame, keys or not, the focus settles on each screen as it comes up, and a screen taller than
+        // the window opens scrolled to its first button.
+        bool targets = focus.HasTargets;
+        bool navigating = any && !Bindings.IsCapturing && targets;
         double now = _runtime.Time.UnscaledTime;
         for (int i = 0; i < Ways.Length; i++)
         {

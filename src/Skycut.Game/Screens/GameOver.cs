@@ -32,6 +32,9 @@ public sealed class GameOver : Behaviour
     /// <summary>The failure panel.</summary>
     public GameObject? LevelFailed;
 
+    /// <summary>The card's heading while no result is shown; the win or loss banner takes its place.</summary>
+    public GameObject? matchOver;
+
     /// <summary>The failure panel's line that says how the match was lost.</summary>
     public Label? failedReason;
 
@@ -207,6 +210,7 @@ public sealed class GameOver : Behaviour
 
     private void ShowFailed()
     {
+        matchOver?.SetActive(false);
         nextBtn?.SetActive(false);
         LevelFailed?.SetActive(true);
         var end = Progress.LastEnd;
@@ -250,6 +254,7 @@ public sealed class GameOver : Behaviour
 
     private void ShowWon()
     {
+        matchOver?.SetActive(false);
         LevelCompleteDialog?.SetActive(true);
         if (earningText != null) earningText.Text = MoneyText.Earned(Reward);
         Progress.Earn(Reward);

@@ -6,6 +6,9 @@ public enum CanvasOverflow
     /// <summary>Grow only as far as the layout still fits the window.</summary>
     Fit,
 
-    /// <summary>Keep the layout whole and larger than the window, and show the part around the pointer.</summary>
-    Pan,
+    /// <summary>Grow to the full scale, taking the tall layout when the wide one no longer fits the window's width, and scroll what does not fit its height.</summary>
+    Scroll,
+
+    /// <summary>Keep its own size, and lie over the canvas beneath it, moving with it as it scrolls.</summary>
+    Follow,
 }

@@ -43,14 +43,63 @@ public sealed class UiEvents
 
     private Vector2? _pointer;
 
-    /// <summary>
-    /// Where the pointer was last seen, in window pixels (the middle of the window until it is seen); a panning
-    /// canvas shows the part around it.
-    /// </summary>
+    /// <summary>Where the pointer was last seen, in window pixels (the middle of the window until it is seen).</summary>
     public Vector2 PointerPosition
     {
         get => _pointer ?? ScreenSize / 2;
         private set => _pointer = value;
+    }
+
+    /// <summary>Real seconds since the runtime began, the clock of the focus's notes.</summary>
+    internal double Now => _runtime.Time.UnscaledTime;
+
+    /// <summary>Whether a pointer is down on something (a click has started): scrolling canvases hold still until it is let go.</summary>
+    public bool PointerHeld => _captured.Count > 0;
+
+    /// <summary>Canvas units one notch of the mouse wheel scrolls.</summary>
+    public const float WheelStep = 80;
+
+    /// <summary>
+    /// The mouse wheel turned by <paramref name="notches"/> (away from the player positive) over
+    /// <paramref name="screenPoint"/>: the topmost canvas with something on it scrolls, if it is a scrolling one,
+    /// up for a turn away. Nothing moves while a click is held.
+    /// </summary>
+    public void PointerScroll(Vector2 screenPoint, float notches)
+    {
+        PointerPosition = screenPoint;
+        if (PointerHeld || !float.IsFinite(notches) || notches == 0) return;
+        if (Beneath(null) is { Overflow: CanvasOverflow.Scroll } top) top.ScrollBy(-notches * WheelStep, ScreenSize);
+    }
+
+    /// <summary>
+    /// The topmost shown canvas beneath <paramref name="above"/> (below its sort order; any, for null) with a shown
+    /// widget on it, leaving out canvases that follow another: what a following canvas lies over.
+    /// </summary>
+    internal Canvas? Beneath(Canvas? above)
+    {
+        Canvas? best = null;
+        var all = _runtime.AllComponents;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i] is not Canvas c || c == above || c.IsDestroyed || !c.Enabled || c.Overflow == CanvasOverflow.Follow || !c.GameObject.ActiveInHierarchy) continue;
+            if (above != null && c.SortOrder >= above.SortOrder) continue;
+            // Of equal sort orders the one made last draws on top.
+            if (best != null && c.SortOrder < best.SortOrder) continue;
+            if (HasShownWidget(c.Transform)) best = c;
+        }
+        return best;
+    }
+
+    private static bool HasShownWidget(Transform t)
+    {
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
+            var go = child.GameObject;
+            if (!go.ActiveSelf || go.GetComponent<Canvas>() != null) continue;
+            if (go.GetComponent<Widget>() != null || HasShownWidget(child)) return true;
+        }
+        return false;
     }
 
     /// <summary>The pointer is over <paramref name="screenPoint"/> without being pressed; moved, it hides the focus.</summary>

@@ -13,6 +13,11 @@ namespace Skycut.Platform.Ui;
 /// changes) it goes back to the button focused last that can take it again, else to the screen's first button:
 /// a <see cref="Button.FocusFirst"/> one (of several, the one drawn last), else the top left one.
 /// </para>
+/// <para>
+/// Hidden by the pointer, the focus still presses where the player last saw it: a press finds the button the ring
+/// was shown on, if the focus is still there, and shows the ring on it as it presses. A focus shown without a press
+/// can carry a <see cref="Note"/> saying what the next press does.
+/// </para>
 /// </summary>
 public sealed class UiFocus
 {
@@ -23,7 +28,15 @@ public sealed class UiFocus
     private readonly List<Button> _targets = new();
     private Button? _current;
 
+    /// <summary>The button the ring was on when the pointer last hid it; a press may still go there.</summary>
+    private Button? _seen;
+
+    private double _noteUntil;
+
     internal UiFocus(UiEvents ui) => _ui = ui;
+
+    /// <summary>Seconds of real time a <see cref="Note"/> stays by the ring.</summary>
+    public const double NoteSeconds = 3;
 
     /// <summary>Whether the focus is drawn and presses: from the player's first move until the pointer is used again.</summary>
     public bool Shown { get; private set; }
@@ -34,11 +47,27 @@ public sealed class UiFocus
     /// <summary>Whether anything on screen can take the focus (shown or not): false during play, where the match's controls refuse it.</summary>
     public bool HasTargets => Settle() != null;
 
-    /// <summary>Show the focus where it would be, without moving it.</summary>
-    public void Show() => Shown = true;
+    /// <summary>A line drawn by the ring while it was just shown without a press (what the next press does); null otherwise.</summary>
+    public string? Note => _note != null && Shown && _ui.Now < _noteUntil ? _note : null;
 
-    /// <summary>Stop drawing the focus; it stays where it was for the next time it shows.</summary>
-    public void Hide() => Shown = false;
+    private string? _note;
+
+    /// <summary>Show the focus where it would be, without moving it, with <paramref name="note"/> beside it for a few seconds.</summary>
+    public void Show(string? note = null)
+    {
+        Shown = true;
+        _note = note;
+        _noteUntil = _ui.Now + NoteSeconds;
+        if (Settle() is { } b) FollowOnScroll(b, settling: false);
+    }
+
+    /// <summary>Stop drawing the focus; it stays where it was for the next time it shows, and a press still finds it there.</summary>
+    public void Hide()
+    {
+        if (Shown) _seen = _current;
+        Shown = false;
+        _note = null;
+    }
 
     /// <summary>
     /// Move the focus to the nearest button that can take it in <paramref name="direction"/>; with none there it
@@ -47,9 +76,10 @@ public sealed class UiFocus
     public void Move(FocusDirection direction)
     {
         var from = Settle();
+        _note = null;
         if (!Shown)
         {
-            Shown = true;
+            Show();
             return;
         }
         if (from == null) return;
@@ -66,8 +96,11 @@ public sealed class UiFocus
     {
         if (_ui.IsHeld(heldBy)) return true;
         if (!_ui.ActionsAllowed()) return false;
+        // Hidden by the pointer, the ring still presses where the player saw it, and shows itself there again.
+        if (!Shown && _seen != null && Settle() == _seen) Show();
         var b = Current;
         if (b == null) return false;
+        _note = null;
         b.Press();
         if (!b.IsPressed) return false;
         _ui.Hold(heldBy, b);
@@ -82,15 +115,49 @@ public sealed class UiFocus
         return true;
     }
 
-    /// <summary>The focused button as it stands, without checking it (for laying out a panning canvas).</summary>
-    internal Button? Unchecked => Shown && _current is { IsDestroyed: false, IsShown: true } ? _current : null;
 
-    private void Take(Button b)
+    private void Take(Button b, bool settling = false)
     {
         _current = b;
         _history.Remove(b);
         _history.Add(b);
         if (_history.Count > Remembered) _history.RemoveAt(0);
+        FollowOnScroll(b, settling);
+    }
+
+    /// <summary>
+    /// Keep the focused button in sight on a scrolling canvas: a move of the keys scrolls just far enough to show it.
+    /// When the focus settles by itself on a card that was not up before (a screen or a dialog comes up), the card
+    /// shows from its top down to the button; on the same card it is only followed while the focus shows, so the view
+    /// a mouse player scrolled to stays. Nothing scrolls while a click is held.
+    /// </summary>
+    private void FollowOnScroll(Button b, bool settling)
+    {
+        if (_ui.PointerHeld || b.Canvas is not { Overflow: CanvasOverflow.Scroll } canvas) return;
+        var screen = _ui.ScreenSize;
+        if (!settling)
+        {
+            canvas.Reveal(b, screen);
+            return;
+        }
+        var card = CardOf(b, canvas, screen);
+        object shown = (object?)card ?? canvas;
+        if (!ReferenceEquals(canvas.RevealedCard, shown))
+        {
+            canvas.RevealedCard = shown;
+            canvas.Reveal(b, screen, from: card?.CanvasRect(canvas.SizeFor(screen)).Y ?? 0);
+        }
+        else if (Shown) canvas.Reveal(b, screen);
+    }
+
+    /// <summary>The outermost widget <paramref name="b"/> lies on that is shorter than its canvas (a dialog's card), or null on the bare page.</summary>
+    private static Widget? CardOf(Button b, Canvas canvas, Vector2 screen)
+    {
+        var size = canvas.SizeFor(screen);
+        Widget? card = null;
+        for (var t = b.Transform.Parent; t != null && t.GameObject.GetComponent<Canvas>() == null; t = t.Parent)
+            if (t.GameObject.GetComponent<Widget>() is { } w && w.CanvasRect(size).Height < size.Y - 1) card = w;
+        return card;
     }
 
     /// <summary>The focused button, moved on first if it can no longer take the focus.</summary>
@@ -103,10 +170,11 @@ public sealed class UiFocus
             if (CanTake(_history[i], order))
             {
                 _current = _history[i];
+                FollowOnScroll(_current, settling: true);
                 return _current;
             }
         var first = First(Targets(order), _ui.ScreenSize);
-        if (first != null) Take(first);
+        if (first != null) Take(first, settling: true);
         else _current = null;
         return _current;
     }
@@ -154,9 +222,9 @@ public sealed class UiFocus
 
     /// <summary>
     /// The target nearest <paramref name="from"/> in <paramref name="direction"/>, of those whose centre lies that
-    /// way. One straight ahead (overlapping <paramref name="from"/> across the way: the same row or column) wins
-    /// over any off to the side, however near; among either kind the least distance along the way plus twice the
-    /// gap across it wins.
+    /// way and that lie further that way than across it (so Left never lands on a button below). One straight ahead
+    /// (overlapping <paramref name="from"/> across the way: the same row or column) wins over any off to the side,
+    /// however near; among either kind the least distance along the way plus twice the gap across it wins.
     /// </summary>
     internal static T? Nearest<T>(UiRect from, FocusDirection direction, IReadOnlyList<T> targets, Func<T, UiRect> rectOf, T? except = null)
         where T : class
@@ -180,6 +248,8 @@ public sealed class UiFocus
             if (along < 1) continue;
             // The gap between the two across the way, 0 where they overlap; then how far the centres stand apart, to part ties.
             float gap = across ? Gap(from.X, from.Width, r.X, r.Width) : Gap(from.Y, from.Height, r.Y, r.Height);
+            // Off to the side, a button counts as that way only while it lies further that way than across.
+            if (gap > MathF.Max(0, Ahead(from, r, way))) continue;
             float centres = MathF.Abs(across ? offset.X : offset.Y);
             float score = along + 2 * gap + 0.05f * centres + (gap > 0 ? OffTheLine : 0);
             if (score < bestScore)
@@ -190,6 +260,13 @@ public sealed class UiFocus
         }
         return best;
     }
+
+    /// <summary>How far <paramref name="r"/> begins beyond <paramref name="from"/>'s far edge along <paramref name="way"/>; below 0 where they overlap along it.</summary>
+    private static float Ahead(UiRect from, UiRect r, Vector2 way) =>
+        way.X > 0 ? r.X - (from.X + from.Width)
+        : way.X < 0 ? from.X - (r.X + r.Width)
+        : way.Y > 0 ? r.Y - (from.Y + from.Height)
+        : from.Y - (r.Y + r.Height);
 
     /// <summary>More than any distance on a screen: what a button off to the side pays.</summary>
     private const float OffTheLine = 1e5f;

@@ -41,6 +41,37 @@ public static class WindowShapes
         };
     }
 
+    /// <summary>The game font's letters (and spaces) are at most about this share of its size wide, on average over a line of text.</summary>
+    public const float AverageLetter = 0.45f;
+
+    /// <summary>
+    /// Where a widget draws, in pixels: a label only where its letters go (about <see cref="AverageLetter"/> of its size
+    /// a letter, lines broken to its width when it wraps, set as the renderer sets them), anything else its rectangle.
+    /// </summary>
+    public static UiRect Drawn(Widget w, UiRect rect, Vector2 screen)
+    {
+        if (w is not Label { Text.Length: > 0 } label) return rect;
+        float px = label.FontSize * (w.Canvas?.ScaleFor(screen) ?? 1f);
+        var given = label.Text.Split('\n');
+        float longest = 0;
+        int lines = 0;
+        foreach (var line in given)
+        {
+            float width = line.Length * AverageLetter * px;
+            int broken = label.Wrap && rect.Width > 0 ? Math.Max(1, (int)MathF.Ceiling(width / rect.Width)) : 1;
+            lines += broken;
+            longest = MathF.Max(longest, MathF.Min(width, label.Wrap ? rect.Width : width));
+        }
+        float height = lines * px * 1.15f;
+        float x = label.Align switch
+        {
+            TextAlign.Left => rect.X,
+            TextAlign.Right => rect.X + rect.Width - longest,
+            _ => rect.X + (rect.Width - longest) / 2,
+        };
+        return new UiRect(x, rect.Y + (rect.Height - height) / 2, longest, height);
+    }
+
     /// <summary>One of the two lies inside the other in the object tree (a button on a card).</summary>
     public static bool Nested(GameObject a, GameObject b) => Within(a, b) || Within(b, a);
 

@@ -43,6 +43,9 @@ public class AssistsScreenTests
             Assert.Equal(0, f.Store.GetInt(other));
     }
 
+    /// <summary>The most pixels per unit a menu takes in the 1280 × 720 window: its tall layout, 720 units, across the width.</summary>
+    private const float TallAtMost = 1280f / 720;
+
     [Fact]
     public void TheInterfaceScaleStepsByTenFromOneHundredToTwoHundredAndRedrawsTheMenusAtOnce()
     {
@@ -59,18 +62,19 @@ public class AssistsScreenTests
         for (int i = 0; i < 12 && screen.raiseScaleButton.Interactable; i++) f.Click("InterfaceScaleRaise");
         Assert.Equal(200, f.Store.GetInt(StoredKeys.InterfaceScale));
         Assert.Equal("200%", screen.scaleText.Text);
-        Assert.Equal(2f, MenuScale(f), 4);
+        // As large as the menus' tall layout, 720 units across, fits the window's 1280 pixels.
+        Assert.Equal(TallAtMost, MenuScale(f), 4);
 
         // The next screen is drawn at it too.
         f.Open(SceneNames.Selection);
-        Assert.Equal(2f, f.Object("SelectionCanvas").GetComponent<Canvas>()!.ScaleFor(Window), 4);
+        Assert.Equal(TallAtMost, f.Object("SelectionCanvas").GetComponent<Canvas>()!.ScaleFor(Window), 4);
     }
 
     [Fact]
     public void TheStoredScaleDrawsTheMenusAtItAndTheMatchAsLargeAsItsControlsFit()
     {
         var f = new MenuFixture(s => s.SetInt(StoredKeys.InterfaceScale, 200), gameTable: true).Open(SceneNames.MainMenu);
-        Assert.Equal(2f, MenuScale(f), 4);
+        Assert.Equal(TallAtMost, MenuScale(f), 4);
         f.Store.SetInt(StoredKeys.Mode1, 1);
         f.Store.SetInt(StoredKeys.Level, 1);
         f.Open(SceneNames.GamePlay);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Skycut.Game.Match;
 using Skycut.Game.Screens;
@@ -262,15 +263,29 @@ public sealed class MenuNavigationTests
             Assert.Equal(then, focus.Current?.GameObject.Name);
         }
 
-        // The mouse hides the focus; Confirm, with no button of its own on the list, only shows it again.
+        // The mouse hides the focus; Confirm still presses the level the ring was seen on.
         menu.Runtime.Ui.PointerHover(new Vector2(10, 10));
         menu.Runtime.Ui.PointerHover(new Vector2(300, 300));
         Assert.Null(focus.Current);
         hands.Tap(Key.Enter);
-        Assert.Equal("Level7", focus.Current?.GameObject.Name);
+        Assert.True(menu.Screen<LevelSelection>().loading!.ActiveSelf);
+        Assert.Equal(7, menu.Store.GetInt(StoredKeys.Level));
+    }
+
+    [Fact]
+    public void AConfirmThatFindsNothingToPressShowsTheRingAndSaysTheNextOnePressesIt()
+    {
+        var menu = new MenuFixture(s => s.SetInt(StoredKeys.Mode1, 1)).Open(SceneNames.Selection);
+        var hands = new Hands(menu.Host);
+        var focus = menu.Runtime.Ui.Focus;
+        // The level list has no button of its own for Confirm, and the ring was never shown on it.
+        hands.Tap(Key.Enter);
+        Assert.Equal("Level1", focus.Current?.GameObject.Name);
+        Assert.Equal(string.Format(CultureInfo.InvariantCulture, ControlRouter.PressNote, "Enter"), focus.Note);
         Assert.False(menu.Screen<LevelSelection>().loading!.ActiveSelf);
         hands.Tap(Key.Enter);
         Assert.True(menu.Screen<LevelSelection>().loading!.ActiveSelf);
+        Assert.Null(focus.Note);
     }
 
     /// <summary>Every button the focus stands on during a fixed round of moves in all four ways.</summary>

@@ -46,8 +46,11 @@ public class AdManagerTests
         Assert.Equal((banner ? 1 : 0) + (big ? 1 : 0), VisibleLabels(rig).Count(t => HouseAds.All.Any(a => a.Title == t)));
     }
 
+    /// <summary>The texts the ad stage draws, on its banners' canvas and its cards' alike.</summary>
     private static List<string> VisibleLabels(AdsRig rig) =>
-        rig.Runtime.Ui.DrawOrder().OfType<Label>().Where(l => l.Canvas == rig.Stage.GetComponent<Canvas>()).Select(l => l.Text).ToList();
+        rig.Runtime.Ui.DrawOrder().OfType<Label>().Where(l => OnStage(l.Transform)).Select(l => l.Text).ToList();
+
+    private static bool OnStage(Skycut.Platform.Core.Transform? t) => t != null && (t.GameObject.GetComponent<AdStage>() != null || OnStage(t.Parent));
 
     [Fact]
     public void BannersStayUpAcrossSceneLoadsAndDrawAboveTheGame()

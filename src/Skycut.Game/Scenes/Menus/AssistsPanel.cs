@@ -57,6 +57,6 @@ public static class AssistsPanel
     private static void RowText(Runtime rt, Transform card, string name, string title, string about, float y)
     {
         MenuKit.Text(rt, card, name + "Label", title, 28, MenuKit.Top, new Vector2(-95, y - 16), new Vector2(450, 36), align: TextAlign.Left);
-        MenuKit.Text(rt, card, name + "About", about, 18, MenuKit.Top, new Vector2(-95, y + 20), new Vector2(450, 44), Palette.SkyHorizon, TextAlign.Left);
+        MenuKit.Text(rt, card, name + "About", about, 18, MenuKit.Top, new Vector2(-95, y + 23), new Vector2(450, 44), Palette.SkyHorizon, TextAlign.Left);
     }
 }

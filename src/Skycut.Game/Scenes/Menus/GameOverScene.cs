@@ -28,7 +28,8 @@ public static class GameOverScene
         card.PlaceInPortrait(MenuKit.Centre, new Vector2(0, 0), new Vector2(684, 540));
         var t = card.Transform;
 
-        MenuKit.Text(rt, t, "MatchOver", "Match over", 48, MenuKit.Top, new Vector2(0, 70), new Vector2(600, 70));
+        // What the card says when no result was stored; a result's banner takes its place.
+        screen.matchOver = MenuKit.Text(rt, t, "MatchOver", "Match over", 48, MenuKit.Top, new Vector2(0, 70), new Vector2(600, 70)).GameObject;
         var won = Banner(rt, t, "LevelCompleteDialog", GameOver.LevelWonTitle, "You cut them all", Palette.Good);
         var lost = Banner(rt, t, "LevelFailed", GameOver.LevelLostTitle, GameOver.FailedAgain, Palette.Bad);
 
@@ -57,7 +58,7 @@ public static class GameOverScene
 
         var overlays = MenuKit.Canvas(rt, "OverlayCanvas", 1).Transform;
         screen.finale = FinalePanel.Build(rt, overlays, click);
-        screen.Loading = MenuKit.LoadingOverlay(rt, overlays, GameOver.Wait, tip: 3);
+        screen.Loading = MenuKit.LoadingOverlay(rt, GameOver.Wait, tip: 3);
         screen.LevelCompleteDialog = won.Banner;
         screen.nextBtn = next.GameObject;
         screen.trophyBtn = trophy.GameObject;

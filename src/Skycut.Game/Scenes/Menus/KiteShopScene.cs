@@ -50,8 +50,8 @@ public static class KiteShopScene
             card.PlaceInPortrait(MenuKit.Centre, new Vector2((i % 4 - 1.5f) * 173, (i / 4 - 1) * 230), new Vector2(165, 218));
             var ct = card.Transform;
             MenuKit.Icon(rt, ct, "Picture", MenuArt.Kite(i), MenuKit.Top, new Vector2(0, 72), new Vector2(118, 118));
-            MenuKit.Text(rt, ct, "Name", "Kite " + (i + 1).ToString(CultureInfo.InvariantCulture), 24, MenuKit.Top, new Vector2(0, 152), new Vector2(170, 32));
-            MenuKit.Text(rt, ct, "Fly", "Fly", 28, MenuKit.Bottom, new Vector2(0, -30), new Vector2(160, 40), Palette.Good);
+            MenuKit.Text(rt, ct, "Name", "Kite " + (i + 1).ToString(CultureInfo.InvariantCulture), 24, MenuKit.Top, new Vector2(0, 148), new Vector2(170, 30));
+            var fly = MenuKit.Text(rt, ct, "Fly", "Fly", 28, MenuKit.Bottom, new Vector2(0, -30), new Vector2(160, 40), Palette.Good);
 
             // The price tag: a veil with a padlock over the picture and the price beneath.
             var tag = rt.Create("Price", ct).AddComponent<Image>(img =>
@@ -68,6 +68,12 @@ public static class KiteShopScene
             var buy = MenuKit.Button(rt, ct, "Buy", "Buy", MenuKit.Bottom, new Vector2(0, -30), new Vector2(150, 48), MenuKit.Forward, () => shop.SetWeapon(index), fontSize: 26);
             // It does what its card does: the focus keeps to the card.
             buy.TakesFocus = false;
+            // "Fly" stands where the pay button was once the kite is owned.
+            card.GameObject.AddComponent<ShowWhileHidden>(w =>
+            {
+                w.watched = buy.GameObject;
+                w.standIn = fly.GameObject;
+            });
             purchaseButtons[i] = buy.GameObject;
             cards[i] = card;
         }
@@ -109,7 +115,7 @@ public static class KiteShopScene
         dialog.SetActive(false);
 
         shop.insufficientCashDialog = dialog;
-        shop.loading = MenuKit.LoadingOverlay(rt, overlays, KiteSelection.PlayWait, tip: 2);
+        shop.loading = MenuKit.LoadingOverlay(rt, KiteSelection.PlayWait, tip: 2);
         shop.buttonSound = click;
         shop.purchaseButtons = purchaseButtons;
         shop.priceImages = priceImages;

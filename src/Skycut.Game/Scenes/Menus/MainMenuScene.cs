@@ -22,7 +22,7 @@ public static class MainMenuScene
         // One column about the middle, the links last, all of it above the banner's room at the bottom. A tall
         // window stacks the links too, so every button keeps its full width.
         MenuKit.Title(rt, canvas, new Vector2(0, -238), 140, MenuKit.Centre).PlaceInPortrait(MenuKit.Centre, new Vector2(0, -330), new Vector2(MenuKit.PortraitWidth, 182));
-        MenuKit.Subtitle(rt, canvas, "Tagline", "Kite fights over the rooftops", 32, MenuKit.Centre, new Vector2(0, -132), new Vector2(0, -222));
+        MenuKit.Subtitle(rt, canvas, "Tagline", "Kite fights over the rooftops", 32, MenuKit.Centre, new Vector2(0, -124), new Vector2(0, -214));
 
         MenuKit.Button(rt, canvas, "PlayButton", "Play", MenuKit.Centre, new Vector2(0, -2), new Vector2(400, 104), MenuKit.Forward, menu.PlayButton, GameAction.Confirm, 48, focusFirst: true)
             .PlaceInPortrait(MenuKit.Centre, new Vector2(0, -90));
@@ -49,7 +49,7 @@ public static class MainMenuScene
 
         var overlays = MenuKit.Canvas(rt, "OverlayCanvas", 1).Transform;
         menu.settingsPanel = SettingsPanel.Build(rt, overlays, click);
-        menu.loading = MenuKit.LoadingOverlay(rt, overlays, MainMenu.Wait, tip: 0);
+        menu.loading = MenuKit.LoadingOverlay(rt, MainMenu.Wait, tip: 0);
         menu.buttonSound = click;
     }
 }

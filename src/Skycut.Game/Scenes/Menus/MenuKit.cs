@@ -54,8 +54,9 @@ public static class MenuKit
     private static readonly Lazy<AudioClip> ClickClip = new(SoundArt.Click);
 
     /// <summary>
-    /// A menu canvas. Its layout needs the whole reference size, so at a large interface scale it stays whole,
-    /// larger than the window, and shows the part around the pointer.
+    /// A menu canvas. Its wide layout needs the whole reference size, so at a large interface scale it takes its tall
+    /// layout (as in a portrait window) once the wide one no longer fits the window's width, and scrolls what does not
+    /// fit its height, following the keyboard focus and the mouse wheel.
     /// </summary>
     public static GameObject Canvas(Runtime rt, string name, int sortOrder = 0)
     {
@@ -63,10 +64,13 @@ public static class MenuKit
         go.AddComponent<Canvas>(c =>
         {
             c.SortOrder = sortOrder;
-            c.Overflow = CanvasOverflow.Pan;
+            c.Overflow = CanvasOverflow.Scroll;
         });
         return go;
     }
+
+    /// <summary>Sort order of the loading overlays' canvas: above a scene's dialogs.</summary>
+    public const int LoadingSortOrder = 5;
 
     /// <summary>A rounded card.</summary>
     public static Image Panel(Runtime rt, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null, float radius = 22)
@@ -128,7 +132,7 @@ public static class MenuKit
     public static readonly Color SubtitleBacking = Color.FromHex("#0d1830cc");
 
     /// <summary>The game font's letters are about this share of its size wide, on average over a line of text.</summary>
-    private const float AverageLetter = 0.52f;
+    private const float AverageLetter = 0.44f;
 
     /// <summary>A big rounded button bound to <paramref name="onClick"/>.</summary>
     /// <param name="focusFirst">The screen's main button, where the keyboard and pad focus starts.</param>
@@ -252,10 +256,12 @@ public static class MenuKit
     /// <summary>
     /// The loading overlay: a dark screen with a filling bar and a tip, switched off until a button shows it. It
     /// carries <see cref="Loading"/>, which puts the banners up when it appears: the big one in the middle, so the
-    /// title and tip sit above it and the bar below, clear of the bottom banner too.
+    /// title and tip sit above it and the bar below, clear of the bottom banner too. It lies on a canvas of its own
+    /// that the interface scale does not grow: a wait with nothing to press shows whole, the big banner in its middle.
     /// </summary>
-    public static GameObject LoadingOverlay(Runtime rt, Transform canvas, float seconds, int tip = 0)
+    public static GameObject LoadingOverlay(Runtime rt, float seconds, int tip = 0)
     {
+        var canvas = rt.Create("LoadingCanvas").AddComponent<Canvas>(c => c.SortOrder = LoadingSortOrder).Transform;
         var cover = Cover(rt, canvas, "Loading", Color.FromHex("#0b1222"));
         var go = cover.GameObject;
         go.SetActive(false);

@@ -28,7 +28,7 @@ public static class SelectionScene
         var click = MenuKit.ClickSound(rt);
         var canvas = MenuKit.Canvas(rt, "SelectionCanvas").Transform;
         var overlays = MenuKit.Canvas(rt, "OverlayCanvas", 1).Transform;
-        var loading = MenuKit.LoadingOverlay(rt, overlays, LevelSelection.Wait, tip: 1);
+        var loading = MenuKit.LoadingOverlay(rt, LevelSelection.Wait, tip: 1);
         var settingsPanel = SettingsPanel.Build(rt, overlays, click);
         var finale = FinalePanel.Build(rt, overlays, click);
 
@@ -248,7 +248,7 @@ public static class SelectionScene
         MenuKit.BackButton(rt, t, tournament.BackBtn);
 
         var flags = rt.Create("FlagSelection", t);
-        BuildFlagChoice(rt, flags.Transform, "Tournament: choose your flag", tournament.FlagButton);
+        BuildFlagChoice(rt, flags.Transform, "Choose your flag", tournament.FlagButton);
 
         var levelsPanel = rt.Create("LevelSelection", t);
         levelsPanel.SetActive(false);

@@ -61,7 +61,7 @@ public sealed class AdStage : Behaviour
         if (!Runtime.TryClaimSingle(this)) Destroy(GameObject);
     }
 
-    /// <summary>Where banners hang: beneath <see cref="CardLayer"/>, whenever a banner was loaded.</summary>
+    /// <summary>Where banners hang: a canvas of their own beneath <see cref="CardLayer"/>, whenever a banner was loaded.</summary>
     internal Transform BannerLayer
     {
         get
@@ -84,7 +84,15 @@ public sealed class AdStage : Behaviour
     private void MakeLayers()
     {
         if (_bannerLayer is { IsDestroyed: false } && _cardLayer is { IsDestroyed: false }) return;
-        _bannerLayer = Runtime.Create("Banners", Transform).Transform;
+        // The banners lie over the screen beneath them and move with it as it scrolls, so a banner stays in the room
+        // a menu keeps free for it at any interface scale; the full-screen cards cover the window.
+        var banners = Runtime.Create("Banners", Transform);
+        banners.AddComponent<Canvas>(c =>
+        {
+            c.SortOrder = CanvasSortOrder - 1;
+            c.Overflow = CanvasOverflow.Follow;
+        });
+        _bannerLayer = banners.Transform;
         _cardLayer = Runtime.Create("FullScreen", Transform).Transform;
     }
 
