@@ -1,4 +1,5 @@
 using System.Globalization;
+using Skycut.Game.Kite;
 using Skycut.Platform.Storage;
 
 namespace Skycut.Game.Match;
@@ -110,8 +111,8 @@ public static class StoredKeys
     /// <summary>What a key holds: the result of the last match and how it ended are texts, every other key a number.</summary>
     public static StoredKind KindOf(string key) => key is GameOver or LastMatchEnd ? StoredKind.Text : StoredKind.Int;
 
-    /// <summary>Number of festival kites in the shop; kite N is entry N − 1.</summary>
-    public const int KiteCount = 12;
+    /// <summary>Number of festival kites in the shop (<see cref="KiteTable"/>); kite N is entry N − 1.</summary>
+    public static int KiteCount => KiteTable.Count;
 
     /// <summary>"Stars1" … "Stars10": the most stars festival level <paramref name="level"/> was won with, 0 to 3.</summary>
     public static string StarsKey(int level) => "Stars" + Number(level, LevelTable.Festival.Count);

@@ -49,12 +49,12 @@ public sealed class Finale : Behaviour
 
     public const string FestivalTitle = "Festival champion!";
     public const string TournamentTitle = "Tournament champion!";
-    public const string FestivalSummary = "You won all ten levels of the kite festival, over the city and the beach.";
+    public static string FestivalSummary => "You won all " + CountWords.Of(LevelTable.Festival.Count) + " levels of the kite festival, over the city and the beach.";
 
     /// <summary>Which ending is on screen: 1 the festival's, 2 the tournament's, 0 none.</summary>
     public int Shown { get; private set; }
 
-    /// <summary>The festival's ending: the ten levels and the kites the winnings bought.</summary>
+    /// <summary>The festival's ending: every level and the kites the winnings bought.</summary>
     public void ShowFestival()
     {
         title.Text = FestivalTitle;

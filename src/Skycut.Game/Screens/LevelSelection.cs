@@ -34,7 +34,10 @@ public sealed class LevelSelection : Behaviour
     /// <summary>Seconds between a level button and the kite shop.</summary>
     public const float Wait = 2f;
 
-    /// <summary>The most level buttons the list ever opens.</summary>
+    /// <summary>
+    /// The most level buttons the list ever opens; a festival of more levels than this would leave the last ones
+    /// locked for good, which the check of the tables refuses.
+    /// </summary>
     public const int MaxButtons = 12;
 
     protected override void Start()

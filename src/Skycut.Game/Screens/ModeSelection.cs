@@ -60,7 +60,7 @@ public sealed class ModeSelection : Behaviour
         }
     }
 
-    /// <summary>The festival: ten levels in the city and on the beach.</summary>
+    /// <summary>The festival: the levels in the city and on the beach.</summary>
     public void Mode1Button()
     {
         Progress.Mode = PlayMode.Festival;

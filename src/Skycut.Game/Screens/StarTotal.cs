@@ -12,7 +12,9 @@ public sealed class StarTotal : Behaviour
     public Label total;
 #pragma warning restore CS8618
 
-    protected override void Start() =>
-        total.Text = LevelRecords.For(Runtime).TotalStars().ToString(CultureInfo.InvariantCulture) + " / "
-            + LevelRecords.AllStars.ToString(CultureInfo.InvariantCulture);
+    protected override void Start() => total.Text = Text(LevelRecords.For(Runtime).TotalStars());
+
+    /// <summary>"<paramref name="earned"/> / " and every star there is to earn.</summary>
+    public static string Text(int earned) =>
+        earned.ToString(CultureInfo.InvariantCulture) + " / " + LevelRecords.AllStars.ToString(CultureInfo.InvariantCulture);
 }

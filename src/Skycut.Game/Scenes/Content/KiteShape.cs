@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skycut.Game.Kite;
 using Skycut.Platform.Rendering;
 
 namespace Skycut.Game.Scenes.Content;

@@ -1,4 +1,4 @@
-
+using Skycut.Game.Kite;
 using Skycut.Platform.Rendering;
 
 namespace Skycut.Game.Scenes.Content;
@@ -20,22 +20,8 @@ public static class Palette
     public static readonly Color Text = Color.FromHex("#fff8ec");
     public static readonly Color String = Color.FromHex("#f4f0e6");
 
-    /// <summary>The two colours of each festival kite, kite 1 first.</summary>
-    public static readonly (Color Main, Color Trim)[] Kites =
-    [
-        (Color.FromHex("#e63946"), Color.FromHex("#f1faee")),
-        (Color.FromHex("#ffb703"), Color.FromHex("#023047")),
-        (Color.FromHex("#2a9d8f"), Color.FromHex("#e9c46a")),
-        (Color.FromHex("#8338ec"), Color.FromHex("#ffbe0b")),
-        (Color.FromHex("#06d6a0"), Color.FromHex("#ef476f")),
-        (Color.FromHex("#3a86ff"), Color.FromHex("#ff006e")),
-        (Color.FromHex("#fb5607"), Color.FromHex("#ffffff")),
-        (Color.FromHex("#118ab2"), Color.FromHex("#ffd166")),
-        (Color.FromHex("#9b2226"), Color.FromHex("#ee9b00")),
-        (Color.FromHex("#264653"), Color.FromHex("#f4a261")),
-        (Color.FromHex("#ff4d6d"), Color.FromHex("#590d22")),
-        (Color.FromHex("#111111"), Color.FromHex("#ffcc33")),
-    ];
+    /// <summary>The two colours of each festival kite, kite 1 first (its paper and its trim, from <see cref="KiteTable"/>).</summary>
+    public static readonly (Color Main, Color Trim)[] Kites = [.. KiteTable.All.Select(k => (k.Design.Paper, k.Design.Trim))];
 
     /// <summary>The five tournament flags' colours (main, second, emblem).</summary>
     public static readonly (Color A, Color B, Color C)[] Flags =

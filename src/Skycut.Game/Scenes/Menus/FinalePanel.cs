@@ -17,6 +17,9 @@ namespace Skycut.Game.Scenes.Menus;
 /// </summary>
 public static class FinalePanel
 {
+    /// <summary>The row of every festival kite across the card, as narrow as the card in a tall window; more kites, smaller.</summary>
+    internal static CardGrid KiteRow(int count) => new(count, new GridShape(new Vector2(0, 372), new Vector2(56, 56), new Vector2(672, 56), 12));
+
     public static Finale Build(Runtime rt, Transform canvas, AudioSource click)
     {
         var cover = MenuKit.Cover(rt, canvas, "Finale", MenuKit.Dim);
@@ -34,9 +37,10 @@ public static class FinalePanel
         summary.PlaceInPortrait(MenuKit.Top, new Vector2(0, 282), new Vector2(620, 100));
 
         // The festival's kites in one row; the tournament's five flags, each with its mark beneath.
-        var kites = new Image[StoredKeys.KiteCount];
+        var row = KiteRow(StoredKeys.KiteCount);
+        var kites = new Image[row.Count];
         for (int i = 0; i < kites.Length; i++)
-            kites[i] = MenuKit.Icon(rt, t, "Kite" + (i + 1), MenuArt.Kite(i), MenuKit.Top, new Vector2((i - 5.5f) * 56, 372), new Vector2(54, 54));
+            kites[i] = MenuKit.Icon(rt, t, "Kite" + (i + 1), MenuArt.Kite(i), MenuKit.Top, row.Landscape(i), row.Size(new Vector2(54, 54)));
         var flags = new GameObject[Flags.Names.Count];
         var own = new GameObject[flags.Length];
         var beaten = new GameObject[flags.Length];

@@ -1,6 +1,6 @@
-using System.Globalization;
 using System.Numerics;
 using Skycut.Game.Input;
+using Skycut.Game.Kite;
 using Skycut.Game.Match;
 using Skycut.Game.Scenes.Content;
 using Skycut.Game.Screens;
@@ -12,13 +12,21 @@ using Skycut.Platform.Ui;
 namespace Skycut.Game.Scenes.Menus;
 
 /// <summary>
-/// Scene 3, "KiteSelection": the kite shop. Twelve kite cards with their prices, the money, a rewarded video
-/// for more money, a fly button, the insufficient-cash dialog and the loading overlay.
+/// Scene 3, "KiteSelection": the kite shop. A card for each kite of <see cref="KiteTable"/> with its price, the
+/// money, a rewarded video for more money, a fly button, the insufficient-cash dialog and the loading overlay.
 /// </summary>
 public static class KiteShopScene
 {
     /// <summary>What each kite costs; kite 1 is free.</summary>
-    public static readonly int[] Prices = [0, 100, 200, 300, 400, 500, 700, 900, 1100, 1400, 1700, 2000];
+    public static int[] Prices => [.. KiteTable.All.Select(k => k.Price)];
+
+    /// <summary>
+    /// Where the kite cards stand: two rows of six in a wide window, three rows of four in a tall one; more kites
+    /// than that take more of them, smaller.
+    /// </summary>
+    internal static CardGrid Grid(int count) => new(count,
+        new GridShape(new Vector2(0, 26), new Vector2(198, 228), new Vector2(1220, 456), 6),
+        new GridShape(Vector2.Zero, new Vector2(173, 230), new Vector2(692, 690), 4));
 
     public static void Build(Runtime rt)
     {
@@ -26,7 +34,7 @@ public static class KiteShopScene
         MenuBackdrop.Build(rt, 0);
         var click = MenuKit.ClickSound(rt);
         var shop = rt.Create("KiteSelection").AddComponent<KiteSelection>();
-        shop.kitesPrice = (int[])Prices.Clone();
+        shop.kitesPrice = Prices;
 
         var canvas = MenuKit.Canvas(rt, "ShopCanvas").Transform;
         MenuKit.Cover(rt, canvas, "Shade", Color.FromHex("#0b122255")).RaycastTarget = false;
@@ -37,35 +45,38 @@ public static class KiteShopScene
         MenuKit.BackButton(rt, canvas, shop.BackBtn);
         shop.totalEarning = MenuKit.MoneyBadge(rt, canvas, MenuKit.TopRight, new Vector2(-140, 60));
 
-        var cards = new Widget[StoredKeys.KiteCount];
-        var purchaseButtons = new GameObject[StoredKeys.KiteCount];
-        var priceImages = new GameObject[StoredKeys.KiteCount];
+        var grid = Grid(KiteTable.Count);
+        float S(float v) => grid.Size(v);
+        Vector2 At(float x, float y) => grid.Size(new Vector2(x, y));
+        var cards = new Widget[grid.Count];
+        var purchaseButtons = new GameObject[grid.Count];
+        var priceImages = new GameObject[grid.Count];
         for (int i = 0; i < cards.Length; i++)
         {
             int index = i;
-            var position = new Vector2((i % 6 - 2.5f) * 198, i < 6 ? -88 : 140);
-            var card = MenuKit.Button(rt, canvas, "Kite" + (i + 1), "", MenuKit.Centre, position, new Vector2(180, 218), Color.FromHex("#1d2a44ee"),
+            var kite = KiteTable.All[i];
+            var card = MenuKit.Button(rt, canvas, "Kite" + (i + 1), "", MenuKit.Centre, grid.Landscape(i), At(180, 218), Color.FromHex("#1d2a44ee"),
                 () => shop.SetWeapon(index));
-            card.CornerRadius = 20;
-            card.PlaceInPortrait(MenuKit.Centre, new Vector2((i % 4 - 1.5f) * 173, (i / 4 - 1) * 230), new Vector2(165, 218));
+            card.CornerRadius = S(20);
+            card.PlaceInPortrait(MenuKit.Centre, grid.Portrait(i), At(165, 218));
             var ct = card.Transform;
-            MenuKit.Icon(rt, ct, "Picture", MenuArt.Kite(i), MenuKit.Top, new Vector2(0, 72), new Vector2(118, 118));
-            MenuKit.Text(rt, ct, "Name", "Kite " + (i + 1).ToString(CultureInfo.InvariantCulture), 24, MenuKit.Top, new Vector2(0, 148), new Vector2(170, 30));
-            var fly = MenuKit.Text(rt, ct, "Fly", "Fly", 28, MenuKit.Bottom, new Vector2(0, -30), new Vector2(160, 40), Palette.Good);
+            MenuKit.Icon(rt, ct, "Picture", MenuArt.Kite(i), MenuKit.Top, At(0, 72), At(118, 118));
+            MenuKit.Text(rt, ct, "Name", kite.Name, S(24), MenuKit.Top, At(0, 148), At(170, 30));
+            var fly = MenuKit.Text(rt, ct, "Fly", "Fly", S(28), MenuKit.Bottom, At(0, -30), At(160, 40), Palette.Good);
 
             // The price tag: a veil with a padlock over the picture and the price beneath.
             var tag = rt.Create("Price", ct).AddComponent<Image>(img =>
             {
-                img.Place(MenuKit.Top, new Vector2(0, 72), new Vector2(128, 128), MenuKit.Centre);
+                img.Place(MenuKit.Top, At(0, 72), At(128, 128), MenuKit.Centre);
                 img.Color = Color.FromHex("#0b1222c0");
-                img.CornerRadius = 16;
+                img.CornerRadius = S(16);
                 img.RaycastTarget = false;
             });
-            MenuKit.Icon(rt, tag.Transform, "Padlock", MenuArt.Lock(), MenuKit.Centre, new Vector2(0, -14), new Vector2(58, 58));
-            MenuKit.Text(rt, tag.Transform, "Amount", MoneyText.Total(Prices[i]), 26, MenuKit.Bottom, new Vector2(0, -18), new Vector2(128, 34), Palette.Gold);
+            MenuKit.Icon(rt, tag.Transform, "Padlock", MenuArt.Lock(), MenuKit.Centre, At(0, -14), At(58, 58));
+            MenuKit.Text(rt, tag.Transform, "Amount", MoneyText.Total(kite.Price), S(26), MenuKit.Bottom, At(0, -18), At(128, 34), Palette.Gold);
             priceImages[i] = tag.GameObject;
 
-            var buy = MenuKit.Button(rt, ct, "Buy", "Buy", MenuKit.Bottom, new Vector2(0, -30), new Vector2(150, 48), MenuKit.Forward, () => shop.SetWeapon(index), fontSize: 26);
+            var buy = MenuKit.Button(rt, ct, "Buy", "Buy", MenuKit.Bottom, At(0, -30), At(150, 48), MenuKit.Forward, () => shop.SetWeapon(index), fontSize: S(26));
             // It does what its card does: the focus keeps to the card.
             buy.TakesFocus = false;
             // "Fly" stands where the pay button was once the kite is owned.

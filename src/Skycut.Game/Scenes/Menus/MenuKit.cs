@@ -203,7 +203,8 @@ public static class MenuKit
 
     /// <summary>The player's count of stars in a pill with a star, as the money badge is; returns the label.</summary>
     public static Label StarBadge(Runtime rt, Transform parent, Vector2 anchor, Vector2 position) =>
-        Badge(rt, parent, "StarBadge", anchor, position, "Star", MenuArt.Star(earned: true), Palette.Gold, "StarTotal", "0 / 45");
+        Badge(rt, parent, "StarBadge", anchor, position, "Star", MenuArt.Star(earned: true), Palette.Gold, "StarTotal",
+            StarTotal.Text(0));
 
     /// <summary>A pill with an icon on its left (tinted <paramref name="iconColor"/> when given) and a gold count; returns the count's label.</summary>
     private static Label Badge(Runtime rt, Transform parent, string name, Vector2 anchor, Vector2 position, string iconName, Texture icon, Color? iconColor,

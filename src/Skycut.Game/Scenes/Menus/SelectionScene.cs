@@ -116,7 +116,8 @@ public static class SelectionScene
         MenuKit.Text(rt, festival.Transform, "Title", "Festival", 50, MenuKit.Top, new Vector2(0, 52), new Vector2(400, 64));
         for (int i = 0; i < 3; i++)
             MenuKit.Icon(rt, festival.Transform, "Kite" + (i + 1), MenuArt.Kite(i * 4 + 1), MenuKit.Centre, new Vector2((i - 1) * 110, -5), new Vector2(110, 110));
-        MenuKit.Text(rt, festival.Transform, "About", "Ten levels over the city and the beach: cut the kites before the clock runs out.", 23,
+        MenuKit.Text(rt, festival.Transform, "About",
+            CountWords.Capital(LevelTable.Festival.Count) + " levels over the city and the beach: cut the kites before the clock runs out.", 23,
             MenuKit.Bottom, new Vector2(0, -55), new Vector2(380, 80));
 
         var cup = MenuKit.Button(rt, t, "Mode2Button", "", MenuKit.Centre, new Vector2(245, -10), cardSize, Color.FromHex("#2f6fb5ee"), mode.Mode2Button);
@@ -143,8 +144,16 @@ public static class SelectionScene
     }
 
     /// <summary>
-    /// Ten level buttons in two rows, each locked (its first child is the lock mark) until the list opens it. An
-    /// open level is a bright card with its number; a locked one is a dark card with a padlock that hides the
+    /// Where the festival's level cards stand: two rows of five in a wide window, two columns read across in a tall
+    /// one on wider, flatter cards; more levels than that take more of them, smaller.
+    /// </summary>
+    internal static CardGrid LevelGrid(int count) => new(count,
+        new GridShape(new Vector2(0, 42), new Vector2(220, 208), new Vector2(1240, 416), 5),
+        new GridShape(new Vector2(0, 53), new Vector2(330, 178), new Vector2(680, 890), 2));
+
+    /// <summary>
+    /// A button for each level of the festival, each locked (its first child is the lock mark) until the list opens
+    /// it. An open level is a bright card with its number; a locked one is a dark card with a padlock that hides the
     /// number, and the level's name beneath.
     /// </summary>
     private static GameObject[] BuildLevelList(Runtime rt, LevelSelection list, Finale finale)
@@ -154,24 +163,24 @@ public static class SelectionScene
         MenuKit.BackButton(rt, t, list.Backbutton);
         list.totalEarning = MenuKit.MoneyBadge(rt, t, MenuKit.TopRight, new Vector2(-140, 60));
 
-        var buttons = new GameObject[LevelTable.Festival.Count];
+        var grid = LevelGrid(LevelTable.Festival.Count);
+        float S(float v) => grid.Size(v);
+        var buttons = new GameObject[grid.Count];
         for (int i = 0; i < buttons.Length; i++)
         {
             var row = LevelTable.Festival[i];
             int number = row.Level;
-            var position = new Vector2((i % 5 - 2) * 220, i < 5 ? -62 : 146);
             bool city = row.Environment == LevelEnvironment.City;
-            var button = MenuKit.Button(rt, t, "Level" + number, number.ToString(CultureInfo.InvariantCulture), MenuKit.Centre, position,
-                new Vector2(190, 185), city ? CityColour : BeachColour, () => list.LoadLevel(number), fontSize: 70, focusFirst: true);
-            // A tall window takes the levels in two columns of five, read across, on wider and flatter cards.
-            button.PlaceInPortrait(MenuKit.Centre, new Vector2((i % 2 - 0.5f) * 330, 53 + (i / 2 - 2) * 178), new Vector2(300, 165));
+            var button = MenuKit.Button(rt, t, "Level" + number, number.ToString(CultureInfo.InvariantCulture), MenuKit.Centre, grid.Landscape(i),
+                grid.Size(new Vector2(190, 185)), city ? CityColour : BeachColour, () => list.LoadLevel(number), fontSize: S(70), focusFirst: true);
+            button.PlaceInPortrait(MenuKit.Centre, grid.Portrait(i), grid.Size(new Vector2(300, 165)));
             button.Interactable = false;
-            var veil = LockMark(rt, button.Transform, Color.Lerp(city ? CityColour : BeachColour, Color.FromHex("#0b1222"), 0.78f), new Vector2(0, -30), 64);
-            MenuKit.Text(rt, veil.Transform, "Name", "Level " + number.ToString(CultureInfo.InvariantCulture), 22, MenuKit.Centre, new Vector2(0, 22),
-                new Vector2(180, 30), LockedText);
-            MenuKit.Text(rt, button.Transform, "About", (city ? "City" : "Beach") + " · cut " + row.Target.ToString(CultureInfo.InvariantCulture), 22,
-                MenuKit.Bottom, new Vector2(0, -24), new Vector2(180, 34));
-            Record(rt, button, number, tournament: false);
+            var veil = LockMark(rt, button.Transform, Color.Lerp(city ? CityColour : BeachColour, Color.FromHex("#0b1222"), 0.78f), new Vector2(0, S(-30)), S(64));
+            MenuKit.Text(rt, veil.Transform, "Name", "Level " + number.ToString(CultureInfo.InvariantCulture), S(22), MenuKit.Centre, new Vector2(0, S(22)),
+                grid.Size(new Vector2(180, 30)), LockedText);
+            MenuKit.Text(rt, button.Transform, "About", (city ? "City" : "Beach") + " · cut " + row.Target.ToString(CultureInfo.InvariantCulture), S(22),
+                MenuKit.Bottom, new Vector2(0, S(-24)), grid.Size(new Vector2(180, 34)));
+            Record(rt, button, number, tournament: false, grid.Scale);
             buttons[i] = button.GameObject;
         }
         var trophy = TrophyButton(rt, t, "FestivalTrophyButton", finale.ShowFestival);
@@ -184,16 +193,17 @@ public static class SelectionScene
     /// above the card's bottom line (a tall window's wider, flatter festival card has the stars top left and the
     /// best top right). Laid over the lock veil, so shown only while the card is open.
     /// </summary>
-    private static void Record(Runtime rt, Button card, int level, bool tournament)
+    private static void Record(Runtime rt, Button card, int level, bool tournament, float scale = 1f)
     {
         var stars = tournament
             ? MenuKit.Stars(rt, card.Transform, "Stars", MenuKit.Top, new Vector2(0, 22), 32, 36)
-            : MenuKit.Stars(rt, card.Transform, "Stars", MenuKit.Top, new Vector2(0, 24), 32, 36, (MenuKit.TopLeft, new Vector2(58, 26)));
+            : MenuKit.Stars(rt, card.Transform, "Stars", MenuKit.Top, new Vector2(0, 24) * scale, 32 * scale, 36 * scale,
+                (MenuKit.TopLeft, new Vector2(58, 26) * scale));
         Label? best = null;
         if (!tournament)
         {
-            best = MenuKit.Text(rt, card.Transform, "Best", "", 18, MenuKit.Bottom, new Vector2(0, -52), new Vector2(180, 24), Palette.Gold);
-            best.PlaceInPortrait(MenuKit.TopRight, new Vector2(-72, 26), new Vector2(130, 24));
+            best = MenuKit.Text(rt, card.Transform, "Best", "", 18 * scale, MenuKit.Bottom, new Vector2(0, -52) * scale, new Vector2(180, 24) * scale, Palette.Gold);
+            best.PlaceInPortrait(MenuKit.TopRight, new Vector2(-72, 26) * scale, new Vector2(130, 24) * scale);
         }
         card.GameObject.AddComponent<RecordCard>(r =>
         {

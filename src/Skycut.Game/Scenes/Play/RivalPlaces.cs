@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skycut.Game.Match;
 using Skycut.Platform.Core;
 using Skycut.Platform.Device;
 
@@ -25,18 +26,8 @@ internal static class RivalPlaces
     /// <summary>Where each tournament rival's string crosses eye level, fight 1 first: bearing and distance.</summary>
     private static readonly (float Bearing, float Distance)[] TournamentCrossings = [(6f, 22f), (-9f, 21f), (12f, 20f), (-15f, 22f), (18f, 21f)];
 
-    /// <summary>The lane kept clear straight ahead in festival <paramref name="level"/>, degrees either side (0: none).</summary>
-    public static float FestivalLane(int level) => level switch
-    {
-        <= 3 => 0f,
-        4 => 7f,
-        5 => 8f,
-        6 => 8f,
-        7 => 9f,
-        8 => 10f,
-        9 => 11f,
-        _ => 12f,
-    };
+    /// <summary>The lane kept clear straight ahead in festival <paramref name="level"/>, degrees either side (0: none), from its row of the level table.</summary>
+    public static float FestivalLane(int level) => LevelTable.FestivalRow(level)?.Lane ?? 0f;
 
     /// <summary>
     /// <paramref name="count"/> places in the city of festival <paramref name="level"/>: the level's seven, then ring

@@ -1,4 +1,5 @@
 
+using Skycut.Game.Kite;
 using Skycut.Game.Match;
 using Skycut.Platform.Device;
 
@@ -15,7 +16,7 @@ public static class HouseAds
 
     public static readonly IReadOnlyList<HouseAd> All =
     [
-        new("Twelve kites to fly", "Win matches, earn money and pick a new kite in the kite shop.", ["shop", "kites"]),
+        new(CountWords.Capital(KiteTable.Count) + " kites to fly", "Win matches, earn money and pick a new kite in the kite shop.", ["shop", "kites"]),
         new("The tournament", "Choose your flag and take on the other four, one duel at a time.", ["tournament"]),
         new("The beach is calling", "Festival levels over the sea front, with balloons on the wind.", ["festival"]),
         new("Peecha!", "Cross strings, tap fast, and cut your rival's kite before the bar runs out.", ["match"]),

@@ -1,4 +1,4 @@
-namespace Skycut.Game.Scenes.Content;
+namespace Skycut.Game.Kite;
 
 /// <summary>The bamboo frame that holds a kite's paper, drawn on the face the flyer sees.</summary>
 public enum KiteSpars

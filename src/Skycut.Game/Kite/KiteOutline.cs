@@ -1,4 +1,4 @@
-namespace Skycut.Game.Scenes.Content;
+namespace Skycut.Game.Kite;
 
 /// <summary>The cut of a kite's paper, seen from the flyer.</summary>
 public enum KiteOutline

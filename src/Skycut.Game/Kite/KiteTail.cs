@@ -1,4 +1,4 @@
-namespace Skycut.Game.Scenes.Content;
+namespace Skycut.Game.Kite;
 
 /// <summary>What hangs from a kite besides its string.</summary>
 public enum KiteTail

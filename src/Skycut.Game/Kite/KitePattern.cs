@@ -1,4 +1,4 @@
-namespace Skycut.Game.Scenes.Content;
+namespace Skycut.Game.Kite;
 
 /// <summary>How a kite's paper is pieced together from its colours.</summary>
 public enum KitePattern

@@ -1,11 +1,11 @@
 using Skycut.Platform.Rendering;
 
-namespace Skycut.Game.Scenes.Content;
+namespace Skycut.Game.Kite;
 
 /// <summary>
 /// Everything that tells one kite from another: its cut, how its paper is pieced, its border, its frame and its
 /// tail, with the colours of each. The shop's picture and the kite in the sky are both drawn from it
-/// (<see cref="KiteShape"/>), so they always match.
+/// from it, so they always match.
 /// </summary>
 public sealed record KiteDesign(
     KiteOutline Outline,
