@@ -68,11 +68,10 @@ public class MatchSetUpTests
         Assert.Empty(f.Log.Errors);
     }
 
+    public static TheoryData<int?> LevelsOutsideTheTable => new() { 0, null, LevelTable.Festival.Count + 1, -1 };
+
     [Theory]
-    [InlineData(0)]
-    [InlineData(null)]
-    [InlineData(11)]
-    [InlineData(-1)]
+    [MemberData(nameof(LevelsOutsideTheTable))]
     public void FestivalLevelOutsideTheTableShowsOnlyTheKite(int? level)
     {
         var f = PlayFixture.Started(PlayOptions.Festival(level) with { MarkSceneValues = true });

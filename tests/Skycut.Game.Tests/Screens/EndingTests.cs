@@ -11,18 +11,26 @@ namespace Skycut.Game.Tests.Screens;
 /// <summary>Each mode's ending: the trophy card after its last win, the trophy button that brings it back, and the marks of won levels.</summary>
 public sealed class EndingTests
 {
-    [Theory]
+    /// <summary>The festival's last level.</summary>
+    private static int Last => LevelTable.Festival.Count;
+
     // mode, flag, level played, unlocked before, result -> ending shown ("" none), flag stored as the tournament's champion
-    [InlineData("festival", 0, 9, 9, "won", "", 0)]
-    [InlineData("festival", 0, 10, 10, "won", "Festival champion!", 0)]
-    [InlineData("festival", 0, 10, 11, "won", "Festival champion!", 0)]
-    [InlineData("festival", 0, 10, 10, "lost", "", 0)]
-    [InlineData("tournament", 5, 4, 4, "won", "Tournament champion!", 5)]
-    [InlineData("tournament", 5, 3, 3, "won", "", 0)]
-    [InlineData("tournament", 1, 5, 5, "won", "Tournament champion!", 1)]
-    [InlineData("tournament", 3, 4, 4, "won", "", 0)]
-    [InlineData("tournament", 2, 5, 6, "won", "Tournament champion!", 2)]
-    [InlineData("tournament", 5, 4, 4, "lost", "", 0)]
+    public static TheoryData<string, int, int, int, string, string, int> Endings => new()
+    {
+        { "festival", 0, Last - 1, Last - 1, "won", "", 0 },
+        { "festival", 0, Last, Last, "won", "Festival champion!", 0 },
+        { "festival", 0, Last, Last + 1, "won", "Festival champion!", 0 },
+        { "festival", 0, Last, Last, "lost", "", 0 },
+        { "tournament", 5, 4, 4, "won", "Tournament champion!", 5 },
+        { "tournament", 5, 3, 3, "won", "", 0 },
+        { "tournament", 1, 5, 5, "won", "Tournament champion!", 1 },
+        { "tournament", 3, 4, 4, "won", "", 0 },
+        { "tournament", 2, 5, 6, "won", "Tournament champion!", 2 },
+        { "tournament", 5, 4, 4, "lost", "", 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Endings))]
     public void OnlyAModesLastWinEndsOnItsTrophyCard(string mode, int flag, int level, int unlocked, string result, string ending, int champion)
     {
         var f = new MenuFixture(s =>
@@ -51,8 +59,8 @@ public sealed class EndingTests
         var f = new MenuFixture(s =>
         {
             s.SetInt(StoredKeys.Mode1, 1);
-            s.SetInt(StoredKeys.Level, 10);
-            s.SetInt(StoredKeys.UnlockedLevel, 10);
+            s.SetInt(StoredKeys.Level, Last);
+            s.SetInt(StoredKeys.UnlockedLevel, Last);
             s.SetString(StoredKeys.GameOver, StoredKeys.LevelCompleteResult);
         }).Open(SceneNames.GameOver);
         var finale = f.Screen<Finale>();
@@ -77,7 +85,7 @@ public sealed class EndingTests
     public void APlayerOneWinAwayWinsTheLastMatchSeesTheEndingAndFindsItAgainOnTheLevelList(string mode)
     {
         var play = mode == "festival"
-            ? PlayFixture.Festival(10, more: s => s.SetInt(StoredKeys.UnlockedLevel, 10), menus: true)
+            ? PlayFixture.Festival(Last, more: s => s.SetInt(StoredKeys.UnlockedLevel, Last), menus: true)
             : PlayFixture.Tournament(4, 5, more: s => s.SetInt(StoredKeys.T_UnlockedLevel, 4), menus: true);
 
         Assert.Equal(StoredKeys.LevelCompleteResult, new FairPilot(play).PlayMatch());
@@ -101,17 +109,21 @@ public sealed class EndingTests
     }
 
     [Theory]
-    // store -> the festival list's trophy button, the tournament list's
-    [InlineData("UnlockedLevel=10", false, false)]
-    [InlineData("UnlockedLevel=11", true, false)]
+    // store ("last" the festival's last level) -> the festival list's trophy button, the tournament list's
+    [InlineData("UnlockedLevel=last", false, false)]
+    [InlineData("UnlockedLevel=last+1", true, false)]
     [InlineData("UnlockedLevel=1 T_Champion=3", false, true)]
-    [InlineData("UnlockedLevel=11 T_Champion=6", true, false)]   // no flag of the five: not won
+    [InlineData("UnlockedLevel=last+1 T_Champion=6", true, false)]   // no flag of the five: not won
     public void TheLevelListsOfferTheTrophyOnlyOnceTheirModeIsWon(string store, bool festivalTrophy, bool tournamentTrophy)
     {
         var f = new MenuFixture(s =>
         {
             foreach (var pair in store.Split(' '))
-                s.SetInt(pair.Split('=')[0], int.Parse(pair.Split('=')[1], System.Globalization.CultureInfo.InvariantCulture));
+            {
+                string value = pair.Split('=')[1].Replace("last", Last.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+                int number = value.Split('+').Sum(p => int.Parse(p, System.Globalization.CultureInfo.InvariantCulture));
+                s.SetInt(pair.Split('=')[0], number);
+            }
             s.SetInt(StoredKeys.Flag, 3);
         }).Open(SceneNames.Selection);
         // Each list looks at the store when it is shown.
@@ -128,16 +140,17 @@ public sealed class EndingTests
         var f = new MenuFixture(s =>
         {
             s.SetInt(StoredKeys.Mode1, 1);
-            s.SetInt(StoredKeys.Level, 10);
-            s.SetInt(StoredKeys.UnlockedLevel, 10);
-            for (int level = 1; level <= 9; level++) s.SetInt(StoredKeys.StarsKey(level), 1);
+            s.SetInt(StoredKeys.Level, Last);
+            s.SetInt(StoredKeys.UnlockedLevel, Last);
+            for (int level = 1; level < Last; level++) s.SetInt(StoredKeys.StarsKey(level), 1);
             s.SetInt(StoredKeys.KiteOwnedKey(3), 1);
             s.SetInt(StoredKeys.TotalEarning, 250);
-            // The last kite cut with 150 of level 10's 240 seconds left: three stars.
-            s.SetInt(StoredKeys.WinClockLeft, 1500);
+            // The last kite cut with five eighths of the last level's clock left: three stars.
+            s.SetInt(StoredKeys.WinClockLeft, LevelRecords.ClockTenths(LevelTable.Festival[^1]) * 5 / 8);
             s.SetString(StoredKeys.GameOver, StoredKeys.LevelCompleteResult);
         }).Open(SceneNames.GameOver);
         f.Step();
-        Assert.Equal("Stars: 12 of 30   ·   Kites: 2 of 12   ·   Money: $350", f.Screen<Finale>().details.Text);
+        // With ten levels and twelve kites: "Stars: 12 of 30   ·   Kites: 2 of 12   ·   Money: $350".
+        Assert.Equal($"Stars: {Last - 1 + 3} of {3 * Last}   ·   Kites: 2 of {StoredKeys.KiteCount}   ·   Money: $350", f.Screen<Finale>().details.Text);
     }
 }

@@ -6,6 +6,9 @@ namespace Skycut.Game.Tests.Screens;
 /// <summary>Stars and bests: the rule, what the result screen keeps, the level cards and the main menu's total.</summary>
 public class RecordsTests
 {
+    /// <summary>Three stars for each festival level and each tournament fight: 45 with ten levels and five fights.</summary>
+    private static int AllStars => 3 * (LevelTable.Festival.Count + LevelTable.Tournament.Count);
+
     [Theory]
     // left, full -> stars: half or more 3, a quarter or more 2, else 1 (festival level 1's 300 s, the 5 s duel bar)
     [InlineData(3000, 3000, 3)]
@@ -150,15 +153,15 @@ public class RecordsTests
     }
 
     [Fact]
-    public void TheMainMenuCountsEveryStarOutOfFortyFive()
+    public void TheMainMenuCountsEveryStarOutOfAllThereAre()
     {
         var f = new MenuFixture(s =>
         {
             s.SetInt(StoredKeys.StarsKey(1), 3);
-            s.SetInt(StoredKeys.StarsKey(10), 2);
+            s.SetInt(StoredKeys.StarsKey(LevelTable.Festival.Count), 2);
             s.SetInt(StoredKeys.T_StarsKey(5), 1);
         }).Open(SceneNames.MainMenu);
-        Assert.Equal("6 / 45", f.Screen<StarTotal>().total.Text);
+        Assert.Equal("6 / " + AllStars, f.Screen<StarTotal>().total.Text);
     }
 
     [Fact]
@@ -175,7 +178,7 @@ public class RecordsTests
             s.SetInt(StoredKeys.StarsKey(3), 1);
         });
         f.Open(SceneNames.MainMenu);
-        Assert.Equal("3 / 45", f.Screen<StarTotal>().total.Text);
+        Assert.Equal("3 / " + AllStars, f.Screen<StarTotal>().total.Text);
         f.Open(SceneNames.Selection);
         var cards = f.Screen<LevelSelection>().levels.Select(l => l.GetComponent<RecordCard>()!).ToArray();
         Assert.Equal([0, 2], cards[..2].Select(c => c.stars.Earned));

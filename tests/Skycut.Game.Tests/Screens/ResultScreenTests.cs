@@ -14,15 +14,22 @@ namespace Skycut.Game.Tests.Screens;
 
 public class ResultScreenTests
 {
-    [Theory]
+    private static int Last => LevelTable.Festival.Count;
+
     // level, unlocked before, money before -> unlocked after, next-level button shown (a level after it is open)
-    [InlineData(3, 3, 0, 4, true)]
-    [InlineData(2, 5, 40, 5, true)]
-    [InlineData(9, 9, 0, 10, true)]
-    [InlineData(9, 11, 0, 11, true)]
-    [InlineData(10, 10, 0, 11, false)]
-    [InlineData(10, 11, 500, 11, false)]
-    [InlineData(4, 2, 0, 2, false)]   // a level above the counter, opened from the command line: nothing after it is open
+    public static TheoryData<int, int, int, int, bool> FestivalWins => new()
+    {
+        { 3, 3, 0, 4, true },
+        { 2, 5, 40, 5, true },
+        { Last - 1, Last - 1, 0, Last, true },
+        { Last - 1, Last + 1, 0, Last + 1, true },
+        { Last, Last, 0, Last + 1, false },
+        { Last, Last + 1, 500, Last + 1, false },
+        { 4, 2, 0, 2, false },   // a level above the counter, opened from the command line: nothing after it is open
+    };
+
+    [Theory]
+    [MemberData(nameof(FestivalWins))]
     public void AFestivalWinPaysAHundredAndOffersNextOnlyWhileALaterLevelIsOpen(int level, int unlocked, int money, int unlockedAfter, bool next)
     {
         var f = MenuFixture.AtResult(StoredKeys.LevelCompleteResult, s =>

@@ -60,7 +60,7 @@ public class SelectionTests
         Assert.Equal(0, f.Store.GetInt(StoredKeys.Mode2));
         Assert.Equal(1, f.Store.GetInt(StoredKeys.UnlockedLevel));
         var levels = f.Screen<LevelSelection>().levels;
-        Assert.Equal(10, levels.Length);
+        Assert.Equal(LevelTable.Festival.Count, levels.Length);
         Assert.True(Open(levels[0]));
         Assert.False(levels[0].Transform.GetChild(0).GameObject.ActiveSelf);
         Assert.All(levels.Skip(1), l => Assert.False(Open(l)));
@@ -68,10 +68,17 @@ public class SelectionTests
         Assert.Equal(["CityFestivalButton"], f.DesignEvents);
     }
 
+    public static TheoryData<int, int> Unlocked => new()
+    {
+        { 4, 4 },
+        // Won through to the end: every level is open.
+        { LevelTable.Festival.Count + 1, LevelTable.Festival.Count },
+        // An edited counter below 1 starts again at 1, so the player is never locked out.
+        { -3, 1 },
+    };
+
     [Theory]
-    [InlineData(4, 4)]
-    [InlineData(11, 10)]
-    [InlineData(-3, 1)] // an edited counter below 1 starts again at 1, so the player is never locked out
+    [MemberData(nameof(Unlocked))]
     public void TheLevelListOpensTheUnlockedLevels(int unlocked, int open)
     {
         var f = Selection(s =>
@@ -123,9 +130,10 @@ public class SelectionTests
 
     [Theory]
     [InlineData(0)]
-    [InlineData(11)]
-    public void ALevelButtonNumberedOutsideTheFestivalStoresNothing(int level)
+    [InlineData(1)] // one past the last level
+    public void ALevelButtonNumberedOutsideTheFestivalStoresNothing(int past)
     {
+        int level = past == 0 ? 0 : LevelTable.Festival.Count + past;
         var f = Selection(s => s.SetInt(StoredKeys.Mode1, 1));
         f.Screen<LevelSelection>().LoadLevel(level);
         Assert.Equal(0, f.Store.GetInt(StoredKeys.Level));

@@ -3,12 +3,12 @@ using System.Numerics;
 namespace Skycut.Game.Scenes.Menus;
 
 /// <summary>
-/// Where a run of cards stands for any count of them, in both shapes of window: in rows read across, the last row
-/// centred, the whole grid centred in its room. Each shape says how many columns it was drawn for, how far apart its
-/// cells are and how much room the grid may fill; the count it was drawn for keeps exactly that. More cards take
-/// more columns or rows, whichever leaves them larger, and the cells shrink until the grid fits its room; the cards
-/// themselves, and what is on them, shrink by <see cref="Scale"/>, the smaller of the two shapes' shrinks, so a
-/// card looks the same in both.
+/// Where a run of cards stands for any count of them, in both shapes of window: in rows read across, as many
+/// columns as each shape was drawn with, the last row centred, the whole grid centred in its room. Each shape says
+/// its columns, how far apart its cells are and how much room the grid may fill; the count it was drawn for keeps
+/// exactly that. More cards take more rows, so a card keeps its place in the reading order and its neighbours
+/// above and below, and the cells shrink until the grid fits its room; the cards themselves, and what is on them,
+/// shrink by <see cref="Scale"/>, the smaller of the two shapes' shrinks, so a card looks the same in both.
 /// </summary>
 internal sealed class CardGrid
 {
@@ -53,19 +53,13 @@ internal sealed class CardGrid
 
     private readonly record struct Layout(GridShape Shape, int Columns, int Rows, float Shrink)
     {
-        /// <summary>The columns that leave the cards largest in the room; among equals, the number drawn for, then the nearest to it.</summary>
+        /// <summary>The columns drawn for (fewer when there are fewer cards), as many rows as the cards need, shrunk to fit the room.</summary>
         public static Layout For(int count, GridShape shape)
         {
-            var best = new Layout(shape, 1, Math.Max(count, 1), 0f);
-            for (int columns = 1; columns <= Math.Max(count, 1); columns++)
-            {
-                int rows = (count + columns - 1) / columns;
-                float shrink = MathF.Min(1f, MathF.Min(shape.Room.X / (columns * shape.Pitch.X), shape.Room.Y / (Math.Max(rows, 1) * shape.Pitch.Y)));
-                bool better = shrink > best.Shrink + 1e-4f
-                    || (MathF.Abs(shrink - best.Shrink) <= 1e-4f && Math.Abs(columns - shape.Columns) < Math.Abs(best.Columns - shape.Columns));
-                if (better) best = new Layout(shape, columns, rows, shrink);
-            }
-            return best;
+            int columns = Math.Clamp(count, 1, shape.Columns);
+            int rows = Math.Max((count + columns - 1) / columns, 1);
+            float shrink = MathF.Min(1f, MathF.Min(shape.Room.X / (columns * shape.Pitch.X), shape.Room.Y / (rows * shape.Pitch.Y)));
+            return new Layout(shape, columns, rows, shrink);
         }
 
         public Vector2 Centre(int index, int count)

@@ -34,7 +34,9 @@ public class LevelListLookTests
             if (open) continue;
             // The card over a locked level hides the number drawn on the button beneath it.
             Assert.Equal(1f, veil.Color.A);
-            Assert.Equal(button.ScreenRect(screen), veil.ScreenRect(screen));
+            var (card, cover) = (button.ScreenRect(screen), veil.ScreenRect(screen));
+            Assert.True(MathF.Abs(card.X - cover.X) < 0.01f && MathF.Abs(card.Y - cover.Y) < 0.01f
+                && MathF.Abs(card.Width - cover.Width) < 0.01f && MathF.Abs(card.Height - cover.Height) < 0.01f, $"{cover} does not cover {card}");
             Assert.Equal("Level " + (i + 1), f.Object("Name", veil.GameObject).GetComponent<Label>()!.Text);
             Assert.True(f.Object("Padlock", veil.GameObject).GetComponent<Image>()!.IsShown);
         }
