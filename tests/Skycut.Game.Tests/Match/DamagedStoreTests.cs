@@ -1,3 +1,4 @@
+using Skycut.Game.Match;
 using Skycut.Game.Tests.Fixtures;
 
 namespace Skycut.Game.Tests.Match;
@@ -5,10 +6,10 @@ namespace Skycut.Game.Tests.Match;
 /// <summary>A hand-edited or damaged store must not stop the match.</summary>
 public class DamagedStoreTests
 {
+    public static TheoryData<int> KitesOutsideTheList => new() { StoredKeys.KiteCount, -1, int.MaxValue };
+
     [Theory]
-    [InlineData(12)]
-    [InlineData(-1)]
-    [InlineData(int.MaxValue)]
+    [MemberData(nameof(KitesOutsideTheList))]
     public void FestivalKiteOutsideTheListFliesKiteOne(int kite)
     {
         var f = PlayFixture.Started(PlayOptions.Festival(2, kite));

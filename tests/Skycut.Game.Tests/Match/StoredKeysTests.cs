@@ -18,15 +18,17 @@ public class StoredKeysTests
     [InlineData(12, "Kite12Purchsed")]
     public void PaidForKeyKeepsItsSpelling(int n, string key) => Assert.Equal(key, StoredKeys.KitePurchasedKey(n));
 
+    public static TheoryData<int> OutsideTheShop => new() { 0, StoredKeys.KiteCount + 1 };
+
+    public static TheoryData<int> FreeOrOutsideTheShop => new() { 1, StoredKeys.KiteCount + 1 };
+
     [Theory]
-    [InlineData(0)]
-    [InlineData(13)]
+    [MemberData(nameof(OutsideTheShop))]
     public void OwnedKeyOutsideTheShopIsRefused(int n) =>
         Assert.Throws<ArgumentOutOfRangeException>(() => StoredKeys.KiteOwnedKey(n));
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(13)]
+    [MemberData(nameof(FreeOrOutsideTheShop))]
     public void PaidForKeyOfTheFreeKiteOrBeyondTheShopIsRefused(int n) =>
         Assert.Throws<ArgumentOutOfRangeException>(() => StoredKeys.KitePurchasedKey(n));
 
@@ -36,11 +38,11 @@ public class StoredKeysTests
         var keys = typeof(StoredKeys).GetFields(BindingFlags.Public | BindingFlags.Static)
             .Where(f => f.IsLiteral && f.FieldType == typeof(string) && !f.Name.EndsWith("Result", StringComparison.Ordinal))
             .Select(f => (string)f.GetRawConstantValue()!)
-            .Concat(Enumerable.Range(1, 12).Select(StoredKeys.KiteOwnedKey))
-            .Concat(Enumerable.Range(2, 11).Select(StoredKeys.KitePurchasedKey))
-            .Concat(Enumerable.Range(1, 10).Select(StoredKeys.StarsKey))
-            .Concat(Enumerable.Range(1, 10).Select(StoredKeys.BestKey))
-            .Concat(Enumerable.Range(1, 5).Select(StoredKeys.T_StarsKey))
+            .Concat(Enumerable.Range(1, StoredKeys.KiteCount).Select(StoredKeys.KiteOwnedKey))
+            .Concat(Enumerable.Range(2, StoredKeys.KiteCount - 1).Select(StoredKeys.KitePurchasedKey))
+            .Concat(Enumerable.Range(1, LevelTable.Festival.Count).Select(StoredKeys.StarsKey))
+            .Concat(Enumerable.Range(1, LevelTable.Festival.Count).Select(StoredKeys.BestKey))
+            .Concat(Enumerable.Range(1, LevelTable.Tournament.Count).Select(StoredKeys.T_StarsKey))
             .ToList();
         Assert.Equal(keys.Count, keys.Distinct(StringComparer.Ordinal).Count());
         Assert.Contains("level", keys);

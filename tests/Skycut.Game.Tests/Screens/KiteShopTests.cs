@@ -27,7 +27,7 @@ public class KiteShopTests
         Assert.Equal(1, f.Store.GetInt("Kite1"));
         Assert.Equal(0, f.Store.GetInt(StoredKeys.Kite));
         Assert.Equal(0, shop.KiteNo);
-        Assert.Equal([true, .. Enumerable.Repeat(false, 11)], Enumerable.Range(0, 12).Select(i => DrawnOwned(shop, i)));
+        Assert.Equal([true, .. Enumerable.Repeat(false, StoredKeys.KiteCount - 1)], Enumerable.Range(0, StoredKeys.KiteCount).Select(i => DrawnOwned(shop, i)));
         Assert.Equal("$0", shop.totalEarning!.Text);
     }
 
@@ -134,11 +134,11 @@ public class KiteShopTests
         Assert.True(shop.loading!.ActiveSelf);
     }
 
+    public static TheoryData<int> IndexesOutsideTheShop => new() { StoredKeys.KiteCount, -1, 40 };
+
     [Theory]
-    [InlineData(12)]
-    [InlineData(-1)]
-    [InlineData(40)]
-    public void AKiteIndexOutsideTheTwelveWritesNothing(int index)
+    [MemberData(nameof(IndexesOutsideTheShop))]
+    public void AKiteIndexOutsideTheShopWritesNothing(int index)
     {
         var f = Shop(s => s.SetInt(StoredKeys.TotalEarning, 5000));
         var before = f.Store.Snapshot();

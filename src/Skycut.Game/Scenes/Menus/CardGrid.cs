@@ -33,6 +33,11 @@ internal sealed class CardGrid
     /// <summary>How much the cards and everything on them are drawn smaller than drawn for: 1 while the count fits its room.</summary>
     public float Scale { get; }
 
+    /// <summary>What the grid was drawn for in a landscape window, and in a portrait one.</summary>
+    public GridShape LandscapeShape => _landscape.Shape;
+
+    public GridShape PortraitShape => _portrait.Shape;
+
     /// <summary>The columns of the landscape grid.</summary>
     public int Columns => _landscape.Columns;
 

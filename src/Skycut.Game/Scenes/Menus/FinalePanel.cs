@@ -17,6 +17,9 @@ namespace Skycut.Game.Scenes.Menus;
 /// </summary>
 public static class FinalePanel
 {
+    /// <summary>A kite's picture in the row.</summary>
+    internal static readonly Vector2 KitePicture = new(54, 54);
+
     /// <summary>The row of every festival kite across the card, as narrow as the card in a tall window; more kites, smaller.</summary>
     internal static CardGrid KiteRow(int count) => new(count, new GridShape(new Vector2(0, 372), new Vector2(56, 56), new Vector2(672, 56), 12));
 
@@ -40,7 +43,7 @@ public static class FinalePanel
         var row = KiteRow(StoredKeys.KiteCount);
         var kites = new Image[row.Count];
         for (int i = 0; i < kites.Length; i++)
-            kites[i] = MenuKit.Icon(rt, t, "Kite" + (i + 1), MenuArt.Kite(i), MenuKit.Top, row.Landscape(i), row.Size(new Vector2(54, 54)));
+            kites[i] = MenuKit.Icon(rt, t, "Kite" + (i + 1), MenuArt.Kite(i), MenuKit.Top, row.Landscape(i), row.Size(KitePicture));
         var flags = new GameObject[Flags.Names.Count];
         var own = new GameObject[flags.Length];
         var beaten = new GameObject[flags.Length];

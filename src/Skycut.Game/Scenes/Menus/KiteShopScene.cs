@@ -20,6 +20,9 @@ public static class KiteShopScene
     /// <summary>What each kite costs; kite 1 is free.</summary>
     public static int[] Prices => [.. KiteTable.All.Select(k => k.Price)];
 
+    /// <summary>A kite card as drawn for a wide window and for a tall one.</summary>
+    internal static readonly Vector2 Card = new(180, 218), PortraitCard = new(165, 218);
+
     /// <summary>
     /// Where the kite cards stand: two rows of six in a wide window, three rows of four in a tall one; more kites
     /// than that take more of them, smaller.
@@ -55,10 +58,10 @@ public static class KiteShopScene
         {
             int index = i;
             var kite = KiteTable.All[i];
-            var card = MenuKit.Button(rt, canvas, "Kite" + (i + 1), "", MenuKit.Centre, grid.Landscape(i), At(180, 218), Color.FromHex("#1d2a44ee"),
+            var card = MenuKit.Button(rt, canvas, "Kite" + (i + 1), "", MenuKit.Centre, grid.Landscape(i), grid.Size(Card), Color.FromHex("#1d2a44ee"),
                 () => shop.SetWeapon(index));
             card.CornerRadius = S(20);
-            card.PlaceInPortrait(MenuKit.Centre, grid.Portrait(i), At(165, 218));
+            card.PlaceInPortrait(MenuKit.Centre, grid.Portrait(i), grid.Size(PortraitCard));
             var ct = card.Transform;
             MenuKit.Icon(rt, ct, "Picture", MenuArt.Kite(i), MenuKit.Top, At(0, 72), At(118, 118));
             MenuKit.Text(rt, ct, "Name", kite.Name, S(24), MenuKit.Top, At(0, 148), At(170, 30));

@@ -143,6 +143,9 @@ public static class SelectionScene
                 .PlaceInPortrait(MenuKit.Bottom, new Vector2((i % 2 - 0.5f) * 250, -MenuKit.BannerRoom.Y - 40 - (1 - i / 2) * 72));
     }
 
+    /// <summary>A level card as drawn for a wide window, and the wider, flatter one of a tall window.</summary>
+    internal static readonly Vector2 LevelCard = new(190, 185), PortraitLevelCard = new(300, 165);
+
     /// <summary>
     /// Where the festival's level cards stand: two rows of five in a wide window, two columns read across in a tall
     /// one on wider, flatter cards; more levels than that take more of them, smaller.
@@ -172,8 +175,8 @@ public static class SelectionScene
             int number = row.Level;
             bool city = row.Environment == LevelEnvironment.City;
             var button = MenuKit.Button(rt, t, "Level" + number, number.ToString(CultureInfo.InvariantCulture), MenuKit.Centre, grid.Landscape(i),
-                grid.Size(new Vector2(190, 185)), city ? CityColour : BeachColour, () => list.LoadLevel(number), fontSize: S(70), focusFirst: true);
-            button.PlaceInPortrait(MenuKit.Centre, grid.Portrait(i), grid.Size(new Vector2(300, 165)));
+                grid.Size(LevelCard), city ? CityColour : BeachColour, () => list.LoadLevel(number), fontSize: S(70), focusFirst: true);
+            button.PlaceInPortrait(MenuKit.Centre, grid.Portrait(i), grid.Size(PortraitLevelCard));
             button.Interactable = false;
             var veil = LockMark(rt, button.Transform, Color.Lerp(city ? CityColour : BeachColour, Color.FromHex("#0b1222"), 0.78f), new Vector2(0, S(-30)), S(64));
             MenuKit.Text(rt, veil.Transform, "Name", "Level " + number.ToString(CultureInfo.InvariantCulture), S(22), MenuKit.Centre, new Vector2(0, S(22)),

@@ -9,7 +9,7 @@ using Skycut.Platform.Ui;
 namespace Skycut.Game.Tests.Scenes.Menus;
 
 /// <summary>
-/// The twelve festival kites as the shop shows them and as they fly: each card's picture is the kite in the sky
+/// The festival kites as the shop shows them and as they fly: each card's picture is the kite in the sky
 /// seen from the flyer, frame and tail included, and no two kites share a shape.
 /// </summary>
 public class KiteLookTests
@@ -17,7 +17,7 @@ public class KiteLookTests
     private static readonly Lazy<Texture[]> ShopPictures = new(() =>
     {
         var f = new MenuFixture().Open(SceneNames.KiteSelection);
-        return Enumerable.Range(1, 12).Select(n => f.Object("Picture", f.Object("Kite" + n)).GetComponent<Image>()!.Texture!).ToArray();
+        return Enumerable.Range(1, StoredKeys.KiteCount).Select(n => f.Object("Picture", f.Object("Kite" + n)).GetComponent<Image>()!.Texture!).ToArray();
     });
 
     private static readonly Lazy<Mesh[]> FlyingKites = new(() =>
@@ -29,7 +29,7 @@ public class KiteLookTests
     public static TheoryData<int> Kites()
     {
         var data = new TheoryData<int>();
-        for (int i = 0; i < 12; i++) data.Add(i);
+        for (int i = 0; i < StoredKeys.KiteCount; i++) data.Add(i);
         return data;
     }
 

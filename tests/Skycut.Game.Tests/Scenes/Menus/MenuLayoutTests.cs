@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skycut.Game.Match;
+using Skycut.Game.Screens;
 using Skycut.Game.Services;
 using Skycut.Game.Services.Networks;
 using Skycut.Game.Tests.Fixtures;
@@ -57,7 +58,7 @@ public class MenuLayoutTests
             f.Click("Flag3", f.Object("SelectFlag"));
         }, false),
         ["shop"] = (f => f.Open(SceneNames.KiteSelection), false),
-        ["shop dialog"] = (f => f.Open(SceneNames.KiteSelection).Click("Kite12"), false),
+        ["shop dialog"] = (f => f.Open(SceneNames.KiteSelection).Click("Kite" + StoredKeys.KiteCount), false),
         ["shop loading"] = (f => f.Open(SceneNames.KiteSelection).Click("NextBtn"), true),
         ["result"] = (f => f.Open(SceneNames.GameOver), false),
         ["result won"] = (f =>
@@ -80,16 +81,16 @@ public class MenuLayoutTests
         ["trophy card"] = (f =>
         {
             f.Store.SetInt(StoredKeys.Mode1, 1);
-            f.Store.SetInt(StoredKeys.Level, 10);
-            f.Store.SetInt(StoredKeys.UnlockedLevel, 10);
+            f.Store.SetInt(StoredKeys.Level, LevelTable.Festival.Count);
+            f.Store.SetInt(StoredKeys.UnlockedLevel, LevelTable.Festival.Count);
             f.Store.SetString(StoredKeys.GameOver, StoredKeys.LevelCompleteResult);
             f.Open(SceneNames.GameOver);
         }, false),
         ["result after the trophy card"] = (f =>
         {
             f.Store.SetInt(StoredKeys.Mode1, 1);
-            f.Store.SetInt(StoredKeys.Level, 10);
-            f.Store.SetInt(StoredKeys.UnlockedLevel, 10);
+            f.Store.SetInt(StoredKeys.Level, LevelTable.Festival.Count);
+            f.Store.SetInt(StoredKeys.UnlockedLevel, LevelTable.Festival.Count);
             f.Store.SetString(StoredKeys.GameOver, StoredKeys.LevelCompleteResult);
             f.Open(SceneNames.GameOver).Click("FinaleCloseButton");
         }, false),

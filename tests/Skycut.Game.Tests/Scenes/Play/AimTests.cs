@@ -1,4 +1,5 @@
 using Skycut.Game.Input;
+using Skycut.Game.Match;
 using Skycut.Game.Tests.Fixtures;
 using Skycut.Platform.Core;
 
@@ -14,20 +15,18 @@ public sealed class AimTests
     /// <summary>How long the player holds Dheel without touching the stick.</summary>
     private const double StraightSeconds = 10;
 
+    // mode, level, flag -> whether holding Dheel straight ahead meets a string within ten seconds: only in the
+    // festival's first levels, which keep a rival straight ahead to learn on
+    public static TheoryData<string, int, int, bool> StraightAhead()
+    {
+        var data = new TheoryData<string, int, int, bool> { { "festival", 1, 0, true }, { "festival", 3, 0, true } };
+        for (int level = 4; level <= LevelTable.Festival.Count; level++) data.Add("festival", level, 0, false);
+        for (int level = 3; level <= 5; level++) data.Add("tournament", level, 1, false);
+        return data;
+    }
+
     [Theory]
-    // mode, level, flag -> whether holding Dheel straight ahead meets a string within ten seconds
-    [InlineData("festival", 1, 0, true)]
-    [InlineData("festival", 3, 0, true)]
-    [InlineData("festival", 4, 0, false)]
-    [InlineData("festival", 5, 0, false)]
-    [InlineData("festival", 6, 0, false)]
-    [InlineData("festival", 7, 0, false)]
-    [InlineData("festival", 8, 0, false)]
-    [InlineData("festival", 9, 0, false)]
-    [InlineData("festival", 10, 0, false)]
-    [InlineData("tournament", 3, 1, false)]
-    [InlineData("tournament", 4, 1, false)]
-    [InlineData("tournament", 5, 1, false)]
+    [MemberData(nameof(StraightAhead))]
     public void HoldingDheelStraightAheadMeetsNoStringPastTheFirstLevels(string mode, int level, int flag, bool contact)
     {
         foreach (int seed in new[] { 1, 2, 3 })
@@ -43,7 +42,7 @@ public sealed class AimTests
     public void TheTurnToTheNearestStringGrowsWithTheFestivalLevel()
     {
         float previous = 0;
-        for (int level = 1; level <= 10; level++)
+        for (int level = 1; level <= LevelTable.Festival.Count; level++)
         {
             float nearest = NearestCrossingBearing(PlayFixture.Festival(level));
             // The first three levels keep a rival straight ahead to learn on; from level 4 on every one is off to a side.
@@ -51,7 +50,7 @@ public sealed class AimTests
             else Assert.True(nearest >= 9.5f && nearest >= previous, $"level {level}: nearest string {nearest:F1} degrees off, after {previous:F1}");
             previous = nearest;
         }
-        Assert.True(previous >= 14.5f, $"level 10's nearest string is only {previous:F1} degrees off");
+        Assert.True(previous >= 14.5f, $"the last level's nearest string is only {previous:F1} degrees off");
     }
 
     /// <summary>Degrees between straight ahead and the nearest point where a flying rival's string crosses eye level.</summary>

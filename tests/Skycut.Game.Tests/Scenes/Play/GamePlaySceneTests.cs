@@ -94,7 +94,7 @@ public class GamePlaySceneTests
     public static TheoryData<string, int, int> Levels()
     {
         var rows = new TheoryData<string, int, int>();
-        for (int level = 1; level <= 10; level++) rows.Add("festival", level, level % StoredKeys.KiteCount);
+        for (int level = 1; level <= LevelTable.Festival.Count; level++) rows.Add("festival", level, level % StoredKeys.KiteCount);
         // A tournament level is never offered under its own flag.
         for (int level = 1; level <= 5; level++) rows.Add("tournament", level, level % 5 + 1);
         return rows;
