@@ -92,14 +92,17 @@ public sealed class GameProgress
     /// <summary>The analytics level counter (not the festival's level).</summary>
     public static readonly StoredNumber AnalyticsLevelNumber = new(StoredKeys.AnalyticsLevel, 0, int.MaxValue);
 
-    /// <summary>The most stars festival level <paramref name="level"/> was won with; 0 while never won.</summary>
-    public static StoredNumber StarsNumber(int level) => Record(StoredKeys.StarsKey(level), LevelRecords.MostStars);
+    /// <summary>The most stars festival level <paramref name="level"/> was won with under <paramref name="challenge"/>; 0 while never won.</summary>
+    public static StoredNumber StarsNumber(int level, Challenge challenge = Challenge.Classic) =>
+        Record(challenge == Challenge.Skilled ? StoredKeys.SkilledStarsKey(level) : StoredKeys.StarsKey(level), LevelRecords.MostStars);
 
-    /// <summary>The most stars tournament fight <paramref name="fight"/> was won with; 0 while never won.</summary>
-    public static StoredNumber T_StarsNumber(int fight) => Record(StoredKeys.T_StarsKey(fight), LevelRecords.MostStars);
+    /// <summary>The most stars tournament fight <paramref name="fight"/> was won with under <paramref name="challenge"/>; 0 while never won.</summary>
+    public static StoredNumber T_StarsNumber(int fight, Challenge challenge = Challenge.Classic) =>
+        Record(challenge == Challenge.Skilled ? StoredKeys.SkilledT_StarsKey(fight) : StoredKeys.T_StarsKey(fight), LevelRecords.MostStars);
 
-    /// <summary>The most clock left at a win of festival level <paramref name="level"/>, in tenths of a second.</summary>
-    public static StoredNumber BestNumber(int level) => Record(StoredKeys.BestKey(level), LevelRecords.ClockTenths(LevelTable.Festival[level - 1]));
+    /// <summary>The most clock left at a win of festival level <paramref name="level"/> under <paramref name="challenge"/>, in tenths of a second.</summary>
+    public static StoredNumber BestNumber(int level, Challenge challenge = Challenge.Classic) =>
+        Record(challenge == Challenge.Skilled ? StoredKeys.SkilledBestKey(level) : StoredKeys.BestKey(level), LevelRecords.ClockTenths(LevelTable.Festival[level - 1]));
 
     private static StoredNumber Record(string key, int most) =>
         new(key, 0, most) { Area = "Records", Meaning = "it counts as no record until the level is won again" };

@@ -11,7 +11,8 @@ namespace Skycut.Game.Match;
 /// clock still left when the last kite was cut, a won tournament fight by the share of the duel bar's five seconds
 /// still left when the rival was cut: half or more earns <see cref="MostStars"/>, a quarter or more 2, less 1.
 /// A level keeps the most stars it was ever won with and, in the festival, the most clock ever left at a win
-/// (its best); a loss or a slower win changes neither.
+/// (its best); a loss or a slower win changes neither. Each challenge keeps records of its own, so a Skilled win never
+/// stands beside a Classic one.
 /// <para>
 /// A stored value outside its range (a hand-edited store) counts as no record, and is named once a run in the log;
 /// the next win writes over it.
@@ -19,19 +20,34 @@ namespace Skycut.Game.Match;
 /// </summary>
 public sealed class LevelRecords
 {
-    private static readonly ConditionalWeakTable<Runtime, LevelRecords> ByRuntime = new();
+    private static readonly ConditionalWeakTable<Runtime, LevelRecords[]> ByRuntime = new();
 
     private readonly GameProgress _progress;
     private readonly ILog _log;
 
-    public LevelRecords(GameProgress progress, ILog log)
+    public LevelRecords(GameProgress progress, ILog log, Challenge challenge = Challenge.Classic)
     {
         _progress = progress;
         _log = log;
+        Challenge = challenge;
     }
 
-    /// <summary>The run's records, over its progress; each bad value is reported once in the run.</summary>
-    public static LevelRecords For(Runtime runtime) => ByRuntime.GetValue(runtime, static rt => new LevelRecords(GameProgress.For(rt), rt.Log));
+    /// <summary>The challenge whose records these are.</summary>
+    public Challenge Challenge { get; }
+
+    /// <summary>The run's records of the challenge now chosen, over its progress; each bad value is reported once in the run.</summary>
+    public static LevelRecords For(Runtime runtime) => For(runtime, GameProgress.For(runtime).Challenge);
+
+    /// <summary>The run's records of <paramref name="challenge"/>.</summary>
+    public static LevelRecords For(Runtime runtime, Challenge challenge)
+    {
+        var both = ByRuntime.GetValue(runtime, static rt =>
+        [
+            new LevelRecords(GameProgress.For(rt), rt.Log, Challenge.Classic),
+            new LevelRecords(GameProgress.For(rt), rt.Log, Challenge.Skilled),
+        ]);
+        return both[challenge == Challenge.Skilled ? 1 : 0];
+    }
 
     /// <summary>The most stars one level can earn.</summary>
     public const int MostStars = 3;
@@ -70,10 +86,10 @@ public sealed class LevelRecords
     }
 
     /// <summary>Stars kept for festival level <paramref name="level"/> (1 to 10); 0 while it was never won.</summary>
-    public int Stars(int level) => _progress.Record(GameProgress.StarsNumber(level)) ?? 0;
+    public int Stars(int level) => _progress.Record(GameProgress.StarsNumber(level, Challenge)) ?? 0;
 
     /// <summary>Stars kept for tournament fight <paramref name="level"/> (1 to 5); 0 while it was never won.</summary>
-    public int T_Stars(int level) => _progress.Record(GameProgress.T_StarsNumber(level)) ?? 0;
+    public int T_Stars(int level) => _progress.Record(GameProgress.T_StarsNumber(level, Challenge)) ?? 0;
 
     /// <summary>
     /// The most clock left at a win of festival level <paramref name="level"/>, in tenths; null while it was never
@@ -82,7 +98,7 @@ public sealed class LevelRecords
     public int? Best(int level)
     {
         if (Stars(level) == 0) return null;
-        return _progress.Record(GameProgress.BestNumber(level));
+        return _progress.Record(GameProgress.BestNumber(level, Challenge));
     }
 
     /// <summary>All stars kept, festival and tournament.</summary>
@@ -128,8 +144,8 @@ public sealed class LevelRecords
         // A first win is a best, whatever a store edited by hand says the best was.
         bool newBest = oldStars == 0 || clockLeft > oldBest;
         int best = Math.Max(oldBest, clockLeft);
-        if (stars > oldStars) _progress.SetRecord(GameProgress.StarsNumber(level), stars);
-        if (newBest) _progress.SetRecord(GameProgress.BestNumber(level), best);
+        if (stars > oldStars) _progress.SetRecord(GameProgress.StarsNumber(level, Challenge), stars);
+        if (newBest) _progress.SetRecord(GameProgress.BestNumber(level, Challenge), best);
         return new WinRecord(stars, newBest, clockLeft, best);
     }
 
@@ -148,7 +164,7 @@ public sealed class LevelRecords
         int stars = StarsFor(barLeft, BarTenths);
         int oldStars = T_Stars(level);
         bool newBest = stars > oldStars;
-        if (newBest) _progress.SetRecord(GameProgress.T_StarsNumber(level), stars);
+        if (newBest) _progress.SetRecord(GameProgress.T_StarsNumber(level, Challenge), stars);
         return new WinRecord(stars, newBest, barLeft, Best: null);
     }
 }

@@ -123,6 +123,15 @@ public static class StoredKeys
     /// <summary>"Best1" … "Best10": the most clock left at a win of festival level <paramref name="level"/>, in tenths of a second.</summary>
     public static string BestKey(int level) => "Best" + Number(level, LevelTable.Festival.Count);
 
+    /// <summary>"S_Stars1" … "S_Stars10": the most stars festival level <paramref name="level"/> was won with under the Skilled challenge.</summary>
+    public static string SkilledStarsKey(int level) => "S_" + StarsKey(level);
+
+    /// <summary>"S_T_Stars1" … "S_T_Stars5": the most stars tournament fight <paramref name="level"/> was won with under the Skilled challenge.</summary>
+    public static string SkilledT_StarsKey(int level) => "S_" + T_StarsKey(level);
+
+    /// <summary>"S_Best1" … "S_Best10": the most clock left at a Skilled win of festival level <paramref name="level"/>, in tenths.</summary>
+    public static string SkilledBestKey(int level) => "S_" + BestKey(level);
+
     private static string Number(int n, int last)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(n, 1);

@@ -130,7 +130,7 @@ public static class GamePlayScene
         var markers = hud.BuildMarkers(rt, gm, player.Camera.GetComponent<Camera>()!, rivals);
         hud.BuildGuide(rt, gm, markers);
         hud.BuildColourSafeLook(rt, player.String);
-        ChallengeRig.Build(rt, gm, hud, player.Aim, player.String, rivals);
+        ChallengeRig.Build(rt, gm, hud, player.Aim, player.String, rivals, player.Camera.GetComponent<Camera>()!);
 
         var outcome = gm.GameObject.AddComponent<MatchOutcome>(o => o.manager = gm);
         MatchHud.BuildBanner(rt, gm, outcome, rivals);
@@ -228,16 +228,18 @@ public static class GamePlayScene
     internal static string Caption(IPreferenceStore prefs)
     {
         var progress = new GameProgress(prefs);
+        // A Skilled match says so where the level is named.
+        bool skilled = progress.Challenge == Challenge.Skilled;
         if (progress.Mode.HasFestival())
         {
             int level = progress.Level;
             var row = LevelTable.FestivalRow(level);
-            return row == null ? "FESTIVAL" : $"LEVEL {level} · {(row.Environment == LevelEnvironment.City ? "CITY" : "BEACH")}";
+            return row == null ? "FESTIVAL" : $"{(skilled ? "SKILLED" : "LEVEL")} {level} · {(row.Environment == LevelEnvironment.City ? "CITY" : "BEACH")}";
         }
         if (progress.Mode.HasTournament())
         {
             int level = progress.Fight;
-            return LevelTable.TournamentRow(level) == null ? "TOURNAMENT" : $"TOURNAMENT {level} / {LevelTable.Tournament.Count}";
+            return LevelTable.TournamentRow(level) == null ? "TOURNAMENT" : $"{(skilled ? "SKILLED DUEL" : "TOURNAMENT")} {level} / {LevelTable.Tournament.Count}";
         }
         return "PRACTICE";
     }

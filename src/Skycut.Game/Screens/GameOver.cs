@@ -78,6 +78,9 @@ public sealed class GameOver : Behaviour
     /// <summary>The money this match earned.</summary>
     public Label? earningText;
 
+    /// <summary>What kites caught in a won match paid, beside the money earned.</summary>
+    public Label? catchText;
+
     /// <summary>Click sound of the screen's buttons.</summary>
     public AudioSource? buttonSound;
 
@@ -149,7 +152,9 @@ public sealed class GameOver : Behaviour
                 ShowWon();
                 int level = progress.Level;
                 festivalEnded = ModeProgress.KeepFestivalWin(progress, level);
-                SayWon(FestivalWonText(LevelTable.FestivalRow(level)?.Target ?? 0));
+                SayWon(FestivalWonText(LevelTable.FestivalRow(level) is { } row
+                    ? progress.Challenge == Challenge.Skilled ? ChallengeRules.SkilledTarget(row) : row.Target
+                    : 0));
                 // Next leads to the level list: offered only while a level after this one is open there.
                 if (!ModeProgress.FestivalLevelOpenAfter(progress, level)) nextBtn?.SetActive(false);
                 wonLevel = level;
@@ -256,9 +261,22 @@ public sealed class GameOver : Behaviour
     {
         matchOver?.SetActive(false);
         LevelCompleteDialog?.SetActive(true);
-        if (earningText != null) earningText.Text = MoneyText.Earned(Reward);
-        Progress.Earn(Reward);
+        var progress = Progress;
+        // Kites caught in the match come home with the win: a bonus each beside the win's money, and the tally.
+        int caught = progress.MatchCatches;
+        int bonus = caught * KiteCatch.Bonus;
+        if (earningText != null) earningText.Text = MoneyText.Earned(Reward + bonus);
+        if (catchText != null && caught > 0) catchText.Text = CatchText(caught, bonus);
+        progress.Earn(Reward);
+        if (caught <= 0) return;
+        progress.Earn(bonus);
+        progress.KitesCaught += caught;
+        progress.MatchCatches = 0;
     }
+
+    /// <summary>The line beside the money after a win with kites caught: "with $25 for 1 kite caught".</summary>
+    public static string CatchText(int caught, int bonus) =>
+        "with " + MoneyText.Total(bonus) + " for " + MoneyText.Number(caught) + (caught == 1 ? " kite caught" : " kites caught");
 
     public void NextLevelbtn()
     {

@@ -30,6 +30,7 @@ public static class GameOverScene
 
         // What the card says when no result was stored; a result's banner takes its place.
         screen.matchOver = MenuKit.Text(rt, t, "MatchOver", "Match over", 48, MenuKit.Top, new Vector2(0, 70), new Vector2(600, 70)).GameObject;
+        MenuKit.ChallengeMark(rt, t, MenuKit.TopLeft, new Vector2(100, 34));
         var won = Banner(rt, t, "LevelCompleteDialog", GameOver.LevelWonTitle, "You cut them all", Palette.Good);
         var lost = Banner(rt, t, "LevelFailed", GameOver.LevelLostTitle, GameOver.FailedAgain, Palette.Bad);
 
@@ -39,6 +40,9 @@ public static class GameOverScene
         // The money on one line beneath the stars: "Earned" and the sum.
         MenuKit.Text(rt, t, "EarnedCaption", "Earned", 26, MenuKit.Centre, new Vector2(-80, 22), new Vector2(140, 36), Palette.SkyHorizon, TextAlign.Right);
         var earning = MenuKit.Text(rt, t, "EarningText", "", 44, MenuKit.Centre, new Vector2(85, 20), new Vector2(170, 56), Palette.Gold, TextAlign.Left);
+        // Beside it, what kites caught in a won match added.
+        var caught = MenuKit.Text(rt, t, "CatchText", "", 20, MenuKit.Centre, new Vector2(262, 22), new Vector2(180, 50), Palette.SkyHorizon, TextAlign.Left);
+        caught.Wrap = true;
 
         // Confirm plays again after a loss; after a win the next-level button, drawn above, takes it.
         // So does the focus: it starts on the way on drawn last of these, the next level or the trophy after a win.
@@ -70,6 +74,7 @@ public static class GameOverScene
         screen.failedReason = lost.Subtitle;
         screen.failedTip = tip;
         screen.earningText = earning;
+        screen.catchText = caught;
         screen.buttonSound = click;
         holder.SetActive(true);
     }

@@ -47,6 +47,8 @@ public static class KiteShopScene
         MenuKit.Subtitle(rt, canvas, "Hint", "Tap a kite to buy it, tap it again to fly it", 24, MenuKit.Top, new Vector2(0, 110), new Vector2(0, 204));
         MenuKit.BackButton(rt, canvas, shop.BackBtn);
         shop.totalEarning = MenuKit.MoneyBadge(rt, canvas, MenuKit.TopRight, new Vector2(-140, 60));
+        var caught = MenuKit.Text(rt, canvas, "CaughtTally", "", 20, MenuKit.TopRight, new Vector2(-140, 110), new Vector2(230, 28), Palette.Gold);
+        caught.GameObject.AddComponent<CaughtTally>(c => c.text = caught);
 
         var grid = Grid(KiteTable.Count);
         float S(float v) => grid.Size(v);

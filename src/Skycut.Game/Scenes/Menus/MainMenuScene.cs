@@ -45,7 +45,12 @@ public static class MainMenuScene
         var stars = MenuKit.StarBadge(rt, canvas, MenuKit.TopRight, new Vector2(-140, 60));
         MenuKit.Text(rt, canvas, "VersionText", "v" + GameVersion.Text, 20, MenuKit.TopLeft, new Vector2(94, 30), new Vector2(160, 32),
             Palette.Text.WithAlpha(0.85f), TextAlign.Left);
-        menu.GameObject.AddComponent<StarTotal>(s => s.total = stars);
+        var skilledStars = MenuKit.Text(rt, canvas, "SkilledStarTotal", "", 20, MenuKit.TopRight, new Vector2(-140, 110), new Vector2(230, 28), Palette.Gold);
+        menu.GameObject.AddComponent<StarTotal>(s =>
+        {
+            s.total = stars;
+            s.skilled = skilledStars;
+        });
 
         var overlays = MenuKit.Canvas(rt, "OverlayCanvas", 1).Transform;
         menu.settingsPanel = SettingsPanel.Build(rt, overlays, click);

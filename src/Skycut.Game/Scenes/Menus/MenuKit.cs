@@ -156,6 +156,20 @@ public static class MenuKit
         return b;
     }
 
+    /// <summary>The pill that names the challenge chosen, <paramref name="size"/> units at <paramref name="position"/>.</summary>
+    public static ChallengeMark ChallengeMark(Runtime rt, Transform parent, Vector2 anchor, Vector2 position, Vector2? size = null)
+    {
+        var pill = Panel(rt, parent, "ChallengeMark", anchor, position, size ?? new Vector2(150, 36), Quiet, 18);
+        pill.RaycastTarget = false;
+        var text = Text(rt, pill.Transform, "Text", "", 20, Centre, Vector2.Zero, (size ?? new Vector2(150, 36)) - new Vector2(8, 4));
+        text.Shadow = false;
+        return pill.GameObject.AddComponent<ChallengeMark>(m =>
+        {
+            m.pill = pill;
+            m.text = text;
+        });
+    }
+
     /// <summary>The back button in a screen's top-left corner.</summary>
     public static Button BackButton(Runtime rt, Transform parent, Action onClick, Vector2? position = null) =>
         Button(rt, parent, "BackButton", "< Back", TopLeft, position ?? new Vector2(110, 60), new Vector2(170, 64), Quiet, onClick, GameAction.Back, 26);

@@ -107,11 +107,13 @@ public static class SelectionScene
         MenuKit.BackButton(rt, t, mode.BackButton);
         mode.totalEarning = MenuKit.MoneyBadge(rt, t, MenuKit.TopRight, new Vector2(-140, 60));
 
+        BuildChallengeSwitch(rt, t);
+
         // The two cards and the row of links beneath them keep clear of the banner at the bottom.
-        var cardSize = new Vector2(440, 310);
-        var festival = MenuKit.Button(rt, t, "Mode1Button", "", MenuKit.Centre, new Vector2(-245, -10), cardSize, Color.FromHex("#d9632bee"),
+        var cardSize = new Vector2(440, 290);
+        var festival = MenuKit.Button(rt, t, "Mode1Button", "", MenuKit.Centre, new Vector2(-245, 14), cardSize, Color.FromHex("#d9632bee"),
             mode.Mode1Button, GameAction.Confirm, focusFirst: true);
-        festival.PlaceInPortrait(MenuKit.Centre, new Vector2(0, -160));
+        festival.PlaceInPortrait(MenuKit.Centre, new Vector2(0, -150));
         festival.CornerRadius = 28;
         MenuKit.Text(rt, festival.Transform, "Title", "Festival", 50, MenuKit.Top, new Vector2(0, 52), new Vector2(400, 64));
         for (int i = 0; i < 3; i++)
@@ -120,8 +122,8 @@ public static class SelectionScene
             CountWords.Capital(LevelTable.Festival.Count) + " levels over the city and the beach: cut the kites before the clock runs out.", 23,
             MenuKit.Bottom, new Vector2(0, -55), new Vector2(380, 80));
 
-        var cup = MenuKit.Button(rt, t, "Mode2Button", "", MenuKit.Centre, new Vector2(245, -10), cardSize, Color.FromHex("#2f6fb5ee"), mode.Mode2Button);
-        cup.PlaceInPortrait(MenuKit.Centre, new Vector2(0, 175));
+        var cup = MenuKit.Button(rt, t, "Mode2Button", "", MenuKit.Centre, new Vector2(245, 14), cardSize, Color.FromHex("#2f6fb5ee"), mode.Mode2Button);
+        cup.PlaceInPortrait(MenuKit.Centre, new Vector2(0, 165));
         cup.CornerRadius = 28;
         MenuKit.Text(rt, cup.Transform, "Title", "Tournament", 50, MenuKit.Top, new Vector2(0, 52), new Vector2(400, 64));
         for (int i = 0; i < 3; i++)
@@ -139,7 +141,7 @@ public static class SelectionScene
             ("PrivacyPolicyButton", "Privacy policy", mode.PrivacyPolicyButton),
         };
         for (int i = 0; i < links.Length; i++)
-            MenuKit.Button(rt, t, links[i].Name, links[i].Text, MenuKit.Centre, new Vector2((i - 1.5f) * 250, 212), size, MenuKit.Quiet, links[i].OnClick, fontSize: 24)
+            MenuKit.Button(rt, t, links[i].Name, links[i].Text, MenuKit.Centre, new Vector2((i - 1.5f) * 250, 222), size, MenuKit.Quiet, links[i].OnClick, fontSize: 24)
                 .PlaceInPortrait(MenuKit.Bottom, new Vector2((i % 2 - 0.5f) * 250, -MenuKit.BannerRoom.Y - 40 - (1 - i / 2) * 72));
     }
 
@@ -155,6 +157,28 @@ public static class SelectionScene
         new GridShape(new Vector2(0, 53), new Vector2(330, 178), new Vector2(680, 890), 2));
 
     /// <summary>
+    /// The two challenges side by side between the heading and the mode cards, with a line on the chosen one beneath
+    /// them.
+    /// </summary>
+    private static void BuildChallengeSwitch(Runtime rt, Transform t)
+    {
+        var size = new Vector2(210, 46);
+        var choice = t.GameObject.AddComponent<ChallengeSwitch>();
+        var classic = MenuKit.Button(rt, t, "ClassicButton", ChallengeSwitch.ClassicText, MenuKit.Centre, new Vector2(-110, -192), size, MenuKit.Quiet,
+            choice.ClassicButton, fontSize: 24);
+        classic.PlaceInPortrait(MenuKit.Centre, new Vector2(-110, -368));
+        var skilled = MenuKit.Button(rt, t, "SkilledButton", ChallengeSwitch.SkilledText, MenuKit.Centre, new Vector2(110, -192), size, MenuKit.Quiet,
+            choice.SkilledButton, fontSize: 24);
+        skilled.PlaceInPortrait(MenuKit.Centre, new Vector2(110, -368));
+        var about = MenuKit.Text(rt, t, "ChallengeAbout", "", 19, MenuKit.Centre, new Vector2(0, -152), new Vector2(900, 26));
+        about.PlaceInPortrait(MenuKit.Centre, new Vector2(0, -322), new Vector2(680, 44));
+        about.Wrap = true;
+        choice.classic = classic;
+        choice.skilled = skilled;
+        choice.about = about;
+    }
+
+    /// <summary>
     /// A button for each level of the festival, each locked (its first child is the lock mark) until the list opens
     /// it. An open level is a bright card with its number; a locked one is a dark card with a padlock that hides the
     /// number, and the level's name beneath.
@@ -164,6 +188,7 @@ public static class SelectionScene
         var t = list.Transform;
         Heading(rt, t, "Festival", "Win a level to open the next one");
         MenuKit.BackButton(rt, t, list.Backbutton);
+        MenuKit.ChallengeMark(rt, t, MenuKit.TopLeft, new Vector2(110, 122));
         list.totalEarning = MenuKit.MoneyBadge(rt, t, MenuKit.TopRight, new Vector2(-140, 60));
 
         var grid = LevelGrid(LevelTable.Festival.Count);
@@ -181,8 +206,13 @@ public static class SelectionScene
             var veil = LockMark(rt, button.Transform, Color.Lerp(city ? CityColour : BeachColour, Color.FromHex("#0b1222"), 0.78f), new Vector2(0, S(-30)), S(64));
             MenuKit.Text(rt, veil.Transform, "Name", "Level " + number.ToString(CultureInfo.InvariantCulture), S(22), MenuKit.Centre, new Vector2(0, S(22)),
                 grid.Size(new Vector2(180, 30)), LockedText);
-            MenuKit.Text(rt, button.Transform, "About", (city ? "City" : "Beach") + " · cut " + row.Target.ToString(CultureInfo.InvariantCulture), S(22),
-                MenuKit.Bottom, new Vector2(0, S(-24)), grid.Size(new Vector2(180, 34)));
+            var about = MenuKit.Text(rt, button.Transform, "About", CutCount.Text(row, row.Target), S(22), MenuKit.Bottom, new Vector2(0, S(-24)),
+                grid.Size(new Vector2(180, 34)));
+            about.GameObject.AddComponent<CutCount>(c =>
+            {
+                c.text = about;
+                c.level = number;
+            });
             Record(rt, button, number, tournament: false, grid.Scale);
             buttons[i] = button.GameObject;
         }
@@ -267,6 +297,7 @@ public static class SelectionScene
         levelsPanel.SetActive(false);
         var lt = levelsPanel.Transform;
         Heading(rt, lt, "Tournament", "Beat every other flag, one duel at a time");
+        MenuKit.ChallengeMark(rt, lt, MenuKit.TopLeft, new Vector2(110, 122));
         var buttons = new GameObject[Tournament.FlagCount];
         for (int i = 0; i < buttons.Length; i++)
         {

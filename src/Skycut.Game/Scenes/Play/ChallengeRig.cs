@@ -19,7 +19,7 @@ internal static class ChallengeRig
     private const int SlackPoints = 9;
 
     public static (WindBlower Wind, KiteCatch Catch, RivalHunt Hunt) Build(Runtime rt, GameManager gm, MatchHud hud, TestCamera aim, LineRenderer playerString,
-        OpponentAI[] rivals)
+        OpponentAI[] rivals, Camera view)
     {
         var wind = gm.GameObject.AddComponent<WindBlower>(w =>
         {
@@ -59,8 +59,114 @@ internal static class ChallengeRig
             h.manager = gm;
             h.rivals = rivals;
         });
-        BuildWindSigns(rt, hud, wind, playerString);
+        var gauge = BuildWindSigns(rt, hud, wind, playerString);
+        BuildDuelBoard(rt, gm, hud, hunt, view, gauge.gauge);
         return (wind, catcher, hunt);
+    }
+
+    /// <summary>The duel's ring and badge over its rival, and the contest row of a Skilled duel on the duel's panel.</summary>
+    private static DuelBoard BuildDuelBoard(Runtime rt, GameManager gm, MatchHud hud, RivalHunt hunt, Camera view, Widget windGauge)
+    {
+        var panel = hud.DuelBar.GetComponent<Image>()!;
+        var call = hud.DuelBar.Transform.Find("DuelCall")!.GameObject.GetComponent<Label>()!;
+        var contest = rt.Create("Contest", hud.DuelBar.Transform);
+        Label Side(string text, float x, TextAlign align) => rt.Create("Side", contest.Transform).AddComponent<Label>(l =>
+        {
+            l.Place(new Vector2(0.5f, 0), new Vector2(x, 44), new Vector2(70, 30), new Vector2(0.5f, 0));
+            l.Text = text;
+            l.FontSize = 18;
+            l.Align = align;
+            l.Color = Palette.Gold;
+        });
+        Side("YOU", -258, TextAlign.Left);
+        Side("RIVAL", 258, TextAlign.Right);
+        var trough = rt.Create("ContestTrough", contest.Transform).AddComponent<Image>(i =>
+        {
+            i.Place(new Vector2(0.5f, 0), new Vector2(0, 46), new Vector2(420, 26), new Vector2(0.5f, 0));
+            i.Color = Color.FromHex("#0b1222");
+            i.CornerRadius = 13;
+            i.RaycastTarget = false;
+        });
+        rt.Create("Middle", trough.Transform).AddComponent<Image>(i =>
+        {
+            i.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(3, 26), new Vector2(0.5f, 0.5f));
+            i.Color = Palette.Text.WithAlpha(0.5f);
+            i.RaycastTarget = false;
+        });
+        var pull = rt.Create("Pull", trough.Transform).AddComponent<Image>(i =>
+        {
+            i.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(0, 18), new Vector2(0.5f, 0.5f));
+            i.Color = Palette.Good;
+            i.CornerRadius = 9;
+            i.RaycastTarget = false;
+        });
+        var knot = rt.Create("Knot", trough.Transform).AddComponent<Image>(i =>
+        {
+            i.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(26, 38), new Vector2(0.5f, 0.5f));
+            i.Color = Palette.Gold;
+            i.CornerRadius = 8;
+            i.OutlineColor = Palette.Text;
+            i.OutlineWidth = 2;
+            i.RaycastTarget = false;
+        });
+        var stance = rt.Create("Stance", contest.Transform).AddComponent<Label>(l =>
+        {
+            l.Place(new Vector2(0, 0), new Vector2(24, 86), new Vector2(390, 30), new Vector2(0, 0));
+            l.FontSize = 21;
+            l.Align = TextAlign.Left;
+            l.Color = Palette.Text;
+        });
+        var strength = rt.Create("Strength", contest.Transform).AddComponent<Label>(l =>
+        {
+            l.Place(new Vector2(1, 0), new Vector2(-24, 86), new Vector2(170, 30), new Vector2(1, 0));
+            l.FontSize = 21;
+            l.Align = TextAlign.Right;
+            l.Color = Palette.Gold;
+        });
+
+        var ring = rt.Create("DuelRing", hud.Canvas.Transform).AddComponent<Image>(i =>
+        {
+            i.Place(Vector2.Zero, Vector2.Zero, new Vector2(80, 80), new Vector2(0.5f, 0.5f));
+            i.Round = true;
+            i.Color = Color.Clear;
+            i.OutlineColor = Palette.Accent;
+            i.OutlineWidth = 6;
+            i.RaycastTarget = false;
+        });
+        var badge = rt.Create("DuelBadge", hud.Canvas.Transform).AddComponent<Image>(i =>
+        {
+            i.Place(Vector2.Zero, Vector2.Zero, new Vector2(300, 34), new Vector2(0.5f, 0.5f));
+            i.Color = Palette.Panel;
+            i.CornerRadius = 12;
+            i.OutlineColor = Palette.Accent;
+            i.OutlineWidth = 2;
+            i.RaycastTarget = false;
+        });
+        var badgeText = rt.Create("DuelBadgeText", badge.Transform).AddComponent<Label>(l =>
+        {
+            l.Stretch(2);
+            l.FontSize = 18;
+            l.Color = Palette.Text;
+        });
+        Widget Parent(Widget w) => w.Transform.Parent!.GameObject.GetComponent<Widget>()!;
+        return hud.Canvas.AddComponent<DuelBoard>(d =>
+        {
+            d.manager = gm;
+            d.hunt = hunt;
+            d.view = view;
+            d.panel = panel;
+            d.call = call;
+            d.contest = contest;
+            d.trough = trough;
+            d.knot = knot;
+            d.pull = pull;
+            d.stance = stance;
+            d.strength = strength;
+            d.ring = ring;
+            d.badge = badge;
+            d.badgeText = badgeText;
+            d.keepClear = [hud.Peecha, hud.Dheel, hud.Khench, hud.Left, hud.Right, hud.Stick, hud.Pause, Parent(hud.Counter), Parent(hud.Clock), windGauge];
+        });
     }
 
     private static readonly Lazy<(Texture Right, Texture Left)> Arrows = new(() => (IconArt.Arrow(0, 48), IconArt.Arrow(MathF.PI, 48)));
