@@ -30,7 +30,7 @@ public static class GameOverScene
 
         // What the card says when no result was stored; a result's banner takes its place.
         screen.matchOver = MenuKit.Text(rt, t, "MatchOver", "Match over", 48, MenuKit.Top, new Vector2(0, 70), new Vector2(600, 70)).GameObject;
-        MenuKit.ChallengeMark(rt, t, MenuKit.TopLeft, new Vector2(100, 34));
+        MenuKit.ChallengeMark(rt, canvas, MenuKit.TopLeft, new Vector2(100, 36));
         var won = Banner(rt, t, "LevelCompleteDialog", GameOver.LevelWonTitle, "You cut them all", Palette.Good);
         var lost = Banner(rt, t, "LevelFailed", GameOver.LevelLostTitle, GameOver.FailedAgain, Palette.Bad);
 
