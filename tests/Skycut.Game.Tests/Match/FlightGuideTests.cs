@@ -86,13 +86,21 @@ public sealed class FlightGuideTests
         you.Hold(GameAction.TurnRight, 1f);
         you.Push(1f);
         Assert.Equal(GuideStep.PullIn, guide.Step);
-        you.Hold(GameAction.Khench, FlightGuide.HoldSeconds + 0.1f);
+        // Each step counts its own hold: the Dheel held for the last one gives Khench no start.
+        var khench = play.Control(GameAction.Khench);
+        khench.Press();
+        play.Host.Advance(FlightGuide.HoldSeconds / 2);
+        Assert.Equal(GuideStep.PullIn, guide.Step);
+        play.Host.Advance(FlightGuide.HoldSeconds / 2 + 0.1f);
+        khench.Release(over: true);
+        play.Host.Step();
         Assert.Equal(GuideStep.Cross, guide.Step);
         var markers = play.Runtime.FindObjectOfType<PlayMarkers>()!;
         Assert.NotNull(markers.marked);
         Assert.Equal(shown, clock.Text);
 
         // From the hunt for a string on the match is timed, so the level's record is one a later flight can beat.
+        Assert.True(play.Manager.timeON, "the clock is still held in the hunt");
         float atTheHunt = play.Manager.TotalTime;
         you.FollowTheMarks();
         Assert.True(play.Manager.TotalTime < atTheHunt - 0.5f, $"the clock stood at {play.Manager.TotalTime} s through the hunt and the duel");

@@ -41,6 +41,7 @@ public class RecordsTests
     [InlineData(1, 1000, 2, 800, 2, 1000, true, "Clock left 1:40.0")]
     [InlineData(4, 600, 1, 250, 3, 600, true, "Clock left 1:00.0")]
     [InlineData(4, 250, 2, 599, 2, 599, false, "Clock left 0:25.0 · best 0:59.9")]
+    [InlineData(1, 2000, 3, 2000, 3, 2000, false, "Clock left 3:20.0 · best 3:20.0")] // as fast as the best, which is not beaten
     public void AFestivalWinKeepsTheMostStarsAndTheBestClockLeft(int level, int clockLeft, int stars, int best,
         int starsAfter, int bestAfter, bool newBest, string line)
     {

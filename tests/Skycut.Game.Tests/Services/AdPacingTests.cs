@@ -46,11 +46,16 @@ public sealed class AdPacingTests
         Assert.Equal(2, ads.InterstitialShows);
     }
 
-    [Fact]
-    public void ARewardedVideoIsThePlayersChoiceNeverHeldBackAndNoBreakToWaitFor()
+    [Theory]
+    [InlineData("unit")]
+    [InlineData("placement")] // the placement network's own video, which breaks are counted on too
+    public void ARewardedVideoIsThePlayersChoiceNeverHeldBackAndNoBreakToWaitFor(string network)
     {
         using var folder = new TempFolder();
         var f = Menus(folder, """{ "ads_enabled": true }""");
+        f.Runtime.Single<myAdManager>()!.kivraRewardTest = network == "placement";
+        // Before the first result, when no break is filled yet.
+        Assert.False(AdStage.For(f.Runtime).Pacing.AllowsBreak);
         f.Open(SceneNames.KiteSelection).Click("WatchAdsButton");
         f.Step();
         var card = f.Runtime.Single<AdStage>()!.FullScreen;

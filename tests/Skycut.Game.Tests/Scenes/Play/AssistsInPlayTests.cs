@@ -49,6 +49,27 @@ public class AssistsInPlayTests
         }
     }
 
+    [Fact]
+    public void EachHoldOfPeechaWaitsItsOwnThirdOfASecondBeforeTheAssistTaps()
+    {
+        var play = PlayFixture.Festival(1);
+        play.Store.SetInt(StoredKeys.DuelAssist, StoredKeys.On);
+        play.Manager.Duel.Start(PlayScene.Ai(play.Scene.CityOpponents[0]));
+        var peecha = play.PeechaButton;
+        var helper = peecha.GetComponent<DuelAssist>()!;
+
+        // Let go just short of the first held tap, then press again: the wait starts over.
+        peecha.Press();
+        play.Host.Advance(0.25);
+        peecha.Release(over: true);
+        play.Host.Step();
+        peecha.Press();
+        play.Host.Advance(0.2);
+        Assert.Equal(0, helper.HeldTaps);
+        play.Host.Advance(0.2);
+        Assert.Equal(1, helper.HeldTaps);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
