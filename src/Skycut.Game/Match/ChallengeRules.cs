@@ -26,15 +26,8 @@ public static class ChallengeRules
         return 0;
     }
 
-    /// <summary>
-    /// Kites to cut in each Skilled festival level, 1 first: the Classic count where it already climbs, one or two more
-    /// where Classic eases off after a city level, so every level asks at least as much as the one before.
-    /// </summary>
-    public static readonly IReadOnlyList<int> SkilledTargets = [1, 2, 3, 3, 3, 4, 4, 4, 5, 5];
-
-    /// <summary>Kites to cut in <paramref name="row"/>'s level under the Skilled challenge.</summary>
-    public static int SkilledTarget(FestivalLevel row) =>
-        row.Level >= 1 && row.Level <= SkilledTargets.Count ? SkilledTargets[row.Level - 1] : row.Target;
+    /// <summary>Kites to cut in <paramref name="row"/>'s level under the Skilled challenge (its row says).</summary>
+    public static int SkilledTarget(FestivalLevel row) => row.SkilledTarget;
 
     /// <summary>Whether the rivals of the match the store names hunt: Skilled, from festival level 4, and every tournament fight.</summary>
     public static bool Hunting(GameProgress progress) =>

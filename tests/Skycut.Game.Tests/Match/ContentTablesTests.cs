@@ -26,6 +26,10 @@ public class ContentTablesTests
             Assert.True(row.TimeToMove.Count == rivals[row.Environment], $"level {row.Level} times {row.TimeToMove.Count} of its {rivals[row.Environment]} rivals");
             Assert.True(row.Health.Count <= rivals[row.Environment], $"level {row.Level} gives health to rivals it does not have");
             Assert.True(row.Lane >= 0 && row.Lane + RivalPlaces.LaneGap < RivalPlaces.Widest, $"level {row.Level}'s lane of {row.Lane} leaves its rivals no room");
+            // The Skilled challenge asks no fewer kites than Classic, nor than the level before.
+            Assert.True(row.SkilledTarget >= row.Target, $"Skilled level {row.Level} asks fewer kites than Classic");
+            if (row.Level > 1)
+                Assert.True(row.SkilledTarget >= rows[row.Level - 2].SkilledTarget, $"Skilled level {row.Level} asks fewer kites than the level before");
         }
         // The level list opens at most this many: a level beyond it could never be played.
         Assert.True(rows.Count <= LevelSelection.MaxButtons, $"{rows.Count} levels, but the level list opens only {LevelSelection.MaxButtons}");
