@@ -72,7 +72,7 @@ public sealed class WindowsBuildTests(XServer x, WinePrefix wine)
         Click(window, play);
         game.WaitForLogLines("Scene 'Selection' opened", 4, Limit);
         Click(window, selection.ScreenRect("Mode1Button", Screen).Center);
-        Thread.Sleep(500);
+        WaitForEvent("CityFestivalButton");
         Click(window, selection.ScreenRect("Level1", Screen).Center);
         game.WaitForLog("Scene 'KiteSelection' opened", Limit);
         Click(window, new SceneLayout("KiteSelection").ScreenRect("NextBtn", Screen).Center);
@@ -106,6 +106,18 @@ public sealed class WindowsBuildTests(XServer x, WinePrefix wine)
 
         using var store = new SqlitePreferenceStore(Path.Combine(_wine.LocalAppData, "Skycut", "prefs.db"), new MemoryLog());
         Assert.Equal(1, store.GetInt("Level"));
+    }
+
+    /// <summary>Wait until the analytics events in the player's folder have one naming <paramref name="name"/>.</summary>
+    private void WaitForEvent(string name)
+    {
+        var events = Path.Combine(_wine.LocalAppData, "Skycut", "analytics.jsonl");
+        var deadline = DateTime.UtcNow + Limit;
+        while (!(File.Exists(events) && File.ReadAllText(events).Contains(name, StringComparison.Ordinal)))
+        {
+            Assert.True(DateTime.UtcNow < deadline, $"no analytics event {name} within {Limit.TotalSeconds} s");
+            Thread.Sleep(50);
+        }
     }
 
     private void Click(string window, Vector2 at) =>
