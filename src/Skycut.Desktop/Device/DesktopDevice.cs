@@ -22,6 +22,15 @@ public sealed class DesktopDevice(ILog log, string? opener = null) : IDevice
         _pendingVibrations++;
     }
 
+    /// <summary>Whether the game asked to end; the window closes after the frame in hand.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Quit()
+    {
+        QuitRequested = true;
+        log.Info("Quit asked for from the game");
+    }
+
     /// <summary>Whether a vibration is waiting to be shown; the window takes it once.</summary>
     public bool TakeVibration()
     {

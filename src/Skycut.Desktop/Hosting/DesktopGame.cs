@@ -158,7 +158,7 @@ public static class DesktopGame
             if (device.TakeVibration()) GameWindow.Vibrate(runtime);
 
             frames++;
-            bool lastFrame = (options.Frames > 0 && frames >= options.Frames) || window.CloseRequested;
+            bool lastFrame = (options.Frames > 0 && frames >= options.Frames) || window.CloseRequested || device.QuitRequested;
             if (!window.DrawFrame(runtime, dt, lastFrame ? options.Screenshot : null))
             {
                 error.WriteLine($"The screenshot could not be saved to {options.Screenshot}.");

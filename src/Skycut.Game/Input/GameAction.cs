@@ -19,4 +19,5 @@ public enum GameAction
     Confirm,
     Back,
     FullScreen,
+    Retry,
 }

@@ -22,6 +22,7 @@ public static class GameActions
         GameAction.Confirm => "Confirm",
         GameAction.Back => "Back",
         GameAction.FullScreen => "Full screen",
+        GameAction.Retry => "Retry",
         _ => action.ToString(),
     };
 
@@ -77,6 +78,7 @@ public static class GameActions
         GameAction.Confirm => [K(Key.Enter), K(Key.KpEnter)],
         GameAction.Back => [K(Key.Backspace), P(PadButton.RightFaceRight)],
         GameAction.FullScreen => [K(Key.F11)],
+        GameAction.Retry => [K(Key.R)],
         _ => [],
     };
 

@@ -24,6 +24,10 @@ public static class ModeProgress
     public static bool FestivalLevelOpenAfter(GameProgress progress, int level) =>
         level < LastFestivalLevel && progress.UnlockedLevel > Math.Max(level, 0);
 
+    /// <summary>The festival level that follows <paramref name="level"/>, while it is open; null after the last or while it is locked.</summary>
+    public static int? NextFestivalLevel(GameProgress progress, int level) =>
+        level >= 1 && FestivalLevelOpenAfter(progress, level) ? level + 1 : null;
+
     /// <summary>
     /// After a win of festival level <paramref name="level"/>: the counter that stood on it rises past it. True when
     /// the win was the festival's last level, which ends the mode.
@@ -65,12 +69,15 @@ public static class ModeProgress
     /// Whether a fight after <paramref name="fight"/> is open to the player's flag: fights 1 to "T_UnlockedLevel" are
     /// open, the own flag's never.
     /// </summary>
-    public static bool FightOpenAfter(GameProgress progress, int fight)
+    public static bool FightOpenAfter(GameProgress progress, int fight) => NextFight(progress, fight) != null;
+
+    /// <summary>The first fight after <paramref name="fight"/> open to the player's flag (never the own flag's); null when none is.</summary>
+    public static int? NextFight(GameProgress progress, int fight)
     {
         int flag = progress.Flag;
         int open = Math.Min(progress.UnlockedFight, LevelTable.Tournament.Count);
         for (int k = Math.Max(fight, 0) + 1; k <= open; k++)
-            if (k != flag) return true;
-        return false;
+            if (k != flag) return k;
+        return null;
     }
 }

@@ -63,8 +63,25 @@ public sealed class GameOver : Behaviour
     public const string LevelLostTitle = "Level failed";
     public const string DuelWonTitle = "Duel won!";
     public const string DuelLostTitle = "Duel lost";
-    public const string NextLevelText = "Next level";
-    public const string NextDuelText = "Next duel";
+    /// <summary>The way to the level list (the next-level button), and to the tournament's duels.</summary>
+    public const string NextLevelText = "Level list";
+    public const string NextDuelText = "Duel list";
+
+    /// <summary>The straight way into the next match: the festival's next level, the tournament's next duel.</summary>
+    public const string FlyNextText = "Fly next";
+    public const string FlyNextDuelText = "Next duel";
+
+    /// <summary>The button that flies the next level (or duel) at once, with the kite in hand; shown after a win that has one.</summary>
+    public GameObject? flyNextBtn;
+
+    /// <summary>Its caption, which the tournament changes.</summary>
+    public Button? flyNextButton;
+
+    /// <summary>Seconds between the fly-next button and the next match: its one loading wait.</summary>
+    public const float FlyNextWait = 2f;
+
+    /// <summary>The level (festival) or fight (tournament) the fly-next button plays; null when there is none.</summary>
+    public int? Next { get; private set; }
 
     /// <summary>The ending of a mode, shown over the result after the mode's last win.</summary>
     public Finale? finale;
@@ -152,6 +169,7 @@ public sealed class GameOver : Behaviour
                 ShowWon();
                 int level = progress.Level;
                 festivalEnded = ModeProgress.KeepFestivalWin(progress, level);
+                Next = ModeProgress.NextFestivalLevel(progress, level);
                 SayWon(FestivalWonText(LevelTable.FestivalRow(level) is { } row
                     ? progress.Challenge == Challenge.Skilled ? ChallengeRules.SkilledTarget(row) : row.Target
                     : 0));
@@ -165,6 +183,7 @@ public sealed class GameOver : Behaviour
             if (wonTitle != null) wonTitle.Text = DuelWonTitle;
             if (failedTitle != null) failedTitle.Text = DuelLostTitle;
             if (nextButton != null) nextButton.Text = NextDuelText;
+            if (flyNextButton != null) flyNextButton.Text = FlyNextDuelText;
             var result = progress.Result;
             if (result == MatchResult.LevelFailed)
             {
@@ -177,6 +196,7 @@ public sealed class GameOver : Behaviour
                 ShowWon();
                 int fight = progress.Fight;
                 tournamentEnded = ModeProgress.KeepFightWin(progress, fight);
+                Next ??= ModeProgress.NextFight(progress, fight);
                 SayWon(TournamentWonText(fight));
                 if (!ModeProgress.FightOpenAfter(progress, fight)) nextBtn?.SetActive(false);
                 wonFight = fight;
@@ -189,6 +209,8 @@ public sealed class GameOver : Behaviour
             : wonFight is int duel ? records.TournamentWin(duel, progress.WinBarLeft)
             : null;
         resultStars?.Show(record, festival: wonLevel != null);
+        // The straight way on, only after a win with a level or duel to go on to.
+        flyNextBtn?.SetActive(Next != null);
         if (festivalEnded) ShowEnding(festival: true);
         if (tournamentEnded) ShowEnding(festival: false);
         var ads = Runtime.Single<myAdManager>();
@@ -277,6 +299,26 @@ public sealed class GameOver : Behaviour
     /// <summary>The line beside the money after a win with kites caught: "with $25 for 1 kite caught".</summary>
     public static string CatchText(int caught, int bonus) =>
         "with " + MoneyText.Total(bonus) + " for " + MoneyText.Number(caught) + (caught == 1 ? " kite caught" : " kites caught");
+
+    /// <summary>Fly the next level (festival) or duel (tournament) at once, with the kite in hand: one loading wait, straight into the match.</summary>
+    public void FlyNextbtn()
+    {
+        if (Next is not int next) return;
+        buttonSound?.Play();
+        if (Progress.Mode.HasFestival()) Progress.Level = next;
+        else Progress.Fight = next;
+        if (Loading?.GetComponent<LoadingBar>() is { } bar) bar.seconds = FlyNextWait;
+        Loading?.SetActive(true);
+        ResultAd();
+        Invoke(nameof(FlyNext), FlyNextWait);
+    }
+
+    /// <summary>The next match, with the level or duel the fly-next button stored.</summary>
+    public void FlyNext()
+    {
+        Runtime.Single<GA_Manager>()?.TriggerDesignEvent("FlyNextButton");
+        Runtime.Scenes.Load(SceneNames.GamePlay);
+    }
 
     public void NextLevelbtn()
     {

@@ -8,8 +8,9 @@ using Skycut.Platform.Timing;
 namespace Skycut.Game.Screens;
 
 /// <summary>
-/// The main menu: starts the game, opens the settings and the three outside links. Play shows the loading
-/// overlay, waits, clears both mode choices and opens the selection scene on its mode panel.
+/// The main menu: starts the game, opens the settings and the three outside links, and quits. Play shows the loading
+/// overlay, waits, clears both mode choices and opens the selection scene on its mode panel. Quit (and Escape) asks
+/// first.
 /// </summary>
 public sealed class MainMenu : Behaviour
 {
@@ -23,6 +24,11 @@ public sealed class MainMenu : Behaviour
 
     /// <summary>Click sound of the screen's buttons.</summary>
     public AudioSource? buttonSound;
+
+    /// <summary>The dialog that asks before the game ends.</summary>
+    public GameObject? quitDialog;
+
+    public const string QuitQuestion = "Quit Skycut?";
 
     /// <summary>Seconds between the play button and the selection scene.</summary>
     public const float Wait = 2f;
@@ -80,5 +86,26 @@ public sealed class MainMenu : Behaviour
         buttonSound?.Play();
         settingsPanel?.SetActive(true);
         Runtime.Single<myAdManager>()?.showVexoInterstitialOnly();
+    }
+
+    /// <summary>Ask whether to end the game.</summary>
+    public void QuitButton()
+    {
+        buttonSound?.Play();
+        quitDialog?.SetActive(true);
+    }
+
+    /// <summary>End the game, as closing its window does.</summary>
+    public void QuitYesButton()
+    {
+        buttonSound?.Play();
+        Device.Quit();
+    }
+
+    /// <summary>Stay: close the question.</summary>
+    public void QuitNoButton()
+    {
+        buttonSound?.Play();
+        quitDialog?.SetActive(false);
     }
 }

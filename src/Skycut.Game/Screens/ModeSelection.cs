@@ -70,12 +70,16 @@ public sealed class ModeSelection : Behaviour
         Runtime.Single<GA_Manager>()?.TriggerDesignEvent("CityFestivalButton");
     }
 
-    /// <summary>The tournament: pick a flag, then fight the other flags one by one.</summary>
+    /// <summary>
+    /// The tournament: pick a flag, then fight the other flags one by one. A flag chosen before is remembered: the
+    /// tournament opens on its duels, and the flag is changed there only when the player asks.
+    /// </summary>
     public void Mode2Button()
     {
         Progress.Mode = PlayMode.Tournament;
         buttonSound?.Play();
-        flagSelectionPanel?.SetActive(true);
+        var next = Flags.IsFlag(Progress.Flag) && tournamentPanel != null ? tournamentPanel : flagSelectionPanel;
+        next?.SetActive(true);
         GameObject.SetActive(false);
         Runtime.Single<GA_Manager>()?.TriggerDesignEvent("OpenFestivalButton");
     }

@@ -160,6 +160,20 @@ public sealed class Tournament : Behaviour
         GameObject.SetActive(false);
     }
 
+    /// <summary>Choose the flag again: the flag sub-panel over the duels, the flag flown now marked there.</summary>
+    public void ChangeFlagButton()
+    {
+        buttonSound?.Play();
+        levelSelection?.SetActive(false);
+        flagSelection?.SetActive(true);
+    }
+
+    /// <summary>The level sub-panel's line naming the flag the player flies for.</summary>
+    public Label? flyingFor;
+
+    /// <summary>"Flying for Saffron".</summary>
+    public static string FlyingForText(int flag) => "Flying for " + Flags.Name(flag);
+
     /// <summary>The level sub-panel with every fight but the own flag's; a fight hidden for an earlier choice comes back.</summary>
     private void ShowFightsFor(int flag)
     {
@@ -167,5 +181,6 @@ public sealed class Tournament : Behaviour
         levelSelection?.SetActive(true);
         for (int i = 0; i < levels.Length; i++) levels[i]?.SetActive(i != flag - 1);
         _shownFlag = flag;
+        if (flyingFor != null) flyingFor.Text = FlyingForText(flag);
     }
 }

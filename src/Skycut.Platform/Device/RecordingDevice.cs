@@ -14,6 +14,11 @@ public sealed class RecordingDevice : IDevice
 
     public void Vibrate() => Vibrations++;
 
+    /// <summary>Times the game asked to end.</summary>
+    public int Quits { get; private set; }
+
+    public void Quit() => Quits++;
+
     public bool OpenUrl(string url)
     {
         if (!Links.IsWebAddress(url))

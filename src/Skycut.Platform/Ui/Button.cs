@@ -30,6 +30,12 @@ public sealed class Button : Image
     /// </summary>
     public Enum? Shortcut { get; set; }
 
+    /// <summary>A second action that presses the button too (a key of its own beside Confirm).</summary>
+    public Enum? AlsoShortcut { get; set; }
+
+    /// <summary>Whether <paramref name="action"/> presses this button.</summary>
+    public bool Answers(Enum action) => action.Equals(Shortcut) || action.Equals(AlsoShortcut);
+
     /// <summary>Whether the keyboard and pad focus may land here (see <see cref="UiFocus"/>); a part of a larger button that does the same job refuses it.</summary>
     public bool TakesFocus { get; set; } = true;
 

@@ -262,7 +262,7 @@ public sealed class UiEvents
         var order = DrawOrder();
         for (int i = order.Count - 1; i >= 0; i--)
         {
-            if (order[i] is Button b && action.Equals(b.Shortcut) && b.Interactable && IsUncovered(b, order))
+            if (order[i] is Button b && b.Answers(action) && b.Interactable && IsUncovered(b, order))
             {
                 b.Press();
                 if (!b.IsPressed) continue;
@@ -285,7 +285,7 @@ public sealed class UiEvents
     {
         var order = DrawOrder();
         for (int i = 0; i < order.Count; i++)
-            if (order[i] is Button b && action.Equals(b.Shortcut) && b.Interactable) return true;
+            if (order[i] is Button b && b.Answers(action) && b.Interactable) return true;
         return false;
     }
 

@@ -131,9 +131,10 @@ public sealed class MenuNavigationTests
         Assert.Equal("LevelComplete", run.Game.Store.GetString(StoredKeys.GameOver));
 
         run.Wait(GameOver.KeyGuard);
-        Assert.Equal("NextLevelButton", run.Focused);
+        // The straight way on first; beneath it Retry, the level list and the main menu.
+        Assert.Equal("FlyNextButton", run.Focused);
         hands.Tap(p.Down);
-        Assert.Equal("RestartButton", run.Focused);
+        Assert.Equal("NextLevelButton", run.Focused);
         hands.Tap(p.Right);
         Assert.Equal("MainMenuButton", run.Focused);
         hands.Tap(p.Confirm);

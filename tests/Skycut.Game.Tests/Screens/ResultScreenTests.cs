@@ -77,12 +77,13 @@ public class ResultScreenTests
     }
 
     [Theory]
-    // The festival's list shows levels, the tournament's duels: the result speaks as the list does.
-    [InlineData(false, true, "Level complete!", "Next level")]
-    [InlineData(false, false, "Level failed", null)]
-    [InlineData(true, true, "Duel won!", "Next duel")]
-    [InlineData(true, false, "Duel lost", null)]
-    public void TheResultNamesWhatWasFoughtAsItsListDoes(bool tournament, bool won, string title, string? next)
+    // The festival's list shows levels, the tournament's duels: the result speaks as the list does, and names the
+    // straight way on beside the way to the list.
+    [InlineData(false, true, "Level complete!", "Level list", "Fly next")]
+    [InlineData(false, false, "Level failed", null, null)]
+    [InlineData(true, true, "Duel won!", "Duel list", "Next duel")]
+    [InlineData(true, false, "Duel lost", null, null)]
+    public void TheResultNamesWhatWasFoughtAsItsListDoes(bool tournament, bool won, string title, string? next, string? flyNext)
     {
         var f = MenuFixture.AtResult(won ? StoredKeys.LevelCompleteResult : StoredKeys.LevelFailedResult, s =>
         {
@@ -99,6 +100,9 @@ public class ResultScreenTests
         var button = f.Screen<GameOver>().nextButton!;
         Assert.Equal(next != null, button.IsShown);
         if (next != null) Assert.Equal(next, button.Text);
+        var straight = f.Screen<GameOver>().flyNextButton!;
+        Assert.Equal(flyNext != null, straight.IsShown);
+        if (flyNext != null) Assert.Equal(flyNext, straight.Text);
     }
 
     [Theory]
@@ -201,9 +205,10 @@ public class ResultScreenTests
     }
 
     [Theory]
-    [InlineData(StoredKeys.LevelCompleteResult, SceneNames.Selection)]
-    [InlineData(StoredKeys.LevelFailedResult, SceneNames.GamePlay)]
-    public void TheConfirmKeyGoesOnAfterAWinAndPlaysAgainAfterALoss(string result, string scene)
+    // result -> where Confirm leads, the level stored there
+    [InlineData(StoredKeys.LevelCompleteResult, SceneNames.GamePlay, 3)]
+    [InlineData(StoredKeys.LevelFailedResult, SceneNames.GamePlay, 2)]
+    public void TheConfirmKeyGoesOnAfterAWinAndPlaysAgainAfterALoss(string result, string scene, int level)
     {
         var f = MenuFixture.AtResult(result, s =>
         {
@@ -216,6 +221,7 @@ public class ResultScreenTests
         f.Runtime.Ui.ReleaseAction(GameAction.Confirm);
         f.Advance(3 + 0.1);
         Assert.Equal(scene, f.ActiveScene);
+        Assert.Equal(level, f.Store.GetInt(StoredKeys.Level));
     }
 
     [Theory]
@@ -246,7 +252,8 @@ public class ResultScreenTests
         }
         Assert.Equal(taken, f.Screen<GameOver>().Loading!.ActiveSelf);
         f.Advance(3 + 0.1);
-        Assert.Equal(taken ? SceneNames.Selection : SceneNames.GameOver, f.ActiveScene);
+        // The keys take the straight way on into the next match; the click is on the way to the level list.
+        Assert.Equal(!taken ? SceneNames.GameOver : tap == "click" ? SceneNames.Selection : SceneNames.GamePlay, f.ActiveScene);
     }
 
     [Theory]

@@ -196,8 +196,10 @@ public class SelectionTests
 
     /// <summary>
     /// Flag choices as a player makes them in one visit: "flags N" is Tournament on the mode panel, then flag N on
-    /// the flag selection panel; "panel N" is flag N on the tournament panel's own flag choice (the scene opens on
-    /// it when the tournament mode is stored without a flag); "back" is the tournament panel's back button.
+    /// the flag selection panel, or, once a flag is remembered and the tournament opens on its duels, Change flag and
+    /// flag N on the tournament panel's own flag choice; "panel N" is flag N on the tournament panel's own flag choice
+    /// (the scene opens on it when the tournament mode is stored without a flag); "back" is the tournament panel's back
+    /// button.
     /// </summary>
     public static TheoryData<string, int, int[]> FlagPaths() => new()
     {
@@ -214,7 +216,9 @@ public class SelectionTests
         { "panel 5", 2, [1] },
         { "flags 1, back, flags 2", 2, [1] },
         { "flags 2, back, flags 1", 2, [2] },
-        { "flags 5, back, flags 5", 1, [1] },
+        // Chosen again on the tournament panel's own flag choice, whose first choice raises the counter from 1 to 2;
+        // the opening after it starts at the flag's index, so fight 2 opens on the next visit.
+        { "flags 5, back, flags 5", 2, [1] },
         { "flags 1, back, flags 3, back, flags 1", 2, [2] },
         { "panel 1, back, flags 4", 2, [1, 2] },
         { "panel 3, back, flags 1", 2, [2] },
@@ -239,7 +243,13 @@ public class SelectionTests
                     break;
                 case "flags":
                     f.Click("Mode2Button");
-                    f.Click("Flag" + number, f.Screen<SelectFlag>().GameObject);
+                    f.Step();
+                    if (f.Screen<SelectFlag>().GameObject.ActiveSelf) f.Click("Flag" + number, f.Screen<SelectFlag>().GameObject);
+                    else
+                    {
+                        f.Click("ChangeFlagButton", tournament.GameObject);
+                        f.Click("Flag" + number, tournament.flagSelection);
+                    }
                     break;
                 case "panel":
                     f.Click("Flag" + number, tournament.flagSelection);

@@ -1,6 +1,8 @@
 
 using Skycut.Game.Match;
 using Skycut.Game.Screens;
+using Skycut.Game.Tests.Fixtures;
+using Skycut.Platform.Ui;
 using Skycut.Platform.Audio;
 using Skycut.Platform.Hosting;
 using Skycut.Platform.Storage;
@@ -127,5 +129,33 @@ public class SoundSettingsTests
         f.Click("BackButton", panel.GameObject);
         Assert.Equal(plays + 1, panel.buttonSound.PlayCount);
         Assert.False(panel.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void ThePauseMenuOpensSettingsSoundSwitchesAndTheyStoreTheChoiceWhileTheMatchStaysPaused()
+    {
+        // With the music keeper the menus make.
+        var play = PlayFixture.Started(PlayOptions.Festival(1));
+        play.Host.Step();
+        play.Manager.PauseButton();
+        var sound = play.Runtime.FindObjectsOfType<Button>().Single(b => b.GameObject.Name == "Sound");
+        sound.Click();
+        var panel = play.Runtime.FindObjectsOfType<Settings>(includeInactive: true).Single();
+        Assert.True(panel.settingsPanel!.ActiveSelf);
+        var music = SoundSettings.MusicSource(play.Runtime)!;
+
+        // Settings' switches, doing what they do there: music off, stored, and the tune stops.
+        var off = panel.musicOffButton!.GetComponent<Button>()!;
+        Assert.True(off.IsShown);
+        off.Click();
+        Assert.Equal(StoredKeys.Off, play.Store.GetInt(StoredKeys.Music));
+        Assert.False(music.enabled);
+        Assert.True(panel.musicOnButton!.ActiveSelf);
+
+        // Done closes the switches and leaves the match paused beneath them.
+        play.Runtime.FindObjectsOfType<Button>().Single(b => b.GameObject.Name == "BackButton" && b.IsShown).Click();
+        Assert.False(panel.settingsPanel.ActiveSelf);
+        Assert.True(play.Manager.pausePanel.ActiveSelf);
+        Assert.Equal(0f, play.Runtime.Time.TimeScale);
     }
 }

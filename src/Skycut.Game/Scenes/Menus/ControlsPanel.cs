@@ -27,9 +27,9 @@ public static class ControlsPanel
         public float ButtonsY => MessageY + MessageHeight / 2 + 32;
     }
 
-    private static readonly Layout Wide = new(new Vector2(1000, 622), 14, 70, 300, 520, 340, 830, 250, 82, 32, 28);
+    private static readonly Layout Wide = new(new Vector2(1000, 622), 14, 70, 300, 520, 340, 830, 250, 82, 30, 28);
 
-    private static readonly Layout Tall = new(new Vector2(680, 836), 60, 30, 200, 360, 230, 575, 170, 96, 44, 56);
+    private static readonly Layout Tall = new(new Vector2(680, 880), 60, 30, 200, 360, 230, 575, 170, 96, 44, 56);
 
     /// <summary>Build the screen, hidden, over <paramref name="canvas"/>; its buttons play <paramref name="click"/>.</summary>
     public static ControlsScreen Build(Runtime rt, Transform canvas, AudioSource? click)

@@ -44,16 +44,22 @@ public static class GameOverScene
         var caught = MenuKit.Text(rt, t, "CatchText", "", 20, MenuKit.Centre, new Vector2(262, 22), new Vector2(180, 50), Palette.SkyHorizon, TextAlign.Left);
         caught.Wrap = true;
 
-        // Confirm plays again after a loss; after a win the next-level button, drawn above, takes it.
-        // So does the focus: it starts on the way on drawn last of these, the next level or the trophy after a win.
-        MenuKit.Button(rt, t, "RestartButton", "Play again", MenuKit.Centre, new Vector2(-170, 195), new Vector2(300, 70), MenuKit.Quiet, screen.RestartLevelbtn,
+        // Confirm (and R) plays again after a loss; after a win the way on, drawn above, takes Confirm. So does the
+        // focus: it starts on the way on drawn last of these, the next match or the trophy after a win.
+        var retry = MenuKit.Button(rt, t, "RestartButton", "Retry", MenuKit.Centre, new Vector2(-220, 195), new Vector2(200, 70), MenuKit.Quiet, screen.RestartLevelbtn,
             GameAction.Confirm, 28, focusFirst: true);
-        var next = MenuKit.Button(rt, t, "NextLevelButton", GameOver.NextLevelText, MenuKit.Centre, new Vector2(0, 95), new Vector2(380, 84), MenuKit.Forward,
-            screen.NextLevelbtn, GameAction.Confirm, 38, focusFirst: true);
-        // In the next-level button's place after a mode's last win: the ending once more.
+        retry.AlsoShortcut = GameAction.Retry;
+        MenuKit.KeyHint(rt, retry, GameAction.Retry);
+        // The level list (the tournament's duels), beside the straight way on.
+        var next = MenuKit.Button(rt, t, "NextLevelButton", GameOver.NextLevelText, MenuKit.Centre, new Vector2(0, 195), new Vector2(200, 70), MenuKit.Quiet,
+            screen.NextLevelbtn, fontSize: 28);
+        var flyNext = MenuKit.Button(rt, t, "FlyNextButton", GameOver.FlyNextText, MenuKit.Centre, new Vector2(0, 95), new Vector2(380, 84), MenuKit.Forward,
+            screen.FlyNextbtn, GameAction.Confirm, 38, focusFirst: true);
+        flyNext.GameObject.SetActive(false);
+        // In the way on's place after a mode's last win: the ending once more.
         var trophy = MenuKit.TrophyButton(rt, t, "TrophyButton", MenuKit.Centre, new Vector2(0, 95), new Vector2(380, 84), 34, 62, 62,
             () => screen.finale?.ShowAgain(), focusFirst: true);
-        MenuKit.Button(rt, t, "MainMenuButton", "Main menu", MenuKit.Centre, new Vector2(170, 195), new Vector2(300, 70), MenuKit.Quiet, screen.GotoMainMenubtn,
+        MenuKit.Button(rt, t, "MainMenuButton", "Main menu", MenuKit.Centre, new Vector2(220, 195), new Vector2(200, 70), MenuKit.Quiet, screen.GotoMainMenubtn,
             GameAction.Back, 28);
         // Bottom right beside the banner; a portrait window has no room there, so it stands above the banner.
         MenuKit.Button(rt, canvas, "MoreGamesButton", "More games", MenuKit.BottomRight, new Vector2(-140, -45), new Vector2(240, 56), MenuKit.Quiet,
@@ -70,6 +76,8 @@ public static class GameOverScene
         screen.wonReason = won.Subtitle;
         screen.failedTitle = lost.Title;
         screen.nextButton = next;
+        screen.flyNextBtn = flyNext.GameObject;
+        screen.flyNextButton = flyNext;
         screen.LevelFailed = lost.Banner;
         screen.failedReason = lost.Subtitle;
         screen.failedTip = tip;

@@ -8,7 +8,7 @@ using Skycut.Platform.Ui;
 
 namespace Skycut.Game.Scenes.Menus;
 
-/// <summary>Scene 1, "MainMenu": the title, play, settings and the three outside links.</summary>
+/// <summary>Scene 1, "MainMenu": the title, play, settings, the three outside links and quit, with its question.</summary>
 public static class MainMenuScene
 {
     public static void Build(Runtime rt)
@@ -29,15 +29,18 @@ public static class MainMenuScene
         MenuKit.Button(rt, canvas, "SettingsButton", "Settings", MenuKit.Centre, new Vector2(0, 106), new Vector2(400, 76), MenuKit.Quiet, menu.SettingsButton, fontSize: 32)
             .PlaceInPortrait(MenuKit.Centre, new Vector2(0, 22));
 
-        var linkSize = new Vector2(240, 60);
-        var links = new (string Name, string Text, Action OnClick)[]
+        // The links and Quit in one row; Quit answers to Back, so Escape (whose pause has nothing to pause here) asks too.
+        var linkSize = new Vector2(230, 60);
+        var links = new (string Name, string Text, Action OnClick, GameAction? Key)[]
         {
-            ("RateUsButton", "Rate us", menu.RateUsButton),
-            ("MoreGamesButton", "More games", menu.MoreGamesButton),
-            ("PrivacyPolicyButton", "Privacy policy", menu.PrivacyPolicyButton),
+            ("RateUsButton", "Rate us", menu.RateUsButton, null),
+            ("MoreGamesButton", "More games", menu.MoreGamesButton, null),
+            ("PrivacyPolicyButton", "Privacy policy", menu.PrivacyPolicyButton, null),
+            ("QuitButton", "Quit", menu.QuitButton, GameAction.Back),
         };
         for (int i = 0; i < links.Length; i++)
-            MenuKit.Button(rt, canvas, links[i].Name, links[i].Text, MenuKit.Centre, new Vector2((i - 1) * 260, 208), linkSize, MenuKit.Quiet, links[i].OnClick, fontSize: 24)
+            MenuKit.Button(rt, canvas, links[i].Name, links[i].Text, MenuKit.Centre, new Vector2((i - 1.5f) * 250, 208), linkSize, MenuKit.Quiet, links[i].OnClick,
+                    links[i].Key, fontSize: 24)
                 .PlaceInPortrait(MenuKit.Centre, new Vector2(0, 136 + i * 76), new Vector2(320, 60));
 
         // Every star earned so far, top right where the other menus keep the money; the game's version in the
@@ -54,7 +57,22 @@ public static class MainMenuScene
 
         var overlays = MenuKit.Canvas(rt, "OverlayCanvas", 1).Transform;
         menu.settingsPanel = SettingsPanel.Build(rt, overlays, click);
+        menu.quitDialog = QuitDialog(rt, overlays, menu);
         menu.loading = MenuKit.LoadingOverlay(rt, MainMenu.Wait, tip: 0);
         menu.buttonSound = click;
+    }
+
+    /// <summary>"Quit Skycut?" over the menu: Quit (Confirm) ends the game, Stay (Back, and Escape) closes the question; the focus starts on Stay.</summary>
+    private static GameObject QuitDialog(Runtime rt, Transform overlays, MainMenu menu)
+    {
+        var dialog = MenuKit.Cover(rt, overlays, "QuitDialog", MenuKit.Dim).GameObject;
+        var box = MenuKit.Panel(rt, dialog.Transform, "Card", MenuKit.Centre, Vector2.Zero, new Vector2(560, 280), MenuKit.Dialog);
+        MenuKit.Text(rt, box.Transform, "Question", MainMenu.QuitQuestion, 46, MenuKit.Top, new Vector2(0, 80), new Vector2(520, 64), Palette.Gold);
+        MenuKit.Button(rt, box.Transform, "QuitYesButton", "Quit", MenuKit.Bottom, new Vector2(-130, -70), new Vector2(220, 70), Palette.Bad, menu.QuitYesButton,
+            GameAction.Confirm);
+        MenuKit.Button(rt, box.Transform, "QuitNoButton", "Stay", MenuKit.Bottom, new Vector2(130, -70), new Vector2(220, 70), MenuKit.Forward, menu.QuitNoButton,
+            GameAction.Back, focusFirst: true);
+        dialog.SetActive(false);
+        return dialog;
     }
 }

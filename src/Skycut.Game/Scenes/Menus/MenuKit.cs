@@ -170,6 +170,16 @@ public static class MenuKit
         });
     }
 
+    /// <summary>The key bound to <paramref name="action"/>, small in <paramref name="button"/>'s top right corner, kept up as the bindings change.</summary>
+    public static Label KeyHint(Runtime rt, Button button, GameAction action)
+    {
+        var hint = Text(rt, button.Transform, "KeyHint", "", 20, TopRight, new Vector2(-12, 4), new Vector2(60, 26), Palette.Text.WithAlpha(0.8f), TextAlign.Right);
+        hint.Wrap = false;
+        hint.Pivot = TopRight;
+        hint.GameObject.AddComponent<ActionHint>(h => h.action = action);
+        return hint;
+    }
+
     /// <summary>The back button in a screen's top-left corner.</summary>
     public static Button BackButton(Runtime rt, Transform parent, Action onClick, Vector2? position = null) =>
         Button(rt, parent, "BackButton", "< Back", TopLeft, position ?? new Vector2(110, 60), new Vector2(170, 64), Quiet, onClick, GameAction.Back, 26);

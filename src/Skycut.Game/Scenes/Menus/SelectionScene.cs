@@ -82,12 +82,12 @@ public static class SelectionScene
         return go;
     }
 
-    /// <summary>The title and the line beneath it; a portrait window puts them under the back button and the money.</summary>
-    private static void Heading(Runtime rt, Transform parent, string title, string subtitle)
+    /// <summary>The title and the line beneath it; a portrait window puts them under the back button and the money. Returns the line.</summary>
+    private static Label Heading(Runtime rt, Transform parent, string title, string subtitle)
     {
         MenuKit.Text(rt, parent, "Heading", title, 56, MenuKit.Top, new Vector2(0, 62), new Vector2(800, 70), Palette.Gold)
             .PlaceInPortrait(MenuKit.Top, new Vector2(0, PortraitHeadingY), new Vector2(MenuKit.PortraitWidth, 70));
-        MenuKit.Subtitle(rt, parent, "Subheading", subtitle, 26, MenuKit.Top, new Vector2(0, 118), new Vector2(0, PortraitHeadingY + 56));
+        return MenuKit.Subtitle(rt, parent, "Subheading", subtitle, 26, MenuKit.Top, new Vector2(0, 118), new Vector2(0, PortraitHeadingY + 56));
     }
 
     /// <summary>How far down a portrait window's heading stands, clear of the back button and the money badge.</summary>
@@ -271,18 +271,29 @@ public static class SelectionScene
         return veil.GameObject;
     }
 
+    /// <summary>The five flag cards; the flag flown now, when there is one, wears "Your flag" and takes the focus first.</summary>
     private static void BuildFlagChoice(Runtime rt, Transform parent, string title, Action<int> choose)
     {
         Heading(rt, parent, title, "You fly for your flag and fight the other four");
+        var cards = new Button[Tournament.FlagCount];
+        var marks = new GameObject[cards.Length];
         for (int i = 0; i < Tournament.FlagCount; i++)
         {
             int number = i + 1;
             var button = MenuKit.Button(rt, parent, "Flag" + number, "", MenuKit.Centre, new Vector2((i - 2) * 225, 20), new Vector2(200, 250),
                 Color.FromHex("#1d2a44ee"), () => choose(number), focusFirst: i == 0);
             button.PlaceInPortrait(MenuKit.Centre, PortraitFive(i, 225, 280, 20));
-            MenuKit.Icon(rt, button.Transform, "FlagIcon", MenuArt.Flag(number), MenuKit.Centre, new Vector2(0, -25), new Vector2(160, 160));
+            MenuKit.Icon(rt, button.Transform, "FlagIcon", MenuArt.Flag(number), MenuKit.Centre, new Vector2(0, -15), new Vector2(140, 140));
             MenuKit.Text(rt, button.Transform, "Name", Flags.Names[i], 30, MenuKit.Bottom, new Vector2(0, -34), new Vector2(190, 44));
+            marks[i] = MenuKit.Text(rt, button.Transform, "YourFlag", "Your flag", 22, MenuKit.Top, new Vector2(0, 24), new Vector2(190, 28), Palette.Gold).GameObject;
+            marks[i].SetActive(false);
+            cards[i] = button;
         }
+        parent.GameObject.AddComponent<FlagChoiceMark>(m =>
+        {
+            m.cards = cards;
+            m.marks = marks;
+        });
     }
 
     private static void BuildTournament(Runtime rt, Tournament tournament, Finale finale)
@@ -296,7 +307,11 @@ public static class SelectionScene
         var levelsPanel = rt.Create("LevelSelection", t);
         levelsPanel.SetActive(false);
         var lt = levelsPanel.Transform;
-        Heading(rt, lt, "Tournament", "Beat every other flag, one duel at a time");
+        // The line under the heading names the flag flown; the flag is changed only on request.
+        var longest = Enumerable.Range(1, Tournament.FlagCount).Select(Tournament.FlyingForText).MaxBy(s => s.Length)!;
+        tournament.flyingFor = Heading(rt, lt, "Tournament", longest);
+        MenuKit.Button(rt, lt, "ChangeFlagButton", "Change flag", MenuKit.TopRight, new Vector2(-140, 60), new Vector2(230, 56), MenuKit.Quiet,
+            tournament.ChangeFlagButton, fontSize: 24);
         MenuKit.ChallengeMark(rt, lt, MenuKit.TopLeft, new Vector2(110, 122));
         var buttons = new GameObject[Tournament.FlagCount];
         for (int i = 0; i < buttons.Length; i++)

@@ -26,16 +26,8 @@ public static class SettingsPanel
         var t = card.Transform;
         MenuKit.Text(rt, t, "Heading", "Settings", 52, MenuKit.Top, new Vector2(0, 58), new Vector2(500, 70), Palette.Gold);
 
-        MenuKit.Text(rt, t, "SoundLabel", "Button sounds", 30, MenuKit.Centre, new Vector2(-110, -150), new Vector2(260, 60), align: TextAlign.Left);
-        var soundOff = Toggle(rt, t, "SoundOffButton", "ON", Palette.Good, new Vector2(150, -150), settings.SoundOffButton);
-        var soundOn = Toggle(rt, t, "SoundOnButton", "OFF", Palette.Bad, new Vector2(150, -150), settings.SoundOnButton);
-        MenuKit.Text(rt, t, "MusicLabel", "Music", 30, MenuKit.Centre, new Vector2(-110, -80), new Vector2(260, 60), align: TextAlign.Left);
-        var musicOff = Toggle(rt, t, "MusicOffButton", "ON", Palette.Good, new Vector2(150, -80), settings.MusicOffButton);
-        var musicOn = Toggle(rt, t, "MusicOnButton", "OFF", Palette.Bad, new Vector2(150, -80), settings.MusicOnButton);
+        SoundPanel.Switches(rt, t, settings, top: -150);
         RenderScaleRow(rt, t, click, y: -10);
-        // Never chosen, both are on: the switches that turn them off show.
-        soundOn.SetActive(false);
-        musicOn.SetActive(false);
 
         // Two rows of the screens the panel leads to, and more games.
         MenuKit.Button(rt, t, "ControlsButton", "Controls", MenuKit.Centre, new Vector2(-128, 62), new Vector2(236, 60), MenuKit.Quiet, settings.ControlsButton, fontSize: 24);
@@ -49,11 +41,7 @@ public static class SettingsPanel
         settings.assistsScreen = AssistsPanel.Build(rt, canvas, click);
         settings.settingsPanel = panel;
         settings.replayGuideButton = guide;
-        settings.soundOnButton = soundOn;
-        settings.soundOffButton = soundOff;
         settings.buttonSound = click;
-        settings.musicOnButton = musicOn;
-        settings.musicOffButton = musicOff;
         return panel;
     }
 
@@ -66,7 +54,4 @@ public static class SettingsPanel
         (row.lowerButton, row.valueText, row.raiseButton) =
             MenuKit.Stepper(rt, card, "RenderScale", MenuKit.Centre, new Vector2(150, y), 80, 100, row.LowerButton, row.RaiseButton);
     }
-
-    private static GameObject Toggle(Runtime rt, Transform parent, string name, string text, Color color, Vector2 position, Action onClick) =>
-        MenuKit.Button(rt, parent, name, text, MenuKit.Centre, position, new Vector2(170, 64), color, onClick, fontSize: 28).GameObject;
 }

@@ -562,13 +562,26 @@ internal sealed class MatchHud
         resume.Shortcut = GameAction.Pause;
         resume.FocusFirst = true;
         var restart = MenuButton("Restart", "Restart", 202, Palette.Accent);
+        // R restarts too, as it retries on the result screen.
+        restart.AlsoShortcut = GameAction.Retry;
+        MenuKit.KeyHint(rt, restart, GameAction.Retry);
         var menu = MenuButton("Menu", "Main menu", 292, MenuBlue);
         var controls = MenuButton("Controls", "Controls", 382, MenuKit.Quiet);
+        var sound = MenuButton("Sound", "Sound", 382, MenuKit.Quiet);
+        // Controls and Sound side by side on one row.
+        foreach (var (b, x) in new[] { (controls, -88f), (sound, 88f) })
+        {
+            b.AnchoredPosition = new Vector2(x, b.AnchoredPosition.Y);
+            b.SizeDelta = new Vector2(164, b.SizeDelta.Y);
+            b.FontSize = 28;
+        }
         var more = MenuButton("MoreGames", "More games", 472, Color.FromHex("#5a6478"));
-        // The Controls screen lies over the pause menu, beneath the loading overlay.
+        // The Controls screen and the Sound settings lie over the pause menu, beneath the loading overlay.
         var controlsCanvas = MenuKit.Canvas(rt, "ControlsCanvas", 15);
         var controlsScreen = ControlsPanel.Build(rt, controlsCanvas.Transform, null);
         controls.Clicked += controlsScreen.Open;
+        var soundPanel = SoundPanel.Dialog(rt, controlsCanvas.Transform, null);
+        sound.Clicked += () => soundPanel.settingsPanel?.SetActive(true);
         panel.SetActive(false);
         return (panel, resume, restart, menu, more);
     }

@@ -25,6 +25,7 @@ public class MenuLayoutTests
     {
         ["main menu"] = (f => f.Open(SceneNames.MainMenu), false),
         ["settings"] = (f => f.Open(SceneNames.MainMenu).Click("SettingsButton"), false),
+        ["quit"] = (f => f.Open(SceneNames.MainMenu).Click("QuitButton"), false),
         ["main menu loading"] = (f => f.Open(SceneNames.MainMenu).Click("PlayButton"), true),
         ["controls"] = (f =>
         {
@@ -56,6 +57,13 @@ public class MenuLayoutTests
             f.Open(SceneNames.Selection).Click("Mode2Button");
             f.Step();
             f.Click("Flag3", f.Object("SelectFlag"));
+        }, false),
+        ["tournament change flag"] = (f =>
+        {
+            f.Store.SetInt(StoredKeys.Flag, 2);
+            f.Open(SceneNames.Selection).Click("Mode2Button");
+            f.Step();
+            f.Click("ChangeFlagButton", f.Object("Tournament"));
         }, false),
         ["shop"] = (f => f.Open(SceneNames.KiteSelection), false),
         ["shop dialog"] = (f => f.Open(SceneNames.KiteSelection).Click("Kite" + StoredKeys.KiteCount), false),
