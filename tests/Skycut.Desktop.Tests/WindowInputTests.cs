@@ -114,6 +114,20 @@ public sealed class WindowInputTests(XServer x)
         Assert.True(game.WaitForLogLines("Scene 'KiteSelection' opened", 1, Limit));
     }
 
+    [WindowFact(needsXdotool: true)]
+    public void Escape_on_the_main_menu_asks_and_Enter_then_closes_the_game()
+    {
+        using var dir = new TempFolder();
+        using var game = GameRun.Start(x.Display, dir.File("data"), "--scene", "MainMenu", "--mute", "--frames", "100000");
+        game.WaitForLog("First frame drawn", Limit);
+        x.WindowOf(game);
+        Tap("Escape");
+        Assert.DoesNotContain("Quit asked for", game.Log);
+        Tap("Return");
+        Assert.Equal(0, game.Wait(Limit));
+        Assert.Contains("Quit asked for from the game", game.Log);
+    }
+
     private void Tap(params string[] keys)
     {
         foreach (var key in keys)
