@@ -10,11 +10,13 @@ using Skycut.Platform.Ui;
 namespace Skycut.Game.Match;
 
 /// <summary>
-/// The guided first match: the first time a player flies festival level 1, coach marks walk them through it one
-/// step at a time, each waiting until the player has done what it names — aim with the stick, let string out
-/// with Dheel, pull in with Khench, steer across the marked rival's string, tap Peecha until it is cut. Each mark
-/// points at its control and shows the key and pad button bound to it. A duel that starts early goes straight to
-/// the Peecha step. The clock waits through the lessons on the controls (aim, let out, pull in), as it does in the
+/// The guided first match: the first time a player flies festival level 1 (under Classic rules), coach marks walk
+/// them through it one step at a time, each waiting until the player has done what it names — aim with the stick, let
+/// string out with Dheel, pull in with Khench, steer across the marked rival's string, tap Peecha until it is cut.
+/// Each mark points at its control and shows the key and pad button bound to it. No duel starts before its lesson,
+/// though level 1's rival flies straight ahead of a string let out in the Dheel lesson; and the duel's bar waits until
+/// its card has been up for <see cref="ReadSeconds"/> and the first tap is in, so no card is read while the match
+/// slips away. The clock waits through the lessons on the controls (aim, let out, pull in), as it does in the
 /// pause; from the hunt for a string on, the match is timed as any other, so the level's record is one a later
 /// flight can beat. Nothing else of the level changes. The guide can be skipped at any step; finished or skipped,
 /// it is kept in the store under <see cref="GameProgress.Guide"/> and does not come back until the
@@ -61,6 +63,7 @@ public sealed class FlightGuide : Behaviour
 #pragma warning restore CS8618
 
     private float _progress;
+    private bool _tapped;
     private int _shownBindings = -1;
     private Widget[] _controls = [];
     private readonly List<(Widget Control, Vector2 Min, Vector2 Max)> _shownRects = [];
@@ -75,14 +78,18 @@ public sealed class FlightGuide : Behaviour
     /// <summary>The rival pointed out above the others, if any: the guide moves it as it goes, the rivals' marks show it.</summary>
     public OpponentAI? Marked { get; set; }
 
-    /// <summary>Whether this match runs the guide: festival level 1, and the guide not yet finished or skipped.</summary>
+    /// <summary>Seconds the duel's card is up before the bar may run.</summary>
+    public const float ReadSeconds = 1f;
+
+    /// <summary>Whether this match runs the guide: festival level 1 under Classic rules, and the guide not yet finished or skipped.</summary>
     public static bool Due(GameProgress progress) =>
-        progress.Mode.HasFestival() && progress.Level == 1 && progress.Guide == GuideState.Due;
+        progress.Mode.HasFestival() && progress.Level == 1 && progress.Guide == GuideState.Due && progress.Challenge == Challenge.Classic;
 
     protected override void Start()
     {
         _cutsAtStart = manager.totalTarget;
         _controls = [.. manager.canvas.GetComponentsInChildren<Button>(includeInactive: true), stick];
+        manager.Duel.Tapped += () => _tapped = true;
         if (Due(GameProgress.For(Runtime))) Enter(GuideStep.Aim);
         else card.GameObject.SetActive(false);
         Refresh();
@@ -107,11 +114,17 @@ public sealed class FlightGuide : Behaviour
         }
         if (Step < GuideStep.Cross) HoldClock();
         else ReleaseClock();
+        // No duel before its lesson: a string let out across a rival's in the first lessons starts none.
+        manager.Duel.Held = Step < GuideStep.Cross;
         if (ControlBindings.For(Runtime).Version != _shownBindings) Refresh();
         float dt = Time.DeltaTime;
         var flown = manager.FestivalPlayerKite();
         var kite = flown?.GetComponent<KiteController>();
         if (manager.isPeecha && Step < GuideStep.Peecha) Enter(GuideStep.Peecha);
+        // The bar waits while the duel's card is read: a second of it, and the first tap. It is held from the hunt for
+        // a string on, so a duel that starts in this frame's physics finds it held.
+        if (Step == GuideStep.Peecha) _progress += dt;
+        manager.Duel.BarHeld = Step == GuideStep.Cross || (Step == GuideStep.Peecha && (_progress < ReadSeconds || !_tapped));
         switch (Step)
         {
             case GuideStep.Aim:
@@ -153,6 +166,7 @@ public sealed class FlightGuide : Behaviour
     {
         Step = step;
         _progress = 0;
+        _tapped = false;
         card.GameObject.SetActive(true);
         if (step == GuideStep.Cross) Marked = EasiestRival() ?? MostInSight();
         Refresh();
@@ -161,6 +175,8 @@ public sealed class FlightGuide : Behaviour
     private void Finish()
     {
         Step = GuideStep.Done;
+        manager.Duel.Held = false;
+        manager.Duel.BarHeld = false;
         Marked = null;
         card.GameObject.SetActive(false);
         highlight.GameObject.SetActive(false);

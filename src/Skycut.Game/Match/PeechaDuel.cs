@@ -29,6 +29,15 @@ public sealed class PeechaDuel
     /// <summary>Dheel and Khench, which stay on the screen in a duel whose rules have the player work the string.</summary>
     public GameObject[] StringControls { get; set; } = [];
 
+    /// <summary>While set no contact starts a duel (the guided first match holds them until its lesson on the duel).</summary>
+    public bool Held { get; set; }
+
+    /// <summary>While set the running duel's bar, and all that it runs, waits (the guide's card on the duel is read first).</summary>
+    public bool BarHeld { get; set; }
+
+    /// <summary>Raised for each tap of the Peecha button in a running duel.</summary>
+    public event Action? Tapped;
+
     /// <summary>Raised when a duel starts, with its rival.</summary>
     public event Action<OpponentAI>? Started;
 
@@ -67,7 +76,7 @@ public sealed class PeechaDuel
     /// A contact may start a duel: none runs and the match is still being played. The last cut decides a won match
     /// at once (the controls go a frame later); a lost duel and the clock running out take the controls away.
     /// </summary>
-    public bool CanStart => !Running && _match.totalTarget < _match.totalLevelTarget && (_match.canvas == null || _match.canvas.ActiveSelf);
+    public bool CanStart => !Running && !Held && _match.totalTarget < _match.totalLevelTarget && (_match.canvas == null || _match.canvas.ActiveSelf);
 
     /// <summary>
     /// A rival's string has crossed the player's: the rival holds still for the duel, the controls give way to the
@@ -94,7 +103,11 @@ public sealed class PeechaDuel
     }
 
     /// <summary>One tap of the Peecha button.</summary>
-    public void Tap() => Rules.Tap(this);
+    public void Tap()
+    {
+        Rules.Tap(this);
+        if (Running) Tapped?.Invoke();
+    }
 
     /// <summary>The match's frame step of a running duel: the bar is shown once, then runs.</summary>
     public void RunBar(float dt)
@@ -105,7 +118,7 @@ public sealed class PeechaDuel
             _match.peechaTimeBar.SetActive(true);
             BarShown = true;
         }
-        Rules.RunBar(this, dt);
+        if (!BarHeld) Rules.RunBar(this, dt);
         // The cut makes the bar ready for the next duel; what it held until then is what this duel left.
         FillLeft = Fill;
     }

@@ -185,23 +185,50 @@ public sealed class FlightGuideTests
     }
 
     [Fact]
-    public void ADuelThatStartsEarlyGoesStraightToPeechaAndALostMatchLeavesTheGuideToCome()
+    public void NoDuelStartsBeforeItsLessonAndTheDuelsBarWaitsForItsCardAndAFirstTap()
     {
+        // Level 1's rival flies straight ahead: a new player holding Dheel well past the lesson lets the string out
+        // across its string.
         var play = PlayFixture.FirstFlight();
         var you = new Follower(play);
+        var guide = you.Guide;
         you.Push(0.7f);
-        Assert.Equal(GuideStep.LetOut, you.Guide.Step);
-        var pilot = new FairPilot(play);
-        Assert.True(pilot.CrossAString(30));
-        play.Host.Step();
-        Assert.Equal(GuideStep.Peecha, you.Guide.Step);
-        Assert.Equal("Key Space · Pad A", you.Guide.keys.Text);
-        Assert.Same(play.Manager.opponent!.GetComponent<Skycut.Game.Opponents.OpponentAI>(), play.Runtime.FindObjectOfType<PlayMarkers>()!.marked);
+        var dheel = play.Control(GameAction.Dheel);
+        var detectors = play.Runtime.FindObjectsOfType<Skycut.Game.Opponents.RayCast>();
+        bool crossed = false;
+        dheel.Press();
+        for (int i = 0; i < 150; i++)
+        {
+            play.Host.Step();
+            crossed |= detectors.Any(d => d.opponentAIScript.IsActiveAndEnabled
+                && play.Runtime.Physics.Raycast(d.Transform.Position, d.opponentAIScript.Transform.Position - d.Transform.Position, out var hit)
+                && hit.GameObject.CompareTag("Player"));
+        }
+        dheel.Release(over: true);
+        Assert.True(crossed, "the string never lay across a rival's");
+        Assert.False(play.Manager.isPeecha);
+        Assert.Equal(GuideStep.PullIn, guide.Step);
 
-        // No tap: the bar runs out and the kite is cut.
-        play.Host.Advance(5.5);
+        // The lessons go on in order: Khench, then the hunt for a string, whose crossing starts the duel.
+        you.Hold(GameAction.Khench, FlightGuide.HoldSeconds + 0.1f);
+        Assert.Equal(GuideStep.Cross, guide.Step);
+        Assert.True(you.Pilot.CrossAString(30));
+        play.Host.Step();
+        Assert.Equal(GuideStep.Peecha, guide.Step);
+        Assert.Equal("Key Space · Pad A", guide.keys.Text);
+
+        // The bar stays full while the card is read and until the first tap; from then on it runs as in any duel.
+        var bar = play.Scene.DuelBarFill;
+        play.Host.Advance(2);
+        Assert.Equal(1f, bar.FillAmount);
+        play.PeechaButton.Click();
+        play.Host.Advance(1);
+        Assert.InRange(bar.FillAmount, 0.75f, 0.85f);
+
+        // No more taps: the bar runs out, the kite is cut, and the guide is left to come.
+        play.Host.Advance(5);
         Assert.False(play.Kite.GetComponent<KiteController>()!.enabled);
-        Assert.Equal(GuideStep.Done, you.Guide.Step);
+        Assert.Equal(GuideStep.Done, guide.Step);
         Assert.Equal(0, play.Store.GetInt(StoredKeys.FirstFlightGuide));
     }
 
@@ -211,10 +238,13 @@ public sealed class FlightGuideTests
     [InlineData(1, 1, 0, StoredKeys.GuideSkipped, false)]
     [InlineData(1, 2, 0, 0, false)]
     [InlineData(0, 1, 1, 0, false)]
-    public void OnlyFestivalLevelOneRunsTheGuideUntilItIsBehindThePlayer(int mode1, int level, int mode2, int stored, bool due)
+    [InlineData(1, 1, 0, 0, false, Challenge.Skilled)]
+    public void OnlyFestivalLevelOneRunsTheGuideUntilItIsBehindThePlayer(int mode1, int level, int mode2, int stored, bool due,
+        Challenge challenge = Challenge.Classic)
     {
         var play = new PlayFixture(new PlayOptions
         {
+            Store = s => s.SetInt(StoredKeys.Challenge, (int)challenge),
             Mode1 = mode1,
             Mode2 = mode2,
             Level = level,
