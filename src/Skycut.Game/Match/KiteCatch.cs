@@ -54,7 +54,12 @@ public sealed class KiteCatch : Behaviour
 
     /// <summary>The call of a catch, on the match's screen.</summary>
     public Label call;
+
+    /// <summary>The slack string that hangs from the player's own kite once it is cut.</summary>
+    public LineRenderer playerSlack;
 #pragma warning restore CS8618
+
+    private float _playerFallAge = -1;
 
     private Falling[] _falling = [];
     private float _calmDrift;
@@ -94,6 +99,7 @@ public sealed class KiteCatch : Behaviour
         if (progress.MatchCatches != 0) progress.MatchCatches = 0;
         call.GameObject.SetActive(false);
         foreach (var s in slackStrings) s.GameObject.SetActive(false);
+        playerSlack.GameObject.SetActive(false);
     }
 
     protected override void Update()
@@ -106,6 +112,7 @@ public sealed class KiteCatch : Behaviour
         }
         if (dt <= 0) return;
         float drift = wind.Wind.IsCalm ? _calmDrift : wind.Wind.Push(wind.WindTime);
+        FallPlayer(drift, dt);
         for (int i = 0; i < rivals.Length; i++)
         {
             ref var f = ref _falling[i];
@@ -147,6 +154,26 @@ public sealed class KiteCatch : Behaviour
             return;
         }
         if (f.CutHeight - at.Y >= FallBeforeCatch && StringPassesNear(at)) Catch(i, ref f);
+    }
+
+    /// <summary>The player's own cut kite comes down the same way, its string hanging slack, out of anyone's reach.</summary>
+    private void FallPlayer(float drift, float dt)
+    {
+        var kite = manager.FestivalPlayerKite() is { ActiveInHierarchy: true } k ? k : manager.TournamentPlayerKite();
+        if (kite == null || kite.GetComponent<KiteController>() is not { enabled: false } || kite.GetComponent<Rigidbody>() == null) return;
+        if (_playerFallAge < 0)
+        {
+            _playerFallAge = 0;
+            playerSlack.GameObject.SetActive(true);
+        }
+        _playerFallAge += dt;
+        var at = kite.Transform.Position;
+        if (at.Y < Ground)
+        {
+            if (playerSlack.GameObject.ActiveSelf) playerSlack.GameObject.SetActive(false);
+            return;
+        }
+        HangSlack(playerSlack, at, drift, _playerFallAge);
     }
 
     /// <summary>Whether the player's string, as drawn now, passes within <see cref="CatchRadius"/> of <paramref name="at"/>.</summary>

@@ -39,6 +39,12 @@ internal static class ChallengeRig
             });
             slack[i].GameObject.SetActive(false);
         }
+        var playerSlack = rt.Create("PlayerSlackString").AddComponent<LineRenderer>(l =>
+        {
+            l.PositionCount = SlackPoints;
+            l.StartWidth = l.EndWidth = 0.02f;
+            l.Color = Palette.String;
+        });
         var call = rt.Create("CatchCall", hud.Canvas.Transform).AddComponent<Label>(l =>
         {
             l.Place(new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(520, 60), new Vector2(0.5f, 0.5f));
@@ -53,6 +59,7 @@ internal static class ChallengeRig
             c.rivals = rivals;
             c.slackStrings = slack;
             c.call = call;
+            c.playerSlack = playerSlack;
         });
         var hunt = gm.GameObject.AddComponent<RivalHunt>(h =>
         {
@@ -61,6 +68,11 @@ internal static class ChallengeRig
         });
         var gauge = BuildWindSigns(rt, hud, wind, playerString);
         BuildDuelBoard(rt, gm, hud, hunt, view, gauge.gauge);
+        gm.GameObject.AddComponent<CutFeel>(f =>
+        {
+            f.manager = gm;
+            f.view = view;
+        });
         return (wind, catcher, hunt);
     }
 
