@@ -14,6 +14,11 @@ namespace Skycut.Game.Screens;
 /// The kite shop, between the festival's level list and the match: twelve kites, the first free, the others
 /// bought with the money matches earn. The first press on an affordable locked kite pays for it and selects
 /// it; a press on a paid-for kite flies it. A watch-ad button offers a rewarded video that adds money.
+/// <para>
+/// The kite cards go through <see cref="KiteButton"/>, which asks before money is spent: an affordable locked kite
+/// opens the buy dialog, whose Buy pays as <see cref="SetWeapon"/> does; a kite too dear opens the insufficient-cash
+/// dialog saying how much is missing.
+/// </para>
 /// </summary>
 public sealed class KiteSelection : Behaviour, IRewardScreen
 {
@@ -41,6 +46,21 @@ public sealed class KiteSelection : Behaviour, IRewardScreen
 
     /// <summary>Per kite, the price tag shown while the kite is locked.</summary>
     public GameObject[] priceImages = new GameObject[StoredKeys.KiteCount];
+
+    /// <summary>Each kite's name, by index, as the dialogs call it.</summary>
+    public string[] kiteNames = [];
+
+    /// <summary>The dialog that asks before a kite is paid for.</summary>
+    public GameObject? buyDialog;
+
+    /// <summary>Its question: which kite, for how much.</summary>
+    public Label? buyQuestion;
+
+    /// <summary>The insufficient-cash dialog's line that says what is missing.</summary>
+    public Label? shortOfText;
+
+    /// <summary>The kite the buy dialog asks about, while it is up.</summary>
+    public int? Buying { get; private set; }
 
     /// <summary>Seconds between choosing a kite and the match.</summary>
     public const float PlayWait = 2f;
@@ -131,6 +151,52 @@ public sealed class KiteSelection : Behaviour, IRewardScreen
             }
         }
     }
+
+    /// <summary>
+    /// A kite card: a kite that would be paid for asks first; any other press (an owned kite, one too dear) is
+    /// <see cref="SetWeapon"/>'s, and the insufficient-cash dialog it may open says how much is missing.
+    /// </summary>
+    public void KiteButton(int num)
+    {
+        if (num >= 1 && num < StoredKeys.KiteCount && !Progress.PaidFor(num + 1) && Progress.Money >= Price(num))
+        {
+            buttonSound?.Play();
+            Buying = num;
+            if (buyQuestion != null) buyQuestion.Text = BuyQuestion(Name(num), Price(num));
+            buyDialog?.SetActive(true);
+            return;
+        }
+        SetWeapon(num);
+        if (insufficientCashDialog is { ActiveSelf: true } && shortOfText != null && num >= 1 && num < StoredKeys.KiteCount)
+            shortOfText.Text = ShortOfText(Name(num), Price(num), Progress.Money);
+    }
+
+    /// <summary>"Buy Tiger Stripe for $700?"</summary>
+    public static string BuyQuestion(string kite, int price) => "Buy " + kite + " for " + MoneyText.Total(price) + "?";
+
+    /// <summary>"Tiger Stripe costs $700: $200 more to go. Win matches or watch a video to earn it."</summary>
+    public static string ShortOfText(string kite, int price, int money) =>
+        kite + " costs " + MoneyText.Total(price) + ": " + MoneyText.Total(Math.Max(0, price - money)) + " more to go. Win matches or watch a video to earn it.";
+
+    /// <summary>The buy dialog's Buy: the kite is paid for and chosen, as its card's first press always did.</summary>
+    public void ConfirmBuyBtn()
+    {
+        buyDialog?.SetActive(false);
+        if (Buying is not int num) return;
+        Buying = null;
+        buttonSound?.Play();
+        SetWeapon(num);
+    }
+
+    /// <summary>The buy dialog's Not now: nothing is spent.</summary>
+    public void CancelBuyBtn()
+    {
+        buttonSound?.Play();
+        Buying = null;
+        buyDialog?.SetActive(false);
+    }
+
+    private string Name(int index) => index < kiteNames.Length ? kiteNames[index] : "Kite " + (index + 1).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Fly the chosen kite: the loading overlay, a short wait, the match.</summary>
     public void NextBtn()

@@ -1,4 +1,5 @@
 
+using Skycut.Game.Kite;
 using Skycut.Game.Match;
 using Skycut.Game.Scenes.Menus;
 using Skycut.Game.Screens;
@@ -57,6 +58,12 @@ public class KiteShopTests
         var f = Shop(s => s.SetInt(StoredKeys.TotalEarning, Price(4) + extra));
         var shop = f.Screen<KiteSelection>();
         f.Click("Kite5");
+        // Nothing is spent until the player says so.
+        Assert.True(shop.buyDialog!.ActiveSelf);
+        Assert.Equal(KiteSelection.BuyQuestion(KiteTable.All[4].Name, Price(4)), shop.buyQuestion!.Text);
+        Assert.Equal(Price(4) + extra, f.Store.GetInt(StoredKeys.TotalEarning));
+        f.Click("BuyConfirmButton");
+        Assert.False(shop.buyDialog.ActiveSelf);
         Assert.Equal(extra, f.Store.GetInt(StoredKeys.TotalEarning));
         Assert.Equal(extra.ToString(System.Globalization.CultureInfo.InvariantCulture), shop.totalEarning!.Text);
         Assert.True(DrawnOwned(shop, 4));
@@ -81,6 +88,7 @@ public class KiteShopTests
     {
         var f = Shop(s => s.SetInt(StoredKeys.TotalEarning, Price(1)));
         f.Click("Buy", f.Object("Kite2"));
+        f.Click("BuyConfirmButton");
         Assert.Equal(0, f.Store.GetInt(StoredKeys.TotalEarning));
         Assert.Equal(1, f.Store.GetInt("Kite2Purchsed"));
     }
@@ -93,6 +101,7 @@ public class KiteShopTests
         var before = f.Store.Snapshot();
         f.Click("Kite7");
         Assert.True(shop.insufficientCashDialog!.ActiveSelf);
+        Assert.Contains("$1 more to go", shop.shortOfText!.Text);
         Assert.Equal(before, f.Store.Snapshot());
         f.Click("OkBtn");
         Assert.False(shop.insufficientCashDialog.ActiveSelf);
@@ -193,5 +202,31 @@ public class KiteShopTests
         button.Click();
         f.Step();
         Assert.Equal(pressable, f.Runtime.Single<AdStage>()?.FullScreen != null);
+    }
+
+    [Fact]
+    public void EachLockedKiteSaysAtAGlanceWhetherTheMoneyCoversItAndShowsItsColoursBehindTheLock()
+    {
+        var f = Shop(s => s.SetInt(StoredKeys.TotalEarning, Price(1) + 150));
+        f.Step();
+        string Caption(int n) => f.Button("Buy", f.Object("Kite" + n)).Text;
+        Assert.Equal(ShopPrices.BuyText, Caption(2));
+        Assert.Equal("Need " + MoneyText.Total(Price(3) - Price(1) - 150), Caption(4));
+
+        f.Click("Kite2");
+        f.Click("BuyConfirmButton");
+        f.Step();
+        // Money spent: the next kite's button says what is missing now.
+        Assert.Equal("Need " + MoneyText.Total(Price(2) - 150), Caption(3));
+
+        // What lies over a locked kite's picture leaves most of its colour showing.
+        var screen = f.Runtime.Ui.ScreenSize;
+        var order = f.Runtime.Ui.DrawOrder().ToList();
+        var picture = f.Object("Picture", f.Object("Kite12")).GetComponent<Image>()!;
+        var middle = picture.ScreenRect(screen).Center;
+        float covered = 0;
+        foreach (var w in order.Skip(order.IndexOf(picture) + 1))
+            if (w is Image { Texture: null } over && over.ScreenRect(screen).Contains(middle)) covered = 1 - (1 - covered) * (1 - over.Color.A);
+        Assert.True(covered < 0.3f, $"the locked kite's picture is {covered:P0} covered");
     }
 }

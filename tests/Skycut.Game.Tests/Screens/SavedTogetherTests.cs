@@ -21,7 +21,11 @@ public class SavedTogetherTests
     {
         new Unit("a kite bought", SceneNames.KiteSelection,
             s => s.SetInt(StoredKeys.TotalEarning, KiteShopScene.Prices[4] + 50),
-            f => f.Click("Kite5"),
+            f =>
+            {
+                f.Click("Kite5");
+                f.Click("BuyConfirmButton");
+            },
             [StoredKeys.TotalEarning, StoredKeys.KiteOwnedKey(5), StoredKeys.Kite, StoredKeys.KitePurchasedKey(5)]),
         new Unit("the festival's last level won", SceneNames.GameOver,
             s =>

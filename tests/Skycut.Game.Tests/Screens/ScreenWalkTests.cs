@@ -49,6 +49,7 @@ public class ScreenWalkTests
         Assert.True(f.Host.RunUntil(() => f.ActiveScene == SceneNames.MainMenu, 4));
         f.Open(SceneNames.KiteSelection);
         f.Click("Kite2");
+        f.Click("BuyConfirmButton");
         f.Click("Kite2");
         Assert.True(f.Host.RunUntil(() => f.ActiveScene == SceneNames.GamePlay, 3));
         f.Step();

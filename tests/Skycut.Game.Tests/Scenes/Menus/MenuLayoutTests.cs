@@ -67,6 +67,11 @@ public class MenuLayoutTests
         }, false),
         ["shop"] = (f => f.Open(SceneNames.KiteSelection), false),
         ["shop dialog"] = (f => f.Open(SceneNames.KiteSelection).Click("Kite" + StoredKeys.KiteCount), false),
+        ["shop buy question"] = (f =>
+        {
+            f.Store.SetInt(StoredKeys.TotalEarning, 5000);
+            f.Open(SceneNames.KiteSelection).Click("Kite7");
+        }, false),
         ["shop loading"] = (f => f.Open(SceneNames.KiteSelection).Click("NextBtn"), true),
         ["result"] = (f => f.Open(SceneNames.GameOver), false),
         ["result won"] = (f =>
