@@ -51,6 +51,7 @@ internal sealed class CanvasRenderer(FontSet fonts, TextureCache textures)
                     break;
             }
         }
+        if (runtime.Ui.Scrollable is { } scrolled) DrawScrollBar(scrolled.FrameFor(screen), screen);
         if (runtime.Ui.Focus.Current is { } focused)
         {
             var ring = focused.ScreenRect(screen);
@@ -58,6 +59,22 @@ internal sealed class CanvasRenderer(FontSet fonts, TextureCache textures)
             DrawFocusRing(focused, ring, ringScale);
             if (runtime.Ui.Focus.Note is { } note) DrawNote(note, ring, ringScale, screen);
         }
+    }
+
+    private static readonly RlColor ScrollTrack = new((byte)8, (byte)12, (byte)24, (byte)110);
+    private static readonly RlColor ScrollThumb = new((byte)255, (byte)255, (byte)255, (byte)200);
+
+    /// <summary>A thin bar down the window's right edge while a menu is taller than the window: how much of it shows, and where.</summary>
+    private void DrawScrollBar(CanvasFrame frame, Vector2 screen)
+    {
+        float page = frame.Size.Y * frame.Scale;
+        if (page <= screen.Y + 0.5f) return;
+        float width = MathF.Max(6, 8 * frame.Scale), inset = width;
+        var track = new UiRect(screen.X - inset - width, inset, width, screen.Y - 2 * inset);
+        float thumb = MathF.Max(width * 3, track.Height * screen.Y / page);
+        float y = track.Y + (track.Height - thumb) * (frame.Offset.Y / (page - screen.Y));
+        FillRounded(track, width / 2, ScrollTrack);
+        FillRounded(new UiRect(track.X, y, width, thumb), width / 2, ScrollThumb);
     }
 
     /// <summary>The focus's note on a dark pill just under the ring (above it near the window's bottom), kept inside the window.</summary>

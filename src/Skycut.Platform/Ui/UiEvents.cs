@@ -71,6 +71,9 @@ public sealed class UiEvents
         if (Beneath(null) is { Overflow: CanvasOverflow.Scroll } top) top.ScrollBy(-notches * WheelStep, ScreenSize);
     }
 
+    /// <summary>The canvas the mouse wheel scrolls now, when it reaches below the window: the topmost one with something on it.</summary>
+    public Canvas? Scrollable => Beneath(null) is { Overflow: CanvasOverflow.Scroll } top && top.ScrollReach(ScreenSize) > 0 ? top : null;
+
     /// <summary>
     /// The topmost shown canvas beneath <paramref name="above"/> (below its sort order; any, for null) with a shown
     /// widget on it, leaving out canvases that follow another: what a following canvas lies over.
