@@ -254,6 +254,41 @@ public class UiFocusTests
         Assert.True(Inside(column[0].ScreenRect(Screen), window));
     }
 
+    [Fact]
+    public void ADialogTallerThanTheWindowComesUpFromItsHeadingAndTheKeysBringItsButtonInSight()
+    {
+        var world = new TestWorld();
+        var rt = world.Runtime;
+        var page = rt.Create("page").AddComponent<Canvas>(c => c.Overflow = CanvasOverflow.Scroll);
+        var start = rt.Create("Start", page.Transform).AddComponent<Button>();
+        start.Place(new Vector2(0.5f, 0), new Vector2(0, 100), new Vector2(300, 80));
+        rt.Ui.InterfaceScale = 2;
+        var focus = rt.Ui.Focus;
+        Assert.True(focus.HasTargets);
+
+        var dialogs = rt.Create("dialogs").AddComponent<Canvas>(c =>
+        {
+            c.Overflow = CanvasOverflow.Scroll;
+            c.SortOrder = 1;
+        });
+        var cover = rt.Create("Cover", dialogs.Transform).AddComponent<Image>();
+        cover.Stretch();
+        var card = rt.Create("Card", cover.Transform).AddComponent<Image>();
+        card.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 900));
+        var ok = rt.Create("Ok", card.Transform).AddComponent<Button>();
+        ok.Place(new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(300, 70));
+        var window = new UiRect(0, 0, Screen.X, Screen.Y);
+
+        // The card's top at the window's top, its button further down.
+        Assert.True(focus.HasTargets);
+        float top = card.CanvasRect(dialogs.FrameFor(Screen).Size).Y;
+        Assert.Equal(top - 24, dialogs.ScrollY, 2);
+        Assert.False(Inside(ok.ScreenRect(Screen), window));
+        focus.Move(FocusDirection.Down);
+        Assert.Same(ok, focus.Current);
+        Assert.True(Inside(ok.ScreenRect(Screen), window));
+    }
+
     private static bool Inside(UiRect r, UiRect window) =>
         r.X >= window.X - 0.5f && r.Y >= window.Y - 0.5f && r.X + r.Width <= window.X + window.Width + 0.5f && r.Y + r.Height <= window.Y + window.Height + 0.5f;
 }

@@ -150,7 +150,7 @@ public sealed class Canvas : Component
     internal object? RevealedCard { get; set; }
 
     /// <summary>Room kept between a revealed widget and the window's edge, in units.</summary>
-    private const float RevealMargin = 24;
+    internal const float RevealMargin = 24;
 
     /// <summary>
     /// Scroll just far enough that <paramref name="widget"/> shows whole in a window of <paramref name="screen"/>

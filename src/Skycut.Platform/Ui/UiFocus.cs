@@ -127,9 +127,10 @@ public sealed class UiFocus
 
     /// <summary>
     /// Keep the focused button in sight on a scrolling canvas: a move of the keys scrolls just far enough to show it.
-    /// When the focus settles by itself on a card that was not up before (a screen or a dialog comes up), the card
-    /// shows from its top down to the button; on the same card it is only followed while the focus shows, so the view
-    /// a mouse player scrolled to stays. Nothing scrolls while a click is held.
+    /// When the focus settles by itself on something that was not up before, a new screen shows from its top down to
+    /// the button, and a new dialog from its card's top (its heading says what it asks; the keys, once used, bring its
+    /// button in sight); on the same card it is only followed while the focus shows, so the view a mouse player
+    /// scrolled to stays. Nothing scrolls while a click is held.
     /// </summary>
     private void FollowOnScroll(Button b, bool settling)
     {
@@ -145,7 +146,12 @@ public sealed class UiFocus
         if (!ReferenceEquals(canvas.RevealedCard, shown))
         {
             canvas.RevealedCard = shown;
-            canvas.Reveal(b, screen, from: card?.CanvasRect(canvas.SizeFor(screen)).Y ?? 0);
+            if (card == null) canvas.Reveal(b, screen, from: 0);
+            else
+            {
+                canvas.ScrollTo(card.CanvasRect(canvas.SizeFor(screen)).Y - Canvas.RevealMargin, screen);
+                if (Shown) canvas.Reveal(b, screen);
+            }
         }
         else if (Shown) canvas.Reveal(b, screen);
     }
