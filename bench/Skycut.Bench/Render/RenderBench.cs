@@ -197,13 +197,15 @@ public static class RenderBench
     private static void Breakdown(GameWindow window, List<Row> rows, int frames)
     {
         Console.WriteLine();
-        Console.WriteLine($"where a frame goes: each part's cost is what the frame saves without it (median of {frames} whole frames and of {frames} without each part, one of each in turn):");
+        Console.WriteLine($"where a frame goes: each part's cost is what the frame saves without it (median of {frames} whole frames and of {frames} without each part, one of each in turn), and what the main thread saves of its own share:");
         foreach (var r in rows)
         {
             var probe = new PartCost();
             window.Probe = probe;
             var whole = new FrameStats();
+            var wholeMain = new FrameStats();
             var without = PartCost.Parts.ToDictionary(p => p, _ => new FrameStats());
+            var withoutMain = PartCost.Parts.ToDictionary(p => p, _ => new FrameStats());
             // One frame of each in turn, so load on the machine falls on all of them alike.
             var variants = PartCost.Parts.Cast<FramePhase?>().Prepend(null).ToArray();
             for (int i = 0; i < BlockWarmup + frames; i++)
@@ -211,26 +213,31 @@ public static class RenderBench
                 foreach (var left in variants)
                 {
                     probe.Left = left;
+                    double cpu = ThreadCpu.Milliseconds();
                     double ms = Time(() =>
                     {
                         r.Scene.Runtime.Step(Frame);
                         window.DrawFrame(r.Scene.Runtime, Frame);
                     });
-                    if (i >= BlockWarmup) (left is { } l ? without[l] : whole).Add(ms);
+                    cpu = ThreadCpu.Milliseconds() - cpu;
+                    if (i < BlockWarmup) continue;
+                    (left is { } l ? without[l] : whole).Add(ms);
+                    (left is { } k ? withoutMain[k] : wholeMain).Add(cpu);
                 }
             }
             window.Probe = null;
-            double full = whole.Percentile(0.5), parts = 0;
-            Console.WriteLine(Invariant($"  {r.Scene.Title} ({full:0.00} ms a frame, median):"));
+            double full = whole.Percentile(0.5), fullMain = wholeMain.Percentile(0.5), parts = 0, partsMain = 0;
+            Console.WriteLine(Invariant($"  {r.Scene.Title} ({full:0.00} ms a frame, the main thread busy {fullMain:0.00} ms of it; medians):"));
             foreach (var phase in PartCost.Parts)
             {
-                double saved = full - without[phase].Percentile(0.5);
+                double saved = full - without[phase].Percentile(0.5), savedMain = fullMain - withoutMain[phase].Percentile(0.5);
                 parts += saved;
+                partsMain += savedMain;
                 double calls = probe.CallsPerFrame(phase);
                 string draws = calls > 0 ? Invariant($"  {calls,5:0} draw calls, {probe.TrianglesPerFrame(phase) / 1000,6:0.0}k triangles") : "";
-                Console.WriteLine(Invariant($"    {phase,-8} {saved,6:0.00} ms {saved / full * 100,5:0.0} %{draws}"));
+                Console.WriteLine(Invariant($"    {phase,-8} {saved,6:0.00} ms {saved / full * 100,5:0.0} %  main thread {savedMain,5:0.00} ms{draws}"));
             }
-            Console.WriteLine(Invariant($"    the rest {full - parts,6:0.00} ms {(full - parts) / full * 100,5:0.0} %  (clearing, walking the scene, running the game, showing the frame)"));
+            Console.WriteLine(Invariant($"    the rest {full - parts,6:0.00} ms {(full - parts) / full * 100,5:0.0} %  main thread {fullMain - partsMain,5:0.00} ms  (clearing, walking the scene, running the game, showing the frame)"));
         }
     }
 

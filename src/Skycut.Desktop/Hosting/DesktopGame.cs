@@ -127,15 +127,18 @@ public static class DesktopGame
                 catalog.AddTo(runtime.Scenes);
                 runtime.Ui.ScreenSize = window.Size;
                 runtime.Scenes.Loaded += s => log.Info($"Scene '{s.Name}' opened");
+                var leftovers = new BuildLeftovers();
+                runtime.Scenes.Loaded += _ => leftovers.SceneBuilt();
                 GameScenes.PrepareToOpen(scene, prefs);
                 runtime.Scenes.LoadNow(scene);
                 log.Info($"Skycut started: scene '{scene}', seed {seed}");
-                return Loop(options, window, runtime, device, soundCard, error);
+                return Loop(options, window, runtime, device, soundCard, leftovers, error);
             }
         }
     }
 
-    private static int Loop(GameOptions options, GameWindow window, Runtime runtime, DesktopDevice device, RaylibAudioDevice? soundCard, TextWriter error)
+    private static int Loop(GameOptions options, GameWindow window, Runtime runtime, DesktopDevice device, RaylibAudioDevice? soundCard,
+        BuildLeftovers leftovers, TextWriter error)
     {
         using var clicks = ClickReaders.Open(runtime.Log, window.Handle);
         var input = new DesktopInput(runtime, clicks);
@@ -165,6 +168,7 @@ public static class DesktopGame
                 return ExitCodes.Failed;
             }
             if (frames == 1) runtime.Log.Info($"First frame drawn after {clock.Elapsed.TotalMilliseconds:0} ms");
+            leftovers.FrameShown();
             if (lastFrame) return ExitCodes.Ok;
         }
     }
