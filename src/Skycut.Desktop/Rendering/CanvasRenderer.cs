@@ -21,6 +21,23 @@ internal sealed class CanvasRenderer(FontSet fonts, TextureCache textures)
     {
         _frame = frame;
         if (frame % TextLayoutCache.KeepUnusedFrames == 0) _layouts.Sweep(frame);
+        // Plain shapes take their white from the middle of the disc whose quarters round the corners: drawn from one
+        // picture, a panel and its corners go to the driver as one draw, where each change of picture is another.
+        const float h = DiscSize / 2f;
+        Raylib.SetShapesTexture(textures.Get(Disc, _frame), new Rectangle(h - 8, h - 8, 16, 16));
+        try
+        {
+            DrawWidgets(runtime, screen);
+        }
+        finally
+        {
+            Raylib.SetShapesTexture(new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+                new Rectangle(0, 0, 1, 1));
+        }
+    }
+
+    private void DrawWidgets(Runtime runtime, Vector2 screen)
+    {
         var order = runtime.Ui.DrawOrder();
         // The drawing order keeps each canvas's widgets together: its frame is worked out once for them all (a
         // widget on no canvas lies in the window as it is, as the frame starts).
