@@ -27,9 +27,11 @@ internal sealed class GameProcess : IDisposable
     /// <summary>
     /// Start <paramref name="program"/> (an executable, or a .dll run by dotnet) with <paramref name="args"/> after
     /// the data folder; <paramref name="prepare"/> may fill the data folder first. Without
-    /// <paramref name="dataFolder"/> the program is not told of the data folder (a program that is not the game).
+    /// <paramref name="dataFolder"/> the program is not told of the data folder (a program that is not the game);
+    /// <paramref name="environment"/> is added to the bench's own.
     /// </summary>
-    public static GameProcess Start(string program, IEnumerable<string> args, Action<string>? prepare = null, bool dataFolder = true)
+    public static GameProcess Start(string program, IEnumerable<string> args, Action<string>? prepare = null, bool dataFolder = true,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         var folder = new TempFolder("skycut-bench");
         string data = folder.File("data");
@@ -50,6 +52,8 @@ internal sealed class GameProcess : IDisposable
         }
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["XDG_STATE_HOME"] = folder.File("state");
+        if (environment != null)
+            foreach (var (k, v) in environment) info.Environment[k] = v;
         var started = DateTime.Now;
         var process = Process.Start(info) ?? throw new InvalidOperationException($"{program} did not start");
         process.OutputDataReceived += (_, _) => { };

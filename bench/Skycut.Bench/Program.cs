@@ -1,3 +1,4 @@
+using Skycut.Bench.Audio;
 using Skycut.Bench.Micro;
 using Skycut.Bench.Render;
 using Skycut.Bench.Skill;
@@ -34,8 +35,10 @@ public static class Program
                 return CrashBench.Run(rest);
             case "skill":
                 return SkillBench.Run(rest);
+            case "audio":
+                return AudioBench.Run(rest);
             default:
-                Console.Error.WriteLine("usage: Skycut.Bench [--cores N] micro | render | sim | startup | memory | bare-window [FRAMES] [--mute] | soak N [SEED] | kiteshop [RUNS] | crash N [SEED] | skill [--seeds N]");
+                Console.Error.WriteLine("usage: Skycut.Bench [--cores N] micro | render | sim | startup | memory | bare-window [FRAMES] [--mute] | soak N [SEED] | kiteshop [RUNS] | crash N [SEED] | skill [--seeds N] | audio [--runs N] [--load N]");
                 return 2;
         }
     }

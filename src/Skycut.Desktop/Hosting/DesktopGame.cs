@@ -107,19 +107,20 @@ public static class DesktopGame
                 error.WriteLine(unreachable);
                 return ExitCodes.NoDisplay;
             }
-            using var window = GameWindow.Open(options, log, out var why);
-            DisplayCheck.Release();
-            if (window == null)
-            {
-                error.WriteLine(why);
-                return ExitCodes.NoDisplay;
-            }
-            // Muted, the sound card is not opened at all: there is nothing to hear, so no audio thread to feed.
-            RaylibAudioDevice? soundCard = null;
-            IAudioDevice audio = options.Mute ? new SilentAudioDevice() : RaylibAudioDevice.Open(log, out soundCard);
+            // The sound card opens while the window does. Muted, it is not opened at all: there is nothing to hear,
+            // so no sound thread to feed.
+            var opening = options.Mute ? null : Task.Run(() => OpenSound(log));
             if (options.Mute) log.Info("Muted: the game opens no sound card.");
-            using (soundCard)
+            try
             {
+                using var window = GameWindow.Open(options, log, out var why);
+                DisplayCheck.Release();
+                if (window == null)
+                {
+                    error.WriteLine(why);
+                    return ExitCodes.NoDisplay;
+                }
+                var (audio, soundCard) = opening?.Result ?? (new SilentAudioDevice(), null);
                 audio.Muted = options.Mute;
                 var device = new DesktopDevice(log);
                 int seed = options.Seed ?? RandomSource.FreshSeed();
@@ -132,12 +133,25 @@ public static class DesktopGame
                 GameScenes.PrepareToOpen(scene, prefs);
                 runtime.Scenes.LoadNow(scene);
                 log.Info($"Skycut started: scene '{scene}', seed {seed}");
-                return Loop(options, window, runtime, device, soundCard, leftovers, error);
+                int code = Loop(options, window, runtime, device, soundCard, leftovers, error);
+                // What still sounds fades out while the window closes.
+                soundCard?.BeginQuit();
+                return code;
+            }
+            finally
+            {
+                opening?.Result.Card?.Dispose();
             }
         }
     }
 
-    private static int Loop(GameOptions options, GameWindow window, Runtime runtime, DesktopDevice device, RaylibAudioDevice? soundCard,
+    private static (IAudioDevice Audio, SoundCard? Card) OpenSound(ILog log)
+    {
+        var audio = SoundCard.Open(log, out var card);
+        return (audio, card);
+    }
+
+    private static int Loop(GameOptions options, GameWindow window, Runtime runtime, DesktopDevice device, SoundCard? soundCard,
         BuildLeftovers leftovers, TextWriter error)
     {
         using var clicks = ClickReaders.Open(runtime.Log, window.Handle);
@@ -155,9 +169,13 @@ public static class DesktopGame
             runtime.Ui.ScreenSize = window.Size;
             input.Update(runtime);
             if (input.FullScreenPressed) window.ToggleFullscreen();
+            // Building a scene makes garbage, and collecting it (BuildLeftovers, after each build and after the
+            // first frame) stops the sound thread too: the sound card holds more sound ahead while it happens.
+            bool loading = runtime.Scenes.IsLoadPending || frames == 0;
+            if (loading) soundCard?.BeginLoad();
             runtime.Step(dt);
+            if (loading) soundCard?.EndLoad();
             window.RenderScale = options.RenderScale ?? RenderScaleSetting.Of(runtime.Prefs);
-            soundCard?.Update();
             if (device.TakeVibration()) GameWindow.Vibrate(runtime);
 
             frames++;
@@ -169,6 +187,7 @@ public static class DesktopGame
             }
             if (frames == 1) runtime.Log.Info($"First frame drawn after {clock.Elapsed.TotalMilliseconds:0} ms");
             leftovers.FrameShown();
+            if (frames == 1) soundCard?.EndLoad();
             if (lastFrame) return ExitCodes.Ok;
         }
     }

@@ -18,6 +18,9 @@ namespace Skycut.Game.Screens;
 /// </summary>
 public sealed class BGSound : Behaviour
 {
+    /// <summary>Seconds over which one tune gives way to the next, and the music fades in and out.</summary>
+    public const float CrossFadeSeconds = 0.4f;
+
     /// <summary>Index of the active scene, refreshed every frame.</summary>
     public int sceneIndex;
 

@@ -5,11 +5,18 @@ namespace Skycut.Platform.Audio;
 /// <summary>
 /// Plays a clip. A disabled source plays nothing: switching it off stops its sound, and Play on a disabled
 /// source is ignored. With <see cref="PlayOnAwake"/> it starts when it first becomes enabled and active.
+/// <para>
+/// A source with a <see cref="FadeSeconds"/> (the music) never cuts: its sound rises over that time when it
+/// starts, sinks over it when it stops or is switched off, and a Play while it sounds cross-fades from the old
+/// sound to the new one. A cue's source (no fade) starts at once, and a Play while it sounds ends the old sound
+/// on a click-free few milliseconds.
+/// </para>
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
     private IAudioVoice? _voice;
     private bool _playedOnAwake;
+    private float _volume = 1f;
 
     public AudioClip? Clip { get; set; }
 
@@ -17,7 +24,11 @@ public sealed class AudioSource : Behaviour
 
     public bool PlayOnAwake { get; set; }
 
-    private float _volume = 1f;
+    /// <summary>Which of the player's volumes this source answers to.</summary>
+    public AudioBus Bus { get; set; } = AudioBus.Effects;
+
+    /// <summary>Seconds over which the sound fades in, fades out, or cross-fades to the next clip; 0 for none.</summary>
+    public float FadeSeconds { get; set; }
 
     public float Volume
     {
@@ -37,14 +48,14 @@ public sealed class AudioSource : Behaviour
     public void Play()
     {
         if (Clip == null || !IsActiveAndEnabled) return;
-        _voice?.Stop();
-        _voice = Runtime.Audio.Play(Clip, Loop, _volume);
+        _voice?.Stop(FadeSeconds);
+        _voice = Runtime.Audio.Play(Clip, Loop, _volume, Bus, FadeSeconds);
         PlayCount++;
     }
 
     public void Stop()
     {
-        _voice?.Stop();
+        _voice?.Stop(FadeSeconds);
         _voice = null;
     }
 

@@ -46,6 +46,8 @@ public static class LongLivedObjects
                 a.Loop = true;
                 a.PlayOnAwake = true;
                 a.Volume = 0.6f;
+                a.Bus = AudioBus.Music;
+                a.FadeSeconds = BGSound.CrossFadeSeconds;
             });
             music.AddComponent<BGSound>(b =>
             {
