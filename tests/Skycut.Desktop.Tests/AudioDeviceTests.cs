@@ -55,7 +55,7 @@ public sealed class AudioDeviceTests
     }
 
     [Fact]
-    public void The_sound_server_is_fed_at_its_own_pace_and_holds_more_ahead_while_a_scene_is_built()
+    public void The_sound_server_is_fed_at_its_own_pace_holds_more_ahead_while_a_scene_is_built_and_hears_the_music_fade_at_the_close()
     {
         var log = new MemoryLog();
         SoundCard.Open(log, out var card);
@@ -81,6 +81,14 @@ public sealed class AudioDeviceTests
             Assert.InRange(waited, 0, SoundCard.LoadFillWaitSeconds + 0.05);
             Assert.InRange(extra, (SoundCard.LoadBufferSeconds - PulseOutput.BufferSeconds) * 0.8, SoundCard.LoadBufferSeconds + 0.05);
             card.EndLoad();
+
+            // Closing with a tune playing: the close waits while the tune fades, then ends on silence.
+            mixer.Play(Hum(3), loop: true, 1f, AudioBus.Music);
+            Assert.True(WaitUntil(() => mixer.Sounding == 1, 2));
+            clock.Restart();
+            card.Dispose();
+            Assert.InRange(clock.Elapsed.TotalSeconds, SoundCard.QuitFadeSeconds * 0.9, SoundCard.QuitFadeSeconds + 1);
+            Assert.True(mixer.FadedOut);
         }
     }
 }

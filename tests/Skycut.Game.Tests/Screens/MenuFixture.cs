@@ -21,12 +21,13 @@ public sealed class MenuFixture
 {
     /// <param name="store">Values written before anything is built.</param>
     /// <param name="gameTable">The game's own scene table, play scene included; otherwise the play scene is an empty stand-in.</param>
-    public MenuFixture(Action<IPreferenceStore>? store = null, bool gameTable = false)
+    /// <param name="audio">Where the sound goes (a mixer to render, say); otherwise a silent device that keeps count.</param>
+    public MenuFixture(Action<IPreferenceStore>? store = null, bool gameTable = false, IAudioDevice? audio = null)
     {
         Store = new MemoryPreferenceStore();
         store?.Invoke(Store);
-        Audio = new SilentAudioDevice();
-        Host = new GameHost(new RuntimeServices { Prefs = Store, Log = Log, Device = Device, Audio = Audio }, 1f / 50f);
+        _silent = audio == null ? new SilentAudioDevice() : null;
+        Host = new GameHost(new RuntimeServices { Prefs = Store, Log = Log, Device = Device, Audio = audio ?? _silent! }, 1f / 50f);
         if (gameTable)
         {
             GameScenes.Register(Runtime);
@@ -60,7 +61,10 @@ public sealed class MenuFixture
 
     public RecordingDevice Device { get; } = new();
 
-    public SilentAudioDevice Audio { get; }
+    private readonly SilentAudioDevice? _silent;
+
+    /// <summary>The silent device the sound went to (when the fixture was not given one of its own).</summary>
+    public SilentAudioDevice Audio => _silent ?? throw new InvalidOperationException("This fixture plays into the device it was given.");
 
     public string ActiveScene => Runtime.Scenes.Active.Name;
 
