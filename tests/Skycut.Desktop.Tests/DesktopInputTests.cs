@@ -16,7 +16,7 @@ public sealed class DesktopInputTests
     [InlineData(0.8f, 0.8f, 0.707f, 0.707f)] // a corner of a square pad reads as a full push
     public void The_pad_stick_ignores_its_dead_zone_and_reaches_full_deflection(float x, float y, float wantX, float wantY)
     {
-        var v = DesktopInput.StickShape(new Vector2(x, y));
+        var v = RaylibPads.StickShape(new Vector2(x, y));
         Assert.Equal(wantX, v.X, 0.01f);
         Assert.Equal(wantY, v.Y, 0.01f);
     }

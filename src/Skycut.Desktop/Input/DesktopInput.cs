@@ -8,20 +8,17 @@ using Skycut.Platform.Ui;
 namespace Skycut.Desktop.Input;
 
 /// <summary>
-/// Reads the mouse, touches, keyboard and first gamepad once a frame and hands them to the runtime: contacts
-/// become pointer events for the widgets, the pad's left stick feeds the virtual axes, and the keys and pad
-/// buttons go to the game's <see cref="ControlRouter"/>, which presses actions through the player's bindings.
+/// Reads the mouse, touches, keyboard and the pads once a frame and hands them to the runtime: contacts become
+/// pointer events for the widgets, and the keys and pads go to the game's <see cref="DeviceRouter"/>, which gives the
+/// versus players their own and presses actions through the bindings with the rest (the pads' sticks feed the
+/// virtual axes).
 /// </summary>
 internal sealed class DesktopInput
 {
-    public const string GamepadSource = "gamepad";
-
-    private const float StickDeadZone = 0.2f;
-
     private readonly PointerTracker _pointers = new();
-    private readonly ControlRouter _router;
-    private readonly Func<InputControl, bool> _isDown;
-    private bool _padAvailable;
+    private readonly DeviceRouter _devices;
+    private readonly Func<Key, bool> _isDown;
+    private readonly RaylibPads _pads = new();
     private readonly IClickReader? _clicks;
     private readonly List<ClickEdge> _edges = new();
     private readonly HashSet<int> _tapped = new();
@@ -30,13 +27,13 @@ internal sealed class DesktopInput
     /// <param name="clicks">Where the mouse button's presses come from; without it, the window library's button state.</param>
     public DesktopInput(Runtime runtime, IClickReader? clicks = null)
     {
-        _router = new ControlRouter(runtime);
+        _devices = new DeviceRouter(runtime);
         _isDown = IsDown;
         _clicks = clicks;
     }
 
     /// <summary>Whether the full-screen action went down this frame (the window switches itself).</summary>
-    public bool FullScreenPressed => _router.WentDown(GameAction.FullScreen);
+    public bool FullScreenPressed => _devices.Router.WentDown(GameAction.FullScreen);
 
     public void Update(Runtime runtime)
     {
@@ -62,34 +59,15 @@ internal sealed class DesktopInput
             _pointers.Report(ui, 1 + Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i), pressed: true);
         _pointers.EndFrame(ui);
 
-        _padAvailable = Raylib.IsGamepadAvailable(0);
-        var stick = _padAvailable ? StickShape(PadStick()) : Vector2.Zero;
-        runtime.Input.SetSource(GamepadSource, stick);
         // A key pressed and let go between two frames never reads as down; the window library still queues its
         // press, so such a tap counts as down for this one frame (and up in the next), like a quick Peecha tap.
         _tapped.Clear();
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) _tapped.Add(key);
-        // The stick moves the menus' focus too, as the pad's D-pad does.
-        _router.Update(_isDown, stick);
+        _devices.Update(_isDown, _pads);
         UpdateCursor(ui, mouse);
     }
 
-    private bool IsDown(InputControl control) =>
-        control.IsKey
-            ? Raylib.IsKeyDown((KeyboardKey)control.Code) || _tapped.Contains(control.Code)
-            : _padAvailable && Raylib.IsGamepadButtonDown(0, (GamepadButton)control.Code);
-
-    private static Vector2 PadStick() =>
-        new(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
-
-    /// <summary>A stick at rest reads a little off centre: ignore the dead zone and stretch the rest to full range.</summary>
-    internal static Vector2 StickShape(Vector2 raw)
-    {
-        float len = raw.Length();
-        if (len <= StickDeadZone) return Vector2.Zero;
-        float k = MathF.Min(1f, (len - StickDeadZone) / (1 - StickDeadZone)) / len;
-        return raw * k;
-    }
+    private bool IsDown(Key key) => Raylib.IsKeyDown((KeyboardKey)(int)key) || _tapped.Contains((int)key);
 
     private void UpdateCursor(UiEvents ui, Vector2 mouse)
     {

@@ -9,8 +9,9 @@ namespace Skycut.Game.Input;
 
 /// <summary>
 /// Which keys and pad buttons press which actions: the defaults with the player's own changes laid over them,
-/// kept in <see cref="ControlsFile"/> in the data folder. One table per run (<see cref="For"/>), read by the
-/// host's input, the Controls screen and every key hint.
+/// kept in <see cref="ControlsFile"/> in the data folder. One table per run for the game played alone and the menus
+/// (<see cref="For(Runtime)"/>), read by the host's input, the Controls screen and every key hint, and one for each
+/// versus player (<see cref="For(Runtime, PlayerSlot)"/>), each in a file of its own beside it (<see cref="BindingSet"/>).
 /// <para>
 /// A file that cannot be read (not JSON, an unknown name, larger than <see cref="ControlsFile.MaxBytes"/>, a
 /// folder, a pipe or a device) gives the defaults and one log line, and is left as it is until the player changes
@@ -23,16 +24,22 @@ namespace Skycut.Game.Input;
 public sealed class ControlBindings
 {
     private static readonly ConditionalWeakTable<Runtime, ControlBindings> ByRuntime = new();
+    private static readonly ConditionalWeakTable<Runtime, ControlBindings[]> PlayersByRuntime = new();
 
     private readonly Dictionary<GameAction, List<InputControl>> _table = new();
     private readonly ILog _log;
     private Action<InputControl>? _capture;
     private Action? _cancelled;
 
-    public ControlBindings(string? folder, ILog log)
+    public ControlBindings(string? folder, ILog log) : this(folder, log, BindingSet.Solo)
+    {
+    }
+
+    public ControlBindings(string? folder, ILog log, BindingSet set)
     {
         _log = log;
-        FilePath = folder == null ? null : Path.Combine(folder, ControlsFile.FileName);
+        Set = set;
+        FilePath = folder == null ? null : Path.Combine(folder, set.FileName);
         SetDefaults();
         if (FilePath == null) return;
         Dictionary<GameAction, List<InputControl>> read;
@@ -42,13 +49,15 @@ public sealed class ControlBindings
             if (OwnFile.Read(FilePath, ControlsFile.MaxBytes) is not { } bytes) return;
             // Parsed whole before any of it is taken, so a bad file leaves the defaults untouched.
             read = ControlsFile.Parse(Encoding.UTF8.GetString(bytes));
+            foreach (var named in read.Keys)
+                if (!set.Has(named)) throw new FormatException($"{set.Name} has no action named '{named}'");
         }
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException or InvalidDataException or DecoderFallbackException)
         {
             _log.Error($"Controls: {FilePath} could not be read ({e.Message}); playing with the default controls");
             return;
         }
-        foreach (var action in GameActions.All)
+        foreach (var action in set.Actions)
         {
             if (!read.TryGetValue(action, out var controls)) continue;
             foreach (var device in new[] { InputDevice.Keyboard, InputDevice.Pad })
@@ -80,6 +89,13 @@ public sealed class ControlBindings
     /// <summary>The run's bindings, read from its data folder on first use.</summary>
     public static ControlBindings For(Runtime runtime) => ByRuntime.GetValue(runtime, rt => new ControlBindings(rt.DataFolder, rt.Log));
 
+    /// <summary>The run's bindings of one versus player, read from its data folder on first use.</summary>
+    public static ControlBindings For(Runtime runtime, PlayerSlot slot) =>
+        PlayersByRuntime.GetValue(runtime, rt => [.. Enum.GetValues<PlayerSlot>().Select(s => new ControlBindings(rt.DataFolder, rt.Log, BindingSet.Of(s)))])[(int)slot];
+
+    /// <summary>Which table this is, with its actions and defaults.</summary>
+    public BindingSet Set { get; }
+
     /// <summary>Where the bindings are kept; null when they live in memory only.</summary>
     public string? FilePath { get; }
 
@@ -109,7 +125,7 @@ public sealed class ControlBindings
 
     /// <summary>The other actions <paramref name="control"/> is bound to besides <paramref name="action"/>.</summary>
     public IReadOnlyList<GameAction> Clashes(GameAction action, InputControl control) =>
-        GameActions.All.Where(a => a != action && Presses(control, a)).ToList();
+        Set.Actions.Where(a => a != action && Presses(control, a)).ToList();
 
     /// <summary>
     /// Bind <paramref name="control"/> to <paramref name="action"/> in place of the action's controls of the same
@@ -136,6 +152,7 @@ public sealed class ControlBindings
     /// </summary>
     private GameAction? Strands(GameAction action, IReadOnlyList<InputControl> after, InputDevice device)
     {
+        if (!Set.KeepsExits) return null;
         IReadOnlyList<InputControl> After(GameAction a) => a == action ? after : Of(a);
         foreach (var exit in GameActions.Exits)
             if (HasOwn(Of, exit, device) && !HasOwn(After, exit, device)) return exit;
@@ -169,7 +186,7 @@ public sealed class ControlBindings
     }
 
     /// <summary>Whether every action has its default controls.</summary>
-    public bool AreDefaults => GameActions.All.All(a => Of(a).SequenceEqual(GameActions.Defaults(a)));
+    public bool AreDefaults => Set.Actions.All(a => Of(a).SequenceEqual(Set.Defaults(a)));
 
     /// <summary>True while the next control pressed goes to a capture instead of to any action.</summary>
     public bool IsCapturing => _capture != null;
@@ -204,7 +221,7 @@ public sealed class ControlBindings
 
     private void SetDefaults()
     {
-        foreach (var action in GameActions.All) _table[action] = GameActions.Defaults(action).ToList();
+        foreach (var action in Set.Actions) _table[action] = Set.Defaults(action).ToList();
     }
 
     private void Changed()
@@ -215,7 +232,7 @@ public sealed class ControlBindings
         {
             // Written beside the file and moved over it, so a crash mid-write never leaves half a file, and never
             // through a link: one in the file's place is replaced, not followed.
-            OwnFile.Replace(FilePath, Encoding.UTF8.GetBytes(ControlsFile.Write(Of)));
+            OwnFile.Replace(FilePath, Encoding.UTF8.GetBytes(ControlsFile.Write(Of, Set.Actions)));
             SaveProblem = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

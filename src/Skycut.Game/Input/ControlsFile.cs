@@ -63,17 +63,20 @@ public static class ControlsFile
     }
 
     /// <summary>The whole table as the file keeps it, every action in order, one line each.</summary>
-    public static string Write(Func<GameAction, IReadOnlyList<InputControl>> controlsOf)
+    public static string Write(Func<GameAction, IReadOnlyList<InputControl>> controlsOf) => Write(controlsOf, GameActions.All);
+
+    /// <summary>The table of <paramref name="actions"/> as the file keeps it, in their order, one line each.</summary>
+    public static string Write(Func<GameAction, IReadOnlyList<InputControl>> controlsOf, IReadOnlyList<GameAction> actions)
     {
         // Action and control names are plain identifiers, so they need no escaping.
         static string List(IEnumerable<InputControl> controls) => string.Join(", ", controls.Select(c => $"\"{c.Name}\""));
         var text = new StringBuilder("{\n");
-        for (int i = 0; i < GameActions.All.Length; i++)
+        for (int i = 0; i < actions.Count; i++)
         {
-            var action = GameActions.All[i];
+            var action = actions[i];
             var controls = controlsOf(action);
             text.Append($"  \"{action}\": {{ \"keys\": [{List(controls.Where(c => c.IsKey))}], \"pad\": [{List(controls.Where(c => !c.IsKey))}] }}");
-            text.Append(i + 1 < GameActions.All.Length ? ",\n" : "\n");
+            text.Append(i + 1 < actions.Count ? ",\n" : "\n");
         }
         return text.Append("}\n").ToString();
     }
