@@ -8,10 +8,12 @@ using Skycut.Platform.Ui;
 namespace Skycut.Game.Screens;
 
 /// <summary>
-/// The Controls screen: every action with its keys and its pad buttons. Choosing a cell waits for the next key
-/// (or pad button) pressed and binds it to that action in place of the cell's old ones; a control that another
-/// action also uses is named in a warning and both cells show it. Reset brings back the defaults. The bindings
-/// are the run's own, so the change reaches the hints and the keys at once, and is kept for the next run.
+/// The Controls screen: every action with its keys and its pad buttons, for the game played alone (which also drives
+/// the menus) or, on its own tab, for each versus player. Choosing a cell waits for the next key (or pad button)
+/// pressed and binds it to that action in place of the cell's old ones; a control that another action also uses (in
+/// the same table, or the other versus player's) is named in a warning and both cells show it. Reset brings back the
+/// defaults of the table shown. The bindings are the run's own, so the change reaches the hints and the keys at once,
+/// and is kept for the next run.
 /// <para>
 /// While a cell waits, Escape (or a pad's B or Select) cancels the wait and is not taken; a control that would leave
 /// Confirm, Back or Pause without one of their own is refused, and the cell waits on.
@@ -23,6 +25,21 @@ public sealed class ControlsScreen : Behaviour
     public const string WaitingPad = "press a pad button…";
 
     public GameObject? panel;
+
+    /// <summary>The tables the tabs show, in order: one player, then each versus player.</summary>
+    public static readonly BindingSet[] Tables = [BindingSet.Solo, BindingSet.Of(PlayerSlot.One), BindingSet.Of(PlayerSlot.Two)];
+
+    /// <summary>The tab of each table, in <see cref="Tables"/> order.</summary>
+    public Button[] tabs = [];
+
+    /// <summary>The strip of each action's row, in <see cref="GameActions.All"/> order: a table without the action hides it.</summary>
+    public GameObject[] rows = [];
+
+    /// <summary>Where each row stands in the full table; a shorter table's rows take the first places in order.</summary>
+    public (Placement Landscape, Placement? Portrait)[] rowPlaces = [];
+
+    /// <summary>The name of each action's row, in <see cref="GameActions.All"/> order.</summary>
+    public Label[] rowLabels = [];
 
     /// <summary>The keys cell of each action, in <see cref="GameActions.All"/> order.</summary>
     public Button[] keyCells = [];
@@ -36,6 +53,8 @@ public sealed class ControlsScreen : Behaviour
     public AudioSource? buttonSound;
 
     public Color cellColor = Color.FromHex("#2b3d63");
+    public Color tabColor = Color.FromHex("#2b3d63");
+    public Color shownTabColor = Color.FromHex("#ff7a2f");
     public Color clashColor = Color.FromHex("#b5523b");
     public Color waitingColor = Color.FromHex("#ff7a2f");
 
@@ -49,8 +68,24 @@ public sealed class ControlsScreen : Behaviour
 
     private (int Row, InputDevice Device)? _waiting;
     private int _shown = -1;
+    private int _table = -1;
 
-    private ControlBindings Bindings => ControlBindings.For(Runtime);
+    /// <summary>The menus' table: its capture takes the next control pressed, whichever table it is for.</summary>
+    private ControlBindings Menus => ControlBindings.For(Runtime);
+
+    /// <summary>The table shown.</summary>
+    public ControlBindings Bindings => Table(Math.Max(_table, 0));
+
+    private ControlBindings Table(int index) =>
+        index == 0 ? Menus : ControlBindings.For(Runtime, (PlayerSlot)(index - 1));
+
+    /// <summary>The other versus player's table while one player's is shown; null for the one-player table.</summary>
+    private ControlBindings? Partner => _table switch
+    {
+        1 => Table(2),
+        2 => Table(1),
+        _ => null,
+    };
 
     /// <summary>Which cell waits for a control, if any.</summary>
     public (GameAction Action, InputDevice Device)? WaitingFor =>
@@ -61,7 +96,42 @@ public sealed class ControlsScreen : Behaviour
         buttonSound?.Play();
         Say(Help);
         panel?.SetActive(true);
+        if (_table < 0) ShowTable(0);
         Refresh();
+    }
+
+    /// <summary>Show the table of tab <paramref name="index"/> (see <see cref="Tables"/>).</summary>
+    public void TableButton(int index)
+    {
+        if (index < 0 || index >= Tables.Length) return;
+        buttonSound?.Play();
+        StopWaiting();
+        ShowTable(index);
+        Say(index == 0 ? Help : $"{Tables[index].Name} in versus: choose a cell, then press the new key or pad button. Escape cancels.");
+        Refresh();
+    }
+
+    private void ShowTable(int index)
+    {
+        _table = index;
+        _shown = -1;
+        var set = Tables[index];
+        int place = 0;
+        for (int row = 0; row < GameActions.All.Length && row < rows.Length; row++)
+        {
+            var action = GameActions.All[row];
+            bool has = set.Has(action);
+            rows[row].SetActive(has);
+            if (!has) continue;
+            if (place < rowPlaces.Length && rows[row].GetComponent<Widget>() is { } strip)
+            {
+                strip.Landscape = rowPlaces[place].Landscape;
+                strip.Portrait = rowPlaces[place].Portrait;
+            }
+            place++;
+            if (row < rowLabels.Length) rowLabels[row].Text = index == 0 ? GameActions.Label(action) : VersusControls.Label(action);
+        }
+        for (int i = 0; i < tabs.Length; i++) tabs[i].Color = i == index ? shownTabColor : tabColor;
     }
 
     /// <summary>Done: stop waiting and close.</summary>
@@ -81,7 +151,7 @@ public sealed class ControlsScreen : Behaviour
         Refresh();
     }
 
-    /// <summary>Wait for a key for the action in row <paramref name="row"/>; chosen again, stop waiting.</summary>
+    /// <summary>Wait for a key for the action in row <paramref name="row"/> (a row of <see cref="GameActions.All"/>); chosen again, stop waiting.</summary>
     public void KeysButton(int row) => Choose(row, InputDevice.Keyboard);
 
     /// <summary>Wait for a pad button for the action in row <paramref name="row"/>; chosen again, stop waiting.</summary>
@@ -89,8 +159,11 @@ public sealed class ControlsScreen : Behaviour
 
     protected override void Update()
     {
-        if (Bindings.Version != _shown) Refresh();
+        if (Version != _shown) Refresh();
     }
+
+    /// <summary>Changes to the table shown, and to the other player's, whose clashes it shows.</summary>
+    private int Version => Bindings.Version + (Partner?.Version ?? 0);
 
     protected override void OnDisable() => StopWaiting();
 
@@ -98,7 +171,7 @@ public sealed class ControlsScreen : Behaviour
 
     private void Choose(int row, InputDevice device)
     {
-        if (row < 0 || row >= GameActions.All.Length) return;
+        if (row < 0 || row >= GameActions.All.Length || !Bindings.Set.Has(GameActions.All[row])) return;
         buttonSound?.Play();
         bool same = _waiting == (row, device);
         StopWaiting();
@@ -109,17 +182,17 @@ public sealed class ControlsScreen : Behaviour
         }
         _waiting = (row, device);
         Listen();
-        Say($"{GameActions.Label(GameActions.All[row])}: {(device == InputDevice.Keyboard ? Waiting : WaitingPad)} (Escape, B or Select keeps it)");
+        Say($"{Label(GameActions.All[row])}: {(device == InputDevice.Keyboard ? Waiting : WaitingPad)} (Escape, B or Select keeps it)");
         Refresh();
     }
 
-    private void Listen() => Bindings.BeginCapture(Captured, Cancelled);
+    private void Listen() => Menus.BeginCapture(Captured, Cancelled);
 
     private void Cancelled()
     {
         if (_waiting is not { } w) return;
         _waiting = null;
-        Say($"{GameActions.Label(GameActions.All[w.Row])}: kept as it was.");
+        Say($"{Label(GameActions.All[w.Row])}: kept as it was.");
         Refresh();
     }
 
@@ -145,10 +218,13 @@ public sealed class ControlsScreen : Behaviour
         _waiting = null;
         Bindings.Rebind(action, control);
         var clashes = Bindings.Clashes(action, control);
+        var partner = Partner is { } other ? other.Set.Actions.Where(a => other.Presses(control, a)).ToList() : [];
         if (!SayUnsaved())
         {
-            if (clashes.Count == 0) Say($"{GameActions.Label(action)}: {control.Label}.");
-            else Say($"{control.Label} also does {string.Join(" and ", clashes.Select(GameActions.Label))}: it now does both.", warningColor);
+            if (clashes.Count > 0) Say($"{control.Label} also does {string.Join(" and ", clashes.Select(Label))}: it now does both.", warningColor);
+            else if (partner.Count > 0)
+                Say($"{control.Label} is {Partner!.Set.Name}'s {string.Join(" and ", partner.Select(VersusControls.Label))} too: on one keyboard both would answer to it.", warningColor);
+            else Say($"{Label(action)}: {control.Label}.");
         }
         Refresh();
     }
@@ -175,16 +251,19 @@ public sealed class ControlsScreen : Behaviour
         if (_waiting == null) return;
         _waiting = null;
         // The run's table outlives this screen; a capture left open would swallow the next key pressed.
-        Bindings.CancelCapture();
+        Menus.CancelCapture();
     }
+
+    private string Label(GameAction action) => _table > 0 ? VersusControls.Label(action) : GameActions.Label(action);
 
     private void Refresh()
     {
         var bindings = Bindings;
-        _shown = bindings.Version;
+        _shown = Version;
         for (int row = 0; row < GameActions.All.Length; row++)
         {
             var action = GameActions.All[row];
+            if (!bindings.Set.Has(action)) continue;
             Show(row < keyCells.Length ? keyCells[row] : null, action, InputDevice.Keyboard, row);
             Show(row < padCells.Length ? padCells[row] : null, action, InputDevice.Pad, row);
         }
@@ -202,7 +281,10 @@ public sealed class ControlsScreen : Behaviour
         }
         var text = bindings.Labels(action, device, most: 3);
         cell.Text = text.Length == 0 ? "–" : text;
-        bool clash = bindings.Of(action).Any(c => c.Device == device && bindings.Clashes(action, c).Count > 0);
+        // Two versus players' keys on one keyboard clash; their pads are their own.
+        var partner = device == InputDevice.Keyboard ? Partner : null;
+        bool clash = bindings.Of(action).Any(c => c.Device == device &&
+            (bindings.Clashes(action, c).Count > 0 || (partner != null && partner.Set.Actions.Any(a => partner.Presses(c, a)))));
         cell.Color = clash ? clashColor : cellColor;
     }
 }

@@ -6,6 +6,7 @@ using Skycut.Game.Tests.Input;
 using Skycut.Platform.Core;
 using Skycut.Platform.Input;
 using Skycut.Platform.Ui;
+using Skycut.TestSupport;
 
 namespace Skycut.Game.Tests.Screens;
 
@@ -61,6 +62,50 @@ public sealed class ControlsScreenTests
         Tap(menu.Runtime, menu.Button("PauseKeys"));
         menu.Open(SceneNames.Selection);
         Assert.False(ControlBindings.For(menu.Runtime).IsCapturing);
+    }
+
+    [Fact]
+    public void EachVersusPlayerHasATabOfTheirOwn_ItsRowsCloseUp_AndAKeyOfTheOtherPlayerIsNamed()
+    {
+        using var folder = new TempFolder();
+        var menu = new MenuFixture(dataFolder: folder.Path).Open(SceneNames.MainMenu);
+        var hands = new Hands(menu.Host);
+        Tap(menu.Runtime, menu.Button("SettingsButton"));
+        Tap(menu.Runtime, menu.Button("ControlsButton"));
+        var screen = menu.Screen<ControlsScreen>();
+        var screenSize = menu.Runtime.Ui.ScreenSize;
+        float pauseRowY = menu.Button("PauseKeys").ScreenRect(screenSize).Y;
+
+        Tap(menu.Runtime, menu.Button("Tab1"));
+        Assert.Equal("W", Cell(menu, "AimUpKeys"));
+        Assert.Equal("Shift", Cell(menu, "DheelKeys"));
+        Assert.Equal("Tab", Cell(menu, "BackKeys"));
+        Assert.False(menu.Button("PauseKeys").IsShown);
+        Assert.False(menu.Button("ConfirmKeys").IsShown);
+        // Player 1's last row, Back, closes up to where the one-player table's Pause row stands.
+        Assert.Equal(pauseRowY, menu.Button("BackKeys").ScreenRect(screenSize).Y, 0.01f);
+
+        Tap(menu.Runtime, menu.Button("PeechaKeys"));
+        hands.Tap(Key.Enter);
+        Assert.Equal("Enter", Cell(menu, "PeechaKeys"));
+        Assert.Equal("Enter is Player 2's Peecha (tap; join, ready) too: on one keyboard both would answer to it.", screen.message!.Text);
+        Assert.Equal(screen.clashColor, menu.Button("PeechaKeys").Color);
+        Assert.Equal([InputControl.Of(Key.Enter), InputControl.Of(PadButton.RightFaceDown)],
+            ControlBindings.For(menu.Runtime, PlayerSlot.One).Of(GameAction.Peecha));
+        Assert.True(File.Exists(Path.Combine(folder.Path, BindingSet.Of(PlayerSlot.One).FileName)));
+        Assert.False(File.Exists(Path.Combine(folder.Path, ControlsFile.FileName)));
+
+        // The one-player table is as it was, all its rows back.
+        Tap(menu.Runtime, menu.Button("Tab0"));
+        Assert.Equal("Space", Cell(menu, "PeechaKeys"));
+        Assert.True(menu.Button("PauseKeys").IsShown);
+        Assert.Equal(pauseRowY, menu.Button("PauseKeys").ScreenRect(screenSize).Y, 0.01f);
+        Assert.Equal(screen.cellColor, menu.Button("PeechaKeys").Color);
+
+        Tap(menu.Runtime, menu.Button("Tab1"));
+        Tap(menu.Runtime, menu.Button("ResetButton"));
+        Assert.Equal("Space", Cell(menu, "PeechaKeys"));
+        Assert.True(ControlBindings.For(menu.Runtime, PlayerSlot.One).AreDefaults);
     }
 
     [Fact]

@@ -22,12 +22,13 @@ public sealed class MenuFixture
     /// <param name="store">Values written before anything is built.</param>
     /// <param name="gameTable">The game's own scene table, play scene included; otherwise the play scene is an empty stand-in.</param>
     /// <param name="audio">Where the sound goes (a mixer to render, say); otherwise a silent device that keeps count.</param>
-    public MenuFixture(Action<IPreferenceStore>? store = null, bool gameTable = false, IAudioDevice? audio = null)
+    /// <param name="dataFolder">The run's data folder, where the bindings are kept; none keeps them in memory.</param>
+    public MenuFixture(Action<IPreferenceStore>? store = null, bool gameTable = false, IAudioDevice? audio = null, string? dataFolder = null)
     {
         Store = new MemoryPreferenceStore();
         store?.Invoke(Store);
         _silent = audio == null ? new SilentAudioDevice() : null;
-        Host = new GameHost(new RuntimeServices { Prefs = Store, Log = Log, Device = Device, Audio = audio ?? _silent! }, 1f / 50f);
+        Host = new GameHost(new RuntimeServices { Prefs = Store, Log = Log, Device = Device, Audio = audio ?? _silent!, DataFolder = dataFolder }, 1f / 50f);
         if (gameTable)
         {
             GameScenes.Register(Runtime);
