@@ -145,6 +145,31 @@ public class UiTests
         Assert.True(drawn.X + drawn.Width <= width && drawn.Y + drawn.Height <= height);
     }
 
+    [Theory]
+    // window, the canvas's part of it → where a button pinned to the part's bottom right is drawn: a half of 1280 × 720
+    // is laid out as a 640 × 720 window, at 0.5625 of the reference on its side, and one of 720 × 1280 likewise.
+    [InlineData(1280, 720, 0.5f, 0, 0.5f, 1, 1201.25f, 669.375f, 56.25f, 28.125f)]
+    [InlineData(1280, 720, 0, 0, 0.5f, 1, 561.25f, 669.375f, 56.25f, 28.125f)]
+    [InlineData(720, 1280, 0, 0.5f, 1, 0.5f, 641.25f, 1229.375f, 56.25f, 28.125f)]
+    public void ACanvasGivenAPartOfTheWindowIsLaidOutForThatPartAndTakesItsTaps(float width, float height, float vx, float vy, float vw, float vh,
+        float x, float y, float w, float h)
+    {
+        var s = new Screen();
+        s.Canvas.Viewport = new UiRect(vx, vy, vw, vh);
+        var b = s.Widget<Button>("Peecha", new Vector2(1, 1), new Vector2(-40, -40), new Vector2(100, 50));
+        b.Pivot = new Vector2(1, 1);
+        var screen = new Vector2(width, height);
+        s.Ui.ScreenSize = screen;
+
+        var r = b.ScreenRect(screen);
+        Assert.Equal(new[] { x, y, w, h }, new[] { r.X, r.Y, r.Width, r.Height }, new RoundedComparer());
+        s.Tap(r.Center);
+        // The same spot of the other part of the window is not the button's.
+        var elsewhere = vw < 1 ? r.Center - new Vector2(width / 2, 0) : r.Center - new Vector2(0, height / 2);
+        s.Tap(elsewhere);
+        Assert.Equal(1, b.ClickCount);
+    }
+
     [Fact]
     public void PressReleaseAndClickArriveInOrderAndOnlyOverTheButtonCounts()
     {

@@ -43,6 +43,7 @@ internal sealed class CanvasRenderer(FontSet fonts, TextureCache textures)
         // widget on no canvas lies in the window as it is, as the frame starts).
         Canvas? canvas = null;
         var canvasFrame = new CanvasFrame(1f, screen, Vector2.Zero);
+        bool clipped = false;
         for (int i = 0; i < order.Count; i++)
         {
             var w = order[i];
@@ -51,6 +52,14 @@ internal sealed class CanvasRenderer(FontSet fonts, TextureCache textures)
             {
                 canvas = on;
                 canvasFrame = canvas?.FrameFor(screen) ?? new CanvasFrame(1f, screen, Vector2.Zero);
+                // A canvas of one half of a split screen never draws over the other half.
+                if (clipped) Raylib.EndScissorMode();
+                clipped = canvas != null && canvas.Viewport != Canvas.WholeWindow;
+                if (clipped)
+                {
+                    var area = canvas!.AreaIn(screen);
+                    Raylib.BeginScissorMode((int)MathF.Round(area.X), (int)MathF.Round(area.Y), (int)MathF.Round(area.Width), (int)MathF.Round(area.Height));
+                }
             }
             var rect = canvasFrame.ToScreen(w.CanvasRect(canvasFrame.Size));
             if (rect.Width <= 0 || rect.Height <= 0) continue;
@@ -68,6 +77,7 @@ internal sealed class CanvasRenderer(FontSet fonts, TextureCache textures)
                     break;
             }
         }
+        if (clipped) Raylib.EndScissorMode();
         if (runtime.Ui.Scrollable is { } scrolled) DrawScrollBar(scrolled.FrameFor(screen), screen);
         if (runtime.Ui.Focus.Current is { } focused)
         {

@@ -39,6 +39,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Vector3[] _linePoints = new Vector3[16];
     private bool _fog;
     private long _frame;
+    private long _views;
 
     /// <summary>Watches the frames drawn, for the render benchmark; null in the game.</summary>
     public IFrameProbe? Probe { get; set; }
@@ -63,7 +64,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return best;
     }
 
-    /// <summary>Clear the frame and draw the scene; <paramref name="dt"/> (real seconds) lets the view shake die down.</summary>
+    /// <summary>
+    /// Clear the frame and draw the scene; <paramref name="dt"/> (real seconds) lets the view shake die down. A camera
+    /// with a part of the window of its own draws there, beside every other of its depth (a split screen), in a picture
+    /// of <paramref name="width"/> by <paramref name="height"/> pixels.
+    /// </summary>
     public void Draw(Runtime runtime, int width, int height, float dt, long frame)
     {
         _frame = frame;
@@ -73,6 +78,40 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.ClearBackground(RlColor.Black);
             return;
         }
+        if (camera.FillsWindow)
+        {
+            DrawView(runtime, camera, 0, 0, width, height, dt, split: false);
+        }
+        else
+        {
+            // What no view covers stays dark: the seam between the halves.
+            Raylib.ClearBackground(RlColor.Black);
+            var all = runtime.AllComponents;
+            for (int i = 0; i < all.Count; i++)
+            {
+                if (all[i] is not Skycut.Platform.Rendering.Camera c || c.IsDestroyed || !c.Enabled || !c.GameObject.ActiveInHierarchy) continue;
+                if (c.Depth != camera.Depth || c.FillsWindow) continue;
+                var v = c.Viewport;
+                int x = (int)MathF.Round(v.X * width), y = (int)MathF.Round(v.Y * height);
+                int w = (int)MathF.Round((v.X + v.Width) * width) - x, h = (int)MathF.Round((v.Y + v.Height) * height) - y;
+                if (w <= 0 || h <= 0) continue;
+                // The graphics card counts rows from the bottom of the picture.
+                int glY = height - y - h;
+                Rlgl.Viewport(x, glY, w, h);
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor(x, glY, w, h);
+                DrawView(runtime, c, x, y, w, h, dt, split: true);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableScissorTest();
+            }
+            Rlgl.Viewport(0, 0, width, height);
+        }
+        if (_frame % 120 == 0) _meshes.Sweep(_frame);
+    }
+
+    /// <summary>One camera's view, in its part of the picture (the whole of it unless <paramref name="split"/>).</summary>
+    private void DrawView(Runtime runtime, Skycut.Platform.Rendering.Camera camera, int x, int y, int width, int height, float dt, bool split)
+    {
         Raylib.ClearBackground(ToRl(camera.Background));
         var settings = runtime.Scenes.Active.Render;
         var t = camera.Transform;
@@ -84,7 +123,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _fog = settings.Fog && settings.FogDensity > 0;
         var a = settings.Ambient;
         var fog = _fog ? new Vector4(settings.FogColor.R, settings.FogColor.G, settings.FogColor.B, settings.FogDensity) : Vector4.Zero;
-        _shader.BeginFrame(frame, new Vector3(a.R, a.G, a.B), Handedness.ToRaylib(view.Position), fog,
+        // Each view gives the programs its own eye, so two views of one frame count as two.
+        _shader.BeginFrame(++_views, new Vector3(a.R, a.G, a.B), Handedness.ToRaylib(view.Position), fog,
             CollectionsMarshal.AsSpan(_dirDirection), CollectionsMarshal.AsSpan(_dirColor));
 
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
@@ -98,6 +138,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         };
         Probe?.Viewed(camera3D, camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(camera3D);
+        if (split)
+        {
+            // The window library sets the projection for the whole picture; a part of it has an aspect of its own.
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.LoadIdentity();
+            double top = camera.NearClip * Math.Tan(view.FieldOfView * Math.PI / 360.0);
+            double right = top * width / Math.Max(height, 1);
+            Rlgl.Frustum(-right, right, -top, top, camera.NearClip, camera.FarClip);
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+        }
 
         // Solid surfaces replace what is behind them: blending would only read the frame back for nothing.
         // (The sky is drawn blended all the same: with blending off there, Mesa's software renderer drops
@@ -132,8 +182,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
         // The whole view is given: its last pixels are filled while the canvases are laid out and given.
         GlQueue.Flush();
-
-        if (_frame % 120 == 0) _meshes.Sweep(_frame);
     }
 
     private bool Drawing(FramePhase phase) => Probe?.Draws(phase) != false;

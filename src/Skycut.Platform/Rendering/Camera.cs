@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skycut.Platform.Core;
+using Skycut.Platform.Ui;
 
 namespace Skycut.Platform.Rendering;
 
@@ -23,8 +24,20 @@ public sealed class Camera : Component
     /// <summary>Cleared to this where no sky is drawn.</summary>
     public Color Background { get; set; } = new(0.45f, 0.7f, 0.95f);
 
-    /// <summary>The highest depth among enabled cameras of active objects is the one drawn.</summary>
+    /// <summary>
+    /// The highest depth among enabled cameras of active objects is the one drawn: with the whole window, alone; with a
+    /// <see cref="Viewport"/> of its own, beside every other camera of that depth that has one (a split screen).
+    /// </summary>
     public int Depth { get; set; }
+
+    /// <summary>
+    /// The part of the window the camera draws in, in shares of the window's width and height from its top left: the
+    /// whole window unless a split screen gives it a part. Its field of view and aspect are those of that part.
+    /// </summary>
+    public UiRect Viewport { get; set; } = Canvas.WholeWindow;
+
+    /// <summary>Whether the camera draws in the whole window.</summary>
+    public bool FillsWindow => Viewport == Canvas.WholeWindow;
 
     public bool Enabled { get; set; } = true;
 

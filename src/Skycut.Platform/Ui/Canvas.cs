@@ -31,6 +31,21 @@ public sealed class Canvas : Component
 
     public bool Enabled { get; set; } = true;
 
+    /// <summary>The whole window, as a <see cref="Viewport"/>.</summary>
+    public static readonly UiRect WholeWindow = new(0, 0, 1, 1);
+
+    /// <summary>
+    /// The part of the window the canvas lies in, in shares of the window's width and height from its top left: the
+    /// whole of it, unless a split screen gives the canvas one half. The canvas is laid out, scaled and turned for
+    /// that part as it would be for a window of that size.
+    /// </summary>
+    public UiRect Viewport { get; set; } = WholeWindow;
+
+    /// <summary>The part of a window of <paramref name="screen"/> pixels the canvas lies in, in pixels.</summary>
+    public UiRect AreaIn(Vector2 screen) =>
+        Viewport == WholeWindow ? new UiRect(0, 0, screen.X, screen.Y)
+            : new UiRect(Viewport.X * screen.X, Viewport.Y * screen.Y, Viewport.Width * screen.X, Viewport.Height * screen.Y);
+
     /// <summary>
     /// Whether the keyboard and pad focus may land on this canvas's buttons; a layer of controls that answer to
     /// keys of their own (the match's) refuses it, so the keys keep their meaning there.
@@ -76,6 +91,15 @@ public sealed class Canvas : Component
 
     /// <summary>How the canvas lies in a window of <paramref name="screen"/> pixels: its scale, its size in units and how far it is scrolled.</summary>
     public CanvasFrame FrameFor(Vector2 screen)
+    {
+        if (Viewport == WholeWindow) return FrameIn(screen);
+        var area = AreaIn(screen);
+        var frame = FrameIn(area.Size);
+        return frame with { Offset = frame.Offset - area.Min };
+    }
+
+    /// <summary>The frame in an area of <paramref name="screen"/> pixels, from its top left.</summary>
+    private CanvasFrame FrameIn(Vector2 screen)
     {
         float fitted = FittedFor(screen);
         switch (Overflow)
