@@ -19,7 +19,7 @@ public sealed class FolderDirectionTests
     private static readonly string[][] Layers =
     [
         ["Input", "Scenery"],
-        ["Match", "Kite", "Opponents"],
+        ["Match", "Kite", "Opponents", "Versus"],
         ["Services"],
         ["Screens"],
         ["Scenes"],

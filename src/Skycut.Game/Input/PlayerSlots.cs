@@ -11,8 +11,9 @@ namespace Skycut.Game.Input;
 /// <para>
 /// While the join screen listens (<see cref="Joining"/>), a free seat is taken by the first press of its player's
 /// Peecha key (player 1's keys or player 2's), or by a pad that presses A (the free seat's Peecha button) or Start, in
-/// seat order. While <see cref="Claiming"/> (the join screen, a match being flown), the controls of a taken seat are
-/// that player's alone and the menus never see them; every other key and pad drives the menus as usual.
+/// seat order. The controls a taken seat has for the actions <see cref="Claimed"/> (on the join screen, the kite choice
+/// and leaving; in a match being flown, all of them) are that player's alone and the menus never see them; every other
+/// key and pad drives the menus as usual.
 /// </para>
 /// <para>
 /// A seat whose pad is pulled out stays taken and waits (<see cref="SlotInput.PadMissing"/>): the pad plugged back in at
@@ -30,9 +31,16 @@ public sealed class PlayerSlots
     private HashSet<PadButton>[] _padDown = [], _padBefore = [];
     private readonly List<GameAction> _held = new();
 
+    // The press that took a seat is the player's until let go, whatever else it is bound to.
+    private readonly HashSet<Key> _joinKeys = new();
+    private readonly HashSet<(int Pad, PadButton Button)> _joinButtons = new();
+    private readonly List<Key> _letGo = new();
+    private readonly Predicate<(int Pad, PadButton Button)> _letGoButton;
+
     public PlayerSlots(ControlBindings one, ControlBindings two)
     {
         _slots = [new SlotInput(PlayerSlot.One, one), new SlotInput(PlayerSlot.Two, two)];
+        _letGoButton = j => j.Pad >= _padDown.Length || !_padDown[j.Pad].Contains(j.Button);
     }
 
     /// <summary>The run's two seats, with each player's bindings from its data folder.</summary>
@@ -46,8 +54,8 @@ public sealed class PlayerSlots
     /// <summary>A free seat is taken by its join press (the join screen is open).</summary>
     public bool Joining { get; set; }
 
-    /// <summary>The controls of a taken seat belong to its player alone, not to the menus.</summary>
-    public bool Claiming { get; set; }
+    /// <summary>The actions whose controls belong to a taken seat's player alone, not to the menus; none, all the menus'.</summary>
+    public GameAction[] Claimed { get; set; } = [];
 
     /// <summary>Goes up by one whenever a seat is taken, left, or loses or finds its pad.</summary>
     public int Version { get; private set; }
@@ -89,7 +97,8 @@ public sealed class PlayerSlots
     /// <summary>Whether a player holds <paramref name="key"/> as their own just now, so the menus leave it alone.</summary>
     public bool Claims(Key key)
     {
-        if (!Claiming) return false;
+        if (_joinKeys.Contains(key)) return true;
+        if (Claimed.Length == 0) return false;
         var control = InputControl.Of(key);
         foreach (var s in _slots)
             if (s.Device is { IsPad: false } && Binds(s, control)) return true;
@@ -97,10 +106,11 @@ public sealed class PlayerSlots
     }
 
     /// <summary>Whether a player holds <paramref name="button"/> of pad <paramref name="pad"/> as their own just now.</summary>
-    public bool Claims(int pad, PadButton button) => Claiming && HolderOf(pad) is { } s && Binds(s, InputControl.Of(button));
+    public bool Claims(int pad, PadButton button) =>
+        _joinButtons.Contains((pad, button)) || (Claimed.Length > 0 && HolderOf(pad) is { } s && Binds(s, InputControl.Of(button)));
 
-    /// <summary>Whether a player holds pad <paramref name="pad"/> (its stick is theirs).</summary>
-    public bool ClaimsPad(int pad) => Claiming && HolderOf(pad) != null;
+    /// <summary>Whether a player holds pad <paramref name="pad"/>'s stick as their own: while they hold their aim.</summary>
+    public bool ClaimsPad(int pad) => Array.IndexOf(Claimed, GameAction.AimUp) >= 0 && HolderOf(pad) != null;
 
     /// <summary>Read the keyboard and the pads for this frame: seats taken, pads lost and found, and what each player holds.</summary>
     public void Update(Func<Key, bool> keyDown, IPads pads)
@@ -117,6 +127,7 @@ public sealed class PlayerSlots
         _keysBefore.Clear();
         foreach (var k in _keysDown) _keysBefore.Add(k);
         _keysDown.Clear();
+        if (_joinKeys.Count > 0) LetGoJoinKeys(keyDown);
         foreach (var s in _slots)
             foreach (var action in s.Bindings.Set.Actions)
             {
@@ -124,6 +135,14 @@ public sealed class PlayerSlots
                 for (int i = 0; i < controls.Count; i++)
                     if (controls[i].IsKey && keyDown(controls[i].Key)) _keysDown.Add(controls[i].Key);
             }
+    }
+
+    private void LetGoJoinKeys(Func<Key, bool> keyDown)
+    {
+        _letGo.Clear();
+        foreach (var k in _joinKeys)
+            if (!keyDown(k)) _letGo.Add(k);
+        foreach (var k in _letGo) _joinKeys.Remove(k);
     }
 
     private void ReadPads(IPads pads)
@@ -142,6 +161,7 @@ public sealed class PlayerSlots
             foreach (var b in Buttons)
                 if (pads.IsDown(p, b)) _padDown[p].Add(b);
         }
+        if (_joinButtons.Count > 0) _joinButtons.RemoveWhere(_letGoButton);
     }
 
     private bool KeyWentDown(InputControl c) => c.IsKey && _keysDown.Contains(c.Key) && !_keysBefore.Contains(c.Key);
@@ -151,11 +171,17 @@ public sealed class PlayerSlots
     /// <summary>Whether pad <paramref name="pad"/> gave the join press of <paramref name="seat"/>: its Peecha button, or Start.</summary>
     private bool PadJoins(int pad, SlotInput seat)
     {
-        if (PadWentDown(pad, PadButton.MiddleRight)) return true;
+        if (PadWentDown(pad, PadButton.MiddleRight)) return Took(pad, PadButton.MiddleRight);
         var controls = seat.Bindings.Of(GameAction.Peecha);
         for (int i = 0; i < controls.Count; i++)
-            if (!controls[i].IsKey && PadWentDown(pad, controls[i].PadButton)) return true;
+            if (!controls[i].IsKey && PadWentDown(pad, controls[i].PadButton)) return Took(pad, controls[i].PadButton);
         return false;
+    }
+
+    private bool Took(int pad, PadButton button)
+    {
+        _joinButtons.Add((pad, button));
+        return true;
     }
 
     /// <summary>Seats waiting for their pad take it back when it is plugged in again, or a free pad that gives their join press.</summary>
@@ -198,6 +224,7 @@ public sealed class PlayerSlots
                 if (KeyWentDown(controls[i]))
                 {
                     Join(seat.Slot, SlotDevice.Keys);
+                    _joinKeys.Add(controls[i].Key);
                     break;
                 }
         }
@@ -241,9 +268,9 @@ public sealed class PlayerSlots
         seat.Take(_held, stick);
     }
 
-    private static bool Binds(SlotInput seat, InputControl control)
+    private bool Binds(SlotInput seat, InputControl control)
     {
-        foreach (var action in seat.Bindings.Set.Actions)
+        foreach (var action in Claimed)
             if (seat.Bindings.Presses(control, action)) return true;
         return false;
     }

@@ -9,7 +9,8 @@ namespace Skycut.Game.Kite;
 
 /// <summary>
 /// The player's kite: measures the string, sways, turns, lets string out (Dheel) and pulls it in (Khench) as
-/// the control buttons' flags say, and is cut when a Peecha duel's bar runs out.
+/// the control buttons' flags say, and is cut when a Peecha duel's bar runs out. What it asks of the match goes to its
+/// <see cref="host"/>: the scene's one match controller unless a versus side is set.
 /// </summary>
 public sealed class KiteController : Behaviour
 {
@@ -28,8 +29,13 @@ public sealed class KiteController : Behaviour
 
     // Scene links (fields below declared without ?) are set by the scene and checked once by the runtime before
     // the first frame (see Behaviour), so the code trusts them.
+    /// <summary>The single player's match controller; found on the first frame unless a <see cref="host"/> is set.</summary>
+    public GameManager? gameManagerScript;
+
+    /// <summary>The match side the kite flies for, where it is not the single player's match (versus).</summary>
+    public IKiteHost? host;
+
 #pragma warning disable CS8618
-    public GameManager gameManagerScript;
     public bool isRightRotate;
     public bool isLeftRotate;
     public bool isDheelButtonPressed;
@@ -51,25 +57,97 @@ public sealed class KiteController : Behaviour
     protected override void Start()
     {
         // The play scene has one match controller; a kite set up without one keeps the link it was given.
-        gameManagerScript = FindObjectOfType<GameManager>() ?? gameManagerScript;
+        if (host == null) gameManagerScript = FindObjectOfType<GameManager>() ?? gameManagerScript;
     }
+
+    private IKiteHost? Host => host ?? gameManagerScript;
 
     protected override void Update()
     {
-        var gm = gameManagerScript;
-        dis = Vector3.Distance(Transform.Position, gm.camera.Transform.Position);
+        if (Host is not { } match) return;
+        dis = Vector3.Distance(Transform.Position, match.Eye);
 
-        if (!gm.isPeecha)
+        if (!match.HoldsStill)
         {
             float dt = Time.DeltaTime;
             // Reduced motion: the kite in front of the view hangs still instead of swinging.
             if (!GameProgress.For(Runtime).ReducedMotion) Sway.Step(this, isLeft, isRight, dt);
             Turn(dt);
-            LetOut(gm, dt);
+            LetOut(match, dt);
             PullIn(dt);
         }
 
-        if (gm.Duel.PlayerBeaten) Cut(gm.Duel);
+        if (match.Beaten) Cut(match);
+    }
+
+    /// <summary>Turn-right control pressed: the swaying stops and the kite rolls right.</summary>
+    public void RightRotateDown()
+    {
+        isLeft = false;
+        isRight = false;
+        CancelSwaying();
+        isRightRotate = true;
+        isLeftRotate = false;
+    }
+
+    /// <summary>Turn-right control let go: the roll stops and the swaying starts again.</summary>
+    public void RightRotateUp()
+    {
+        isRightRotate = false;
+        isLeft = false;
+        isRight = true;
+    }
+
+    /// <summary>Turn-left control pressed: the swaying stops and the kite rolls left.</summary>
+    public void LeftRotateDown()
+    {
+        isLeft = false;
+        isRight = false;
+        CancelSwaying();
+        isRightRotate = false;
+        isLeftRotate = true;
+    }
+
+    /// <summary>Turn-left control let go: the roll stops and the swaying starts again.</summary>
+    public void LeftRotateUp()
+    {
+        isLeftRotate = false;
+        isLeft = false;
+        isRight = true;
+    }
+
+    /// <summary>Dheel held: string goes out.</summary>
+    public void DheelDown() => isDheelPressing = true;
+
+    /// <summary>Dheel let go: the string goes on out for the follow-through, the swaying stopped.</summary>
+    public void DheelUp()
+    {
+        isDheelPressing = false;
+        isLeft = false;
+        isRight = false;
+        CancelSwaying();
+        isDheelButtonPressed = true;
+        isKenchButtonPressed = false;
+    }
+
+    /// <summary>Khench held: string comes in.</summary>
+    public void KhenchDown() => isKeenchPressing = true;
+
+    /// <summary>Khench let go: the string goes on in for the follow-through, the swaying stopped.</summary>
+    public void KhenchUp()
+    {
+        isKeenchPressing = false;
+        isLeft = false;
+        isRight = false;
+        CancelSwaying();
+        isDheelButtonPressed = false;
+        isKenchButtonPressed = true;
+    }
+
+    private void CancelSwaying()
+    {
+        CancelInvoke(nameof(RotateRight));
+        CancelInvoke(nameof(RotateLeft));
     }
 
     private void Turn(float dt)
@@ -78,10 +156,10 @@ public sealed class KiteController : Behaviour
         if (isLeftRotate) Roll(rotateSpeed * dt);
     }
 
-    private void LetOut(GameManager gm, float dt)
+    private void LetOut(IKiteHost match, float dt)
     {
         if (!isDheelButtonPressed && !isDheelPressing) return;
-        if (dis <= gm.requiredDheelDistance)
+        if (dis <= match.LongestString)
         {
             // A held button keeps the string going out; only a released one counts down its follow-through.
             if (isDheelPressing) CancelInvoke(nameof(DheelOff));
@@ -120,22 +198,56 @@ public sealed class KiteController : Behaviour
 
     /// <summary>
     /// The duel was lost: the duel ends and the match with it, and the player's kite drops away on a falling body
-    /// with its spin. The controller then stays off, so no button moves the kite again.
+    /// with its spin. The controller then stays off, so no button moves the kite again (until a versus round
+    /// <see cref="Relaunch"/>es it).
     /// </summary>
-    private void Cut(PeechaDuel duel)
+    private void Cut(IKiteHost match)
     {
-        duel.CutPlayer();
+        match.Lost();
         Invoke(nameof(KenchOff), 0f);
         Invoke(nameof(DheelOff), 0f);
         isDheelPressing = false;
         isKeenchPressing = false;
         var body = GetComponent<Rigidbody>() ?? GameObject.AddComponent<Rigidbody>();
+        body.IsKinematic = false;
         body.UseGravity = true;
         body.Drag = CutKiteDrag;
         kiteString.GameObject.SetActive(false);
         var spin = GetComponent<BoKaata>();
         if (spin != null) spin.enabled = true;
         enabled = false;
+    }
+
+    /// <summary>
+    /// A new round: the kite, cut or not, is back on its string <paramref name="distance"/> ahead of the camera,
+    /// level, its string's collider as long as at the start, every button let go and the swaying begun.
+    /// </summary>
+    public void Relaunch(float distance, float doorScale)
+    {
+        CancelInvoke();
+        isRightRotate = isLeftRotate = false;
+        isDheelButtonPressed = isKenchButtonPressed = false;
+        isDheelPressing = isKeenchPressing = false;
+        isLeft = false;
+        isRight = true;
+        if (GetComponent<Rigidbody>() is { } body)
+        {
+            body.IsKinematic = true;
+            body.Velocity = Vector3.Zero;
+        }
+        if (GetComponent<BoKaata>() is { } spin)
+        {
+            spin.CancelInvoke();
+            spin.enabled = false;
+        }
+        Transform.SetParent(mainCamera.Transform, keepWorldPose: false);
+        Transform.LocalPosition = new Vector3(0, 0, distance);
+        Transform.LocalRotation = Quaternion.Identity;
+        doorScaleZ = doorScale;
+        doorCollider.Transform.LocalScale = new Vector3(1f, 1f, doorScaleZ);
+        kiteString.GameObject.SetActive(true);
+        dis = distance;
+        enabled = true;
     }
 
     private void Roll(float degrees) => Transform.Rotate(0f, 0f, degrees, Space.Self);

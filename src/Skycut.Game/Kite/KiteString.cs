@@ -12,19 +12,21 @@ public sealed class KiteString : Behaviour
     public bool isRight;
     // Scene links (fields below declared without ?) are set by the scene and checked once by the runtime before
     // the first frame (see Behaviour), so the code trusts them.
-#pragma warning disable CS8618
-    public GameManager gameManagerScript;
-#pragma warning restore CS8618
+    /// <summary>The single player's match controller; found on the first frame unless a <see cref="host"/> is set.</summary>
+    public GameManager? gameManagerScript;
+
+    /// <summary>The match side whose duel holds the string still, where it is not the single player's match (versus).</summary>
+    public IKiteHost? host;
 
     protected override void Start()
     {
-        gameManagerScript = FindObjectOfType<GameManager>() ?? gameManagerScript;
+        if (host == null) gameManagerScript = FindObjectOfType<GameManager>() ?? gameManagerScript;
     }
 
     protected override void Update()
     {
         // Reduced motion holds the player's string still too, as it does the kite.
-        if (gameManagerScript.isPeecha || GameProgress.For(Runtime).ReducedMotion) return;
+        if ((host ?? gameManagerScript)?.HoldsStill != false || GameProgress.For(Runtime).ReducedMotion) return;
         Sway.Step(this, isLeft, isRight, Time.DeltaTime);
     }
 

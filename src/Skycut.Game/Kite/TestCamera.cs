@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skycut.Game.Input;
 using Skycut.Game.Match;
 using Skycut.Platform.Core;
 using Skycut.Platform.Input;
@@ -6,7 +7,10 @@ using Skycut.Platform.Ui;
 
 namespace Skycut.Game.Kite;
 
-/// <summary>The aiming camera: turns by the joystick within its limits and rolls the player's kite toward the push.</summary>
+/// <summary>
+/// The aiming camera: turns by the joystick within its limits and rolls the player's kite toward the push. A versus
+/// player's camera turns by that player's own aim instead (<see cref="player"/>).
+/// </summary>
 public sealed class TestCamera : Behaviour
 {
     /// <summary>Degrees per second, per unit of the last push, that the camera drifts while the string comes in.</summary>
@@ -27,22 +31,28 @@ public sealed class TestCamera : Behaviour
     public float maxYaw = 60;
     internal Vector2 movement;
     public GameObject? kite;
-    // Scene links (fields below declared without ?) are set by the scene and checked once by the runtime before
-    // the first frame (see Behaviour), so the code trusts them.
-#pragma warning disable CS8618
-    public GameManager gameManagerScript;
-#pragma warning restore CS8618
+
+    /// <summary>The single player's match controller, which picks the kite; none for a versus player.</summary>
+    public GameManager? gameManagerScript;
+
+    /// <summary>The versus player whose aim turns this camera; none for the single player, who aims by the joystick's axes.</summary>
+    public PlayerSlot? player;
     internal float lastH;
     internal float lastV;
 
     protected override void Start()
     {
-        kite = PlayerKite.Pick(GameProgress.For(Runtime), gameManagerScript.kites, gameManagerScript.t_Kites, kite);
+        if (gameManagerScript != null) kite = PlayerKite.Pick(GameProgress.For(Runtime), gameManagerScript.kites, gameManagerScript.t_Kites, kite);
     }
+
+    /// <summary>Where the stick is pushed: the joystick's axes, or the versus player's own aim.</summary>
+    private Vector2 Push => player is { } slot
+        ? PlayerSlots.For(Runtime)[slot].Aim
+        : new Vector2(Input.GetAxisRaw(InputAxes.Horizontal), Input.GetAxisRaw(InputAxes.Vertical));
 
     protected override void Update()
     {
-        movement = new Vector2(Input.GetAxisRaw(InputAxes.Horizontal), Input.GetAxisRaw(InputAxes.Vertical));
+        movement = Push;
         CameraRotate();
 
         // Pulling in carries the kite the way the stick last pointed, so the camera keeps turning that way.
@@ -62,8 +72,9 @@ public sealed class TestCamera : Behaviour
     /// <summary>Turns the camera by the stick within its limits and rolls the kite toward the push.</summary>
     public void CameraRotate()
     {
-        h = Input.GetAxisRaw(InputAxes.Horizontal);
-        v = Input.GetAxisRaw(InputAxes.Vertical);
+        var push = Push;
+        h = push.X;
+        v = push.Y;
         float dt = Time.DeltaTime;
         yaw += h * SpeedH * dt;
         // Pushing up lowers the pitch value, which tilts the camera up.
@@ -102,6 +113,7 @@ public sealed class TestCamera : Behaviour
     /// <summary>Puts the on-screen stick back in the middle, with the touch input off until the next pass.</summary>
     public void JoystickRect()
     {
+        if (gameManagerScript == null) return;
         Steering.SetRig(gameManagerScript, false);
         Recentre(gameManagerScript.joystickHat);
         Recentre(gameManagerScript.joystickBase);

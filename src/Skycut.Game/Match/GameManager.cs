@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skycut.Game.Kite;
 using Skycut.Game.Opponents;
 using Skycut.Platform.Audio;
@@ -12,7 +13,7 @@ namespace Skycut.Game.Match;
 /// then runs the sky, the counter, the clock and the duel bar, ends the match, and serves the control buttons
 /// and the pause menu. Every other behaviour of the match finds it as the scene's one GameManager.
 /// </summary>
-public sealed class GameManager : Behaviour
+public sealed class GameManager : Behaviour, IKiteHost
 {
     // Scene links (fields below declared without ?) are set by the scene and checked once by the runtime before
     // the first frame (see Behaviour), so the code trusts them.
@@ -161,61 +162,21 @@ public sealed class GameManager : Behaviour
         Runtime.Scenes.Load(SceneNames.GameOver);
     }
 
-    public void RightRotateButtonDown() => Hold(rigOn: false, static k =>
-    {
-        k.isLeft = false;
-        k.isRight = false;
-        CancelSwaying(k);
-        k.isRightRotate = true;
-        k.isLeftRotate = false;
-    });
+    public void RightRotateButtonDown() => Hold(rigOn: false, static k => k.RightRotateDown());
 
-    public void RightRotateButtonUp() => Hold(rigOn: true, static k =>
-    {
-        k.isRightRotate = false;
-        k.isLeft = false;
-        k.isRight = true;
-    });
+    public void RightRotateButtonUp() => Hold(rigOn: true, static k => k.RightRotateUp());
 
-    public void LeftRotateButtonDown() => Hold(rigOn: false, static k =>
-    {
-        k.isLeft = false;
-        k.isRight = false;
-        CancelSwaying(k);
-        k.isRightRotate = false;
-        k.isLeftRotate = true;
-    });
+    public void LeftRotateButtonDown() => Hold(rigOn: false, static k => k.LeftRotateDown());
 
-    public void LeftRotateButtonUp() => Hold(rigOn: true, static k =>
-    {
-        k.isLeftRotate = false;
-        k.isLeft = false;
-        k.isRight = true;
-    });
+    public void LeftRotateButtonUp() => Hold(rigOn: true, static k => k.LeftRotateUp());
 
-    public void DheelButtonDown() => Hold(rigOn: false, static k => k.isDheelPressing = true);
+    public void DheelButtonDown() => Hold(rigOn: false, static k => k.DheelDown());
 
-    public void DheelButtonUp() => Hold(rigOn: true, static k =>
-    {
-        k.isDheelPressing = false;
-        k.isLeft = false;
-        k.isRight = false;
-        CancelSwaying(k);
-        k.isDheelButtonPressed = true;
-        k.isKenchButtonPressed = false;
-    });
+    public void DheelButtonUp() => Hold(rigOn: true, static k => k.DheelUp());
 
-    public void KhenchButtonDown() => Hold(rigOn: false, static k => k.isKeenchPressing = true);
+    public void KhenchButtonDown() => Hold(rigOn: false, static k => k.KhenchDown());
 
-    public void KhenchButtonUp() => Hold(rigOn: true, static k =>
-    {
-        k.isKeenchPressing = false;
-        k.isLeft = false;
-        k.isRight = false;
-        CancelSwaying(k);
-        k.isDheelButtonPressed = false;
-        k.isKenchButtonPressed = true;
-    });
+    public void KhenchButtonUp() => Hold(rigOn: true, static k => k.KhenchUp());
 
     /// <summary>One tap in the Peecha duel: the duel's opponent loses one point of health.</summary>
     public void PeechaBtn() => Duel.Tap();
@@ -426,6 +387,18 @@ public sealed class GameManager : Behaviour
     /// <summary>A rival was cut in a duel: one more kite toward the target.</summary>
     internal void CountCut() => totalTarget++;
 
+    // The player's kite asks the match where its string runs from, how far it may go out and whether the duel holds or
+    // has beaten it.
+    Vector3 IKiteHost.Eye => camera.Transform.Position;
+
+    float IKiteHost.LongestString => requiredDheelDistance;
+
+    bool IKiteHost.HoldsStill => isPeecha;
+
+    bool IKiteHost.Beaten => Duel.PlayerBeaten;
+
+    void IKiteHost.Lost() => Duel.CutPlayer();
+
     /// <summary>The player's kite was cut in a duel: the controls go and the level fails a little later.</summary>
     internal void LoseByCut()
     {
@@ -440,12 +413,6 @@ public sealed class GameManager : Behaviour
         if (rig != null) rig.enabled = rigOn;
         if (IsFestival && FestivalPlayerKite()?.GetComponent<KiteController>() is { } festival) row(festival);
         if (IsTournament && TournamentPlayerKite()?.GetComponent<KiteController>() is { } tournament) row(tournament);
-    }
-
-    private static void CancelSwaying(KiteController k)
-    {
-        k.CancelInvoke(nameof(KiteController.RotateRight));
-        k.CancelInvoke(nameof(KiteController.RotateLeft));
     }
 
     private void SetClockText(string text)

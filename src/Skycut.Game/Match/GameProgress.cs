@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Skycut.Game.Input;
 using Skycut.Platform.Core;
 using Skycut.Platform.Device;
 using Skycut.Platform.Storage;
@@ -277,6 +278,29 @@ public sealed class GameProgress
 
     /// <summary>Pay <paramref name="amount"/> into the money, stopping at the largest sum rather than wrapping round to a debt; the new sum.</summary>
     public int Earn(int amount) => Money = MoneyText.Add(Money, amount);
+
+    /// <summary>Versus matches <paramref name="slot"/>'s player played to the end ("VersusPlayed1", "VersusPlayed2").</summary>
+    public int VersusPlayed(PlayerSlot slot) => Tally(StoredKeys.VersusPlayedKey((int)slot + 1));
+
+    /// <summary>Versus matches <paramref name="slot"/>'s player won ("VersusWon1", "VersusWon2").</summary>
+    public int VersusWon(PlayerSlot slot) => Tally(StoredKeys.VersusWonKey((int)slot + 1));
+
+    /// <summary>
+    /// A versus match was played to its end and <paramref name="winner"/> won it: each player's count of matches played
+    /// goes up by one and the winner's count of wins, saved together. Versus keeps nothing else.
+    /// </summary>
+    public void CountVersus(PlayerSlot winner)
+    {
+        using (Batch())
+        {
+            foreach (var slot in Enum.GetValues<PlayerSlot>())
+                Store.SetInt(StoredKeys.VersusPlayedKey((int)slot + 1), VersusPlayed(slot) + 1);
+            Store.SetInt(StoredKeys.VersusWonKey((int)winner + 1), VersusWon(winner) + 1);
+        }
+    }
+
+    /// <summary>A count of the versus tally; one outside 0 and below the largest number counts from 0 again.</summary>
+    private int Tally(string key) => Checked(new StoredNumber(key, 0, int.MaxValue - 1) { Area = "Versus", Meaning = "it counts from 0" }, Store.GetInt(key)) ?? 0;
 
     /// <summary>Whether festival kite <paramref name="n"/> (1 to 12) is owned ("Kite" + n).</summary>
     public bool Owns(int n) => Store.GetInt(StoredKeys.KiteOwnedKey(n)) == StoredKeys.On;

@@ -12,6 +12,12 @@ public static class SceneNames
     public const string GamePlay = "GamePlay";
     public const string GameOver = "GameOver";
 
+    /// <summary>The versus join screen: two players take their seats and choose the match.</summary>
+    public const string Versus = "Versus";
+
+    /// <summary>The versus match on a split screen.</summary>
+    public const string VersusPlay = "VersusPlay";
+
     /// <summary>Index of the start-up scene, the one loaded at launch.</summary>
     public const int StartUpIndex = 0;
 

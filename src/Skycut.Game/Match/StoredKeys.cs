@@ -139,6 +139,12 @@ public static class StoredKeys
         return n.ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>"VersusPlayed1", "VersusPlayed2": versus matches player <paramref name="player"/> (1 or 2) played to the end.</summary>
+    public static string VersusPlayedKey(int player) => "VersusPlayed" + Number(player, 2);
+
+    /// <summary>"VersusWon1", "VersusWon2": versus matches player <paramref name="player"/> (1 or 2) won.</summary>
+    public static string VersusWonKey(int player) => "VersusWon" + Number(player, 2);
+
     /// <summary>"Kite1" … "Kite12": 1 when kite <paramref name="n"/> is owned.</summary>
     public static string KiteOwnedKey(int n)
     {

@@ -9,7 +9,8 @@ namespace Skycut.Game.Scenes;
 
 /// <summary>
 /// The game's scene table, in the order the game relies on: 0 the start-up scene (opened at launch), 1 the
-/// main menu, 2 the selection scene, 3 the kite shop, 4 the play scene and 5 the result screen.
+/// main menu, 2 the selection scene, 3 the kite shop, 4 the play scene and 5 the result screen; then versus, by
+/// name only: 6 its join screen and 7 its match.
 /// </summary>
 public static class GameScenes
 {
@@ -47,5 +48,7 @@ public static class GameScenes
             GamePlayScene.Build(rt, cityOpponents);
         });
         scenes.Add(SceneNames.GameOver, GameOverScene.Build);
+        scenes.Add(SceneNames.Versus, VersusJoinScene.Build);
+        scenes.Add(SceneNames.VersusPlay, Play.VersusScene.Build);
     }
 }

@@ -9,7 +9,7 @@ using Skycut.Platform.Ui;
 namespace Skycut.Game.Screens;
 
 /// <summary>
-/// The first panel of the selection scene: the festival or the tournament. Arriving with a mode already
+/// The first panel of the selection scene: the festival, the tournament or versus. Arriving with a mode already
 /// chosen (after a match or from the kite shop) it steps aside at once for that mode's level list.
 /// </summary>
 public sealed class ModeSelection : Behaviour
@@ -84,6 +84,15 @@ public sealed class ModeSelection : Behaviour
         Runtime.Single<GA_Manager>()?.TriggerDesignEvent("OpenFestivalButton");
     }
 
+    /// <summary>Versus: two players on one machine, on the join screen first.</summary>
+    public void VersusButton()
+    {
+        buttonSound?.Play();
+        loading?.SetActive(true);
+        StartRoutine(Open(SceneNames.Versus));
+        Runtime.Single<GA_Manager>()?.TriggerDesignEvent("VersusButton");
+    }
+
     public void BackButton()
     {
         buttonSound?.Play();
@@ -91,10 +100,12 @@ public sealed class ModeSelection : Behaviour
         StartRoutine(Back());
     }
 
-    private IEnumerator Back()
+    private IEnumerator Back() => Open(SceneNames.MainMenu);
+
+    private IEnumerator Open(string scene)
     {
         yield return new WaitForSeconds(Wait);
-        Runtime.Scenes.Load(SceneNames.MainMenu);
+        Runtime.Scenes.Load(scene);
     }
 
     public void SettingsButton()

@@ -24,7 +24,8 @@ public sealed class PlayerSlotsTests
         var peecha = Add("Peecha", GameAction.Peecha, -200);
         var dheel = Add("Dheel", GameAction.Dheel, 200);
         var couch = new Couch(host);
-        couch.Slots.Joining = couch.Slots.Claiming = true;
+        couch.Slots.Joining = true;
+        couch.Slots.Claimed = VersusControls.Actions;
         couch.Frame();
         return (couch, peecha, dheel);
     }
@@ -102,7 +103,7 @@ public sealed class PlayerSlotsTests
         couch.Tap(Key.Space);
         couch.Hold(Key.LeftShift);
         couch.Frame();
-        couch.Slots.Claiming = false;
+        couch.Slots.Claimed = [];
         couch.Frames(3);
         Assert.False(dheel.IsPressed);
         couch.Lift(Key.LeftShift);

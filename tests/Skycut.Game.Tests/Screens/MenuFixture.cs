@@ -42,6 +42,8 @@ public sealed class MenuFixture
         scenes.Add(SceneNames.KiteSelection, KiteShopScene.Build);
         scenes.Add(SceneNames.GamePlay, static _ => { });
         scenes.Add(SceneNames.GameOver, GameOverScene.Build);
+        scenes.Add(SceneNames.Versus, VersusJoinScene.Build);
+        scenes.Add(SceneNames.VersusPlay, static _ => { });
     }
 
     /// <summary>The result screen opened on <paramref name="result"/>, with whatever else <paramref name="store"/> writes first.</summary>

@@ -9,11 +9,12 @@ namespace Skycut.Game.Tests.Screens;
 public class SceneFlowTests
 {
     [Fact]
-    public void TheSceneTableHasTheSixScenesInTheGamesOrder()
+    public void TheSceneTableHasTheSixScenesInTheGamesOrderThenVersus()
     {
         var f = new MenuFixture(gameTable: true);
         Assert.Equal(
-            [SceneNames.StartUp, SceneNames.MainMenu, SceneNames.Selection, SceneNames.KiteSelection, SceneNames.GamePlay, SceneNames.GameOver],
+            [SceneNames.StartUp, SceneNames.MainMenu, SceneNames.Selection, SceneNames.KiteSelection, SceneNames.GamePlay, SceneNames.GameOver,
+                SceneNames.Versus, SceneNames.VersusPlay],
             f.Runtime.Scenes.Table.Select(d => d.Name));
         Assert.Equal(SceneNames.KiteSelectionIndex, f.Runtime.Scenes.IndexOf(SceneNames.KiteSelection));
         Assert.Equal(SceneNames.GamePlayIndex, f.Runtime.Scenes.IndexOf(SceneNames.GamePlay));

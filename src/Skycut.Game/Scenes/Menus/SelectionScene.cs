@@ -103,33 +103,28 @@ public static class SelectionScene
     private static void BuildModePanel(Runtime rt, ModeSelection mode)
     {
         var t = mode.Transform;
-        Heading(rt, t, "Choose your game", "Fly in the festival or fight for your flag");
+        Heading(rt, t, "Choose your game", "Fly in the festival, fight for your flag or take on a friend");
         MenuKit.BackButton(rt, t, mode.BackButton);
         mode.totalEarning = MenuKit.MoneyBadge(rt, t, MenuKit.TopRight, new Vector2(-140, 60));
 
         BuildChallengeSwitch(rt, t);
 
-        // The two cards and the row of links beneath them keep clear of the banner at the bottom.
-        var cardSize = new Vector2(440, 290);
-        var festival = MenuKit.Button(rt, t, "Mode1Button", "", MenuKit.Centre, new Vector2(-245, 14), cardSize, Color.FromHex("#d9632bee"),
-            mode.Mode1Button, GameAction.Confirm, focusFirst: true);
-        festival.PlaceInPortrait(MenuKit.Centre, new Vector2(0, -150));
-        festival.CornerRadius = 28;
-        MenuKit.Text(rt, festival.Transform, "Title", "Festival", 50, MenuKit.Top, new Vector2(0, 52), new Vector2(400, 64));
-        for (int i = 0; i < 3; i++)
-            MenuKit.Icon(rt, festival.Transform, "Kite" + (i + 1), MenuArt.Kite(i * 4 + 1), MenuKit.Centre, new Vector2((i - 1) * 110, -5), new Vector2(110, 110));
-        MenuKit.Text(rt, festival.Transform, "About",
-            CountWords.Capital(LevelTable.Festival.Count) + " levels over the city and the beach: cut the kites before the clock runs out.", 23,
-            MenuKit.Bottom, new Vector2(0, -55), new Vector2(380, 80));
+        // The three cards and the row of links beneath them keep clear of the banner at the bottom; a tall window
+        // stacks the cards, lower and wider.
+        var festival = ModeCard(rt, t, "Mode1Button", "Festival", Color.FromHex("#d9632bee"), mode.Mode1Button, 0,
+            CountWords.Capital(LevelTable.Festival.Count) + " levels over the city and the beach: cut the kites before the clock runs out.", focusFirst: true);
+        for (int i = 0; i < 3; i++) CardIcon(rt, festival, "Kite" + (i + 1), MenuArt.Kite(i * 4 + 1), i);
 
-        var cup = MenuKit.Button(rt, t, "Mode2Button", "", MenuKit.Centre, new Vector2(245, 14), cardSize, Color.FromHex("#2f6fb5ee"), mode.Mode2Button);
-        cup.PlaceInPortrait(MenuKit.Centre, new Vector2(0, 165));
-        cup.CornerRadius = 28;
-        MenuKit.Text(rt, cup.Transform, "Title", "Tournament", 50, MenuKit.Top, new Vector2(0, 52), new Vector2(400, 64));
-        for (int i = 0; i < 3; i++)
-            MenuKit.Icon(rt, cup.Transform, "Flag" + (i + 1), MenuArt.Flag(i + 2), MenuKit.Centre, new Vector2((i - 1) * 110, -5), new Vector2(110, 110));
-        MenuKit.Text(rt, cup.Transform, "About", "Pick a flag and beat every other flag, one duel at a time.", 23,
-            MenuKit.Bottom, new Vector2(0, -55), new Vector2(380, 80));
+        var cup = ModeCard(rt, t, "Mode2Button", "Tournament", Color.FromHex("#2f6fb5ee"), mode.Mode2Button, 1,
+            "Pick a flag and beat every other flag, one duel at a time.");
+        for (int i = 0; i < 3; i++) CardIcon(rt, cup, "Flag" + (i + 1), MenuArt.Flag(i + 2), i);
+
+        var versus = ModeCard(rt, t, "VersusButton", "Versus", Color.FromHex("#7d5ba6ee"), mode.VersusButton, 2,
+            "Two players, one machine, a split screen: cut your friend's kite.");
+        CardIcon(rt, versus, "Kite1", MenuArt.Kite(0), 0);
+        CardIcon(rt, versus, "Kite2", MenuArt.Kite(4), 2);
+        MenuKit.Text(rt, versus.Transform, "Vs", "vs", 40, MenuKit.Centre, new Vector2(0, -5), new Vector2(90, 50), Palette.Gold)
+            .PlaceInPortrait(MenuKit.Centre, new Vector2(0, -8), new Vector2(90, 50));
 
         // One row of four in a wide window; two rows of two over the banner's room in a tall one.
         var size = new Vector2(230, 58);
@@ -155,6 +150,28 @@ public static class SelectionScene
     internal static CardGrid LevelGrid(int count) => new(count,
         new GridShape(new Vector2(0, 42), new Vector2(220, 208), new Vector2(1240, 416), 5),
         new GridShape(new Vector2(0, 53), new Vector2(330, 178), new Vector2(680, 890), 2));
+
+    /// One of the mode cards, <paramref name="index"/> of three from the left (from the top in a tall window): its
+    /// title along the top and what it is along the bottom.
+    /// </summary>
+    private static Button ModeCard(Runtime rt, Transform t, string name, string title, Color color, Action onClick, int index, string about,
+        bool focusFirst = false)
+    {
+        var card = MenuKit.Button(rt, t, name, "", MenuKit.Centre, new Vector2((index - 1) * 410, 14), new Vector2(390, 290), color, onClick,
+            focusFirst ? GameAction.Confirm : null, focusFirst: focusFirst);
+        card.PlaceInPortrait(MenuKit.Centre, new Vector2(0, -185 + index * 240), new Vector2(600, 220));
+        card.CornerRadius = 28;
+        MenuKit.Text(rt, card.Transform, "Title", title, 50, MenuKit.Top, new Vector2(0, 52), new Vector2(370, 64))
+            .PlaceInPortrait(MenuKit.Top, new Vector2(0, 40), new Vector2(560, 60));
+        MenuKit.Text(rt, card.Transform, "About", about, 23, MenuKit.Bottom, new Vector2(0, -50), new Vector2(350, 80))
+            .PlaceInPortrait(MenuKit.Bottom, new Vector2(0, -32), new Vector2(560, 56));
+        return card;
+    }
+
+    /// <summary>Picture <paramref name="i"/> of three across the middle of a mode card.</summary>
+    private static void CardIcon(Runtime rt, Button card, string name, Texture texture, int i) =>
+        MenuKit.Icon(rt, card.Transform, name, texture, MenuKit.Centre, new Vector2((i - 1) * 110, -5), new Vector2(110, 110))
+            .PlaceInPortrait(MenuKit.Centre, new Vector2((i - 1) * 96, -8), new Vector2(80, 80));
 
     /// <summary>
     /// The two challenges side by side between the heading and the mode cards, with a line on the chosen one beneath

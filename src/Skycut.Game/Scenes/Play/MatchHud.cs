@@ -478,14 +478,14 @@ internal sealed class MatchHud
     private static readonly Texture?[] Pointers = new Texture?[PlayMarkers.Directions];
 
     /// <summary>The arrowheads are the same in every match: made once.</summary>
-    private static Texture Pointer(int step)
+    internal static Texture Pointer(int step)
     {
         lock (Pointers)
             return Pointers[step] ??= IconArt.Arrow(step * 2 * MathF.PI / PlayMarkers.Directions, 48);
     }
 
     /// <summary>An edge arrow: a disc with an arrowhead pointing off the screen, its caption beneath it.</summary>
-    private static Image EdgeArrow(Runtime rt, Transform parent, string name, string caption, Color color, Texture pointer) =>
+    internal static Image EdgeArrow(Runtime rt, Transform parent, string name, string caption, Color color, Texture pointer) =>
         PointerDisc(rt, parent, name, color, pointer, 60, 8, caption, HintSize, new Vector2(0.5f, 1), new Vector2(0, 16), new Vector2(160, 26));
 
     /// <summary>The player kite's marker: a small gold disc with an arrowhead pointing down at the kite, "YOU" above it.</summary>

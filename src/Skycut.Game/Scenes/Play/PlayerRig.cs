@@ -38,7 +38,46 @@ internal sealed class PlayerRig
 
     public static PlayerRig Build(Runtime rt, GameManager gm)
     {
-        var cameraObject = rt.Create("MainCamera");
+        var (cameraObject, aim) = AimingCamera(rt, "MainCamera", gm);
+        var line = StringLine(rt, "PlayerString");
+
+        var paper = KiteArt.Paper("PlayerKitePaper");
+        var kites = new GameObject[StoredKeys.KiteCount];
+        var points = new GameObject[kites.Length];
+        for (int i = 0; i < kites.Length; i++)
+        {
+            (kites[i], points[i]) = Kite(rt, gm, null, cameraObject, line, paper, "Kite" + (i + 1), KiteArt.Fighter(KiteDesigns.Of(i), 1.5f, "PlayerKite" + (i + 1)));
+        }
+        var tKites = new GameObject[Palette.Flags.Length];
+        var tPoints = new GameObject[tKites.Length];
+        for (int i = 0; i < tKites.Length; i++)
+            (tKites[i], tPoints[i]) = Kite(rt, gm, null, cameraObject, line, paper, "FlagKite" + (i + 1), KiteArt.FlagKite(Palette.Flags[i], 1.5f, "FlagKite" + (i + 1)));
+
+        Reel(rt, cameraObject, line, gm, null, points, tPoints, null);
+
+        var sparkPoint = rt.Create("FuseParticlePoint");
+        sparkPoint.Transform.Position = new Vector3(0, 0, PlayTuning.KiteDistance);
+        sparkPoint.AddComponent<FuseSparkPoint>(f => f.playerString = line);
+        var (sparks, rightSpark, leftSpark) = SparkShowers(rt, "FuseParticle");
+
+        return new PlayerRig
+        {
+            Camera = cameraObject,
+            Aim = aim,
+            Kites = kites,
+            TKites = tKites,
+            String = line,
+            SparkPoint = sparkPoint,
+            Sparks = sparks,
+            RightSpark = rightSpark,
+            LeftSpark = leftSpark,
+        };
+    }
+
+    /// <summary>The aiming camera at the origin looking along +z, with the match's limits; <paramref name="gm"/> picks its kite, if given.</summary>
+    internal static (GameObject Camera, TestCamera Aim) AimingCamera(Runtime rt, string name, GameManager? gm)
+    {
+        var cameraObject = rt.Create(name);
         cameraObject.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 60f;
@@ -56,9 +95,12 @@ internal sealed class PlayerRig
             c.minYaw = PlayTuning.MinYaw;
             c.maxYaw = PlayTuning.MaxYaw;
         });
+        return (cameraObject, aim);
+    }
 
-        var stringObject = rt.Create("PlayerString");
-        var line = stringObject.AddComponent<LineRenderer>(l =>
+    /// <summary>The drawn string, laid from the kite's start to the reel.</summary>
+    internal static LineRenderer StringLine(Runtime rt, string name) =>
+        rt.Create(name).AddComponent<LineRenderer>(l =>
         {
             l.StartWidth = l.EndWidth = 0.02f;
             l.Color = Palette.String;
@@ -66,24 +108,19 @@ internal sealed class PlayerRig
             l.SetPosition(1, StringOrigin);
         });
 
-        var paper = KiteArt.Paper("PlayerKitePaper");
-        var kites = new GameObject[StoredKeys.KiteCount];
-        var points = new GameObject[kites.Length];
-        for (int i = 0; i < kites.Length; i++)
-        {
-            (kites[i], points[i]) = Kite(rt, gm, cameraObject, line, paper, "Kite" + (i + 1), KiteArt.Fighter(KiteDesigns.Of(i), 1.5f, "PlayerKite" + (i + 1)));
-        }
-        var tKites = new GameObject[Palette.Flags.Length];
-        var tPoints = new GameObject[tKites.Length];
-        for (int i = 0; i < tKites.Length; i++)
-            (tKites[i], tPoints[i]) = Kite(rt, gm, cameraObject, line, paper, "FlagKite" + (i + 1), KiteArt.FlagKite(Palette.Flags[i], 1.5f, "FlagKite" + (i + 1)));
-
-        // The reel in the player's hands: the string leaves it and it turns to follow the kite.
+    /// <summary>
+    /// The reel in the player's hands, on the camera: the string leaves it and it turns to follow the kite (the one of
+    /// the lists the store picks, or <paramref name="point"/>); it returns the string's origin.
+    /// </summary>
+    internal static GameObject Reel(Runtime rt, GameObject cameraObject, LineRenderer line, GameManager? gm, IKiteHost? host, GameObject[] points,
+        GameObject[] tPoints, GameObject? point)
+    {
         var origin = rt.Create("StringOrigin", cameraObject.Transform, StringOrigin);
         origin.AddComponent<LookAt>(l =>
         {
             l.kitesPoints = points;
             l.t_KitesPoints = tPoints;
+            l.target = point;
         });
         var reel = rt.Create("Reel", origin.Transform, new Vector3(0, -0.07f, -0.02f));
         reel.Transform.LocalScale = new Vector3(0.42f);
@@ -97,36 +134,20 @@ internal sealed class PlayerRig
         {
             k.isRight = true;
             k.gameManagerScript = gm;
+            k.host = host;
         });
-        stringObject.AddComponent<DrawLine>(d =>
+        line.GameObject.AddComponent<DrawLine>(d =>
         {
             d.origin = origin;
             d.kitesPoints = points;
             d.t_KitesPoints = tPoints;
+            d.destination = point;
         });
-
-        var sparkPoint = rt.Create("FuseParticlePoint");
-        sparkPoint.Transform.Position = new Vector3(0, 0, PlayTuning.KiteDistance);
-        sparkPoint.AddComponent<FuseSparkPoint>(f => f.playerString = line);
-        var sparks = rt.Create("FuseParticle");
-        var rightSpark = Spark(rt, sparks.Transform, "R_FuseParticle", 90f);
-        var leftSpark = Spark(rt, sparks.Transform, "L_FuseParticle", -90f);
-
-        return new PlayerRig
-        {
-            Camera = cameraObject,
-            Aim = aim,
-            Kites = kites,
-            TKites = tKites,
-            String = line,
-            SparkPoint = sparkPoint,
-            Sparks = sparks,
-            RightSpark = rightSpark,
-            LeftSpark = leftSpark,
-        };
+        return origin;
     }
 
-    private static (GameObject Kite, GameObject Point) Kite(Runtime rt, GameManager gm, GameObject cameraObject, LineRenderer line,
+    /// <summary>One player's kite hanging from the camera, with its string point, its string's collider and its controller.</summary>
+    internal static (GameObject Kite, GameObject Point) Kite(Runtime rt, GameManager? gm, IKiteHost? host, GameObject cameraObject, LineRenderer line,
         Material paper, string name, Mesh mesh)
     {
         var kite = rt.Create(name, cameraObject.Transform, new Vector3(0, 0, PlayTuning.KiteDistance));
@@ -148,6 +169,7 @@ internal sealed class PlayerRig
         kite.AddComponent<KiteController>(k =>
         {
             k.gameManagerScript = gm;
+            k.host = host;
             k.moveSpeed = PlayTuning.MoveSpeed;
             k.rotateSpeed = PlayTuning.RotateSpeed;
             k.dheelRotateSpeed = PlayTuning.DheelRotateSpeed;
@@ -164,6 +186,13 @@ internal sealed class PlayerRig
         });
         kite.SetActive(false);
         return (kite, point);
+    }
+
+    /// <summary>The duel's sparks: two showers thrown sideways from where the strings rub, off until a duel.</summary>
+    internal static (GameObject Sparks, GameObject Right, GameObject Left) SparkShowers(Runtime rt, string name)
+    {
+        var sparks = rt.Create(name);
+        return (sparks, Spark(rt, sparks.Transform, "R_FuseParticle", 90f), Spark(rt, sparks.Transform, "L_FuseParticle", -90f));
     }
 
     /// <summary>One shower of the duel's sparks, thrown sideways from where the strings rub.</summary>

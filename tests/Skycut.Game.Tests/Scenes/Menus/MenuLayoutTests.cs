@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skycut.Game.Input;
 using Skycut.Game.Match;
 using Skycut.Game.Screens;
 using Skycut.Game.Services;
@@ -107,6 +108,15 @@ public class MenuLayoutTests
             f.Store.SetString(StoredKeys.GameOver, StoredKeys.LevelCompleteResult);
             f.Open(SceneNames.GameOver).Click("FinaleCloseButton");
         }, false),
+        ["versus"] = (f => f.Open(SceneNames.Versus), false),
+        ["versus seated"] = (f =>
+        {
+            var seats = PlayerSlots.For(f.Runtime);
+            seats.Join(PlayerSlot.One, SlotDevice.Keys);
+            seats.Join(PlayerSlot.Two, SlotDevice.PadAt(0));
+            f.Open(SceneNames.Versus);
+        }, false),
+        ["versus loading"] = (f => f.Open(SceneNames.Versus).Click("BackButton"), true),
         ["result loading"] = (f => f.Open(SceneNames.GameOver).Click("MainMenuButton"), true),
     };
 

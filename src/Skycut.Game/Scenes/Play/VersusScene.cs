@@ -1,0 +1,105 @@
+using System.Numerics;
+using Skycut.Game.Input;
+using Skycut.Game.Scenes.Content;
+using Skycut.Game.Scenes.Menus;
+using Skycut.Game.Versus;
+using Skycut.Platform.Audio;
+using Skycut.Platform.Core;
+using Skycut.Platform.Rendering;
+
+namespace Skycut.Game.Scenes.Play;
+
+/// <summary>
+/// The versus match, "VersusPlay": the two players side by side on the festival's roof in the city (or its deck on the
+/// beach), <see cref="Apart"/> units apart, each with their own camera, kite and string, their half of the screen and
+/// the ring that finds the other's kite; the referee, the split screen and the whole window's layer over them. The
+/// lineup chosen on the join screen says where, with which kites and to how many cuts.
+/// </summary>
+public static class VersusScene
+{
+    /// <summary>How far apart the two players stand, across the roof.</summary>
+    public const float Apart = 5f;
+
+    public static void Build(Runtime rt) => Build(rt, out _);
+
+    /// <summary>The scene; <paramref name="match"/> is its referee, for a test or a benchmark to reach it through.</summary>
+    internal static void Build(Runtime rt, out VersusMatch match)
+    {
+        LongLivedObjects.Create(rt);
+        var lineup = VersusLineup.For(rt);
+        GamePlayScene.SkyAndSun(rt);
+        var paper = KiteArt.Paper("VersusKitePaper");
+        var env = lineup.Place == VersusPlace.City
+            ? CityBuilder.Build(rt, "CityEnv", CityStyle.Festival, [], null, paper).Env
+            : BeachBuilder.Build(rt, "BeachEnv", BeachStyle.Festival, [], null, paper).Env;
+        env.SetActive(true);
+
+        match = rt.Create("VersusMatch").AddComponent<VersusMatch>();
+        var sides = new VersusFlyer[2];
+        var huds = new VersusHud[2];
+        var views = new Camera[2];
+        for (int i = 0; i < 2; i++)
+        {
+            var slot = (PlayerSlot)i;
+            huds[i] = VersusHud.Half(rt, slot);
+            (sides[i], views[i]) = Side(rt, match, slot, (i == 0 ? -1 : 1) * Apart / 2, lineup.Kite(slot), paper, huds[i]);
+        }
+        for (int i = 0; i < 2; i++)
+        {
+            var hud = huds[i];
+            hud.Screen.GameObject.AddComponent<VersusMarker>(m =>
+            {
+                m.view = views[i];
+                m.canvas = hud.Screen;
+                m.target = sides[1 - i].kite.Transform;
+                m.ring = hud.Ring;
+                m.arrow = hud.Arrow;
+                m.pointers = [.. Enumerable.Range(0, VersusMarker.Directions).Select(MatchHud.Pointer)];
+            });
+        }
+        match.flyers = sides;
+        match.sparks = PlayerRig.SparkShowers(rt, "VersusSparks").Sparks;
+        match.cutSound = rt.Create("CutSound").AddComponent<AudioSource>(a => a.Clip = SoundArt.Cheer());
+        match.surroundings = new MatchSurroundings(rt);
+        VersusHud.Overlay(rt, match);
+        rt.Create("SplitScreen").AddComponent<SplitScreen>(s =>
+        {
+            s.views = views;
+            s.screens = [huds[0].Screen, huds[1].Screen];
+        });
+    }
+
+    /// <summary>One player's side: camera, kite, string and reel, x across the roof, driven by their seat.</summary>
+    private static (VersusFlyer Flyer, Camera View) Side(Runtime rt, VersusMatch match, PlayerSlot slot, float x, int kite, Material paper, VersusHud hud)
+    {
+        int n = (int)slot + 1;
+        var flyer = rt.Create("Player" + n).AddComponent<VersusFlyer>();
+        var (cameraObject, aim) = PlayerRig.AimingCamera(rt, "Camera" + n, null);
+        cameraObject.Transform.Position = new Vector3(x, 0, 0);
+        aim.player = slot;
+        var line = PlayerRig.StringLine(rt, "String" + n);
+        var (kiteObject, point) = PlayerRig.Kite(rt, null, flyer, cameraObject, line, paper, "Kite" + n,
+            KiteArt.Fighter(KiteDesigns.Of(kite), 1.5f, "VersusKite" + (kite + 1)));
+        kiteObject.SetActive(true);
+        var hands = PlayerRig.Reel(rt, cameraObject, line, null, flyer, [], [], point);
+        aim.kite = kiteObject;
+
+        flyer.slot = slot;
+        flyer.match = match;
+        flyer.kite = kiteObject.GetComponent<Kite.KiteController>()!;
+        flyer.aim = aim;
+        flyer.hands = hands;
+        flyer.kiteDistance = PlayTuning.KiteDistance;
+        flyer.doorScale = PlayTuning.DoorScale;
+        flyer.longestString = PlayTuning.RequiredDheelDistance;
+        flyer.score = hud.Score;
+        flyer.banner = hud.Banner;
+        flyer.contest = hud.Contest;
+        flyer.contestMarker = hud.ContestMarker;
+        flyer.contestTime = hud.ContestTime;
+        flyer.stanceText = hud.Stance;
+        flyer.controlsLine = hud.ControlsLine;
+        flyer.controlsPanel = hud.ControlsLine.Transform.Parent!.GameObject;
+        return (flyer, cameraObject.GetComponent<Camera>()!);
+    }
+}

@@ -1,0 +1,381 @@
+using System.Globalization;
+using System.Numerics;
+using Skycut.Game.Input;
+using Skycut.Game.Match;
+using Skycut.Platform.Audio;
+using Skycut.Platform.Core;
+using Skycut.Platform.Ui;
+
+namespace Skycut.Game.Versus;
+
+/// <summary>
+/// The referee of a versus match: two players, each on their own half of the screen, fly from the same roof; when
+/// their strings cross, the tug of string (<see cref="VersusDuel"/>) decides whose kite is cut. The cut kite falls,
+/// the other player takes the round, and both kites come back for the next; the first to the lineup's cuts wins, and
+/// the result card offers a rematch or the menu. The match pauses for the pause menu, for the window losing the
+/// focus, and while a player's pad is pulled out. It stores only the versus tally.
+/// <para>
+/// Strings cross where, seen from above, the two strings (from each player's hands to their kite) meet, their heights
+/// there within <see cref="CrossingHeight"/>; after both kites come free, the strings must part before they can
+/// cross again.
+/// </para>
+/// </summary>
+public sealed class VersusMatch : Behaviour
+{
+    /// <summary>Seconds from a cut to the next round, or to the result card.</summary>
+    public const float AfterCut = 3f;
+
+    /// <summary>Seconds at the start of a round before the strings can cross, so two kites brought back do not meet at once.</summary>
+    public const float Grace = 1.5f;
+
+    /// <summary>How far apart in height two strings may pass where they cross and still touch.</summary>
+    public const float CrossingHeight = 2.5f;
+
+    /// <summary>Seconds the loading overlay shows before the match leaves.</summary>
+    public const float LeaveDelay = 2f;
+
+    // Scene links (fields below declared without ?) are set by the scene and checked once by the runtime before
+    // the first frame (see Behaviour), so the code trusts them.
+#pragma warning disable CS8618
+    /// <summary>Player one's side, then player two's.</summary>
+    public VersusFlyer[] flyers = [];
+
+    public GameObject pausePanel;
+    public Label pauseNotice;
+    public Button resumeButton;
+    public GameObject resultPanel;
+    public Label resultTitle;
+    public Label resultRounds;
+    public Label resultTally;
+    public GameObject loading;
+
+    /// <summary>The sparks where the strings rub in a duel.</summary>
+    public GameObject sparks;
+#pragma warning restore CS8618
+
+    /// <summary>Played for each cut.</summary>
+    public AudioSource? cutSound;
+
+    /// <summary>The music and the banners around the match, as the scene gives them; none in a bare match.</summary>
+    public IMatchSurroundings? surroundings;
+
+    private readonly List<VersusRound> _rounds = new();
+    private readonly int[] _cuts = new int[2];
+    private float _roundClock;
+    private bool _apart = true;
+    private bool _leaving;
+    private bool _counted;
+    private bool _paused;
+    private PlayerSlot? _beaten;
+    private VersusLineup? _lineup;
+
+    public VersusPhase Phase { get; private set; } = VersusPhase.Flying;
+
+    /// <summary>The running duel, or the last one.</summary>
+    public VersusDuel? Duel { get; private set; }
+
+    /// <summary>The rounds decided so far, in order: each ended with a cut.</summary>
+    public IReadOnlyList<VersusRound> Rounds => _rounds;
+
+    /// <summary>Cuts won by <paramref name="slot"/>'s player.</summary>
+    public int Cuts(PlayerSlot slot) => _cuts[(int)slot];
+
+    /// <summary>Cuts that win this match.</summary>
+    public int CutsToWin => Lineup.CutsToWin;
+
+    /// <summary>The round being flown, from 1.</summary>
+    public int RoundNumber => _rounds.Count + 1;
+
+    /// <summary>Duels that ended with both kites free.</summary>
+    public int Draws { get; private set; }
+
+    /// <summary>The match's winner, once it is over.</summary>
+    public PlayerSlot? Winner { get; private set; }
+
+    public bool Paused => _paused;
+
+    /// <summary>The player whose pad is pulled out, if any: the match waits for them.</summary>
+    public PlayerSlot? Waiting { get; private set; }
+
+    private VersusLineup Lineup => _lineup ??= VersusLineup.For(Runtime);
+
+    private PlayerSlots Slots => PlayerSlots.For(Runtime);
+
+    public VersusFlyer Flyer(PlayerSlot slot) => flyers[(int)slot];
+
+    protected override void Awake()
+    {
+        // A match opened on its own seats both players on the keyboard, player 1 on the left keys, player 2 on the right.
+        foreach (var seat in Slots.All)
+            if (!seat.Joined) Slots.Join(seat.Slot, SlotDevice.Keys);
+    }
+
+    protected override void Start()
+    {
+        Time.TimeScale = 1f;
+        var music = GameProgress.For(Runtime).Music;
+        if (music is Choice.On or Choice.Off) surroundings?.SetMusic(music == Choice.On);
+        // Two players on one screen need all of it: no banner over either half.
+        surroundings?.HideBanners();
+        Slots.Joining = false;
+        pausePanel.SetActive(false);
+        resultPanel.SetActive(false);
+        sparks.SetActive(false);
+        BeginRound();
+    }
+
+    protected override void OnEnable() => Runtime.FocusChanged += FocusChanged;
+
+    protected override void OnDisable() => Runtime.FocusChanged -= FocusChanged;
+
+    protected override void OnDestroy()
+    {
+        Slots.Claimed = [];
+        Time.TimeScale = 1f;
+    }
+
+    protected override void Update()
+    {
+        WatchPads();
+        // The players' controls are theirs while the match is flown; paused or over, every device drives the menus.
+        Slots.Claimed = _paused || Phase == VersusPhase.Over || _leaving ? [] : VersusControls.Actions;
+        if (_paused) return;
+        float dt = Time.DeltaTime;
+        _roundClock += dt;
+        if (Phase == VersusPhase.Duel) RunDuel(dt);
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (Phase != VersusPhase.Flying || _paused) return;
+        bool crossing = Crossing(out var at);
+        if (!crossing)
+        {
+            _apart = true;
+            return;
+        }
+        if (!_apart || _roundClock < Grace) return;
+        StartDuel(at);
+    }
+
+    /// <summary>Whether the two strings cross now, and where.</summary>
+    public bool Crossing(out Vector3 at)
+    {
+        at = default;
+        if (flyers.Length < 2) return false;
+        var a = flyers[0];
+        var b = flyers[1];
+        if (!a.Flying || !b.Flying) return false;
+        return StringsCross(a.Hands, a.KitePosition, b.Hands, b.KitePosition, CrossingHeight, out at);
+    }
+
+    /// <summary>
+    /// Whether string a0–a1 and string b0–b1 cross: seen from above they meet, and where they do their heights differ by
+    /// less than <paramref name="height"/>. <paramref name="at"/> is the point between them there.
+    /// </summary>
+    public static bool StringsCross(Vector3 a0, Vector3 a1, Vector3 b0, Vector3 b1, float height, out Vector3 at)
+    {
+        at = default;
+        var r = new Vector2(a1.X - a0.X, a1.Z - a0.Z);
+        var s = new Vector2(b1.X - b0.X, b1.Z - b0.Z);
+        float den = r.X * s.Y - r.Y * s.X;
+        if (MathF.Abs(den) < 1e-6f) return false;
+        var q = new Vector2(b0.X - a0.X, b0.Z - a0.Z);
+        float t = (q.X * s.Y - q.Y * s.X) / den;
+        float u = (q.X * r.Y - q.Y * r.X) / den;
+        if (t < 0 || t > 1 || u < 0 || u > 1) return false;
+        var onA = Vector3.Lerp(a0, a1, t);
+        var onB = Vector3.Lerp(b0, b1, u);
+        if (MathF.Abs(onA.Y - onB.Y) >= height) return false;
+        at = (onA + onB) / 2;
+        return true;
+    }
+
+    /// <summary>Whether <paramref name="slot"/>'s kite is held still: in a duel, or once the round or the match is decided.</summary>
+    public bool Holds(PlayerSlot slot) => Phase != VersusPhase.Flying || _paused;
+
+    /// <summary>Whether <paramref name="slot"/>'s kite has lost and is to be cut now.</summary>
+    public bool IsBeaten(PlayerSlot slot) => _beaten == slot;
+
+    /// <summary><paramref name="slot"/>'s player tapped Peecha.</summary>
+    public void Tap(PlayerSlot slot)
+    {
+        if (Phase == VersusPhase.Duel && !_paused) Duel?.Tap(slot);
+    }
+
+    /// <summary><paramref name="slot"/>'s kite has been cut: the other player takes the round.</summary>
+    public void KiteCut(PlayerSlot slot, string how)
+    {
+        if (Phase is VersusPhase.Cut or VersusPhase.Over) return;
+        _beaten = null;
+        sparks.SetActive(false);
+        cutSound?.Play();
+        var winner = Other(slot);
+        _cuts[(int)winner]++;
+        _rounds.Add(new VersusRound(RoundNumber, winner, how, _roundClock));
+        Phase = VersusPhase.Cut;
+        bool over = _cuts[(int)winner] >= CutsToWin;
+        foreach (var f in flyers)
+            f.Say(over ? $"{Name(winner)} wins the match!" : f.slot == winner ? $"Bo Kaata! You cut {Name(slot)}" : $"Cut! {Name(winner)} takes the round");
+        Invoke(over ? nameof(EndMatch) : nameof(BeginRound), AfterCut);
+    }
+
+    /// <summary>The next round: both kites back on their strings, both views straight ahead.</summary>
+    public void BeginRound()
+    {
+        if (Phase == VersusPhase.Over) return;
+        _roundClock = 0;
+        _beaten = null;
+        _apart = true;
+        Duel = null;
+        Phase = VersusPhase.Flying;
+        foreach (var f in flyers)
+        {
+            f.Relaunch();
+            f.Say(RoundNumber == 1 ? $"First to {CutsToWin.ToString(CultureInfo.InvariantCulture)} cuts: cross their string!" : $"Round {RoundNumber.ToString(CultureInfo.InvariantCulture)}");
+        }
+    }
+
+    /// <summary>The match is won: the result card, and the tally kept once.</summary>
+    public void EndMatch()
+    {
+        Winner = _cuts[0] >= _cuts[1] ? PlayerSlot.One : PlayerSlot.Two;
+        Phase = VersusPhase.Over;
+        if (!_counted)
+        {
+            _counted = true;
+            GameProgress.For(Runtime).CountVersus(Winner.Value);
+        }
+        ShowResult();
+    }
+
+    public void PauseButton()
+    {
+        if (Phase == VersusPhase.Over || _leaving) return;
+        _paused = true;
+        Time.TimeScale = 0f;
+        pausePanel.SetActive(true);
+        ShowPauseNotice();
+    }
+
+    public void ResumeButton()
+    {
+        if (Waiting != null) return;
+        _found = null;
+        _paused = false;
+        Time.TimeScale = 1f;
+        pausePanel.SetActive(false);
+    }
+
+    /// <summary>The same match again: the same players, kites and choices.</summary>
+    public void RematchButton() => Leave(SceneNames.VersusPlay);
+
+    /// <summary>Back to the join screen, the players still in their seats.</summary>
+    public void MenuButton() => Leave(SceneNames.Versus);
+
+    private void Leave(string scene)
+    {
+        if (_leaving) return;
+        _leaving = true;
+        Time.TimeScale = 1f;
+        loading.SetActive(true);
+        _next = scene;
+        Invoke(nameof(Open), LeaveDelay);
+    }
+
+    private string _next = SceneNames.Versus;
+
+    public void Open() => Runtime.Scenes.Load(_next);
+
+    private void StartDuel(Vector3 at)
+    {
+        Phase = VersusPhase.Duel;
+        _apart = false;
+        Duel = new VersusDuel();
+        Device.Vibrate();
+        Log.Info("PeechaStart");
+        sparks.Transform.Position = at;
+        sparks.SetActive(true);
+        foreach (var f in flyers) f.Say("Strings crossed: tap Peecha!");
+    }
+
+    private void RunDuel(float dt)
+    {
+        if (Duel is not { } duel) return;
+        duel.Step(dt, flyers[0].Stance, flyers[1].Stance);
+        switch (duel.End)
+        {
+            case TugEnd.First:
+                _beaten = PlayerSlot.Two;
+                break;
+            case TugEnd.Second:
+                _beaten = PlayerSlot.One;
+                break;
+            case TugEnd.Draw:
+                sparks.SetActive(false);
+                Draws++;
+                Phase = VersusPhase.Flying;
+                foreach (var f in flyers) f.Say("Both strings free: part them and cross again");
+                break;
+        }
+    }
+
+    /// <summary>A player whose pad is pulled out stops the match until it (or another free pad) answers for them.</summary>
+    private void WatchPads()
+    {
+        PlayerSlot? waiting = null;
+        foreach (var seat in Slots.All)
+            if (seat.PadMissing)
+            {
+                waiting = seat.Slot;
+                break;
+            }
+        if (waiting == Waiting) return;
+        _found = Waiting;
+        Waiting = waiting;
+        if (waiting != null && !_paused) PauseButton();
+        ShowPauseNotice();
+    }
+
+    private PlayerSlot? _found;
+
+    private void ShowPauseNotice()
+    {
+        // Still pressable while it waits, so the pause key never falls through to the menu's way back.
+        resumeButton.Text = Waiting == null ? "Resume" : "Waiting for the pad…";
+        pauseNotice.Text = Waiting is { } w ? $"{Name(w)}'s pad is unplugged: plug it back in, or press A on another pad."
+            : _found is { } back ? $"{Name(back)}'s pad is back: resume when you are ready."
+            : "Paused";
+    }
+
+    private void FocusChanged(bool focused)
+    {
+        if (focused || _paused || Phase == VersusPhase.Over || _leaving) return;
+        PauseButton();
+    }
+
+    private void ShowResult()
+    {
+        var winner = Winner ?? PlayerSlot.One;
+        resultTitle.Text = $"{Name(winner)} wins {Cuts(winner).ToString(CultureInfo.InvariantCulture)} – {Cuts(Other(winner)).ToString(CultureInfo.InvariantCulture)}";
+        resultRounds.Text = string.Join("\n", _rounds.Select(RoundLine));
+        var progress = GameProgress.For(Runtime);
+        int played = progress.VersusPlayed(PlayerSlot.One);
+        resultTally.Text = $"On this machine: Player 1 has won {progress.VersusWon(PlayerSlot.One).ToString(CultureInfo.InvariantCulture)}, " +
+                           $"Player 2 {progress.VersusWon(PlayerSlot.Two).ToString(CultureInfo.InvariantCulture)} of {played.ToString(CultureInfo.InvariantCulture)} " +
+                           (played == 1 ? "match" : "matches");
+        resultPanel.SetActive(true);
+    }
+
+    private static string RoundLine(VersusRound r)
+    {
+        string when = r.Seconds.ToString("0.0", CultureInfo.InvariantCulture) + " s";
+        return r.Winner is { } w
+            ? $"Round {r.Number.ToString(CultureInfo.InvariantCulture)}: {Name(w)} cut {Name(Other(w))} {r.How}, {when}"
+            : $"Round {r.Number.ToString(CultureInfo.InvariantCulture)}: {r.How}, {when}";
+    }
+
+    public static PlayerSlot Other(PlayerSlot slot) => slot == PlayerSlot.One ? PlayerSlot.Two : PlayerSlot.One;
+
+    public static string Name(PlayerSlot slot) => slot == PlayerSlot.One ? "Player 1" : "Player 2";
+}
