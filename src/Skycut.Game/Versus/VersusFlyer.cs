@@ -2,9 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using Skycut.Game.Input;
 using Skycut.Game.Kite;
+using Skycut.Game.Match;
 using Skycut.Platform.Core;
 using Skycut.Platform.Input;
-using Skycut.Game.Match;
 using Skycut.Platform.Ui;
 
 namespace Skycut.Game.Versus;

@@ -15,7 +15,8 @@ public sealed class PlayerSlotsTests
     {
         var host = new GameHost();
         var canvas = host.Runtime.Create("Canvas");
-        canvas.AddComponent<Canvas>();
+        // Keys press its buttons by their actions; the focus has no business here.
+        canvas.AddComponent<Canvas>(c => c.TakesFocus = false);
         Button Add(string name, GameAction action, float x) => host.Runtime.Create(name, canvas.Transform).AddComponent<Button>(b =>
         {
             b.Place(new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(100, 100));

@@ -77,7 +77,7 @@ public static class ControlsPanel
                 i.Color = Color.Clear;
                 i.RaycastTarget = false;
             });
-            Place(strip, l => new Vector2(l.Card.X / 2, l.FirstRowY + r * l.Row), l => new Vector2(l.Card.X, l.Row));
+            Place(strip, l => new Vector2(l.Card.X / 2, l.FirstRowY + r * l.Row), l => new Vector2(l.Card.X, l.Row - 2));
             places[row] = (strip.Landscape, strip.Portrait);
             var st = strip.Transform;
             var name = MenuKit.Text(rt, st, $"{action}Label", GameActions.Label(action), 21, MenuKit.Left, Vector2.Zero, Vector2.One, align: TextAlign.Left);

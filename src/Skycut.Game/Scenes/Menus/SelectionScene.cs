@@ -103,7 +103,7 @@ public static class SelectionScene
     private static void BuildModePanel(Runtime rt, ModeSelection mode)
     {
         var t = mode.Transform;
-        Heading(rt, t, "Choose your game", "Fly in the festival, fight for your flag or take on a friend");
+        Heading(rt, t, "Choose your game", "Fly in the festival or fight for your flag");
         MenuKit.BackButton(rt, t, mode.BackButton);
         mode.totalEarning = MenuKit.MoneyBadge(rt, t, MenuKit.TopRight, new Vector2(-140, 60));
 

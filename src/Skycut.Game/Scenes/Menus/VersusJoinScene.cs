@@ -47,8 +47,8 @@ public static class VersusJoinScene
             var c = card.Transform;
             MenuKit.Text(rt, c, "Title", "Player " + (i + 1), 34, MenuKit.Top, new Vector2(0, 30), new Vector2(400, 42), Palette.Gold)
                 .PlaceInPortrait(MenuKit.Top, new Vector2(0, 26), new Vector2(600, 40));
-            devices[i] = MenuKit.Text(rt, c, "Device", "", 20, MenuKit.Top, new Vector2(0, 64), new Vector2(420, 28), Palette.SkyHorizon);
-            devices[i].PlaceInPortrait(MenuKit.Top, new Vector2(0, 56), new Vector2(600, 26));
+            devices[i] = MenuKit.Text(rt, c, "Device", "", 20, MenuKit.Top, new Vector2(0, 68), new Vector2(420, 28), Palette.SkyHorizon);
+            devices[i].PlaceInPortrait(MenuKit.Top, new Vector2(0, 60), new Vector2(600, 26));
             icons[i] = MenuKit.Icon(rt, c, "Kite", MenuArt.Kite(0), MenuKit.Centre, new Vector2(0, 0), new Vector2(130, 130));
             icons[i].PlaceInPortrait(MenuKit.Centre, new Vector2(-170, 28), new Vector2(104, 104));
             arrows[i * 2] = Arrow(rt, c, "PreviousKite", "←", new Vector2(-125, 0), new Vector2(-265, 28), () => join.PreviousKite(slot));
