@@ -87,7 +87,7 @@ public sealed class VersusFlyer : Behaviour, IKiteHost
     protected override void Update()
     {
         var seat = Seat;
-        bool free = match.Phase == VersusPhase.Flying && !match.Paused && Flying;
+        bool free = !match.Holds(slot) && Flying;
         // A held kite's view holds too, so two strings in a duel stay crossed.
         if (aim.enabled != free) aim.enabled = free;
         for (int i = 0; i < Presses.Length; i++)

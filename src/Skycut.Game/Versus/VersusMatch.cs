@@ -34,6 +34,15 @@ public sealed class VersusMatch : Behaviour
     /// <summary>Seconds the loading overlay shows before the match leaves.</summary>
     public const float LeaveDelay = 2f;
 
+    /// <summary>How near the winner's string must pass the falling kite to catch it.</summary>
+    public const float CatchReach = 0.9f;
+
+    /// <summary>How far a cut kite must drop before the winner's string can catch it.</summary>
+    public const float CatchDrop = 1.5f;
+
+    /// <summary>The catch's bonus: the catcher's next duel starts this many taps their way.</summary>
+    public const int CatchHeadStart = 2;
+
     // Scene links (fields below declared without ?) are set by the scene and checked once by the runtime before
     // the first frame (see Behaviour), so the code trusts them.
 #pragma warning disable CS8618
@@ -147,7 +156,9 @@ public sealed class VersusMatch : Behaviour
 
     protected override void FixedUpdate()
     {
-        if (Phase != VersusPhase.Flying || _paused) return;
+        if (_paused) return;
+        if (Phase == VersusPhase.Cut) TryCatch();
+        if (Phase != VersusPhase.Flying) return;
         bool crossing = Crossing(out var at);
         if (!crossing)
         {
@@ -191,8 +202,54 @@ public sealed class VersusMatch : Behaviour
         return true;
     }
 
-    /// <summary>Whether <paramref name="slot"/>'s kite is held still: in a duel, or once the round or the match is decided.</summary>
-    public bool Holds(PlayerSlot slot) => Phase != VersusPhase.Flying || _paused;
+    /// <summary>
+    /// Whether <paramref name="slot"/>'s kite is held still: in a duel, and once the match is decided; after a cut the
+    /// winner flies on (to catch the falling kite) until the next round.
+    /// </summary>
+    public bool Holds(PlayerSlot slot) => _paused || Phase switch
+    {
+        VersusPhase.Flying => false,
+        VersusPhase.Cut => _falling != Other(slot) || _caught,
+        _ => true,
+    };
+
+    /// <summary>Catches each player has made, and so the head start each has in hand for their next duel.</summary>
+    public int Catches(PlayerSlot slot) => _catches[(int)slot];
+
+    private readonly int[] _catches = new int[2];
+    private readonly int[] _headStart = new int[2];
+    private PlayerSlot? _falling;
+    private bool _caught;
+    private float _cutAtY;
+
+    /// <summary>
+    /// The winner's string through the falling kite catches it, a bonus for their next duel: once the kite has dropped
+    /// <see cref="CatchDrop"/> below where it was cut, the winner has until the next round to steer the string down
+    /// onto it (or keep it there).
+    /// </summary>
+    private void TryCatch()
+    {
+        if (_falling is not { } cut || _caught) return;
+        var winner = Flyer(Other(cut));
+        var kite = Flyer(cut).KitePosition;
+        if (kite.Y > _cutAtY - CatchDrop || !winner.Flying || DistanceToSegment(kite, winner.Hands, winner.KitePosition) > CatchReach) return;
+        _caught = true;
+        var slot = winner.slot;
+        _catches[(int)slot]++;
+        _headStart[(int)slot] += CatchHeadStart;
+        Flyer(cut).kite.GameObject.SetActive(false);
+        if (_rounds.Count > 0) _rounds[^1] = _rounds[^1] with { How = _rounds[^1].How + " and caught the kite" };
+        winner.Say($"Caught! Your next duel starts {CatchHeadStart.ToString(CultureInfo.InvariantCulture)} taps up");
+        Flyer(cut).Say($"{Name(slot)} caught your kite");
+    }
+
+    /// <summary>How far <paramref name="p"/> lies from the segment <paramref name="a"/>–<paramref name="b"/>.</summary>
+    public static float DistanceToSegment(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = b - a;
+        float t = ab.LengthSquared() < 1e-8f ? 0 : Math.Clamp(Vector3.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector3.Distance(p, a + ab * t);
+    }
 
     /// <summary>Whether <paramref name="slot"/>'s kite has lost and is to be cut now.</summary>
     public bool IsBeaten(PlayerSlot slot) => _beaten == slot;
@@ -214,6 +271,9 @@ public sealed class VersusMatch : Behaviour
         _cuts[(int)winner]++;
         _rounds.Add(new VersusRound(RoundNumber, winner, how, _roundClock));
         Phase = VersusPhase.Cut;
+        _falling = slot;
+        _caught = false;
+        _cutAtY = Flyer(slot).KitePosition.Y;
         bool over = _cuts[(int)winner] >= CutsToWin;
         foreach (var f in flyers)
             f.Say(over ? $"{Name(winner)} wins the match!" : f.slot == winner ? $"Bo Kaata! You cut {Name(slot)}" : $"Cut! {Name(winner)} takes the round");
@@ -227,10 +287,12 @@ public sealed class VersusMatch : Behaviour
         _roundClock = 0;
         _beaten = null;
         _apart = true;
+        _falling = null;
         Duel = null;
         Phase = VersusPhase.Flying;
         foreach (var f in flyers)
         {
+            f.kite.GameObject.SetActive(true);
             f.Relaunch();
             f.Say(RoundNumber == 1 ? $"First to {CutsToWin.ToString(CultureInfo.InvariantCulture)} cuts: cross their string!" : $"Round {RoundNumber.ToString(CultureInfo.InvariantCulture)}");
         }
@@ -292,6 +354,12 @@ public sealed class VersusMatch : Behaviour
         Phase = VersusPhase.Duel;
         _apart = false;
         Duel = new VersusDuel();
+        // A catch's head start goes into the catcher's next duel.
+        for (int i = 0; i < 2; i++)
+        {
+            Duel.HeadStart((PlayerSlot)i, _headStart[i]);
+            _headStart[i] = 0;
+        }
         Device.Vibrate();
         Log.Info("PeechaStart");
         sparks.Transform.Position = at;

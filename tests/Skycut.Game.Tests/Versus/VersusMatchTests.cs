@@ -52,6 +52,31 @@ public sealed class VersusMatchTests
         }
     }
 
+    [Theory]
+    // Aiming down follows the cut kite down onto the string; aiming up lets it fall free.
+    [InlineData(Key.S, true)]
+    [InlineData(Key.W, false)]
+    public void TheWinnerMayCatchTheCutKiteOnTheirString_ForAHeadStartInTheNextDuel(Key steer, bool caught)
+    {
+        var f = new VersusFixture().Open(SceneNames.VersusPlay);
+        f.Seconds(VersusMatch.Grace);
+        f.CrossStrings();
+        f.Duel(9f, 3f);
+        var match = f.Match;
+        Assert.Equal(VersusPhase.Cut, match.Phase);
+
+        f.Couch.Hold(steer);
+        Assert.True(f.Until(() => match.Phase == VersusPhase.Flying, VersusMatch.AfterCut + 1));
+        f.Couch.Lift(steer);
+        Assert.Equal(caught ? 1 : 0, match.Catches(PlayerSlot.One));
+        Assert.Equal(caught, match.Rounds[0].How.EndsWith("and caught the kite", StringComparison.Ordinal));
+
+        f.Seconds(VersusMatch.Grace);
+        f.CrossStrings();
+        float head = VersusMatch.CatchHeadStart / Skycut.Game.Match.TugOfString.Reach;
+        Assert.Equal(caught ? head : 0f, match.Duel!.Position, 0.001f);
+    }
+
     [Fact]
     public void RoundsRunToTheLength_ThenTheResultCardShowsThem_KeepsOnlyTheTally_AndARematchStartsAfresh()
     {
