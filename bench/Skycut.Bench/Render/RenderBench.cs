@@ -35,7 +35,12 @@ public static class RenderBench
         ("beach", 3.5, double.NaN),
         ("demo", double.NaN, double.NaN),
         ("menu", 2, double.NaN),
+        ("versus", double.NaN, double.NaN),
+        ("versus-one", double.NaN, double.NaN),
     ];
+
+    /// <summary>The split screen's frame beside the one view of the same place in the same window: at most this many times it.</summary>
+    private const double SplitGoal = 1.6;
 
     private sealed class Options
     {
@@ -181,6 +186,15 @@ public static class RenderBench
             if (!r.Scene.StillOn) Console.WriteLine($"    NOTE: the scene moved on to '{r.Scene.Runtime.Scenes.Active.Name}' during the run");
         }
 
+        var split = rows.FirstOrDefault(r => r.Scene.Key == "versus");
+        var single = rows.FirstOrDefault(r => r.Scene.Key == "versus-one");
+        if (split != null && single != null)
+        {
+            var ratios = split.Mean.Zip(single.Mean, (a, b) => a / b).ToList();
+            Console.WriteLine($"  split screen ÷ one view of the same place: {FrameStats.Format(ratios, "0.00", "x")}{GoalText(FrameStats.Spread(ratios).Median, SplitGoal)}" +
+                              $"; main thread {FrameStats.Format(split.MainThread.Zip(single.MainThread, (a, b) => a / b).ToList(), "0.00", "x")}");
+        }
+
         if (frameLog != null)
         {
             using var w = new StreamWriter(o.FrameLog!);
@@ -316,7 +330,7 @@ public static class RenderBench
             catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
             {
                 Console.Error.WriteLine($"render: {e.Message}");
-                Console.Error.WriteLine("usage: render [--runs N] [--rounds N] [--breakdown] [--allocations] [--screenshots DIR] [--scenes city,beach,demo,menu] [--render-scale 50-100] [--frame-log FILE.csv] [--replay] [--calls] [--cores N]");
+                Console.Error.WriteLine("usage: render [--runs N] [--rounds N] [--breakdown] [--allocations] [--screenshots DIR] [--scenes city,beach,demo,menu,versus,versus-one] [--render-scale 50-100] [--frame-log FILE.csv] [--replay] [--calls] [--cores N]");
                 return null;
             }
         }

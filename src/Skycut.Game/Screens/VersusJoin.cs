@@ -14,7 +14,7 @@ using Skycut.Platform.Ui;
 namespace Skycut.Game.Screens;
 
 /// <summary>
-/// The versus join screen: a card for each player's seat, the match's choices (place, length, rivals, rules) and
+/// The versus join screen: a card for each player's seat, the match's choices (place and length) and
 /// Fly. A player takes a seat with their Peecha (their own key on the shared keyboard, or A on a pad of their own),
 /// changes kite with their turn controls and leaves the seat with their Back; anything not in a seat drives the
 /// menu as usual, and the seated players' aims and Peecha move and press it too. Fly opens the match once both seats
@@ -53,8 +53,6 @@ public sealed class VersusJoin : Behaviour
 
     public Button? placeButton;
     public Button? lengthButton;
-    public Button? rivalsButton;
-    public Button? rulesButton;
     public Button? flyButton;
 
     /// <summary>The line under Fly: who is still to come.</summary>
@@ -119,10 +117,6 @@ public sealed class VersusJoin : Behaviour
     public void PlaceButton() => Choose(Lineup.NextPlace);
 
     public void LengthButton() => Choose(Lineup.NextLength);
-
-    public void RivalsButton() => Choose(Lineup.ToggleRivals);
-
-    public void RulesButton() => Choose(Lineup.NextRules);
 
     /// <summary>Both seats taken: the match opens after the loading overlay.</summary>
     public void FlyButton()
@@ -206,8 +200,6 @@ public sealed class VersusJoin : Behaviour
         }
         if (placeButton != null) placeButton.Text = Lineup.Place == VersusPlace.City ? "Over the city" : "On the beach";
         if (lengthButton != null) lengthButton.Text = $"Best of {Lineup.Length.ToString(CultureInfo.InvariantCulture)} cuts";
-        if (rivalsButton != null) rivalsButton.Text = Lineup.Rivals ? "Rivals: on" : "Rivals: off";
-        if (rulesButton != null) rulesButton.Text = Lineup.Rules == VersusRules.Classic ? "Classic sky" : "Skilled sky";
         if (flyButton != null)
         {
             flyButton.Interactable = Slots.Full && !_leaving;

@@ -101,6 +101,16 @@ public sealed class VersusFlyer : Behaviour, IKiteHost
         ShowHud();
     }
 
+    /// <summary>Where the kite is, as the log says it: the view's turn (right and up positive), the string's length and the kite's roll.</summary>
+    public string Describe() => string.Create(CultureInfo.InvariantCulture,
+        $"{VersusMatch.Name(slot).ToLowerInvariant()} turned {aim.yaw:0}° and {-aim.pitch:0}° up, string {kite.dis:0.0}, roll {Roll():0}°");
+
+    private float Roll()
+    {
+        var up = kite.Transform.Up;
+        return MathF.Atan2(-Vector3.Dot(up, aim.Transform.Right), Vector3.Dot(up, aim.Transform.Up)) * 180f / MathF.PI;
+    }
+
     /// <summary>Put a line across the top of this half for a few seconds.</summary>
     public void Say(string text)
     {

@@ -5,7 +5,7 @@ using Skycut.Platform.Core;
 namespace Skycut.Game.Versus;
 
 /// <summary>
-/// What the next versus match is: each player's kite, the place, its length, whether rivals fly and the rules. One per
+/// What the next versus match is: each player's kite, the place and its length. One per
 /// run (<see cref="For"/>), set on the join screen and read by the match; it is never stored, so versus leaves nothing
 /// of the festival's or the tournament's in the store. Any kite of the shop may be flown, owned or not, but the two
 /// players never fly the same one.
@@ -50,18 +50,10 @@ public sealed class VersusLineup
     /// <summary>Cuts that win the match.</summary>
     public int CutsToWin => Length / 2 + 1;
 
-    /// <summary>Rival kites fly too, and fight both players.</summary>
-    public bool Rivals { get; private set; }
-
-    public VersusRules Rules { get; private set; } = VersusRules.Classic;
 
     public void NextPlace() => Set(() => Place = Place == VersusPlace.City ? VersusPlace.Beach : VersusPlace.City);
 
     public void NextLength() => Set(() => Length = Lengths[(Array.IndexOf(Lengths, Length) + 1) % Lengths.Length]);
-
-    public void ToggleRivals() => Set(() => Rivals = !Rivals);
-
-    public void NextRules() => Set(() => Rules = Rules == VersusRules.Classic ? VersusRules.Skilled : VersusRules.Classic);
 
     private void Set(Action change)
     {

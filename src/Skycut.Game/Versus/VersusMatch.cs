@@ -314,6 +314,7 @@ public sealed class VersusMatch : Behaviour
     public void PauseButton()
     {
         if (Phase == VersusPhase.Over || _leaving) return;
+        Log.Info($"Versus paused in round {RoundNumber.ToString(CultureInfo.InvariantCulture)}: {Flyer(PlayerSlot.One).Describe()}; {Flyer(PlayerSlot.Two).Describe()}");
         _paused = true;
         Time.TimeScale = 0f;
         pausePanel.SetActive(true);

@@ -1,6 +1,7 @@
 using Skycut.Game.Input;
 using Skycut.Game.Match;
 using Skycut.Game.Screens;
+using Skycut.Game.Versus;
 using Skycut.Platform.Input;
 using Skycut.Platform.Ui;
 
@@ -53,11 +54,12 @@ public sealed class VersusJoinTests
         f.Couch.Tap(1, PadButton.RightFaceDown);
         Assert.Equal(SlotDevice.PadAt(1), f.Slots[PlayerSlot.Two].Device);
         Assert.Equal("Pad 2", join.devices[1].Text);
-        Button(f, "RivalsButton").Click();
-        Assert.True(f.Lineup.Rivals);
+        Button(f, "PlaceButton").Click();
+        Assert.Equal(VersusPlace.Beach, f.Lineup.Place);
         f.Couch.Tap(3, PadButton.RightFaceDown);
         Assert.Equal(1, fly.ClickCount);
         Assert.True(f.Until(() => f.ActiveScene == SceneNames.VersusPlay, 3));
+        Assert.Contains(f.Runtime.Scenes.Active.RootObjects, o => o.Name == "BeachEnv" && o.ActiveSelf);
         Assert.Equal("VersusKite5", f.Flyer(PlayerSlot.One).kite.GetComponent<Skycut.Platform.Rendering.MeshRenderer>()!.Mesh!.Name);
         Assert.Equal("VersusKite7", f.Flyer(PlayerSlot.Two).kite.GetComponent<Skycut.Platform.Rendering.MeshRenderer>()!.Mesh!.Name);
     }
