@@ -11,8 +11,8 @@ namespace Skycut.Game.Versus;
 /// </summary>
 public sealed class VersusMarker : Behaviour
 {
-    /// <summary>How far the arrow keeps from the edge of the half, canvas units.</summary>
-    public const float EdgeMargin = 56;
+    /// <summary>How far the arrow keeps from the edges of the half, canvas units; from the bottom, clear of the controls line too.</summary>
+    public const float EdgeMargin = 56, BottomMargin = 100;
 
     /// <summary>The ring's size around the kite, in world units across.</summary>
     public const float RingWorldSize = 1.9f;
@@ -73,8 +73,10 @@ public sealed class VersusMarker : Behaviour
             ? new Vector2((p.X - 0.5f) * units.X, (p.Y - 0.5f) * units.Y)
             : new Vector2(Vector3.Dot(v, t.Right), -Vector3.Dot(v, t.Up));
         if (dir.LengthSquared() < 1e-8f) dir = new Vector2(0, 1);
-        var half = units / 2 - new Vector2(EdgeMargin);
-        float k = MathF.Min(dir.X == 0 ? float.MaxValue : half.X / MathF.Abs(dir.X), dir.Y == 0 ? float.MaxValue : half.Y / MathF.Abs(dir.Y));
+        // The room runs from the middle of the half to its margins, less below where the controls line lies.
+        float halfX = units.X / 2 - EdgeMargin;
+        float halfY = units.Y / 2 - (dir.Y > 0 ? BottomMargin : EdgeMargin);
+        float k = MathF.Min(dir.X == 0 ? float.MaxValue : halfX / MathF.Abs(dir.X), dir.Y == 0 ? float.MaxValue : halfY / MathF.Abs(dir.Y));
         arrow.AnchoredPosition = units / 2 + dir * k;
         float angle = MathF.Atan2(dir.Y, dir.X);
         int step = ((int)MathF.Round(angle / (2 * MathF.PI) * Directions) % Directions + Directions) % Directions;

@@ -414,7 +414,7 @@ public sealed class VersusMatch : Behaviour
         resumeButton.Text = Waiting == null ? "Resume" : "Waiting for the pad…";
         pauseNotice.Text = Waiting is { } w ? $"{Name(w)}'s pad is unplugged: plug it back in, or press A on another pad."
             : _found is { } back ? $"{Name(back)}'s pad is back: resume when you are ready."
-            : "Paused";
+            : "Both players wait. Escape, P or Start resumes.";
     }
 
     private void FocusChanged(bool focused)
