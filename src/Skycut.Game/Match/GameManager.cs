@@ -13,7 +13,7 @@ namespace Skycut.Game.Match;
 /// then runs the sky, the counter, the clock and the duel bar, ends the match, and serves the control buttons
 /// and the pause menu. Every other behaviour of the match finds it as the scene's one GameManager.
 /// </summary>
-public sealed class GameManager : Behaviour, IKiteHost
+public sealed class GameManager : Behaviour, IKiteHost, IRivalMatch
 {
     // Scene links (fields below declared without ?) are set by the scene and checked once by the runtime before
     // the first frame (see Behaviour), so the code trusts them.
@@ -398,6 +398,15 @@ public sealed class GameManager : Behaviour, IKiteHost
     bool IKiteHost.Beaten => Duel.PlayerBeaten;
 
     void IKiteHost.Lost() => Duel.CutPlayer();
+
+    // A rival asks the match's one duel, whoever's string it crossed (there is only the player's).
+    bool IRivalMatch.CanDuel(OpponentAI rival, GameObject playerString) => Duel.CanStart;
+
+    void IRivalMatch.StartDuel(OpponentAI rival, GameObject playerString) => Duel.Start(rival);
+
+    bool IRivalMatch.RivalBeaten(OpponentAI rival) => Duel.RivalBeaten(rival);
+
+    void IRivalMatch.CutRival(OpponentAI rival) => Duel.CutRival(rival);
 
     /// <summary>The player's kite was cut in a duel: the controls go and the level fails a little later.</summary>
     internal void LoseByCut()

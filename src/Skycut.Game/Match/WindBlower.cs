@@ -12,7 +12,7 @@ namespace Skycut.Game.Match;
 /// player's kite sinks unless string is being pulled in. Kites locked in a duel, and cut ones, are left to the duel
 /// and the fall. Under Classic the air stays calm and this does nothing.
 /// </summary>
-public sealed class WindBlower : Behaviour
+public sealed class WindBlower : Behaviour, IWindSource
 {
     /// <summary>Degrees a second the aim tips down at the depth of a lull while the string is not pulled in.</summary>
     public const float SinkRate = 3f;
@@ -71,24 +71,38 @@ public sealed class WindBlower : Behaviour
         var kite = manager.FestivalPlayerKite() is { ActiveInHierarchy: true } f ? f : manager.TournamentPlayerKite();
         var controller = kite?.GetComponent<KiteController>();
         if (controller is not { enabled: true } || !manager.canvas.ActiveSelf) return;
+        BlowAim(aim, controller, push, lift, dt);
+    }
+
+    /// <summary>
+    /// One frame of wind on a player's kite: the push carries it round the aim, and in a lull it sinks unless its string
+    /// is being pulled in.
+    /// </summary>
+    public static void BlowAim(TestCamera aim, KiteController controller, float push, float lift, float dt)
+    {
         // A push of so many units a second carries a kite that far out round the aim by this angle.
         aim.yaw += push * dt / MathF.Max(controller.dis, 6f) * Angles.Rad2Deg;
         bool pulling = controller.isKeenchPressing || controller.isKenchButtonPressed;
         if (lift < 1f && !pulling) aim.pitch += SinkRate * (1f - lift) * dt;
     }
 
-    private void BlowRival(int i, float push, float dt)
+    private void BlowRival(int i, float push, float dt) => BlowRival(rivals[i], ref _swing[i], push, dt);
+
+    /// <summary>
+    /// One frame of wind on a free rival's kite: swung about its flyer's hands, as far as the flyer gives, and worked
+    /// back a little; <paramref name="swing"/> is how far it is swung already.
+    /// </summary>
+    public static void BlowRival(OpponentAI ai, ref float swing, float push, float dt)
     {
-        var ai = rivals[i];
         if (!ai.IsActiveAndEnabled || ai.peechStart || ai.starting || ai.hunting) return;
         var hands = ai.distTarget;
         var toKite = ai.Transform.Position - hands.Position;
         // Swinging about the hands moves the kite sideways by its distance along z from them.
         if (MathF.Abs(toKite.Z) < 2f) return;
-        float wanted = push * dt / toKite.Z * Angles.Rad2Deg - _swing[i] * RivalRecovery * dt;
-        float swing = Math.Clamp(_swing[i] + wanted, -RivalGive, RivalGive);
-        float turn = swing - _swing[i];
-        _swing[i] = swing;
+        float wanted = push * dt / toKite.Z * Angles.Rad2Deg - swing * RivalRecovery * dt;
+        float swung = Math.Clamp(swing + wanted, -RivalGive, RivalGive);
+        float turn = swung - swing;
+        swing = swung;
         hands.Rotate(Vector3.UnitY, turn, Space.World);
     }
 }

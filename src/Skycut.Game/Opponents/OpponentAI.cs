@@ -61,7 +61,6 @@ public sealed class OpponentAI : Behaviour
     public bool isForward;
     public bool isBackward;
     public bool isMoving;
-    public GameManager gameManagerScript;
     public bool oneTimeLeft;
     public bool oneTimeRight;
     public float dist;
@@ -77,6 +76,14 @@ public sealed class OpponentAI : Behaviour
     /// <summary>The kite is being flown at the player's string by a hunt (Skilled): its own moves wait until it is over.</summary>
     public bool hunting;
 #pragma warning restore CS8618
+
+    /// <summary>The single player's match controller.</summary>
+    public GameManager? gameManagerScript;
+
+    /// <summary>The match this rival fights in, where it is not the single player's (versus).</summary>
+    public IRivalMatch? match;
+
+    private IRivalMatch? Match => match ?? gameManagerScript;
 
     /// <summary>Ends the start run.</summary>
     public void StartOff() => starting = false;
@@ -292,9 +299,8 @@ public sealed class OpponentAI : Behaviour
     /// </summary>
     private void CutIfBeaten()
     {
-        var duel = gameManagerScript.Duel;
-        if (!duel.RivalBeaten(this)) return;
-        duel.CutRival(this);
+        if (Match is not { } m || !m.RivalBeaten(this)) return;
+        m.CutRival(this);
 
         var stringObject = kiteString.GameObject;
         stringObject.SetActive(false);

@@ -17,10 +17,11 @@ public sealed class OpponentKiteString : Behaviour
 
     // Scene links (fields below declared without ?) are set by the scene and checked once by the runtime before
     // the first frame (see Behaviour), so the code trusts them.
-#pragma warning disable CS8618
-    /// <summary>The scene's match controller, looked up on the first frame.</summary>
-    public GameManager gameManagerScript;
-#pragma warning restore CS8618
+    /// <summary>The scene's match controller, looked up on the first frame; a versus match has none.</summary>
+    public GameManager? gameManagerScript;
+
+    /// <summary>The rival whose string this is: in a versus match its own duel holds the string still.</summary>
+    public OpponentAI? rival;
 
     public void RotateLeft()
     {
@@ -38,7 +39,7 @@ public sealed class OpponentKiteString : Behaviour
 
     protected override void Update()
     {
-        if (gameManagerScript.isPeecha) return;
+        if (gameManagerScript?.isPeecha == true || (gameManagerScript == null && rival is { peechStart: true })) return;
         Sway.Step(this, isLeft, isRight, Time.DeltaTime);
     }
 }

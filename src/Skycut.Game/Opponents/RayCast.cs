@@ -28,11 +28,18 @@ public sealed class RayCast : Behaviour
 
     public bool oneTime;
 
-    /// <summary>The scene's match controller, looked up on the first frame.</summary>
-    public GameManager gameManagerScript;
 #pragma warning restore CS8618
 
-    protected override void Start() => gameManagerScript = FindObjectOfType<GameManager>() ?? gameManagerScript;
+    /// <summary>The scene's match controller, looked up on the first frame unless a <see cref="match"/> is set.</summary>
+    public GameManager? gameManagerScript;
+
+    /// <summary>The match the rival fights in, where it is not the single player's (versus).</summary>
+    public IRivalMatch? match;
+
+    protected override void Start()
+    {
+        if (match == null) gameManagerScript = FindObjectOfType<GameManager>() ?? gameManagerScript;
+    }
 
     protected override void FixedUpdate()
     {
@@ -59,9 +66,9 @@ public sealed class RayCast : Behaviour
         if (!hit.GameObject.CompareTag(PlayerTag) || oneTime || ai.peechStart) return;
         // One duel at a time: a crossing while another duel runs, or once the match is decided, starts nothing
         // and leaves this detector armed, so the kite can be fought when the player is free again.
-        if (!gameManagerScript.Duel.CanStart) return;
+        if ((match ?? gameManagerScript) is not { } m || !m.CanDuel(ai, hit.GameObject)) return;
 
-        gameManagerScript.Duel.Start(ai);
+        m.StartDuel(ai, hit.GameObject);
         oneTime = true;
     }
 }

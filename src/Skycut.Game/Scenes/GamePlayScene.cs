@@ -244,11 +244,18 @@ public static class GamePlayScene
         return "PRACTICE";
     }
 
+    /// <summary>
+    /// The rivals of a versus match with rivals on: festival level 1's places in the city or on the beach, each as strong
+    /// as <paramref name="health"/>, none flying either player's kite.
+    /// </summary>
+    internal static OpponentSetup[] VersusRivals(bool city, float health, params int[] playerDesigns) =>
+        Setups(city ? RivalPlaces.City(1, CityPlaces.Length) : RivalPlaces.Beach(1), health, city ? 100 : 200, playerDesigns);
+
     private static OpponentSetup[] Setups((float Bearing, float Distance, float Height, float Reach, float Turn)[] places, float health, int seed,
-        int playerDesign)
+        params int[] playerDesigns)
     {
         var setups = new OpponentSetup[places.Length];
-        var taken = new HashSet<int> { playerDesign };
+        var taken = new HashSet<int>(playerDesigns);
         for (int i = 0; i < places.Length; i++)
         {
             var p = places[i];

@@ -14,7 +14,8 @@ using Skycut.Platform.Ui;
 namespace Skycut.Game.Screens;
 
 /// <summary>
-/// The versus join screen: a card for each player's seat, the match's choices (place and length) and
+/// The versus join screen: a card for each player's seat, the match's choices (place, length, rivals and the sky's
+/// rules) and
 /// Fly. A player takes a seat with their Peecha (their own key on the shared keyboard, or A on a pad of their own),
 /// changes kite with their turn controls and leaves the seat with their Back; anything not in a seat drives the
 /// menu as usual, and the seated players' aims and Peecha move and press it too. Fly opens the match once both seats
@@ -53,6 +54,8 @@ public sealed class VersusJoin : Behaviour
 
     public Button? placeButton;
     public Button? lengthButton;
+    public Button? rivalsButton;
+    public Button? skyButton;
     public Button? flyButton;
 
     /// <summary>The line under Fly: who is still to come.</summary>
@@ -117,6 +120,10 @@ public sealed class VersusJoin : Behaviour
     public void PlaceButton() => Choose(Lineup.NextPlace);
 
     public void LengthButton() => Choose(Lineup.NextLength);
+
+    public void RivalsButton() => Choose(Lineup.ToggleRivals);
+
+    public void SkyButton() => Choose(Lineup.NextSky);
 
     /// <summary>Both seats taken: the match opens after the loading overlay.</summary>
     public void FlyButton()
@@ -200,6 +207,8 @@ public sealed class VersusJoin : Behaviour
         }
         if (placeButton != null) placeButton.Text = Lineup.Place == VersusPlace.City ? "Over the city" : "On the beach";
         if (lengthButton != null) lengthButton.Text = $"Best of {Lineup.Length.ToString(CultureInfo.InvariantCulture)} cuts";
+        if (rivalsButton != null) rivalsButton.Text = Lineup.Rivals ? "Rivals: on" : "Rivals: off";
+        if (skyButton != null) skyButton.Text = Lineup.Sky == Challenge.Skilled ? "Skilled sky" : "Classic sky";
         if (flyButton != null)
         {
             flyButton.Interactable = Slots.Full && !_leaving;

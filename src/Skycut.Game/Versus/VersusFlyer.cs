@@ -52,6 +52,9 @@ public sealed class VersusFlyer : Behaviour, IKiteHost
 
     public GameObject? controlsPanel;
 
+    /// <summary>The caption at the other end of the duel's bar: the other player, or the rival fought.</summary>
+    public Label? theirCaption;
+
     /// <summary>Half the width of the duel's bar, canvas units: how far its marker moves either way.</summary>
     public float contestReach = 200f;
 
@@ -97,7 +100,7 @@ public sealed class VersusFlyer : Behaviour, IKiteHost
             _pressed[i] = want;
             (want ? Presses[i].Down : Presses[i].Up)(kite);
         }
-        if (match.Phase == VersusPhase.Duel && seat.WentDown(GameAction.Peecha)) match.Tap(slot);
+        if ((match.Phase == VersusPhase.Duel || match.Fight(slot) != null) && seat.WentDown(GameAction.Peecha)) match.Tap(slot);
         ShowHud();
     }
 
@@ -139,7 +142,8 @@ public sealed class VersusFlyer : Behaviour, IKiteHost
             if (_bannerLeft <= 0) banner.GameObject.SetActive(false);
         }
         var duel = match.Duel;
-        bool on = match.Phase == VersusPhase.Duel && duel != null;
+        var fight = match.Fight(slot);
+        bool on = fight != null || (match.Phase == VersusPhase.Duel && duel != null);
         if (contest.ActiveSelf != on) contest.SetActive(on);
         if (controlsLine != null)
         {
@@ -148,10 +152,35 @@ public sealed class VersusFlyer : Behaviour, IKiteHost
             if (Seat.Bindings.Version + (Seat.Device?.Pad ?? -2) * 1000003 != _controlsShown) ShowControls();
         }
         if (!on) return;
-        float mine = slot == PlayerSlot.One ? duel!.Position : -duel!.Position;
+        if (fight != null)
+        {
+            Show(fight.Position, fight.TimeLeft, FightLine(fight), "RIVAL");
+            return;
+        }
+        Show(slot == PlayerSlot.One ? duel!.Position : -duel!.Position, duel.TimeLeft, StanceLine(duel), VersusMatch.Name(other).ToUpperInvariant());
+    }
+
+    private void Show(float mine, float timeLeft, string line, string theirs)
+    {
         contestMarker.AnchoredPosition = new Vector2(mine * contestReach, contestMarker.AnchoredPosition.Y);
-        contestTime.FillAmount = duel.TimeLeft / VersusDuel.Seconds;
-        stanceText.Text = StanceLine(duel);
+        contestTime.FillAmount = timeLeft / VersusDuel.Seconds;
+        if (stanceText.Text != line) stanceText.Text = line;
+        if (theirCaption != null && theirCaption.Text != theirs) theirCaption.Text = theirs;
+    }
+
+    /// <summary>What a duel with a rival asks of this player: the taps still to make, or the answer to the rival's string work.</summary>
+    private string FightLine(RivalFight fight)
+    {
+        if (fight.Hands is not { } hands)
+            return string.Create(CultureInfo.InvariantCulture, $"Tap {Key(GameAction.Peecha)}! {fight.TapsLeft} taps to cut the rival");
+        var counter = hands.Stance == Stance.PullIn ? GameAction.Dheel : GameAction.Khench;
+        return $"The rival {Doing(hands.Stance)}: answer with {Key(counter)}";
+    }
+
+    private string Key(GameAction action)
+    {
+        var device = Seat.Device is { IsPad: true } ? InputDevice.Pad : InputDevice.Keyboard;
+        return Seat.Bindings.Labels(action, device, 1) is { Length: > 0 } k ? k : action.ToString();
     }
 
     private int _controlsShown = int.MinValue;
@@ -171,9 +200,6 @@ public sealed class VersusFlyer : Behaviour, IKiteHost
     private string StanceLine(VersusDuel duel)
     {
         var other = VersusMatch.Name(VersusMatch.Other(slot));
-        var bindings = Seat.Bindings;
-        var device = Seat.Device is { IsPad: true } ? InputDevice.Pad : InputDevice.Keyboard;
-        string Key(GameAction a) => bindings.Labels(a, device, 1) is { Length: > 0 } k ? k : a.ToString();
         if (duel.Lead is not { } lead) return $"Tap {Key(GameAction.Peecha)}! Hold {Key(GameAction.Dheel)} or {Key(GameAction.Khench)} to work the string";
         if (lead == slot) return $"You lead, {Doing(duel.StanceOf(slot))}: {other} must answer";
         var theirs = duel.StanceOf(lead);

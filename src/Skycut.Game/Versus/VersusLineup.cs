@@ -1,11 +1,13 @@
 using System.Runtime.CompilerServices;
 using Skycut.Game.Input;
+using Skycut.Game.Match;
 using Skycut.Platform.Core;
 
 namespace Skycut.Game.Versus;
 
 /// <summary>
-/// What the next versus match is: each player's kite, the place and its length. One per
+/// What the next versus match is: each player's kite, the place, its length, whether rivals fly and the sky's rules.
+/// One per
 /// run (<see cref="For"/>), set on the join screen and read by the match; it is never stored, so versus leaves nothing
 /// of the festival's or the tournament's in the store. Any kite of the shop may be flown, owned or not, but the two
 /// players never fly the same one.
@@ -50,10 +52,23 @@ public sealed class VersusLineup
     /// <summary>Cuts that win the match.</summary>
     public int CutsToWin => Length / 2 + 1;
 
+    /// <summary>Rival kites fly too, and fight either player whose string crosses theirs.</summary>
+    public bool Rivals { get; private set; }
+
+    /// <summary>
+    /// The sky's rules: Classic (calm; a rival is cut by tapping its strength away) or Skilled (wind; a rival pulls back
+    /// in a tug of string). The duel between the two players is the tug of string under both.
+    /// </summary>
+    public Challenge Sky { get; private set; } = Challenge.Classic;
+
 
     public void NextPlace() => Set(() => Place = Place == VersusPlace.City ? VersusPlace.Beach : VersusPlace.City);
 
     public void NextLength() => Set(() => Length = Lengths[(Array.IndexOf(Lengths, Length) + 1) % Lengths.Length]);
+
+    public void ToggleRivals() => Set(() => Rivals = !Rivals);
+
+    public void NextSky() => Set(() => Sky = Sky == Challenge.Classic ? Challenge.Skilled : Challenge.Classic);
 
     private void Set(Action change)
     {

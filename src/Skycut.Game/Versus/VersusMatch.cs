@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Skycut.Game.Input;
 using Skycut.Game.Match;
+using Skycut.Game.Opponents;
 using Skycut.Platform.Audio;
 using Skycut.Platform.Core;
 using Skycut.Platform.Ui;
@@ -15,12 +16,16 @@ namespace Skycut.Game.Versus;
 /// the result card offers a rematch or the menu. The match pauses for the pause menu, for the window losing the
 /// focus, and while a player's pad is pulled out. It stores only the versus tally.
 /// <para>
+/// With rivals on, a rival whose string crosses a player's fights that player (<see cref="RivalFight"/>) while the other
+/// flies on: the rival cut falls and stays down for the match, a player cut by a rival gives the round to the other.
+/// </para>
+/// <para>
 /// Strings cross where, seen from above, the two strings (from each player's hands to their kite) meet, their heights
 /// there within <see cref="CrossingHeight"/>; after both kites come free, the strings must part before they can
 /// cross again.
 /// </para>
 /// </summary>
-public sealed class VersusMatch : Behaviour
+public sealed class VersusMatch : Behaviour, IRivalMatch
 {
     /// <summary>Seconds from a cut to the next round, or to the result card.</summary>
     public const float AfterCut = 3f;
@@ -92,6 +97,16 @@ public sealed class VersusMatch : Behaviour
     /// <summary>Cuts that win this match.</summary>
     public int CutsToWin => Lineup.CutsToWin;
 
+    /// <summary><paramref name="slot"/>'s duel with a rival, while one runs.</summary>
+    public RivalFight? Fight(PlayerSlot slot) => _fights[(int)slot];
+
+    /// <summary>Rivals <paramref name="slot"/>'s player has cut.</summary>
+    public int RivalsCut(PlayerSlot slot) => _rivalsCut[(int)slot];
+
+    private readonly RivalFight?[] _fights = new RivalFight?[2];
+    private readonly int[] _rivalsCut = new int[2];
+    private int _fightsStarted;
+
     /// <summary>The round being flown, from 1.</summary>
     public int RoundNumber => _rounds.Count + 1;
 
@@ -152,6 +167,7 @@ public sealed class VersusMatch : Behaviour
         float dt = Time.DeltaTime;
         _roundClock += dt;
         if (Phase == VersusPhase.Duel) RunDuel(dt);
+        for (int i = 0; i < _fights.Length; i++) RunFight(i, dt);
     }
 
     protected override void FixedUpdate()
@@ -176,7 +192,7 @@ public sealed class VersusMatch : Behaviour
         if (flyers.Length < 2) return false;
         var a = flyers[0];
         var b = flyers[1];
-        if (!a.Flying || !b.Flying) return false;
+        if (!a.Flying || !b.Flying || _fights[0] != null || _fights[1] != null) return false;
         return StringsCross(a.Hands, a.KitePosition, b.Hands, b.KitePosition, CrossingHeight, out at);
     }
 
@@ -208,7 +224,7 @@ public sealed class VersusMatch : Behaviour
     /// </summary>
     public bool Holds(PlayerSlot slot) => _paused || Phase switch
     {
-        VersusPhase.Flying => false,
+        VersusPhase.Flying => _fights[(int)slot] != null,
         VersusPhase.Cut => _falling != Other(slot) || _caught,
         _ => true,
     };
@@ -252,18 +268,22 @@ public sealed class VersusMatch : Behaviour
     }
 
     /// <summary>Whether <paramref name="slot"/>'s kite has lost and is to be cut now.</summary>
-    public bool IsBeaten(PlayerSlot slot) => _beaten == slot;
+    public bool IsBeaten(PlayerSlot slot) => _beaten == slot || _fights[(int)slot] is { End: TugEnd.Second };
 
     /// <summary><paramref name="slot"/>'s player tapped Peecha.</summary>
     public void Tap(PlayerSlot slot)
     {
-        if (Phase == VersusPhase.Duel && !_paused) Duel?.Tap(slot);
+        if (_paused) return;
+        if (_fights[(int)slot] is { } fight) fight.Tap();
+        else if (Phase == VersusPhase.Duel) Duel?.Tap(slot);
     }
 
     /// <summary><paramref name="slot"/>'s kite has been cut: the other player takes the round.</summary>
     public void KiteCut(PlayerSlot slot, string how)
     {
         if (Phase is VersusPhase.Cut or VersusPhase.Over) return;
+        if (_fights[(int)slot] != null) how = "by a rival";
+        EndFights();
         _beaten = null;
         sparks.SetActive(false);
         cutSound?.Play();
@@ -368,6 +388,71 @@ public sealed class VersusMatch : Behaviour
         foreach (var f in flyers) f.Say("Strings crossed: tap Peecha!");
     }
 
+    bool IRivalMatch.CanDuel(OpponentAI rival, GameObject playerString) =>
+        FlyerOf(playerString) is { } f && Phase == VersusPhase.Flying && !_paused && f.Flying && _fights[(int)f.slot] == null;
+
+    void IRivalMatch.StartDuel(OpponentAI rival, GameObject playerString)
+    {
+        if (FlyerOf(playerString) is not { } f) return;
+        Log.Info("PeechaStart");
+        Device.Vibrate();
+        rival.peechStart = true;
+        _fights[(int)f.slot] = new RivalFight(rival, f.slot, Lineup.Sky, unchecked(Runtime.Seed * 31 + ++_fightsStarted * 7907));
+        f.Say("A rival's string! Tap Peecha");
+    }
+
+    bool IRivalMatch.RivalBeaten(OpponentAI rival)
+    {
+        foreach (var fight in _fights)
+            if (fight?.Rival == rival && fight.End == TugEnd.First) return true;
+        return false;
+    }
+
+    void IRivalMatch.CutRival(OpponentAI rival)
+    {
+        for (int i = 0; i < _fights.Length; i++)
+        {
+            if (_fights[i]?.Rival != rival) continue;
+            _fights[i] = null;
+            _rivalsCut[i]++;
+            cutSound?.Play();
+            Flyer((PlayerSlot)i).Say("Bo Kaata! A rival down");
+        }
+    }
+
+    /// <summary>The side whose string <paramref name="playerString"/> (its collider) is.</summary>
+    private VersusFlyer? FlyerOf(GameObject playerString)
+    {
+        foreach (var f in flyers)
+            if (f.kite.doorCollider == playerString) return f;
+        return null;
+    }
+
+    private void RunFight(int i, float dt)
+    {
+        if (_fights[i] is not { } fight) return;
+        var flyer = flyers[i];
+        fight.Step(dt, flyer.Stance);
+        if (fight.End != TugEnd.Draw) return;
+        // Neither has it: both fly free, and the rival's detector waits for the strings to part.
+        fight.Rival.peechStart = false;
+        fight.Rival.freed = true;
+        _fights[i] = null;
+        flyer.Say("Free of the rival: fly on");
+    }
+
+    /// <summary>A round is decided: every duel with a rival ends, the rivals flying free again.</summary>
+    private void EndFights()
+    {
+        for (int i = 0; i < _fights.Length; i++)
+        {
+            if (_fights[i] is not { } fight) continue;
+            fight.Rival.peechStart = false;
+            fight.Rival.freed = true;
+            _fights[i] = null;
+        }
+    }
+
     private void RunDuel(float dt)
     {
         if (Duel is not { } duel) return;
@@ -430,7 +515,9 @@ public sealed class VersusMatch : Behaviour
         resultRounds.Text = string.Join("\n", _rounds.Select(RoundLine));
         var progress = GameProgress.For(Runtime);
         int played = progress.VersusPlayed(PlayerSlot.One);
-        resultTally.Text = $"On this machine: Player 1 has won {progress.VersusWon(PlayerSlot.One).ToString(CultureInfo.InvariantCulture)}, " +
+        resultTally.Text = (Lineup.Rivals
+                               ? $"Rivals cut: Player 1 {RivalsCut(PlayerSlot.One).ToString(CultureInfo.InvariantCulture)}, Player 2 {RivalsCut(PlayerSlot.Two).ToString(CultureInfo.InvariantCulture)}. "
+                               : "") + $"On this machine: Player 1 has won {progress.VersusWon(PlayerSlot.One).ToString(CultureInfo.InvariantCulture)}, " +
                            $"Player 2 {progress.VersusWon(PlayerSlot.Two).ToString(CultureInfo.InvariantCulture)} of {played.ToString(CultureInfo.InvariantCulture)} " +
                            (played == 1 ? "match" : "matches");
         resultPanel.SetActive(true);

@@ -62,15 +62,17 @@ public static class VersusJoinScene
             cards[i] = card;
         }
 
-        // The match's choices, in a column between the seats; side by side in a tall window.
+        // The match's choices, in a column between the seats; two rows of two in a tall window.
         Button Choice(string name, int row, Action onClick)
         {
-            var b = MenuKit.Button(rt, t, name, "", MenuKit.Centre, new Vector2(0, -82 + row * 70), new Vector2(220, 56), MenuKit.Quiet, onClick, fontSize: 22);
-            b.PlaceInPortrait(MenuKit.Centre, new Vector2((row - 0.5f) * 330, -92), new Vector2(310, 54));
+            var b = MenuKit.Button(rt, t, name, "", MenuKit.Centre, new Vector2(0, -152 + row * 70), new Vector2(220, 56), MenuKit.Quiet, onClick, fontSize: 22);
+            b.PlaceInPortrait(MenuKit.Centre, new Vector2((row % 2 - 0.5f) * 330, -125 + row / 2 * 66), new Vector2(310, 54));
             return b;
         }
         join.placeButton = Choice("PlaceButton", 0, join.PlaceButton);
         join.lengthButton = Choice("LengthButton", 1, join.LengthButton);
+        join.rivalsButton = Choice("RivalsButton", 2, join.RivalsButton);
+        join.skyButton = Choice("SkyButton", 3, join.SkyButton);
         join.flyButton = MenuKit.Button(rt, t, "FlyButton", "Fly!", MenuKit.Centre, new Vector2(0, 168), new Vector2(300, 72), MenuKit.Forward, join.FlyButton,
             fontSize: 36, focusFirst: true);
         join.flyButton.PlaceInPortrait(MenuKit.Centre, new Vector2(0, 20));

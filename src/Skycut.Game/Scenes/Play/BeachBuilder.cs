@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skycut.Game.Match;
+using Skycut.Game.Opponents;
 using Skycut.Game.Scenery;
 using Skycut.Game.Scenes.Content;
 using Skycut.Platform.Core;
@@ -31,7 +32,7 @@ internal static class BeachBuilder
     /// stay empty (scenery only, no rival is built) and no opponent is returned.
     /// </summary>
     public static (GameObject Env, GameObject[] Opponents) Build(Runtime rt, string name, BeachStyle style, IReadOnlyList<OpponentSetup> opponents,
-        GameManager? gm, Material kitePaper)
+        IRivalMatch? gm, Material kitePaper)
     {
         var env = rt.Create(name);
         var rng = new RandomSource(style.Seed);

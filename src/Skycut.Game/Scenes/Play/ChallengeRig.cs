@@ -66,7 +66,8 @@ internal static class ChallengeRig
             h.manager = gm;
             h.rivals = rivals;
         });
-        var gauge = BuildWindSigns(rt, hud, wind, playerString);
+        var gauge = BuildWindSigns(rt, hud.Canvas.Transform, wind, playerString.GetComponent<DrawLine>()!.origin.Transform, new Vector2(0, 0),
+            new Vector2(28, 118), 0);
         BuildDuelBoard(rt, gm, hud, hunt, view, gauge.gauge);
         gm.GameObject.AddComponent<CutFeel>(f =>
         {
@@ -183,12 +184,15 @@ internal static class ChallengeRig
 
     private static readonly Lazy<(Texture Right, Texture Left)> Arrows = new(() => (IconArt.Arrow(0, 48), IconArt.Arrow(MathF.PI, 48)));
 
-    /// <summary>The wind's gauge under the kite counter, the ribbon on the reel and the dust that runs ahead of a gust.</summary>
-    private static WindSigns BuildWindSigns(Runtime rt, MatchHud hud, WindBlower wind, LineRenderer playerString)
+    /// <summary>
+    /// The wind's gauge on <paramref name="screen"/> (pinned at <paramref name="corner"/>; under the kite counter in the
+    /// match), the ribbon on <paramref name="reel"/> and the dust that runs ahead of a gust, <paramref name="x"/> across.
+    /// </summary>
+    internal static WindSigns BuildWindSigns(Runtime rt, Transform screen, IWindSource wind, Transform reel, Vector2 corner, Vector2 position, float x)
     {
-        var gauge = rt.Create("WindGauge", hud.Canvas.Transform).AddComponent<Image>(i =>
+        var gauge = rt.Create("WindGauge", screen).AddComponent<Image>(i =>
         {
-            i.Place(new Vector2(0, 0), new Vector2(28, 118), new Vector2(260, 58), new Vector2(0, 0));
+            i.Place(corner, position, new Vector2(260, 58), corner);
             i.Color = Palette.Panel;
             i.CornerRadius = 18;
             i.OutlineColor = Color.White.WithAlpha(0.35f);
@@ -226,9 +230,8 @@ internal static class ChallengeRig
             l.Color = Palette.Accent;
         });
         ribbon.GameObject.SetActive(false);
-        var reel = playerString.GetComponent<DrawLine>()!.origin.Transform;
 
-        var dust = rt.Create("GustDust", null, new Vector3(0, PlayTuning.PivotY - 0.6f, 18f));
+        var dust = rt.Create("GustDust", null, new Vector3(x, PlayTuning.PivotY - 0.6f, 18f));
         dust.Transform.Rotation = Angles.Euler(-70f, 0, 0);
         var emitter = dust.AddComponent<ParticleEmitter>(e =>
         {
@@ -244,7 +247,7 @@ internal static class ChallengeRig
             e.Emitting = false;
         });
         var (right, left) = Arrows.Value;
-        return hud.Canvas.AddComponent<WindSigns>(w =>
+        return screen.GameObject.AddComponent<WindSigns>(w =>
         {
             w.blower = wind;
             w.gauge = gauge;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skycut.Game.Match;
+using Skycut.Game.Opponents;
 using Skycut.Game.Scenery;
 using Skycut.Game.Scenes.Content;
 using Skycut.Platform.Core;
@@ -29,7 +30,7 @@ internal static class CityBuilder
     /// empty (scenery only, no rival is built) and no opponent is returned.
     /// </summary>
     public static (GameObject Env, GameObject[] Opponents) Build(Runtime rt, string name, CityStyle style, IReadOnlyList<OpponentSetup> opponents,
-        GameManager? gm, Material kitePaper)
+        IRivalMatch? gm, Material kitePaper)
     {
         var env = rt.Create(name);
         var rng = new RandomSource(style.Seed);

@@ -42,7 +42,7 @@ internal static class OpponentBuilder
         return new Vector3(MathF.Sin(b) * setup.Distance, PlayTuning.PivotY, MathF.Cos(b) * setup.Distance);
     }
 
-    public static GameObject Build(Runtime rt, Transform? parent, string name, OpponentSetup setup, GameManager gm, Material paper, Material paint)
+    public static GameObject Build(Runtime rt, Transform? parent, string name, OpponentSetup setup, IRivalMatch gm, Material paper, Material paint)
     {
         var entry = rt.Create(name, parent);
         entry.Transform.Position = HandsAt(setup);
@@ -83,7 +83,7 @@ internal static class OpponentBuilder
         {
             s.isLeft = rng.Value < 0.5f;
             s.isRight = !s.isLeft;
-            s.gameManagerScript = gm;
+            s.gameManagerScript = gm as GameManager;
         });
         kitePivot.AddComponent<StringSwayFollower>(f => f.swayingString = stringObject.Transform);
         // The flyer's reel, the string object's first child: it goes with the string when the kite is cut.
@@ -105,11 +105,13 @@ internal static class OpponentBuilder
             a.isRight = true;
             a.kiteString = line;
             a.kiteStringZ = kiteStringZ;
-            a.gameManagerScript = gm;
+            a.gameManagerScript = gm as GameManager;
+            a.match = gm;
             a.distTarget = entry.Transform;
             a.health = setup.Health;
             a.timeToMove = setup.TimeToMove;
         });
+        stringObject.GetComponent<OpponentKiteString>()!.rival = ai;
         kite.AddComponent<BoKaata>(b =>
         {
             b.enabled = false;
@@ -127,7 +129,8 @@ internal static class OpponentBuilder
         rt.Create("Detector", entry.Transform).AddComponent<RayCast>(r =>
         {
             r.opponentAIScript = ai;
-            r.gameManagerScript = gm;
+            r.gameManagerScript = gm as GameManager;
+            r.match = gm;
             r.z = PlayTuning.DetectorZ;
         });
         return entry;

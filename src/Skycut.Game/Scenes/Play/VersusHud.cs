@@ -34,6 +34,7 @@ internal sealed class VersusHud
     public required Label ControlsLine { get; init; }
     public required Image Ring { get; init; }
     public required Image Arrow { get; init; }
+    public required Label TheirCaption { get; init; }
 
     /// <summary>One player's half, switched to their half of the window by the split screen.</summary>
     public static VersusHud Half(Runtime rt, PlayerSlot slot)
@@ -90,7 +91,7 @@ internal sealed class VersusHud
             p.RaycastTarget = false;
         });
         var c = contest.Transform;
-        Text(rt, c, "ContestTitle", "TUG OF STRING · tap Peecha", 22, new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(520, 28), Palette.Gold, TextAlign.Center);
+        Text(rt, c, "ContestTitle", "STRINGS CROSSED · tap Peecha", 22, new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(520, 28), Palette.Gold, TextAlign.Center);
         var track = rt.Create("Track", c).AddComponent<Image>(t =>
         {
             t.Place(new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(440, 26), new Vector2(0.5f, 0.5f));
@@ -101,7 +102,7 @@ internal sealed class VersusHud
             t.RaycastTarget = false;
         });
         // This player's end is on the right, the other's on the left, each in its player's colour.
-        End(rt, track.Transform, "TheirEnd", other, 0, VersusMatch.Name(VersusMatch.Other(slot)));
+        var theirs = End(rt, track.Transform, "TheirEnd", other, 0, VersusMatch.Name(VersusMatch.Other(slot)));
         End(rt, track.Transform, "YourEnd", colour, 1, "YOU");
         rt.Create("Middle", track.Transform).AddComponent<Image>(m =>
         {
@@ -149,6 +150,7 @@ internal sealed class VersusHud
             ControlsLine = controls,
             Ring = ring,
             Arrow = arrow,
+            TheirCaption = theirs,
         };
     }
 
@@ -208,7 +210,7 @@ internal sealed class VersusHud
         match.loading = MenuKit.LoadingOverlay(rt, VersusMatch.LeaveDelay, tip: 0);
     }
 
-    private static void End(Runtime rt, Transform track, string name, Color colour, float side, string caption)
+    private static Label End(Runtime rt, Transform track, string name, Color colour, float side, string caption)
     {
         var end = rt.Create(name, track).AddComponent<Image>(e =>
         {
@@ -217,7 +219,8 @@ internal sealed class VersusHud
             e.CornerRadius = 6;
             e.RaycastTarget = false;
         });
-        Text(rt, end.Transform, "Caption", caption.ToUpperInvariant(), 18, new Vector2(0.5f, 0), new Vector2(0, -14), new Vector2(140, 22), colour, TextAlign.Center);
+        return Text(rt, end.Transform, "Caption", caption.ToUpperInvariant(), 18, new Vector2(0.5f, 0), new Vector2(0, -14), new Vector2(140, 22), colour,
+            TextAlign.Center);
     }
 
     private static Label Text(Runtime rt, Transform parent, string name, string text, float size, Vector2 anchor, Vector2 position, Vector2 box, Color colour,

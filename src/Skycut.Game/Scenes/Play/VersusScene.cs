@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skycut.Game.Input;
+using Skycut.Game.Opponents;
 using Skycut.Game.Scenes.Content;
 using Skycut.Game.Scenes.Menus;
 using Skycut.Game.Versus;
@@ -20,6 +21,9 @@ public static class VersusScene
     /// <summary>How far apart the two players stand, across the roof.</summary>
     public const float Apart = 5f;
 
+    /// <summary>How strong a versus match's rivals are: the taps that cut one under the Classic sky.</summary>
+    public const float VersusRivalStrength = 10f;
+
     public static void Build(Runtime rt) => Build(rt, out _);
 
     /// <summary>The scene; <paramref name="match"/> is its referee, for a test or a benchmark to reach it through.</summary>
@@ -29,12 +33,16 @@ public static class VersusScene
         var lineup = VersusLineup.For(rt);
         GamePlayScene.SkyAndSun(rt);
         var paper = KiteArt.Paper("VersusKitePaper");
-        var env = lineup.Place == VersusPlace.City
-            ? CityBuilder.Build(rt, "CityEnv", CityStyle.Festival, [], null, paper).Env
-            : BeachBuilder.Build(rt, "BeachEnv", BeachStyle.Festival, [], null, paper).Env;
-        env.SetActive(true);
-
         match = rt.Create("VersusMatch").AddComponent<VersusMatch>();
+        bool city = lineup.Place == VersusPlace.City;
+        // With rivals on, festival level 1's rivals stand round the roof, none flying either player's kite.
+        OpponentSetup[] rivals = lineup.Rivals
+            ? GamePlayScene.VersusRivals(city, VersusRivalStrength, lineup.Kite(PlayerSlot.One), lineup.Kite(PlayerSlot.Two))
+            : [];
+        var (env, rivalObjects) = city
+            ? CityBuilder.Build(rt, "CityEnv", CityStyle.Festival, rivals, match, paper)
+            : BeachBuilder.Build(rt, "BeachEnv", BeachStyle.Festival, rivals, match, paper);
+        env.SetActive(true);
         var sides = new VersusFlyer[2];
         var huds = new VersusHud[2];
         var views = new Camera[2];
@@ -61,6 +69,16 @@ public static class VersusScene
         match.sparks = PlayerRig.SparkShowers(rt, "VersusSparks").Sparks;
         match.cutSound = rt.Create("CutSound").AddComponent<AudioSource>(a => a.Clip = SoundArt.Cheer());
         match.surroundings = new MatchSurroundings(rt);
+        var wind = match.GameObject.AddComponent<VersusWind>();
+        wind.match = match;
+        wind.rivals = [.. rivalObjects.Select(o => o.GetComponentInChildren<OpponentAI>(includeInactive: true)!)];
+        // Each half has the wind's gauge in its outer corner under the score, and a ribbon on its player's reel.
+        for (int i = 0; i < 2; i++)
+        {
+            var corner = i == 0 ? Vector2.Zero : new Vector2(1, 0);
+            ChallengeRig.BuildWindSigns(rt, huds[i].Screen.Transform, wind, sides[i].hands.Transform, corner, new Vector2(i == 0 ? 20 : -20, 116),
+                sides[i].aim.Transform.Position.X);
+        }
         VersusHud.Overlay(rt, match);
         rt.Create("SplitScreen").AddComponent<SplitScreen>(s =>
         {
@@ -100,6 +118,7 @@ public static class VersusScene
         flyer.stanceText = hud.Stance;
         flyer.controlsLine = hud.ControlsLine;
         flyer.controlsPanel = hud.ControlsLine.Transform.Parent!.GameObject;
+        flyer.theirCaption = hud.TheirCaption;
         return (flyer, cameraObject.GetComponent<Camera>()!);
     }
 }

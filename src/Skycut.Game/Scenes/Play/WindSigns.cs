@@ -26,7 +26,7 @@ public sealed class WindSigns : Behaviour
     // Scene links (fields below declared without ?) are set by the scene and checked once by the runtime before
     // the first frame (see Behaviour), so the code trusts them.
 #pragma warning disable CS8618
-    public WindBlower blower;
+    public IWindSource blower;
 
     /// <summary>The gauge: its panel, its arrow, its line of text and the bar that fills toward a gust.</summary>
     public Image gauge;
