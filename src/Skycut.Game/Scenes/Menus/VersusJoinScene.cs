@@ -76,8 +76,12 @@ public static class VersusJoinScene
         join.flyButton = MenuKit.Button(rt, t, "FlyButton", "Fly!", MenuKit.Centre, new Vector2(0, 168), new Vector2(300, 72), MenuKit.Forward, join.FlyButton,
             fontSize: 36, focusFirst: true);
         join.flyButton.PlaceInPortrait(MenuKit.Centre, new Vector2(0, 20));
-        join.status = MenuKit.Text(rt, t, "Status", "", 22, MenuKit.Centre, new Vector2(0, 228), new Vector2(900, 30), Palette.SkyHorizon);
-        join.status.PlaceInPortrait(MenuKit.Centre, new Vector2(0, 78), new Vector2(MenuKit.PortraitWidth, 30));
+        // On a dark pill, so it reads over the sky and the roofs alike.
+        var backing = MenuKit.Panel(rt, t, "StatusBacking", MenuKit.Centre, new Vector2(0, 232), new Vector2(560, 36), MenuKit.SubtitleBacking, 18);
+        backing.PlaceInPortrait(MenuKit.Centre, new Vector2(0, 80), new Vector2(560, 36));
+        backing.OutlineWidth = 0;
+        backing.RaycastTarget = false;
+        join.status = MenuKit.Text(rt, backing.Transform, "Status", "", 22, MenuKit.Centre, Vector2.Zero, new Vector2(540, 30), Palette.SkyHorizon);
 
         join.cards = cards;
         join.devices = devices;
