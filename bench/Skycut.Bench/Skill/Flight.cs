@@ -24,6 +24,7 @@ internal sealed class Flight
     private readonly ControlRouter _router;
     private readonly HashSet<InputControl> _down = [];
     private readonly HashSet<GameAction> _tapped = [];
+    private readonly KiteCatch _catch;
 
     public Flight(GameHost host, ControlRouter router)
     {
@@ -33,6 +34,7 @@ internal sealed class Flight
         Aim = Match.camera.GetComponent<TestCamera>()!;
         Rivals = [.. host.Runtime.FindObjectsOfType<OpponentAI>()];
         Detectors = host.Runtime.FindObjectsOfType<RayCast>(includeInactive: true).ToDictionary(d => d.opponentAIScript);
+        _catch = Match.GetComponent<KiteCatch>()!;
     }
 
     public GameManager Match { get; }
@@ -73,9 +75,8 @@ internal sealed class Flight
     /// <summary>Rivals still flying free: not cut, not in a duel.</summary>
     public IEnumerable<OpponentAI> FreeRivals() => Rivals.Where(r => r.IsActiveAndEnabled && !r.peechStart);
 
-    /// <summary>Cut rivals still falling above the ground.</summary>
-    public IEnumerable<OpponentAI> FallingRivals() =>
-        Rivals.Where(r => !r.enabled && r.GameObject.ActiveInHierarchy && r.GetComponent<Rigidbody>() != null && r.Transform.Position.Y > -8f);
+    /// <summary>Cut rivals still falling, neither caught nor landed.</summary>
+    public IEnumerable<OpponentAI> FallingRivals() => Rivals.Where(r => _catch.StateOf(r) == KiteCatch.FallState.Falling);
 
     /// <summary>Where a rival's string, from its hands up to its kite, passes the height of the aim's eye (null if it does not).</summary>
     public Vector3? Crossing(OpponentAI rival)

@@ -70,7 +70,8 @@ public static class SkillBench
         });
 
         Console.WriteLine($"skill: {seeds} seeds a level, {1 / Frame:0} frames a second, {jobs.Count} matches in {watch.Elapsed.TotalSeconds:0} s");
-        Console.WriteLine("each cell: matches won of those played, then the median game seconds a win took");
+        Console.WriteLine("each cell: matches won of those played, the median game seconds a win took, and how the others ended");
+        Console.WriteLine($"(a tournament fight has no clock: one still on after {TournamentCap:0} s of game time is \"not over\")");
         foreach (var c in challenges)
         {
             Console.WriteLine();
@@ -84,7 +85,13 @@ public static class SkillBench
                     var rs = Enumerable.Range(1, seeds).Select(s => results[(c, l.Name, p, s)]).ToList();
                     var wins = rs.Where(r => r.Won).Select(r => r.Seconds).Order().ToList();
                     string median = wins.Count == 0 ? "" : string.Create(CultureInfo.InvariantCulture, $" {Median(wins):0.0} s");
-                    return $"{wins.Count}/{rs.Count}{median}";
+                    // How the others ended: the kite cut, the clock out, or no end in the fight's time (the tournament has no clock).
+                    var ends = new List<string>();
+                    int cut = rs.Count(r => r.End == MatchEnd.KiteCut), timeUp = rs.Count(r => r.End == MatchEnd.TimeUp), open = rs.Count(r => r.End == MatchEnd.None);
+                    if (cut > 0) ends.Add($"{cut} cut");
+                    if (timeUp > 0) ends.Add($"{timeUp} time up");
+                    if (open > 0) ends.Add($"{open} not over");
+                    return $"{wins.Count}/{rs.Count}{median}{(ends.Count > 0 ? " (" + string.Join(", ", ends) + ")" : "")}";
                 });
                 Console.WriteLine($"| {l.Name} | {string.Join(" | ", cells)} |");
             }

@@ -43,6 +43,15 @@ public static class ChallengeRules
     public static float RivalTapsPerSecond(int grade, float strength) =>
         Math.Clamp(0.35f * strength + 0.3f * grade + 0.25f, 2f, 11f);
 
+    /// <summary>
+    /// The strength a Skilled rival fights with: its own (the taps it takes to cut in Classic), and never less than
+    /// the grade asks for, so a level's rivals left at the scene's strength in Classic still grow with the level.
+    /// </summary>
+    public static float SkilledStrength(int grade, float strength) => MathF.Max(strength, 7f + grade);
+
+    /// <summary>Net taps that carry a Skilled duel's bar from the middle to an end: a longer pull at the higher grades.</summary>
+    public static float TugReach(int grade) => 8f + 0.4f * grade;
+
     /// <summary>Seconds a hunting rival waits between attacks: shorter at the higher grades.</summary>
     public static float HuntPause(int grade) => Math.Max(4f, 13f - 0.8f * grade);
 

@@ -23,7 +23,7 @@ public static class LevelTable
         new(7, Beach, 180, 3, [1, 2, 3, 4, 5, 3], [14, 14, 14, 14, 14, 14], Lane: 9, SkilledTarget: 4),
         new(8, Beach, 180, 3, [4, 2, 1, 5, 2, 4], [14, 16, 15, 16, 16, 15], Lane: 10, SkilledTarget: 4),
         new(9, Beach, 240, 4, [5, 3, 4, 2, 1, 3], [16, 18, 16, 15, 14, 14], Lane: 11, SkilledTarget: 5),
-        new(10, Beach, 240, 5, [3, 2, 1, 5, 4, 3], [16, 17, 16, 18, 18, 16], Lane: 12, SkilledTarget: 5),
+        new(10, Beach, 240, 5, [3, 2, 1, 5, 4, 3], [16, 17, 16, 18, 18, 16], Lane: 12, SkilledTarget: 6),
     ];
 
     /// <summary>The tournament's fights, in order; fight k is against the opponent of flag k, so there is one per flag.</summary>

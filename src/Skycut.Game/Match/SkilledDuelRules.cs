@@ -46,6 +46,10 @@ public sealed class SkilledDuelRules : DuelRules
         _ => Stance.Still,
     };
 
+    /// <summary>How fast a rival of <paramref name="health"/> taps in a Skilled duel of <paramref name="grade"/>, a second.</summary>
+    public static float TapsPerSecond(int grade, float health) =>
+        ChallengeRules.RivalTapsPerSecond(grade, ChallengeRules.SkilledStrength(grade, health));
+
     /// <summary>The strength a rival shows: how fast it taps, as a whole number.</summary>
     public static int Strength(float tapsPerSecond) => (int)MathF.Round(tapsPerSecond);
 
@@ -53,9 +57,8 @@ public sealed class SkilledDuelRules : DuelRules
     {
         _duels++;
         _decided = TugEnd.None;
-        Tug = new TugOfString();
-        float strength = duel.Rival?.health ?? 8f;
-        Hands = new RivalHands(ChallengeRules.RivalTapsPerSecond(_grade, strength), unchecked(_seed * 31 + _duels * 7907), _grade);
+        Tug = new TugOfString(ChallengeRules.TugReach(_grade));
+        Hands = new RivalHands(TapsPerSecond(_grade, duel.Rival?.health ?? 8f), unchecked(_seed * 31 + _duels * 7907), _grade);
     }
 
     public override void Tap(PeechaDuel duel) => Tug?.Tap(TugSide.First);

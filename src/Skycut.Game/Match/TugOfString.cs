@@ -10,8 +10,13 @@ namespace Skycut.Game.Match;
 /// </summary>
 public sealed class TugOfString
 {
-    /// <summary>Taps, net of the other side's, that carry the bar from the middle to one end.</summary>
-    public const float Reach = 10f;
+    /// <summary>Taps, net of the other side's, that carry the bar from the middle to one end, unless a tug is given its own.</summary>
+    public const float DefaultReach = 10f;
+
+    public TugOfString(float reach = DefaultReach) => Reach = Math.Max(reach, 1f);
+
+    /// <summary>Taps, net of the other side's, that carry this bar from the middle to one end.</summary>
+    public float Reach { get; }
 
     /// <summary>
     /// What a side's string work is worth, in taps a second, while it is the counter to the other side's: letting out

@@ -91,13 +91,13 @@ public sealed class SkilledDuelTests
     }
 
     [Theory]
-    // A level 2 rival taps about three and a half times a second.
+    // A level 2 rival taps about four times a second.
     [InlineData(0f, Work.None, Ending.PlayerCut, true)]
     [InlineData(12f, Work.None, Ending.RivalCut, true)]
     [InlineData(4f, Work.Counter, Ending.RivalCut, true)]
     [InlineData(4f, Work.Same, Ending.PlayerCut, true)]
     // Slower than the rival without string work: the bar is still on the rival's side when the five seconds are up.
-    [InlineData(2f, Work.None, Ending.PlayerCut, false)]
+    [InlineData(3f, Work.None, Ending.PlayerCut, false)]
     // The string worked well beats a weak rival without a tap; worked wrong, fast taps are not enough.
     [InlineData(0f, Work.Counter, Ending.RivalCut, true)]
     [InlineData(8f, Work.Same, Ending.PlayerCut, true)]

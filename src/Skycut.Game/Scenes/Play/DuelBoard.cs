@@ -124,7 +124,7 @@ public sealed class DuelBoard : Behaviour
 
     /// <summary>The strength a hunting rival will show in the duel.</summary>
     private int Strength(OpponentAI rival) =>
-        SkilledDuelRules.Strength(ChallengeRules.RivalTapsPerSecond(ChallengeRules.Grade(GameProgress.For(Runtime)), rival.health));
+        SkilledDuelRules.Strength(SkilledDuelRules.TapsPerSecond(ChallengeRules.Grade(GameProgress.For(Runtime)), rival.health));
 
     public static string StanceWord(Stance s) => s switch
     {
