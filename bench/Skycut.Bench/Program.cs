@@ -35,10 +35,12 @@ public static class Program
                 return CrashBench.Run(rest);
             case "skill":
                 return SkillBench.Run(rest);
+            case "skill-shots":
+                return SkillShots.Run(rest);
             case "audio":
                 return AudioBench.Run(rest);
             default:
-                Console.Error.WriteLine("usage: Skycut.Bench [--cores N] micro | render | sim | startup | memory | bare-window [FRAMES] [--mute] | soak N [SEED] | kiteshop [RUNS] | crash N [SEED] | skill [--seeds N] | audio [--runs N] [--load N]");
+                Console.Error.WriteLine("usage: Skycut.Bench [--cores N] micro | render | sim | startup | memory | bare-window [FRAMES] [--mute] | soak N [SEED] | kiteshop [RUNS] | crash N [SEED] | skill [--seeds N] | skill-shots [DIR] [WxH] | audio [--runs N] [--load N]");
                 return 2;
         }
     }

@@ -217,6 +217,9 @@ public sealed class KiteCatch : Behaviour
         var kite = rivals[i].Transform;
         var hands = playerString.WorldPosition(1);
         kite.Position = Vector3.Lerp(f.CaughtAt, hands, share * share);
+        // Coming close it shrinks away into the hands, instead of filling the view.
+        if (f.Age <= dt) f.Scale = kite.LocalScale;
+        kite.LocalScale = f.Scale * (1f - 0.9f * share);
         if (i < slackStrings.Length) HangSlack(slackStrings[i], kite.Position, 0, f.Age);
         if (share < 1f) return;
         f.State = FallState.Landed;
@@ -242,5 +245,6 @@ public sealed class KiteCatch : Behaviour
         public float CutHeight;
         public float Age;
         public Vector3 CaughtAt;
+        public Vector3 Scale;
     }
 }

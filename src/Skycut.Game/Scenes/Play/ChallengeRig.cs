@@ -45,9 +45,12 @@ internal static class ChallengeRig
             l.StartWidth = l.EndWidth = 0.02f;
             l.Color = Palette.String;
         });
+        // Beneath the "Bo Kaata!" banner, which the catch often follows: between the stick and the buttons in a wide
+        // window, under the banner in a tall one.
         var call = rt.Create("CatchCall", hud.Canvas.Transform).AddComponent<Label>(l =>
         {
-            l.Place(new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(520, 60), new Vector2(0.5f, 0.5f));
+            l.Place(new Vector2(0.5f, 1), new Vector2(0, -250), new Vector2(520, 60), new Vector2(0.5f, 0.5f));
+            l.PlaceInPortrait(new Vector2(0.5f, 0), new Vector2(0, 450));
             l.FontSize = 44;
             l.Color = Palette.Gold;
         });
@@ -67,7 +70,7 @@ internal static class ChallengeRig
             h.rivals = rivals;
         });
         var gauge = BuildWindSigns(rt, hud.Canvas.Transform, wind, playerString.GetComponent<DrawLine>()!.origin.Transform, new Vector2(0, 0),
-            new Vector2(28, 118), 0);
+            new Vector2(28, 118), 0, aim.Transform);
         BuildDuelBoard(rt, gm, hud, hunt, view, gauge.gauge);
         gm.GameObject.AddComponent<CutFeel>(f =>
         {
@@ -91,11 +94,11 @@ internal static class ChallengeRig
             l.Align = align;
             l.Color = Palette.Gold;
         });
-        Side("YOU", -258, TextAlign.Left);
-        Side("RIVAL", 258, TextAlign.Right);
+        Side("YOU", -(DuelBoard.SkilledWidth / 2 - 42), TextAlign.Left);
+        Side("RIVAL", DuelBoard.SkilledWidth / 2 - 42, TextAlign.Right);
         var trough = rt.Create("ContestTrough", contest.Transform).AddComponent<Image>(i =>
         {
-            i.Place(new Vector2(0.5f, 0), new Vector2(0, 46), new Vector2(420, 26), new Vector2(0.5f, 0));
+            i.Place(new Vector2(0.5f, 0), new Vector2(0, 46), new Vector2(DuelBoard.SkilledWidth - 180, 26), new Vector2(0.5f, 0));
             i.Color = Color.FromHex("#0b1222");
             i.CornerRadius = 13;
             i.RaycastTarget = false;
@@ -124,14 +127,14 @@ internal static class ChallengeRig
         });
         var stance = rt.Create("Stance", contest.Transform).AddComponent<Label>(l =>
         {
-            l.Place(new Vector2(0, 0), new Vector2(24, 86), new Vector2(390, 30), new Vector2(0, 0));
+            l.Place(new Vector2(0, 0), new Vector2(20, 86), new Vector2(DuelBoard.SkilledWidth - 190, 30), new Vector2(0, 0));
             l.FontSize = 21;
             l.Align = TextAlign.Left;
             l.Color = Palette.Text;
         });
         var strength = rt.Create("Strength", contest.Transform).AddComponent<Label>(l =>
         {
-            l.Place(new Vector2(1, 0), new Vector2(-24, 86), new Vector2(170, 30), new Vector2(1, 0));
+            l.Place(new Vector2(1, 0), new Vector2(-20, 86), new Vector2(150, 30), new Vector2(1, 0));
             l.FontSize = 21;
             l.Align = TextAlign.Right;
             l.Color = Palette.Gold;
@@ -169,6 +172,8 @@ internal static class ChallengeRig
             d.view = view;
             d.panel = panel;
             d.call = call;
+            d.peecha = hud.Peecha;
+            d.timeTrough = hud.DuelFill.Transform.Parent!.GameObject.GetComponent<Image>()!;
             d.contest = contest;
             d.trough = trough;
             d.knot = knot;
@@ -186,9 +191,11 @@ internal static class ChallengeRig
 
     /// <summary>
     /// The wind's gauge on <paramref name="screen"/> (pinned at <paramref name="corner"/>; under the kite counter in the
-    /// match), the ribbon on <paramref name="reel"/> and the dust that runs ahead of a gust, <paramref name="x"/> across.
+    /// match), the ribbon on <paramref name="reel"/> and the dust that runs ahead of a gust, <paramref name="x"/> across,
+    /// or in front of <paramref name="view"/> when there is one.
     /// </summary>
-    internal static WindSigns BuildWindSigns(Runtime rt, Transform screen, IWindSource wind, Transform reel, Vector2 corner, Vector2 position, float x)
+    internal static WindSigns BuildWindSigns(Runtime rt, Transform screen, IWindSource wind, Transform reel, Vector2 corner, Vector2 position, float x,
+        Transform? view = null)
     {
         var gauge = rt.Create("WindGauge", screen).AddComponent<Image>(i =>
         {
@@ -231,18 +238,19 @@ internal static class ChallengeRig
         });
         ribbon.GameObject.SetActive(false);
 
-        var dust = rt.Create("GustDust", null, new Vector3(x, PlayTuning.PivotY - 0.6f, 18f));
-        dust.Transform.Rotation = Angles.Euler(-70f, 0, 0);
+        // Just over the rooftops, a dull brown against the pale roofs and the sky.
+        var dust = rt.Create("GustDust", null, new Vector3(x, PlayTuning.PivotY + 2.5f, 18f));
+        dust.Transform.Rotation = Angles.Euler(-60f, 0, 0);
         var emitter = dust.AddComponent<ParticleEmitter>(e =>
         {
-            e.Rate = 70f;
-            e.Lifetime = 1.4f;
-            e.Speed = 1.6f;
-            e.Spread = 60f;
-            e.StartSize = 0.5f;
-            e.EndSize = 1.3f;
-            e.StartColor = Palette.Sand.WithAlpha(0.55f);
-            e.EndColor = Palette.Sand.WithAlpha(0f);
+            e.Rate = 110f;
+            e.Lifetime = 1.3f;
+            e.Speed = 2.2f;
+            e.Spread = 70f;
+            e.StartSize = 0.9f;
+            e.EndSize = 2.4f;
+            e.StartColor = Color.FromHex("#9c7b52").WithAlpha(0.75f);
+            e.EndColor = Color.FromHex("#c9ad84").WithAlpha(0f);
             e.GravityScale = -0.05f;
             e.Emitting = false;
         });
@@ -259,6 +267,7 @@ internal static class ChallengeRig
             w.ribbon = ribbon;
             w.reel = reel;
             w.dust = emitter;
+            w.view = view;
         });
     }
 }

@@ -20,10 +20,13 @@ namespace Skycut.Game.Scenes.Play;
 public sealed class DuelBoard : Behaviour
 {
     public const string ClassicCall = "Strings crossed! Tap PEECHA! before the bar runs out";
-    public const string SkilledCall = "Pull the bar to your end: tap PEECHA! and work your string";
+    public const string SkilledCall = "Tap PEECHA! and counter with Dheel or Khench";
 
     /// <summary>The kites' size in the world, for keeping the panel off them.</summary>
     public const float KiteWorldSize = 1.6f;
+
+    /// <summary>The width of a Skilled duel's panel, in canvas units.</summary>
+    public const float SkilledWidth = 540f;
 
     /// <summary>Canvas units kept between the panel and a kite or control.</summary>
     public const float Clearance = 18f;
@@ -52,6 +55,12 @@ public sealed class DuelBoard : Behaviour
     public Image badge;
     public Label badgeText;
 
+    /// <summary>The trough of the duel's time bar, on the panel.</summary>
+    public Image timeTrough;
+
+    /// <summary>The Peecha button: in a tall window a Skilled duel keeps Dheel and Khench in their corner, so it stands above them.</summary>
+    public Button peecha;
+
     /// <summary>Widgets the panel must not cover.</summary>
     public Widget[] keepClear = [];
 #pragma warning restore CS8618
@@ -71,7 +80,14 @@ public sealed class DuelBoard : Behaviour
         manager.Duel.Started += _ => _startedFrame = Time.FrameCount;
         bool skilled = manager.Duel.Rules is SkilledDuelRules;
         call.Text = skilled ? SkilledCall : ClassicCall;
-        if (skilled) panel.SizeDelta = new Vector2(_classicSize.X, _classicSize.Y + 78);
+        // The Skilled panel is taller, for the contest, and narrower, so it finds room beside two kites in the middle.
+        if (skilled)
+        {
+            panel.SizeDelta = new Vector2(SkilledWidth, _classicSize.Y + 78);
+            call.SizeDelta = new Vector2(SkilledWidth - 30, call.SizeDelta.Y);
+            timeTrough.SizeDelta = new Vector2(SkilledWidth - 40, timeTrough.SizeDelta.Y);
+            peecha.PlaceInPortrait(new Vector2(1, 1), new Vector2(-40, -176), pivot: new Vector2(1, 1));
+        }
         contest.SetActive(skilled);
         Show(ring.GameObject, false);
         Show(badge.GameObject, false);
@@ -196,7 +212,7 @@ public sealed class DuelBoard : Behaviour
         if (ring.GameObject.ActiveSelf) _avoid.Add(ring.CanvasRect(units));
         if (badge.GameObject.ActiveSelf) _avoid.Add(badge.CanvasRect(units));
         var size = panel.SizeDelta;
-        float top = 120 + size.Y / 2 + Clearance, side = size.X / 2 + 24;
+        float top = 120 + size.Y / 2 + Clearance, side = size.X / 2 + 10;
         Span<Vector2> places =
         [
             new(units.X / 2, units.Y - 280 - size.Y / 2),

@@ -202,11 +202,12 @@ internal sealed class PlayerRig
         go.Transform.LocalRotation = Angles.Euler(-25f, yaw, 0);
         go.AddComponent<ParticleEmitter>(e =>
         {
-            e.Rate = 90f;
+            // Big and many enough to be seen where the strings rub, a dozen units or more out.
+            e.Rate = 140f;
             e.Lifetime = 0.5f;
             e.Speed = 3f;
             e.Spread = 45f;
-            e.StartSize = 0.2f;
+            e.StartSize = 0.34f;
             e.EndSize = 0.04f;
             e.StartColor = new Color(1f, 0.78f, 0.25f);
             e.EndColor = new Color(0.95f, 0.25f, 0.02f, 0f);

@@ -21,7 +21,10 @@ public sealed class WindSigns : Behaviour
     public const string LullText = "LULL · pull in";
 
     /// <summary>How far across the ground ahead the dust front travels during a gust's warning, units either side.</summary>
-    public const float FrontReach = 30f;
+    public const float FrontReach = 22f;
+
+    /// <summary>How far ahead of the view the dust front runs.</summary>
+    public const float FrontAhead = 20f;
 
     // Scene links (fields below declared without ?) are set by the scene and checked once by the runtime before
     // the first frame (see Behaviour), so the code trusts them.
@@ -41,6 +44,9 @@ public sealed class WindSigns : Behaviour
     public LineRenderer ribbon;
     public Transform reel;
     public ParticleEmitter dust;
+
+    /// <summary>The match's view: the dust runs across the ground in front of it (without one, across the world's x).</summary>
+    public Transform? view;
 #pragma warning restore CS8618
 
     private string _shown = "";
@@ -100,13 +106,26 @@ public sealed class WindSigns : Behaviour
         text.Text = s;
     }
 
-    /// <summary>The dust front, blown from the up-wind side across the ground ahead, reaching the middle as the gust arrives.</summary>
+    /// <summary>
+    /// The dust front, blown across the ground in front of the view from the up-wind side, reaching the middle of the
+    /// view as the gust arrives.
+    /// </summary>
     private void Front(WindGust gust, double t)
     {
         float share = (float)Math.Clamp((t - gust.Announced) / gust.Lead, 0, 1.2);
-        var p = dust.Transform.Position;
-        dust.Transform.Position = new Vector3(-gust.Direction * FrontReach * (1f - share), p.Y, p.Z);
         dust.Emitting = t < gust.Arrives + 0.5;
+        if (view == null)
+        {
+            var p = dust.Transform.Position;
+            dust.Transform.Position = new Vector3(-gust.Direction * FrontReach * (1f - share), p.Y, p.Z);
+            return;
+        }
+        var ahead = view.Forward with { Y = 0 };
+        ahead = ahead.LengthSquared() > 1e-4f ? Vector3.Normalize(ahead) : Vector3.UnitZ;
+        var across = new Vector3(ahead.Z, 0, -ahead.X);
+        float y = dust.Transform.Position.Y;
+        var at = view.Position + ahead * FrontAhead - across * (gust.Direction * FrontReach * (1f - share));
+        dust.Transform.Position = at with { Y = y };
     }
 
     /// <summary>The ribbon on the reel streams down-wind, farther the harder it blows, and hangs in a lull.</summary>
