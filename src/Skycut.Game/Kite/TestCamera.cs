@@ -53,6 +53,9 @@ public sealed class TestCamera : Behaviour
     protected override void Update()
     {
         movement = Push;
+        // A duel fought with Dheel and Khench (Skilled) holds the view still: the kites are locked and Khench is technique
+        // there, not a pull that carries the kite.
+        if (gameManagerScript?.Duel is { Running: true, Rules.WorksStrings: true }) return;
         CameraRotate();
 
         // Pulling in carries the kite the way the stick last pointed, so the camera keeps turning that way.

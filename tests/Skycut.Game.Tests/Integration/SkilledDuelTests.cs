@@ -170,4 +170,25 @@ public sealed class SkilledDuelTests
 
         Assert.Equal(ending, result);
     }
+
+    [Fact]
+    public void ASkilledDuelHoldsTheViewWhileTheStringIsWorked()
+    {
+        var play = Skilled(2);
+        Cross(play);
+        var aim = play.Scene.Aim;
+        var kite = play.Kite.Transform.Position;
+        (float yaw, float pitch) = (aim.yaw, aim.pitch);
+
+        // Khench held as technique, and the stick pushed too: in Classic either would carry the kite round.
+        play.Control(GameAction.Khench).Press();
+        play.Runtime.Input.SetSource("test", new System.Numerics.Vector2(1, 0.5f));
+        play.Advance(0.5);
+        play.Runtime.Input.SetSource("test", System.Numerics.Vector2.Zero);
+        play.Control(GameAction.Khench).Release(over: true);
+
+        Assert.True(play.Manager.isPeecha);
+        Assert.Equal((yaw, pitch), (aim.yaw, aim.pitch));
+        Assert.Equal(kite, play.Kite.Transform.Position);
+    }
 }
