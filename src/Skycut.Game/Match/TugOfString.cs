@@ -11,12 +11,12 @@ namespace Skycut.Game.Match;
 public sealed class TugOfString
 {
     /// <summary>Taps, net of the other side's, that carry the bar from the middle to one end, unless a tug is given its own.</summary>
-    public const float DefaultReach = 10f;
+    public const float Reach = 10f;
 
-    public TugOfString(float reach = DefaultReach) => Reach = Math.Max(reach, 1f);
+    public TugOfString(float tapsToEnd = Reach) => TapsToEnd = Math.Max(tapsToEnd, 1f);
 
     /// <summary>Taps, net of the other side's, that carry this bar from the middle to one end.</summary>
-    public float Reach { get; }
+    public float TapsToEnd { get; }
 
     /// <summary>
     /// What a side's string work is worth, in taps a second, while it is the counter to the other side's: letting out
@@ -81,7 +81,7 @@ public sealed class TugOfString
     private void Pull(float taps)
     {
         if (End != TugEnd.None) return;
-        Position = Math.Clamp(Position + taps / Reach, -1f, 1f);
+        Position = Math.Clamp(Position + taps / TapsToEnd, -1f, 1f);
         if (Position >= 1f) End = TugEnd.First;
         else if (Position <= -1f) End = TugEnd.Second;
     }
