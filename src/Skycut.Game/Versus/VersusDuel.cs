@@ -12,8 +12,9 @@ namespace Skycut.Game.Versus;
 /// <para>
 /// Technique: the first player to work their string (hold Dheel or Khench) leads, and the other answers, as a rival
 /// leads in a Skilled duel: the counter (letting out against a pull, pulling in against a let-out) gains, the same way
-/// costs. Between two people the answer is judged against what the lead did <see cref="ReadTime"/> ago, so a player
-/// who follows the other's hands has the time to see them change. The lead passes to the other when the leader lets go.
+/// costs. Between two people the answerer has <see cref="ReadTime"/> to see the lead's hands change: for that long
+/// after the lead turns, the counter to its stance before counts as well as the counter to the new one. The lead passes
+/// to the other when the leader lets go.
 /// </para>
 /// </summary>
 public sealed class VersusDuel
@@ -21,13 +22,14 @@ public sealed class VersusDuel
     /// <summary>A duel's time: the five seconds of the Peecha bar.</summary>
     public const float Seconds = 5f;
 
-    /// <summary>Seconds behind the lead's hands that the answer is judged against.</summary>
+    /// <summary>Seconds after the lead turns in which the counter to its stance before still counts.</summary>
     public const float ReadTime = 0.3f;
 
     private readonly TugOfString _tug = new();
-    private readonly Queue<(float At, Stance Stance)> _leadSeen = new();
     private readonly Stance[] _stances = new Stance[2];
-    private Stance _leadShown;
+    private Stance _leadBefore;
+    private float _leadTurnedAt = float.NegativeInfinity;
+    private Stance _lastLeadStance;
     private float _clock;
 
     /// <summary>Where the bar stands: +1 at player one's end (player one has cut), −1 at player two's, 0 in the middle.</summary>
@@ -68,23 +70,33 @@ public sealed class VersusDuel
         _clock += dt;
         _stances[0] = one;
         _stances[1] = two;
+        var leadBefore = Lead != null ? _lastLeadStance : Stance.Still;
         // The lead stays with whoever took it while they work their string; let go, it passes to the other.
         if (Lead is { } lead && StanceOf(lead) == Stance.Still) Lead = null;
         if (Lead == null)
         {
             if (one != Stance.Still) Lead = PlayerSlot.One;
             else if (two != Stance.Still) Lead = PlayerSlot.Two;
-            _leadSeen.Clear();
-            _leadShown = Stance.Still;
+            leadBefore = Stance.Still;
+            _leadTurnedAt = float.NegativeInfinity;
         }
         if (Lead is { } leader)
         {
-            _leadSeen.Enqueue((_clock, StanceOf(leader)));
-            while (_leadSeen.Count > 0 && _leadSeen.Peek().At <= _clock - ReadTime) _leadShown = _leadSeen.Dequeue().Stance;
+            var now = StanceOf(leader);
+            if (leadBefore != Stance.Still && now != leadBefore)
+            {
+                _leadBefore = leadBefore;
+                _leadTurnedAt = _clock;
+            }
+            _lastLeadStance = now;
             var answerer = VersusMatch.Other(leader);
-            _tug.Work(dt, Side(answerer), StanceOf(answerer), _leadShown);
+            var answer = StanceOf(answerer);
+            // Just after the lead turns, answering its stance before is no mistake: the answerer is still seeing it.
+            var against = _clock - _leadTurnedAt < ReadTime && TugOfString.Technique(answer, _leadBefore) > TugOfString.Technique(answer, now) ? _leadBefore : now;
+            _tug.Work(dt, Side(answerer), answer, against);
             End = _tug.End;
         }
+        else _lastLeadStance = Stance.Still;
         if (!Running) return;
         TimeLeft -= dt;
         if (TimeLeft > 0) return;
