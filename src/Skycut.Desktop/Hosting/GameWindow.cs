@@ -129,7 +129,12 @@ public sealed class GameWindow : IDisposable
     {
         if (GameProgress.For(runtime).ReducedMotion) return;
         var camera = SceneRenderer.PickCamera(runtime);
-        if (camera != null) camera.Shake = MathF.Max(camera.Shake, 0.08f);
+        if (camera == null) return;
+        camera.Shake = MathF.Max(camera.Shake, 0.08f);
+        if (camera.FillsWindow) return;
+        // A split screen: the players share the shake, each in their half.
+        foreach (var other in runtime.FindObjectsOfType<Skycut.Platform.Rendering.Camera>())
+            if (other.Enabled && other.Depth == camera.Depth && !other.FillsWindow) other.Shake = MathF.Max(other.Shake, 0.08f);
     }
 
     private Task<Skycut.Platform.Rendering.Texture[]>? _icons;
