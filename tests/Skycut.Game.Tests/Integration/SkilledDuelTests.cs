@@ -191,4 +191,36 @@ public sealed class SkilledDuelTests
         Assert.Equal((yaw, pitch), (aim.yaw, aim.pitch));
         Assert.Equal(kite, play.Kite.Transform.Position);
     }
+
+    public static TheoryData<int, int> Shapes()
+    {
+        var data = new TheoryData<int, int>();
+        foreach (var (w, h) in WindowShapes.All) data.Add(w, h);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void TheDuelsPanelCoversNeitherKiteNorAControlInAnyWindowShape(int width, int height)
+    {
+        var play = Skilled(2);
+        var screen = new System.Numerics.Vector2(width, height);
+        play.Runtime.Ui.ScreenSize = screen;
+        var rival = Cross(play);
+        play.Frames(3);
+        var panel = play.Manager.peechaTimeBar.GetComponent<Image>()!.ScreenRect(screen);
+        var view = play.Scene.CameraObject.GetComponent<Skycut.Platform.Rendering.Camera>()!;
+
+        Assert.True(WindowShapes.OnScreen(panel, screen), "the panel runs off the screen");
+        foreach (var kite in new[] { play.Kite.Transform.Position, rival.Transform.Position })
+        {
+            var p = view.WorldToViewport(kite, screen.X / screen.Y);
+            // The kite's middle and a margin round it, a quarter of its size as drawn.
+            float r = 0.25f * Skycut.Game.Scenes.Play.DuelBoard.KiteWorldSize * (screen.Y / 2 / MathF.Tan(view.VerticalFieldOfView(screen.X / screen.Y) * MathF.PI / 360f)) / p.Z;
+            var at = new UiRect(p.X * screen.X - r, p.Y * screen.Y - r, 2 * r, 2 * r);
+            Assert.False(WindowShapes.Overlap(panel, at), $"the panel lies on a kite at {p.X * screen.X:0}, {p.Y * screen.Y:0}");
+        }
+        foreach (var control in new Widget[] { play.PeechaButton, play.Scene.Dheel, play.Scene.Khench, play.Scene.Stick })
+            Assert.False(WindowShapes.Overlap(panel, control.ScreenRect(screen)), $"the panel lies on {control.GameObject.Name}");
+    }
 }
