@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Skycut.Bench.Render;
+using Skycut.Game.Match;
 using Skycut.Game.Scenes.Content;
 using Skycut.TestSupport;
 
@@ -21,6 +22,7 @@ public static class AudioBench
     public static int Run(string[] args)
     {
         int runs = 3, load = 0;
+        bool detail = false;
         string? folder = null, keep = null;
         for (int i = 0; i < args.Length; i++)
         {
@@ -28,9 +30,10 @@ public static class AudioBench
             else if (args[i] == "--load" && i + 1 < args.Length) load = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--build" && i + 1 < args.Length) folder = args[++i];
             else if (args[i] == "--keep" && i + 1 < args.Length) keep = args[++i];
+            else if (args[i] == "--detail") detail = true;
             else
             {
-                Console.Error.WriteLine("usage: audio [--runs N] [--load N (busy processes, pinned from core 6 up)] [--build DIR] [--keep DIR (each run's recording as a WAV file, and the game's log)]");
+                Console.Error.WriteLine("usage: audio [--runs N] [--load N (busy processes, pinned from core 6 up)] [--build DIR] [--keep DIR (each run's recording as a WAV file, and the game's log)] [--detail (every click and tap with when it was heard)]");
                 return 2;
             }
         }
@@ -60,13 +63,16 @@ public static class AudioBench
             return 1;
         }
         if (keep != null) Directory.CreateDirectory(keep);
-        var click = Listening.Resampled(SoundArt.Click().Samples, SoundArt.Rate, Rate);
+        _detail = detail;
+        var cues = new Cues(
+            Listening.Resampled(SoundArt.Click().Samples, SoundArt.Rate, Rate),
+            Enumerable.Range(0, SoundArt.TapSteps).Select(i => Listening.Resampled(SoundArt.PeechaTap(i).Samples, SoundArt.Rate, Rate)).ToArray());
         Console.WriteLine($"audio: {program}, {runs} runs, {(load == 0 ? "no load of the bench's own" : $"{load} busy processes on cores 6-{5 + load}")}, load average {LoadAverage()}");
         var all = new List<Figures>();
         for (int run = 1; run <= runs; run++)
         {
             using var busy = BusyCores.Start(load);
-            var figures = OneRun(program, sink, click, keep == null ? null : Path.Combine(keep, $"run{run}.wav"));
+            var figures = OneRun(program, sink, cues, keep == null ? null : Path.Combine(keep, $"run{run}.wav"));
             if (figures == null) return 1;
             all.Add(figures);
             Console.WriteLine($"run {run}: {figures}");
@@ -75,18 +81,23 @@ public static class AudioBench
         return 0;
     }
 
+    /// <summary>The cues whose onsets are looked for, at the recording's rate: the click, and the tap at each of its pitches.</summary>
+    private sealed record Cues(float[] Click, float[][] Taps);
+
     private sealed record Figures(double Seconds, List<(double At, double Ms)> Holes, List<double> Clicks, int ClicksMissed,
+        List<double> Taps, int TapsMissed, double TapPeak,
         double MusicPeak, double ClickPeak, double CutPeak, double LossPeak, double WholePeak, double PauseDuck, List<double> SwitchQuietest, double QuitEndMs, double QuitTailDb, double SinkLatencyMs)
     {
         public override string ToString() =>
             $"{Seconds:F0} s heard; holes >= {Listening.HoleMs} ms: {Holes.Count}{(Holes.Count > 0 ? $" (longest {Holes.Max(h => h.Ms):F1} ms; at {string.Join(", ", Holes.Take(8).Select(h => $"{h.At:F1}s/{h.Ms:F1}ms"))})" : "")}; " +
             $"click to sound (sink latency {SinkLatencyMs:F0} ms in): median {Median(Clicks):F0} ms [{Lo(Clicks):F0}-{Hi(Clicks):F0}] of {Clicks.Count}{(ClicksMissed > 0 ? $", {ClicksMissed} not heard" : "")}; " +
-            $"peaks dBFS: music {MusicPeak:F1}, clicks {ClickPeak:F1}, cut {CutPeak:F1}, loss {LossPeak:F1}, whole run {WholePeak:F1}; " +
+            $"Peecha tap to sound: median {Median(Taps):F0} ms [{Lo(Taps):F0}-{Hi(Taps):F0}] of {Taps.Count}{(TapsMissed > 0 ? $", {TapsMissed} not heard" : "")}; " +
+            $"peaks dBFS: music {MusicPeak:F1}, clicks {ClickPeak:F1}, taps {TapPeak:F1}, cut {CutPeak:F1}, loss {LossPeak:F1}, whole run {WholePeak:F1}; " +
             $"music in the pause {PauseDuck:+0.0;-0.0;0.0} dB; quietest 10 ms at the tune switches {string.Join(" / ", SwitchQuietest.Select(q => q.ToString("F0", CultureInfo.InvariantCulture)))} dBFS; " +
             $"at the close the sound ended {QuitEndMs:F0} ms later, its last 50 ms {QuitTailDb:+0.0;-0.0;0.0} dB against the second before";
     }
 
-    private static Figures? OneRun(string program, SilentSink sink, float[] click, string? wav)
+    private static Figures? OneRun(string program, SilentSink sink, Cues cues, string? wav)
     {
         using var recording = sink.Record(Rate);
         var env = new Dictionary<string, string>(sink.Environment) { ["DISPLAY"] = Environment.GetEnvironmentVariable("DISPLAY") ?? "" };
@@ -127,24 +138,20 @@ public static class AudioBench
         if (wav != null) File.WriteAllText(wav + ".log", game.Log());
         var heard = new Listening(samples, arrivals, Rate, path.SinkLatency);
         if (wav != null) heard.SaveWav(wav);
-        return Read(heard, path.Happenings, click) with { SinkLatencyMs = path.SinkLatency * 1000 };
+        return Read(heard, path.Happenings, cues) with { SinkLatencyMs = path.SinkLatency * 1000 };
     }
 
-    private static Figures Read(Listening heard, IReadOnlyList<Happening> happened, float[] click)
+    private static Figures Read(Listening heard, IReadOnlyList<Happening> happened, Cues cues)
     {
-        var clicks = new List<double>();
-        int missed = 0;
-        double clickPeak = double.NegativeInfinity;
-        foreach (var h in happened.Where(h => h.Kind == PathEvent.Click))
+        var (clicks, missed, clickPeak) = Onsets(heard, happened.Where(h => h.Kind == PathEvent.Click), _ => cues.Click);
+        // The k-th tap of a duel against a rival of strength n plays the pitch of a lead of k/n.
+        // (The cut's own tap is left out: the cheer drowns it.)
+        var (taps, tapsMissed, tapPeak) = Onsets(heard, happened.Where(h => h.Kind == PathEvent.Tap), h =>
         {
-            if (heard.Onset(h.At, click) is double ms)
-            {
-                clicks.Add(ms);
-                double at = h.At + ms / 1000;
-                clickPeak = Math.Max(clickPeak, heard.PeakDb(at, at + 0.06));
-            }
-            else missed++;
-        }
+            var parts = h.What.Split('/');
+            float lead = float.Parse(parts[0], CultureInfo.InvariantCulture) / float.Parse(parts[1], CultureInfo.InvariantCulture);
+            return cues.Taps[DuelSounds.StepFor(lead, cues.Taps.Length)];
+        });
         double Time(PathEvent kind, int nth = 0) => happened.Where(h => h.Kind == kind).Skip(nth).Select(h => h.At).DefaultIfEmpty(double.NaN).First();
         var menu = happened.First(h => h.Kind == PathEvent.Scene);
         double music = heard.PeakDb(menu.At + 2, menu.At + 7);
@@ -168,17 +175,48 @@ public static class AudioBench
         double quit = Time(PathEvent.Quit);
         double end = heard.LastSoundAfter(quit) ?? quit;
         double tail = heard.RmsDb(end - 0.05, end) - heard.RmsDb(quit - 1, quit);
-        return new Figures(heard.Seconds, heard.Holes(), clicks, missed, music, clickPeak, cut, loss, heard.PeakDb(0, double.PositiveInfinity), duck, switches,
+        return new Figures(heard.Seconds, heard.Holes(), clicks, missed, taps, tapsMissed, tapPeak, music, clickPeak, cut, loss, heard.PeakDb(0, double.PositiveInfinity), duck, switches,
             (end - quit) * 1000, tail, 0);
+    }
+
+    /// <summary>When each happening's cue was heard after it, how many were not, and the loudest of them.</summary>
+    /// <summary>With --detail: each happening, its time into the recording and when its cue was heard.</summary>
+    private static bool _detail;
+
+    private static (List<double> Ms, int Missed, double Peak) Onsets(Listening heard, IEnumerable<Happening> happenings, Func<Happening, float[]> cue)
+    {
+        var found = new List<double>();
+        int missed = 0;
+        double peak = double.NegativeInfinity;
+        var list = happenings.ToList();
+        for (int i = 0; i < list.Count; i++)
+        {
+            var h = list[i];
+            var clip = cue(h);
+            // Looked for only until the next one happened, so a tap is never matched with the next tap's pluck.
+            double within = i + 1 < list.Count ? Math.Min(300, (list[i + 1].At - h.At) * 1000) : 300;
+            var onset = heard.Onset(h.At, clip, out double match, within);
+            if (_detail) Console.WriteLine($"  {h.Kind} {h.What} at {heard.IndexAt(h.At) / (double)heard.Rate:F3} s into the recording: {(onset is double d ? $"heard {d:F0} ms later" : "not heard")} (best match {match:F2})");
+            if (onset is double ms)
+            {
+                found.Add(ms);
+                double at = h.At + ms / 1000;
+                peak = Math.Max(peak, heard.PeakDb(at, at + clip.Length / (double)heard.Rate));
+            }
+            else missed++;
+        }
+        return (found, missed, peak);
     }
 
     private static void Summary(List<Figures> runs)
     {
         var holes = runs.Select(r => (double)r.Holes.Count).ToList();
         var clicks = runs.Select(r => Median(r.Clicks)).ToList();
+        var taps = runs.Select(r => Median(r.Taps)).ToList();
         Console.WriteLine($"summary of {runs.Count} runs: holes >= {Listening.HoleMs} ms {string.Join(" / ", holes)}; " +
                           $"click to sound, median of each run {string.Join(" / ", clicks.Select(c => c.ToString("F0", CultureInfo.InvariantCulture)))} ms; " +
-                          $"loudest cue peak {runs.Max(r => Math.Max(r.CutPeak, Math.Max(r.LossPeak, r.ClickPeak))):F1} dBFS, whole-run peak {runs.Max(r => r.WholePeak):F1} dBFS; " +
+                          $"tap to sound {string.Join(" / ", taps.Select(c => c.ToString("F0", CultureInfo.InvariantCulture)))} ms; " +
+                          $"loudest cue peak {runs.Max(r => new[] { r.CutPeak, r.LossPeak, r.ClickPeak, r.TapPeak }.Max()):F1} dBFS, whole-run peak {runs.Max(r => r.WholePeak):F1} dBFS; " +
                           $"music in the pause {string.Join(" / ", runs.Select(r => r.PauseDuck.ToString("+0.0;-0.0;0.0", CultureInfo.InvariantCulture)))} dB");
     }
 

@@ -40,8 +40,8 @@ internal readonly record struct Happening(PathEvent Kind, double At, string What
 
 /// <summary>
 /// A player's path through the game, driven by real mouse and key events into its window, about three minutes
-/// long: the main menu, the festival's level 1 with its first-flight guide (the kite let out until its string
-/// crosses the rival's, then tapped out), the result, level 1 again without the guide and with a pause, the result,
+/// long: the main menu, the festival's level 1 with its first-flight guide (its lessons on the stick, Dheel and
+/// Khench, then the kite let out until its string crosses the rival's, and the rival tapped out), the result, level 1 again without the guide and with a pause, the result,
 /// the main menu again, the tournament's first open duel, left untapped so it is lost, the result, and the window
 /// closed. Each step waits for the game's own log lines (a scene opened, a duel started) rather than guessing times.
 /// </summary>
@@ -82,6 +82,7 @@ internal sealed class AudioPath(GameProcess game, FakeInput input, SilentSink si
     }
 
     private readonly Dictionary<string, int> _sceneCounts = new();
+    private int _duels;
 
     private void Click(Vector2 at, string what)
     {
@@ -108,6 +109,14 @@ internal sealed class AudioPath(GameProcess game, FakeInput input, SilentSink si
         // Level 1 with the first-flight guide: let string out until it crosses the rival's, then tap it out.
         Dwell(6);
         SinkLatency = sink.Latency();
+        // The guide's lessons first, each held a little longer than it asks: aim with the stick, Dheel, Khench.
+        foreach (var key in new[] { FakeInput.Up, FakeInput.KeyZ, FakeInput.KeyX })
+        {
+            input.Key(key, down: true);
+            Dwell(1.2);
+            input.Key(key, down: false);
+            Dwell(0.8);
+        }
         int health = (int)(LevelTable.FestivalRow(1)!.HealthOf(0) ?? 8);
         Duel(win: true, health);
         OpenScene(SceneNames.GameOver);
@@ -158,7 +167,8 @@ internal sealed class AudioPath(GameProcess game, FakeInput input, SilentSink si
     /// <summary>Hold Dheel until the strings cross, then tap Peecha <paramref name="taps"/> times (none: the duel is lost).</summary>
     private void Duel(bool win, int taps)
     {
-        int seen = Count("PeechaStart");
+        // A duel may already have started (the guide's Dheel lesson lets the string out across the rival's).
+        int seen = _duels++;
         input.Key(FakeInput.KeyZ, down: true);
         bool crossed = WaitFor("PeechaStart", seen, 6);
         // A rival off to one side: sweep the string across the sky, further each way, as a player looking for it would.

@@ -24,6 +24,12 @@ internal sealed class Listening(short[] samples, (double At, int Count)[] arriva
     /// <summary>"Sound" means a sample beyond this (about −40 dBFS).</summary>
     public const int Audible = 300;
 
+    /// <summary>
+    /// The least normalised match that counts as the cue heard. A cue that sounds scores 0.45 to 0.9 under the music
+    /// here; where none sounds the best score is under 0.1.
+    /// </summary>
+    public const double MinMatch = 0.3;
+
     public int Rate => rate;
 
     public double Seconds => samples.Length / (double)rate;
@@ -87,8 +93,12 @@ internal sealed class Listening(short[] samples, (double At, int Count)[] arriva
     /// looked for up to <paramref name="withinMs"/> later: the lag of the best normalised match in the recording,
     /// which stands out over the music beneath it, plus the sink's latency. Null when nothing matches well.
     /// </summary>
-    public double? Onset(double at, float[] cue, double withinMs = 300, double minMatch = 0.5)
+    public double? Onset(double at, float[] cue, double withinMs = 300, double minMatch = MinMatch) => Onset(at, cue, out _, withinMs, minMatch);
+
+    /// <summary>As <see cref="Onset(double, float[], double, double)"/>, with how well the best match matched (0 to 1).</summary>
+    public double? Onset(double at, float[] cue, out double match, double withinMs = 300, double minMatch = MinMatch)
     {
+        match = 0;
         int from = IndexAt(at - 0.05), to = Math.Min(samples.Length - cue.Length, IndexAt(at + withinMs / 1000));
         if (to <= from) return null;
         double cueNorm = 0;
@@ -111,6 +121,7 @@ internal sealed class Listening(short[] samples, (double At, int Count)[] arriva
             }
             energy += samples[lag + cue.Length] * (double)samples[lag + cue.Length] - samples[lag] * (double)samples[lag];
         }
+        match = best;
         if (bestLag < 0 || best < minMatch) return null;
         return (TimeOf(bestLag) + sinkLatency - at) * 1000;
     }

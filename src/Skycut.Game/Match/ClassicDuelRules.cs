@@ -14,6 +14,10 @@ public sealed class ClassicDuelRules : DuelRules
         if (duel.Rival is { } rival) rival.health -= 1;
     }
 
+    /// <summary>The share of the rival's health tapped away.</summary>
+    public override float Lead(PeechaDuel duel) =>
+        duel.Rival is { } rival && duel.StrengthAtStart > 0f ? 1f - rival.health / duel.StrengthAtStart : 1f;
+
     public override void RunBar(PeechaDuel duel, float dt) => duel.Fill -= GameManager.DuelBarDrain * dt;
 
     public override bool RivalBeaten(PeechaDuel duel, OpponentAI rival) => duel.Fill > 0f && rival.health <= 0f;

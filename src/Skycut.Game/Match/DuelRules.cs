@@ -25,6 +25,9 @@ public abstract class DuelRules
     /// <summary>One tap of the Peecha button.</summary>
     public abstract void Tap(PeechaDuel duel);
 
+    /// <summary>How near the player is to cutting the rival, from 0 (not at all) to 1 (the cut): what each tap's cue climbs with.</summary>
+    public abstract float Lead(PeechaDuel duel);
+
     /// <summary>Every frame of a running duel, after the bar is shown.</summary>
     public abstract void RunBar(PeechaDuel duel, float dt);
 

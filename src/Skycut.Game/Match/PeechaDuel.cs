@@ -29,6 +29,12 @@ public sealed class PeechaDuel
     /// <summary>Dheel and Khench, which stay on the screen in a duel whose rules have the player work the string.</summary>
     public GameObject[] StringControls { get; set; } = [];
 
+    /// <summary>What the duel sounds like as it runs (the scene's sources); none in a scene without them.</summary>
+    public DuelSounds? Sounds { get; set; }
+
+    /// <summary>The rival's health when the running (or latest) duel started: what the taps are counted against.</summary>
+    public float StrengthAtStart { get; private set; }
+
     /// <summary>While set no contact starts a duel (the guided first match holds them until its lesson on the duel).</summary>
     public bool Held { get; set; }
 
@@ -98,7 +104,9 @@ public sealed class PeechaDuel
         m.R_FuseParticle.SetActive(true);
         m.L_FuseParticle.SetActive(true);
         Rival = rival;
+        StrengthAtStart = rival.health;
         Rules.Begin(this);
+        Sounds?.Crossed();
         Started?.Invoke(rival);
     }
 
@@ -106,7 +114,9 @@ public sealed class PeechaDuel
     public void Tap()
     {
         Rules.Tap(this);
-        if (Running) Tapped?.Invoke();
+        if (!Running) return;
+        Sounds?.Tapped(Rules.Lead(this));
+        Tapped?.Invoke();
     }
 
     /// <summary>The match's frame step of a running duel: the bar is shown once, then runs.</summary>
@@ -119,6 +129,7 @@ public sealed class PeechaDuel
             BarShown = true;
         }
         if (!BarHeld) Rules.RunBar(this, dt);
+        if (Running && !BarHeld) Sounds?.Bar(Fill / GameManager.DuelBarDrain);
         // The cut makes the bar ready for the next duel; what it held until then is what this duel left.
         FillLeft = Fill;
     }
@@ -138,6 +149,7 @@ public sealed class PeechaDuel
     {
         var m = _match;
         m.booSound.Play();
+        Sounds?.Ended();
         SparksOff();
         Running = false;
         BarShown = false;
@@ -157,6 +169,7 @@ public sealed class PeechaDuel
     {
         if (!Running || Rival is not { } rival) return;
         var m = _match;
+        Sounds?.Ended();
         SparksOff();
         Running = false;
         BarShown = false;
@@ -176,6 +189,7 @@ public sealed class PeechaDuel
     public void CutPlayer()
     {
         _match.oooSound.Play();
+        Sounds?.Ended();
         SparksOff();
         Running = false;
         _match.LoseByCut();

@@ -63,6 +63,9 @@ public sealed class SkilledDuelRules : DuelRules
 
     public override void Tap(PeechaDuel duel) => Tug?.Tap(TugSide.First);
 
+    /// <summary>How far the contest bar stands toward the player's end: 0 in the middle or on the rival's side, 1 at the end.</summary>
+    public override float Lead(PeechaDuel duel) => Math.Max(0f, Tug?.Position ?? 0f);
+
     public override float AssistTapsPerSecond(PeechaDuel duel) => Hands?.TapsPerSecond ?? base.AssistTapsPerSecond(duel);
 
     public override void RunBar(PeechaDuel duel, float dt)

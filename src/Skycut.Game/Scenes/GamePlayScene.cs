@@ -15,7 +15,7 @@ namespace Skycut.Game.Scenes;
 /// The play scene: the match controller and everything it links to — the screen with its controls and pause
 /// menu, the camera with the player's kites and string, the festival city and beach with their opponents, the
 /// tournament's city and beach with one opponent per level, the decorations of each mode, the sky, the sun
-/// and the sounds of a cut. The match sets itself up from the store on its first frame.
+/// and the sounds of the duel and its end. The match sets itself up from the store on its first frame.
 /// </summary>
 public static class GamePlayScene
 {
@@ -86,8 +86,7 @@ public static class GamePlayScene
         var mode1 = ModeDecor.Festival(rt);
         var mode2 = ModeDecor.Tournament(rt);
 
-        var boo = rt.Create("BooSound").AddComponent<AudioSource>(a => a.Clip = SoundArt.Cheer());
-        var ooo = rt.Create("OooSound").AddComponent<AudioSource>(a => a.Clip = SoundArt.Groan());
+        var (boo, ooo, duelSounds) = MatchSounds.Build(rt);
 
         gm.mode1 = mode1;
         gm.mode2 = mode2;
@@ -110,6 +109,7 @@ public static class GamePlayScene
         gm.peechaButton = hud.Peecha.GameObject;
         gm.ButtonsOff = [hud.Left.GameObject, hud.Right.GameObject, hud.Dheel.GameObject, hud.Khench.GameObject];
         gm.Duel.StringControls = [hud.Dheel.GameObject, hud.Khench.GameObject];
+        gm.Duel.Sounds = duelSounds;
         gm.fuseParticlePoint = player.SparkPoint;
         gm.fuseParticle = player.Sparks;
         gm.R_FuseParticle = player.RightSpark;

@@ -3,7 +3,7 @@ namespace Skycut.Platform.Audio;
 /// <summary>
 /// Mixes the game's voices into one stream of mono samples at <see cref="Rate"/>: each voice at its own volume,
 /// summed on its bus (music or effects), each bus at the player's levels (<see cref="AudioMix"/>), and the sum
-/// held under <see cref="Ceiling"/> by a limiter so that cues landing together never clip.
+/// held under <see cref="Ceiling"/> by a limiter, so that cues landing together never clip nor stand out of the mix.
 /// <para>
 /// Two threads use it. The game's thread starts, ramps and stops voices and sets the levels; each of those only
 /// appends a command to a list under a short lock. The sound card's thread calls <see cref="Render"/>, which takes
@@ -24,8 +24,8 @@ public sealed class Mixer : IAudioDevice
     /// <summary>The shortest glide of a volume or level change.</summary>
     public const float GlideSeconds = 0.02f;
 
-    /// <summary>The limiter's ceiling: −1 dBFS.</summary>
-    public const float Ceiling = 0.891f;
+    /// <summary>The limiter's ceiling: −3 dBFS, the loudest the game is ever heard.</summary>
+    public const float Ceiling = 0.708f;
 
     /// <summary>How fast the limiter lets go after a peak.</summary>
     public const float LimiterReleaseSeconds = 0.08f;

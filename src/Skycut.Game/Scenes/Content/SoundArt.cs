@@ -5,12 +5,38 @@ using Skycut.Platform.Device;
 namespace Skycut.Game.Scenes.Content;
 
 /// <summary>
-/// The game's sounds, synthesised at start-up so the game ships no audio files: button clicks, the crowd's
-/// cheer when an opponent is cut, the call that goes with the "Bo Kaata!" banner, the groan when the player's kite goes, and two looping tunes.
+/// The game's sounds, synthesised at start-up so the game ships no audio files: button clicks, the duel's cues
+/// (the strings crossing, each Peecha tap, the ticks of the bar's last second), the crowd's cheer when an opponent
+/// is cut, the call that goes with the "Bo Kaata!" banner, the groan when the player's kite goes, and the looping
+/// tunes.
+/// <para>
+/// Each sound's loudest sample is set here (its peak, as a share of full scale), so the mix is levelled in one
+/// place: the tunes, played at <see cref="TuneVolume"/>, peak about 9 dB below full scale; a click or a tap a little
+/// under that; the duel's big moments (the cheer and the call together, the groan) at about −6 dBFS, and the mixer's
+/// limiter keeps the sum of everything under −3 dBFS.
+/// </para>
 /// </summary>
 public static class SoundArt
 {
     public const int Rate = 22050;
+
+    /// <summary>The music source's volume: the tunes are made at <see cref="TunePeak"/> and played at this.</summary>
+    public const float TuneVolume = 0.6f;
+
+    public const float TunePeak = 0.6f;
+    public const float ClickPeak = 0.3f;
+    public const float TapPeak = 0.3f;
+    public const float TickPeak = 0.3f;
+    public const float CrossPeak = 0.35f;
+    public const float CheerPeak = 0.4f;
+    public const float CallPeak = 0.3f;
+    public const float GroanPeak = 0.5f;
+
+    /// <summary>How many pitches the Peecha tap climbs through, from the contact to the cut.</summary>
+    public const int TapSteps = 12;
+
+    /// <summary>The ticks of the duel bar's last second, each a step higher than the one before.</summary>
+    public const int TickCount = 5;
 
     /// <summary>A short wooden tick for buttons.</summary>
     public static AudioClip Click()
@@ -20,9 +46,76 @@ public static class SoundArt
         {
             float t = i / (float)Rate;
             float env = MathF.Exp(-t * 90f);
-            s[i] = 0.6f * env * (MathF.Sin(2 * MathF.PI * 1400 * t) + 0.4f * MathF.Sin(2 * MathF.PI * 2900 * t));
+            s[i] = env * (MathF.Sin(2 * MathF.PI * 1400 * t) + 0.4f * MathF.Sin(2 * MathF.PI * 2900 * t));
         }
+        Normalize(s, ClickPeak);
         return new AudioClip("click", s, Rate);
+    }
+
+    /// <summary>
+    /// The strings crossing: a rasp of string on string (noise, bright and rising) under a metallic ring, so the
+    /// duel announces itself before its bar is read.
+    /// </summary>
+    public static AudioClip StringsCross(int seed = 11)
+    {
+        var rng = new RandomSource(seed);
+        var s = new float[(int)(Rate * 0.45f)];
+        float lp = 0, hp = 0, prev = 0;
+        float[] ring = [1180f, 1770f, 2690f];
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)Rate;
+            // The rasp: noise through a band that climbs as the strings bite, gone in a fifth of a second.
+            float noise = rng.Value * 2 - 1;
+            float k = 0.25f + 0.5f * MathF.Min(1f, t / 0.2f);
+            lp += k * (noise - lp);
+            hp = 0.9f * (hp + lp - prev);
+            prev = lp;
+            float rasp = hp * MathF.Min(1f, t * 200f) * MathF.Exp(-t * 14f);
+            float tone = 0;
+            for (int n = 0; n < ring.Length; n++) tone += MathF.Sin(2 * MathF.PI * ring[n] * t) / (n + 1);
+            s[i] = 0.9f * rasp + 0.5f * tone * MathF.Min(1f, t * 400f) * MathF.Exp(-t * 7f);
+        }
+        Normalize(s, CrossPeak);
+        return new AudioClip("strings cross", s, Rate);
+    }
+
+    /// <summary>
+    /// The Peecha tap at <paramref name="step"/> of <see cref="TapSteps"/>: a short pluck, a pentatonic step higher
+    /// the nearer the cut, so the duel is heard climbing to it.
+    /// </summary>
+    public static AudioClip PeechaTap(int step)
+    {
+        int[] scale = [0, 2, 4, 7, 9];
+        step = Math.Clamp(step, 0, TapSteps - 1);
+        int semitones = 12 * (step / scale.Length) + scale[step % scale.Length];
+        float f = 392f * MathF.Pow(2f, semitones / 12f);
+        var s = new float[(int)(Rate * 0.13f)];
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float env = MathF.Min(1f, t * 500f) * MathF.Exp(-t * 28f);
+            s[i] = env * (MathF.Sin(2 * MathF.PI * f * t) + 0.35f * MathF.Exp(-t * 40f) * MathF.Sin(4 * MathF.PI * f * t) + 0.15f * MathF.Sin(6 * MathF.PI * f * t));
+        }
+        Normalize(s, TapPeak);
+        return new AudioClip("tap " + step, s, Rate);
+    }
+
+    /// <summary>Tick <paramref name="n"/> of the bar's last second: a dry wooden knock, higher with each.</summary>
+    public static AudioClip BarTick(int n)
+    {
+        n = Math.Clamp(n, 0, TickCount - 1);
+        float f = 880f * MathF.Pow(2f, 2 * n / 12f);
+        var s = new float[(int)(Rate * 0.07f)];
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float env = MathF.Min(1f, t * 2000f) * MathF.Exp(-t * 70f);
+            // A square-ish knock: odd partials of its pitch.
+            s[i] = env * (MathF.Sin(2 * MathF.PI * f * t) + 0.33f * MathF.Sin(6 * MathF.PI * f * t) + 0.2f * MathF.Sin(10 * MathF.PI * f * t));
+        }
+        Normalize(s, TickPeak);
+        return new AudioClip("tick " + n, s, Rate);
     }
 
     /// <summary>A rising cheer: a bright two-note call over a burst of crowd noise.</summary>
@@ -40,7 +133,7 @@ public static class SoundArt
             float call = MathF.Sin(2 * MathF.PI * f * t + 2f * MathF.Sin(2 * MathF.PI * 6 * t)) * (t < 1.0f ? 1f : 0.3f);
             s[i] = env * (0.45f * lp * 3f + 0.35f * call);
         }
-        Normalize(s, 0.8f);
+        Normalize(s, CheerPeak);
         return new AudioClip("cheer", s, Rate);
     }
 
@@ -69,7 +162,7 @@ public static class SoundArt
             }
             s[i] = v;
         }
-        Normalize(s, 0.7f);
+        Normalize(s, CallPeak);
         return new AudioClip("fanfare", s, Rate);
     }
 
@@ -84,7 +177,7 @@ public static class SoundArt
             float phase = 2 * MathF.PI * 320f * (MathF.Pow(0.45f, t) - 1f) / MathF.Log(0.45f);
             s[i] = env * (0.6f * MathF.Sin(phase) + 0.25f * MathF.Sin(2 * phase) + 0.1f * MathF.Sin(3 * phase)) * (0.9f + 0.1f * MathF.Sin(2 * MathF.PI * 5 * t));
         }
-        Normalize(s, 0.8f);
+        Normalize(s, GroanPeak);
         return new AudioClip("groan", s, Rate);
     }
 
@@ -138,7 +231,7 @@ public static class SoundArt
             s[i] *= k;
             s[total - 1 - i] *= k;
         }
-        Normalize(s, 0.6f);
+        Normalize(s, TunePeak);
         return new AudioClip(name, s, Rate);
     }
 

@@ -45,7 +45,7 @@ public static class LongLivedObjects
             {
                 a.Loop = true;
                 a.PlayOnAwake = true;
-                a.Volume = 0.6f;
+                a.Volume = SoundArt.TuneVolume;
                 a.Bus = AudioBus.Music;
                 a.FadeSeconds = BGSound.CrossFadeSeconds;
             });
