@@ -31,9 +31,10 @@ public static class AudioBench
             else if (args[i] == "--build" && i + 1 < args.Length) folder = args[++i];
             else if (args[i] == "--keep" && i + 1 < args.Length) keep = args[++i];
             else if (args[i] == "--detail") detail = true;
+            else if (args[i] == "--clips" && i + 1 < args.Length) return WriteClips(args[++i]);
             else
             {
-                Console.Error.WriteLine("usage: audio [--runs N] [--load N (busy processes, pinned from core 6 up)] [--build DIR] [--keep DIR (each run's recording as a WAV file, and the game's log)] [--detail (every click and tap with when it was heard)]");
+                Console.Error.WriteLine("usage: audio [--runs N] [--load N (busy processes, pinned from core 6 up)] [--build DIR] [--keep DIR (each run's recording as a WAV file, and the game's log)] [--detail (every click and tap with when it was heard)] | audio --clips DIR (every sound the game makes, as WAV files, and nothing else)");
                 return 2;
             }
         }
@@ -95,6 +96,29 @@ public static class AudioBench
             $"peaks dBFS: music {MusicPeak:F1}, clicks {ClickPeak:F1}, taps {TapPeak:F1}, cut {CutPeak:F1}, loss {LossPeak:F1}, whole run {WholePeak:F1}; " +
             $"music in the pause {PauseDuck:+0.0;-0.0;0.0} dB; quietest 10 ms at the tune switches {string.Join(" / ", SwitchQuietest.Select(q => q.ToString("F0", CultureInfo.InvariantCulture)))} dBFS; " +
             $"at the close the sound ended {QuitEndMs:F0} ms later, its last 50 ms {QuitTailDb:+0.0;-0.0;0.0} dB against the second before";
+    }
+
+    /// <summary>Every clip the game makes in code, as 16-bit WAV files (each tune twice over, to hear its seam).</summary>
+    private static int WriteClips(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        var clips = new List<Platform.Audio.AudioClip>
+        {
+            SoundArt.Click(), SoundArt.StringsCross(), SoundArt.Cheer(), SoundArt.Fanfare(), SoundArt.Groan(),
+            SoundArt.MenuTune(), SoundArt.MatchTune(), SoundArt.BeachTune(),
+        };
+        clips.AddRange(Enumerable.Range(0, SoundArt.TapSteps).Select(SoundArt.PeechaTap));
+        clips.AddRange(Enumerable.Range(0, SoundArt.TickCount).Select(SoundArt.BarTick));
+        foreach (var clip in clips)
+        {
+            bool tune = clip.Length > 3;
+            var samples = tune ? [.. clip.Samples, .. clip.Samples] : clip.Samples;
+            var path = Path.Combine(folder, clip.Name.Replace(' ', '-') + ".wav");
+            File.WriteAllBytes(path, new Platform.Audio.AudioClip(clip.Name, samples, clip.SampleRate).ToWav());
+            double peak = samples.Max(MathF.Abs);
+            Console.WriteLine($"{path}: {clip.Length:F2} s, peak {Listening.Db(peak):F1} dBFS");
+        }
+        return 0;
     }
 
     private static Figures? OneRun(string program, SilentSink sink, Cues cues, string? wav)

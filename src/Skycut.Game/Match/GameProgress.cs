@@ -131,6 +131,21 @@ public sealed class GameProgress
         }
     }
 
+    /// <summary>
+    /// Where the chosen match is flown: the festival level's place (the festival is asked first), else the
+    /// tournament fight's; null when the mode names no level of its table.
+    /// </summary>
+    public LevelEnvironment? Place
+    {
+        get
+        {
+            var mode = Mode;
+            if (mode.HasFestival()) return LevelTable.FestivalRow(Level)?.Environment;
+            if (mode.HasTournament()) return LevelTable.TournamentRow(Fight)?.Environment;
+            return null;
+        }
+    }
+
     /// <summary>The challenge the matches are flown under; anything stored but Skilled's value is Classic.</summary>
     public Challenge Challenge
     {

@@ -12,8 +12,9 @@ namespace Skycut.Game.Screens;
 /// <c>Runtime.Single&lt;BGSound&gt;()</c> and switch its <see cref="Source"/> on and off.
 /// <para>
 /// The menu tune starts with the first menu scene and keeps playing, without restarting, while the player moves
-/// between menus; the play scene switches once to the match tune, and the first menu scene after a match
-/// switches back once, from the beginning. The start-up scene plays nothing.
+/// between menus; the play scene switches once to the match tune of the place the match is flown (the city's,
+/// or the beach's), and the first menu scene after a match switches back once, from the beginning. The start-up
+/// scene plays nothing. Every switch cross-fades over <see cref="CrossFadeSeconds"/> (the source's fade).
 /// </para>
 /// </summary>
 public sealed class BGSound : Behaviour
@@ -24,8 +25,11 @@ public sealed class BGSound : Behaviour
     /// <summary>Index of the active scene, refreshed every frame.</summary>
     public int sceneIndex;
 
-    /// <summary>Music of the play scene.</summary>
+    /// <summary>Music of the play scene: the city's, and any place's without a tune of its own.</summary>
     public AudioClip? GamePlayBG;
+
+    /// <summary>Music of the play scene when the match is flown on the beach.</summary>
+    public AudioClip? BeachBG;
 
     /// <summary>Music of the menu scenes.</summary>
     public AudioClip? MainMenuBG;
@@ -60,7 +64,7 @@ public sealed class BGSound : Behaviour
         {
             if (!change)
             {
-                SwitchTo(GamePlayBG);
+                SwitchTo(GameProgress.For(Runtime).Place == LevelEnvironment.Beach ? BeachBG ?? GamePlayBG : GamePlayBG);
                 change = true;
             }
             if (IsMenuScene(sceneIndex))

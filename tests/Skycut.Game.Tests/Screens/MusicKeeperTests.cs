@@ -11,6 +11,7 @@ public class MusicKeeperTests
 {
     private static readonly AudioClip MenuClip = new("menu", new float[800], 8000);
     private static readonly AudioClip MatchClip = new("match", new float[800], 8000);
+    private static readonly AudioClip BeachClip = new("beach", new float[800], 8000);
 
     /// <summary>Six empty scenes in the game's order; the first carries a music keeper, like the start-up scene.</summary>
     private sealed class Rig
@@ -53,6 +54,7 @@ public class MusicKeeperTests
             {
                 b.MainMenuBG = MenuClip;
                 b.GamePlayBG = MatchClip;
+                b.BeachBG = BeachClip;
             });
         }
     }
@@ -152,6 +154,25 @@ public class MusicKeeperTests
         Assert.Equal(-1, keeper.sceneIndex);
         Assert.Equal(0, keeper.Source!.PlayCount);
         Assert.False(keeper.oneTime);
+    }
+
+    [Theory]
+    // The festival flies levels 1 to 5 over the city and 6 to 10 on the beach; the tournament's fights 3 and 4 are on the beach.
+    [InlineData(StoredKeys.Mode1, StoredKeys.Level, 5, "match")]
+    [InlineData(StoredKeys.Mode1, StoredKeys.Level, 6, "beach")]
+    [InlineData(StoredKeys.Mode2, StoredKeys.T_Level, 3, "beach")]
+    [InlineData(StoredKeys.Mode2, StoredKeys.T_Level, 5, "match")]
+    public void EachPlaceHasItsOwnMatchTuneAndTheMenuAfterItBringsTheMenuTuneBack(string mode, string levelKey, int level, string tune)
+    {
+        var rig = new Rig();
+        rig.Host.Prefs.SetInt(mode, 1);
+        rig.Host.Prefs.SetInt(levelKey, level);
+        rig.Go(SceneNames.StartUp);
+        rig.Go(SceneNames.MainMenu);
+        rig.Go(SceneNames.GamePlay);
+        Assert.Equal(tune, rig.Source.Clip!.Name);
+        rig.Go(SceneNames.GameOver);
+        Assert.Same(MenuClip, rig.Source.Clip);
     }
 
     [Theory]

@@ -184,52 +184,68 @@ public static class SoundArt
     /// <summary>The menu tune: a calm pentatonic melody over a drone, loopable.</summary>
     public static AudioClip MenuTune() => Tune("menu", 96, [0, 2, 4, 7, 9, 7, 4, 2, 0, 4, 7, 12, 9, 7, 4, 2], 146.83f, 0.55f);
 
-    /// <summary>The match tune: quicker and brighter, loopable.</summary>
+    /// <summary>The city's match tune: quicker and brighter, with a busy hand drum, loopable.</summary>
     public static AudioClip MatchTune() => Tune("match", 132, [0, 7, 4, 7, 9, 7, 12, 9, 7, 4, 2, 4, 7, 4, 2, 0], 196f, 0.7f);
 
-    private static AudioClip Tune(string name, int bpm, int[] steps, float root, float drive)
+    /// <summary>
+    /// The beach's match tune: a swaying, longer-ringing melody in a lower key over a softer drum, with the sea
+    /// swelling and falling back twice in each loop.
+    /// </summary>
+    public static AudioClip BeachTune() => Tune("beach", 108, [0, 4, 7, 9, 7, 4, 2, 4, 0, 2, 4, 7, 12, 9, 7, 2], 174.61f, 0.45f, ring: 3.2f, sea: 0.22f);
+
+    /// <summary>
+    /// Two bars of plucked notes (<paramref name="steps"/>, semitones over <paramref name="root"/>) with a hand drum
+    /// on every other step and a drone, made to loop without a seam: each note rings out and carries over the end
+    /// into the start, and the drone (and the sea, if any) completes whole cycles in the loop's length.
+    /// </summary>
+    private static AudioClip Tune(string name, int bpm, int[] steps, float root, float drive, float ring = 5f, float sea = 0f)
     {
         float beat = 60f / bpm / 2f;
         int bars = 2;
-        int total = (int)(Rate * beat * steps.Length * bars);
+        int total = (int)MathF.Round(Rate * beat * steps.Length * bars);
+        float seconds = total / (float)Rate;
         var s = new float[total];
+        void Ring(int start, float length, Func<float, float> voice)
+        {
+            int n = (int)(Rate * length), taper = n / 10;
+            for (int i = 0; i < n; i++)
+            {
+                // The last tenth of a note tapers off, so even a long ring ends on nothing.
+                float end = i < n - taper ? 1f : (n - i) / (float)taper;
+                s[(start + i) % total] += voice(i / (float)Rate) * end;
+            }
+        }
         for (int bar = 0; bar < bars; bar++)
         {
             for (int n = 0; n < steps.Length; n++)
             {
-                int start = (int)(Rate * beat * (bar * steps.Length + n));
-                int len = (int)(Rate * beat * 0.95f);
+                int start = (int)MathF.Round(Rate * beat * (bar * steps.Length + n));
                 float f = root * 2f * MathF.Pow(2f, (steps[n] + (bar == 1 && n % 4 == 3 ? 2 : 0)) / 12f);
-                for (int i = 0; i < len && start + i < total; i++)
-                {
-                    float t = i / (float)Rate;
-                    float env = MathF.Min(1f, t * 80f) * MathF.Exp(-t * 5f);
-                    // A plucked string: fundamental with a few decaying partials.
-                    s[start + i] += 0.35f * env * (MathF.Sin(2 * MathF.PI * f * t) + 0.3f * MathF.Exp(-t * 9f) * MathF.Sin(4 * MathF.PI * f * t));
-                }
+                // A plucked string: fundamental with a few decaying partials.
+                Ring(start, 6f / ring, t => 0.35f * MathF.Min(1f, t * 80f) * MathF.Exp(-t * ring) *
+                    (MathF.Sin(2 * MathF.PI * f * t) + 0.3f * MathF.Exp(-t * 9f) * MathF.Sin(4 * MathF.PI * f * t)));
+                // A soft hand drum on every other step.
                 if (n % 2 == 0)
-                {
-                    // A soft hand drum on every other step.
-                    for (int i = 0; i < len && start + i < total; i++)
-                    {
-                        float t = i / (float)Rate;
-                        s[start + i] += drive * 0.3f * MathF.Exp(-t * 22f) * MathF.Sin(2 * MathF.PI * (90f + 60f * MathF.Exp(-t * 30f)) * t);
-                    }
-                }
+                    Ring(start, 0.3f, t => drive * 0.3f * MathF.Exp(-t * 22f) * MathF.Sin(2 * MathF.PI * (90f + 60f * MathF.Exp(-t * 30f)) * t));
             }
         }
+        // Frequencies that fit a whole number of cycles in the loop, so the drone runs on across the seam.
+        float Whole(float hz) => MathF.Max(1f, MathF.Round(hz * seconds)) / seconds;
+        float d1 = Whole(root), d2 = Whole(root * 1.5f);
+        var rng = new RandomSource(name.Length * 7919 + bpm);
+        float lp = 0, lp2 = 0;
         for (int i = 0; i < total; i++)
         {
             float t = i / (float)Rate;
-            s[i] += 0.08f * MathF.Sin(2 * MathF.PI * root * t) + 0.05f * MathF.Sin(2 * MathF.PI * root * 1.5f * t);
-        }
-        // Fade the seam so the loop does not click.
-        int fade = Rate / 50;
-        for (int i = 0; i < fade; i++)
-        {
-            float k = i / (float)fade;
-            s[i] *= k;
-            s[total - 1 - i] *= k;
+            s[i] += 0.08f * MathF.Sin(2 * MathF.PI * d1 * t) + 0.05f * MathF.Sin(2 * MathF.PI * d2 * t);
+            if (sea > 0)
+            {
+                // The sea: soft noise, twice swelling and falling back to nothing, nothing at the seam.
+                lp += 0.06f * ((rng.Value * 2 - 1) - lp);
+                lp2 += 0.06f * (lp - lp2);
+                float swell = MathF.Sin(2 * MathF.PI * t / seconds);
+                s[i] += sea * 3f * lp2 * swell * swell;
+            }
         }
         Normalize(s, TunePeak);
         return new AudioClip(name, s, Rate);

@@ -18,6 +18,7 @@ public static class LongLivedObjects
 {
     private static readonly Lazy<AudioClip> MenuTune = new(SoundArt.MenuTune);
     private static readonly Lazy<AudioClip> MatchTune = new(SoundArt.MatchTune);
+    private static readonly Lazy<AudioClip> BeachTune = new(SoundArt.BeachTune);
 
     /// <summary>
     /// Start making content that is made once and kept (each maker reads a Lazy value), each on a worker thread;
@@ -34,7 +35,7 @@ public static class LongLivedObjects
     public static void Create(Runtime rt)
     {
         // The tunes are synthesised on worker threads while the rest of the scene is built.
-        if (!MenuTune.IsValueCreated) Prepare(() => _ = MenuTune.Value, () => _ = MatchTune.Value);
+        if (!MenuTune.IsValueCreated) Prepare(() => _ = MenuTune.Value, () => _ = MatchTune.Value, () => _ = BeachTune.Value);
         // Every scene is drawn at the player's interface scale, whichever the run opens first.
         Assists.ApplyInterfaceScale(rt);
         if (rt.Single<BGSound>() == null)
@@ -53,6 +54,7 @@ public static class LongLivedObjects
             {
                 b.MainMenuBG = MenuTune.Value;
                 b.GamePlayBG = MatchTune.Value;
+                b.BeachBG = BeachTune.Value;
             });
         }
         if (rt.Single<myAdManager>() == null)
