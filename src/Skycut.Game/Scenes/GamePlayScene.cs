@@ -15,7 +15,8 @@ namespace Skycut.Game.Scenes;
 /// The play scene: the match controller and everything it links to — the screen with its controls and pause
 /// menu, the camera with the player's kites and string, the festival city and beach with their opponents, the
 /// tournament's city and beach with one opponent per level, the decorations of each mode, the sky, the sun
-/// and the sounds of the duel and its end. The match sets itself up from the store on its first frame.
+/// and the sounds of the duel and its end. The match sets itself up from the store on its first frame; only the
+/// places it will show are built with their scenery, the others hold their rivals alone.
 /// </summary>
 public static class GamePlayScene
 {
@@ -71,10 +72,13 @@ public static class GamePlayScene
         var paper = KiteArt.Paper("OpponentKitePaper");
         // The rivals stand where the stored level puts them; a restart builds the scene again for the same level.
         int level = StoredFestivalLevel(rt.Prefs);
-        var (cityEnv, cityOpponents) = FestivalCity(rt, level, cityRivals, rt.Prefs, gm, paper);
-        var (beachEnv, beachOpponents) = FestivalBeach(rt, level, rt.Prefs, gm, paper);
-        var (m2City, m2CityOpponents) = TournamentCity(rt, gm, paper);
-        var (m2Beach, m2BeachOpponents) = TournamentBeach(rt, gm, paper);
+        // A match shows only the places its set-up switches on; the others keep their rivals, for the match's tables,
+        // but none of their scenery is built.
+        var shown = PlacesShown(rt.Prefs);
+        var (cityEnv, cityOpponents) = FestivalCity(rt, level, cityRivals, rt.Prefs, gm, paper, shown.FestivalCity);
+        var (beachEnv, beachOpponents) = FestivalBeach(rt, level, rt.Prefs, gm, paper, shown.FestivalBeach);
+        var (m2City, m2CityOpponents) = TournamentCity(rt, gm, paper, shown.TournamentCity);
+        var (m2Beach, m2BeachOpponents) = TournamentBeach(rt, gm, paper, shown.TournamentBeach);
         // Each tournament opponent stands in the environment of its level and shows only in that level.
         GameObject[] opponentKites = [m2CityOpponents[0], m2CityOpponents[1], m2BeachOpponents[0], m2BeachOpponents[1], m2CityOpponents[2]];
         for (int i = 0; i < opponentKites.Length; i++)
@@ -195,20 +199,34 @@ public static class GamePlayScene
     }
 
     /// <summary>The festival city with <paramref name="count"/> rivals placed for festival level <paramref name="level"/>; without a match (null <paramref name="gm"/>), scenery only.</summary>
-    private static (GameObject Env, GameObject[] Opponents) FestivalCity(Runtime rt, int level, int count, IPreferenceStore prefs, GameManager? gm, Material paper) =>
-        CityBuilder.Build(rt, "CityEnv", CityStyle.Festival, CitySetups(level, count, prefs), gm, paper);
+    private static (GameObject Env, GameObject[] Opponents) FestivalCity(Runtime rt, int level, int count, IPreferenceStore prefs, GameManager? gm, Material paper,
+        bool scenery = true) =>
+        CityBuilder.Build(rt, "CityEnv", CityStyle.Festival, CitySetups(level, count, prefs), gm, paper, scenery);
 
     /// <summary>The festival beach with its rivals placed for festival level <paramref name="level"/>.</summary>
-    private static (GameObject Env, GameObject[] Opponents) FestivalBeach(Runtime rt, int level, IPreferenceStore prefs, GameManager? gm, Material paper) =>
-        BeachBuilder.Build(rt, "BeachEnv", BeachStyle.Festival, BeachSetups(level, prefs), gm, paper);
+    private static (GameObject Env, GameObject[] Opponents) FestivalBeach(Runtime rt, int level, IPreferenceStore prefs, GameManager? gm, Material paper,
+        bool scenery = true) =>
+        BeachBuilder.Build(rt, "BeachEnv", BeachStyle.Festival, BeachSetups(level, prefs), gm, paper, scenery);
 
     /// <summary>The tournament's city, where its first, second and fifth opponents stand.</summary>
-    private static (GameObject Env, GameObject[] Opponents) TournamentCity(Runtime rt, GameManager? gm, Material paper) =>
-        CityBuilder.Build(rt, "M2CityEnv", CityStyle.Tournament, [TournamentSetup(0), TournamentSetup(1), TournamentSetup(4)], gm, paper);
+    private static (GameObject Env, GameObject[] Opponents) TournamentCity(Runtime rt, GameManager? gm, Material paper, bool scenery = true) =>
+        CityBuilder.Build(rt, "M2CityEnv", CityStyle.Tournament, [TournamentSetup(0), TournamentSetup(1), TournamentSetup(4)], gm, paper, scenery);
 
     /// <summary>The tournament's beach, where its third and fourth opponents stand.</summary>
-    private static (GameObject Env, GameObject[] Opponents) TournamentBeach(Runtime rt, GameManager? gm, Material paper) =>
-        BeachBuilder.Build(rt, "M2BeachEnv", BeachStyle.Tournament, [TournamentSetup(2), TournamentSetup(3)], gm, paper);
+    private static (GameObject Env, GameObject[] Opponents) TournamentBeach(Runtime rt, GameManager? gm, Material paper, bool scenery = true) =>
+        BeachBuilder.Build(rt, "M2BeachEnv", BeachStyle.Tournament, [TournamentSetup(2), TournamentSetup(3)], gm, paper, scenery);
+
+    /// <summary>
+    /// The places a match of the stored choice switches on as it sets itself up: the festival level's, the tournament
+    /// fight's, both while both modes are chosen, none for a level outside the tables.
+    /// </summary>
+    internal static (bool FestivalCity, bool FestivalBeach, bool TournamentCity, bool TournamentBeach) PlacesShown(IPreferenceStore prefs)
+    {
+        var progress = new GameProgress(prefs);
+        var festival = progress.Mode.HasFestival() ? LevelTable.FestivalRow(progress.Level)?.Environment : null;
+        var tournament = progress.Mode.HasTournament() ? LevelTable.TournamentRow(progress.Fight)?.Environment : null;
+        return (festival == LevelEnvironment.City, festival == LevelEnvironment.Beach, tournament == LevelEnvironment.City, tournament == LevelEnvironment.Beach);
+    }
 
     /// <summary>The festival level the store names, or 0 when it names none (the scene's own places then).</summary>
     private static int StoredFestivalLevel(IPreferenceStore prefs) =>

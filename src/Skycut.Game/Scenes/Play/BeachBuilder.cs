@@ -29,12 +29,14 @@ internal static class BeachBuilder
 
     /// <summary>
     /// The beach with a flyer's spot for each of <paramref name="opponents"/>; with no <paramref name="gm"/> the spots
-    /// stay empty (scenery only, no rival is built) and no opponent is returned.
+    /// stay empty (scenery only, no rival is built) and no opponent is returned. Without <paramref name="scenery"/> only
+    /// the rivals are built, where they would stand, for a place the match keeps but does not show.
     /// </summary>
     public static (GameObject Env, GameObject[] Opponents) Build(Runtime rt, string name, BeachStyle style, IReadOnlyList<OpponentSetup> opponents,
-        IRivalMatch? gm, Material kitePaper)
+        IRivalMatch? gm, Material kitePaper, bool scenery = true)
     {
         var env = rt.Create(name);
+        if (!scenery) return (env, CityBuilder.RivalsOnly(rt, env, name, opponents, gm, kitePaper, SceneryKit.Painted("BeachProps")));
         var rng = new RandomSource(style.Seed);
         var batch = new MeshBatch();
         var paint = SceneryKit.Painted("BeachProps");

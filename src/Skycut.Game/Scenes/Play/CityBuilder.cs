@@ -27,12 +27,14 @@ internal static class CityBuilder
 
     /// <summary>
     /// The city with a roof for each of <paramref name="opponents"/>; with no <paramref name="gm"/> the roofs stand
-    /// empty (scenery only, no rival is built) and no opponent is returned.
+    /// empty (scenery only, no rival is built) and no opponent is returned. Without <paramref name="scenery"/> only the
+    /// rivals are built, where they would stand, for a place the match keeps but does not show.
     /// </summary>
     public static (GameObject Env, GameObject[] Opponents) Build(Runtime rt, string name, CityStyle style, IReadOnlyList<OpponentSetup> opponents,
-        IRivalMatch? gm, Material kitePaper)
+        IRivalMatch? gm, Material kitePaper, bool scenery = true)
     {
         var env = rt.Create(name);
+        if (!scenery) return (env, RivalsOnly(rt, env, name, opponents, gm, kitePaper, SceneryKit.Painted("CityProps")));
         var rng = new RandomSource(style.Seed);
         var batch = new MeshBatch();
         var facades = new Material[style.Walls.Length];
@@ -115,6 +117,16 @@ internal static class CityBuilder
 
         env.SetActive(false);
         return (env, built);
+    }
+
+    /// <summary>The rivals of a place that is not shown, with no scenery round them; the place is left switched off.</summary>
+    internal static GameObject[] RivalsOnly(Runtime rt, GameObject env, string name, IReadOnlyList<OpponentSetup> opponents, IRivalMatch? gm,
+        Material kitePaper, Material paint)
+    {
+        var built = new GameObject[gm != null ? opponents.Count : 0];
+        for (int i = 0; i < built.Length; i++) built[i] = OpponentBuilder.Build(rt, env.Transform, $"{name}Opponent{i + 1}", opponents[i], gm!, kitePaper, paint);
+        env.SetActive(false);
+        return built;
     }
 
     /// <summary>One house on a lot, roof at <paramref name="roofY"/>, with what people keep on their roofs.</summary>

@@ -128,6 +128,11 @@ public class GamePlaySceneTests
             Assert.False(gm.TimeText.Transform.Parent!.GameObject.ActiveSelf);
         }
         Assert.All(environments, e => Assert.Equal(e == expected, e.ActiveSelf));
+        // Only the place shown is built with its scenery; the others hold their rivals alone.
+        var rivalRoots = gm.cityEnvOpponents.Concat(gm.beachEnvOpponents).Concat(gm.opponentKites).Select(o => o.Transform).ToHashSet();
+        bool OfARival(Transform? t) => t != null && (rivalRoots.Contains(t) || OfARival(t.Parent));
+        Assert.All(environments, e => Assert.Equal(e == expected,
+            e.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Any(r => !OfARival(r.Transform))));
         Assert.Single(gm.kites.Concat(gm.t_Kites), k => k.ActiveSelf);
 
         // The chosen kite's string is drawn from the reel to that kite.
