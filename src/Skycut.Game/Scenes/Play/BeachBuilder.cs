@@ -30,15 +30,17 @@ internal static class BeachBuilder
     /// <summary>
     /// The beach with a flyer's spot for each of <paramref name="opponents"/>; with no <paramref name="gm"/> the spots
     /// stay empty (scenery only, no rival is built) and no opponent is returned. Without <paramref name="scenery"/> only
-    /// the rivals are built, where they would stand, for a place the match keeps but does not show.
+    /// the rivals are built, where they would stand, for a place the match keeps but does not show. The scenery is gathered
+    /// for cameras within <paramref name="eyes"/> (by default the player's eye, see <see cref="MeshBatch.Eyes"/>).
     /// </summary>
     public static (GameObject Env, GameObject[] Opponents) Build(Runtime rt, string name, BeachStyle style, IReadOnlyList<OpponentSetup> opponents,
-        IRivalMatch? gm, Material kitePaper, bool scenery = true)
+        IRivalMatch? gm, Material kitePaper, bool scenery = true,
+        (Vector3 Min, Vector3 Max)? eyes = null)
     {
         var env = rt.Create(name);
         if (!scenery) return (env, CityBuilder.RivalsOnly(rt, env, name, opponents, gm, kitePaper, SceneryKit.Painted("BeachProps")));
         var rng = new RandomSource(style.Seed);
-        var batch = new MeshBatch();
+        var batch = eyes is { } seen ? new MeshBatch { Eyes = seen } : new MeshBatch();
         var paint = SceneryKit.Painted("BeachProps");
         var leaves = SceneryKit.Painted("BeachLeaves", doubleSided: true);
         var flame = SceneryKit.Glowing("Flame", Color.FromHex("#ffb347"));

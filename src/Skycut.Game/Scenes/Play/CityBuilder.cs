@@ -28,15 +28,17 @@ internal static class CityBuilder
     /// <summary>
     /// The city with a roof for each of <paramref name="opponents"/>; with no <paramref name="gm"/> the roofs stand
     /// empty (scenery only, no rival is built) and no opponent is returned. Without <paramref name="scenery"/> only the
-    /// rivals are built, where they would stand, for a place the match keeps but does not show.
+    /// rivals are built, where they would stand, for a place the match keeps but does not show. The scenery is gathered
+    /// for cameras within <paramref name="eyes"/> (by default the player's eye, see <see cref="MeshBatch.Eyes"/>).
     /// </summary>
     public static (GameObject Env, GameObject[] Opponents) Build(Runtime rt, string name, CityStyle style, IReadOnlyList<OpponentSetup> opponents,
-        IRivalMatch? gm, Material kitePaper, bool scenery = true)
+        IRivalMatch? gm, Material kitePaper, bool scenery = true,
+        (Vector3 Min, Vector3 Max)? eyes = null)
     {
         var env = rt.Create(name);
         if (!scenery) return (env, RivalsOnly(rt, env, name, opponents, gm, kitePaper, SceneryKit.Painted("CityProps")));
         var rng = new RandomSource(style.Seed);
-        var batch = new MeshBatch();
+        var batch = eyes is { } seen ? new MeshBatch { Eyes = seen } : new MeshBatch();
         var facades = new Material[style.Walls.Length];
         for (int i = 0; i < facades.Length; i++)
             facades[i] = new Material("Facade" + i) { Texture = TextureArt.Facade(style.Seed * 7 + i, style.Walls[i]) };
@@ -53,6 +55,7 @@ internal static class CityBuilder
         reserved.Add(new CityLot(-9, 9, -14, 9));
         MeshKit.Box(batch.For(facades[0]), new Vector3(0, GroundY, -4.5f), new Vector3(14, PlayerRoofY - 0.05f - GroundY, 15), Color.White,
             uvUnit: 12f, top: new Color(0.7f, 0.68f, 0.64f));
+        batch.Occluder(new Vector3(0, GroundY, -4.5f), new Vector3(14, PlayerRoofY - 0.05f - GroundY, 15));
         MeshKit.Ground(batch.For(concrete), new Vector3(0, PlayerRoofY, -4.5f), 13.5f, 14.5f, Color.White, 4f);
         Parapet(batch.For(paint), ownLot, PlayerRoofY, 0.8f, 0.25f, Color.FromHex("#d8cdb8"));
         var props = batch.For(paint);
@@ -137,6 +140,7 @@ internal static class CityBuilder
         float tint = rng.Range(0.86f, 1.06f);
         var roof = new Color(0.62f * tint, 0.6f * tint, 0.58f * tint);
         MeshKit.Box(batch.For(facade), foot, new Vector3(w, roofY - GroundY, d), new Color(tint, tint, tint), uvUnit: 12f, top: roof);
+        batch.Occluder(foot, new Vector3(w, roofY - GroundY, d));
         if (!details) return;
         var props = batch.For(paint);
         if (rng.Value < 0.55f) Parapet(props, lot, roofY, 0.5f, 0.18f, Color.Lerp(Color.FromHex("#d9cfbf"), Color.FromHex("#b9a58f"), rng.Value));
@@ -230,6 +234,7 @@ internal static class CityBuilder
             float r = rng.Range(7f, 12f), drum = rng.Range(14f, 22f);
             var stone = Color.Lerp(Color.FromHex("#efe6d6"), Color.FromHex("#e0c9a6"), rng.Value);
             MeshKit.Box(batch.For(facades[0]), at, new Vector3(r * 2.6f, drum, r * 2.6f), Color.White, uvUnit: 14f, top: new Color(0.8f, 0.78f, 0.74f));
+            batch.Occluder(at, new Vector3(r * 2.6f, drum, r * 2.6f));
             MeshKit.Cylinder(b, at + new Vector3(0, drum, 0), r * 1.02f, r * 0.5f, stone, 16);
             MeshKit.Sphere(b, at + new Vector3(0, drum + r * 0.5f, 0), new Vector3(r, r * 1.05f, r), stone, 16, 10);
             MeshKit.Rod(b, at + new Vector3(0, drum + r * 1.5f, 0), at + new Vector3(0, drum + r * 1.5f + 3f, 0), 0.25f, Palette.Gold, 5);

@@ -39,9 +39,12 @@ public static class VersusScene
         OpponentSetup[] rivals = lineup.Rivals
             ? GamePlayScene.VersusRivals(city, VersusRivalStrength, lineup.Kite(PlayerSlot.One), lineup.Kite(PlayerSlot.Two))
             : [];
+        // The scenery is gathered for both players' eyes, Apart across the roof.
+        var margin = new Vector3(Apart / 2 + MeshBatch.EyeMargin, MeshBatch.EyeMargin, MeshBatch.EyeMargin);
+        var eyes = (MeshBatch.Eye - margin, MeshBatch.Eye + margin);
         var (env, rivalObjects) = city
-            ? CityBuilder.Build(rt, "CityEnv", CityStyle.Festival, rivals, match, paper)
-            : BeachBuilder.Build(rt, "BeachEnv", BeachStyle.Festival, rivals, match, paper);
+            ? CityBuilder.Build(rt, "CityEnv", CityStyle.Festival, rivals, match, paper, eyes: eyes)
+            : BeachBuilder.Build(rt, "BeachEnv", BeachStyle.Festival, rivals, match, paper, eyes: eyes);
         env.SetActive(true);
         var sides = new VersusFlyer[2];
         var huds = new VersusHud[2];

@@ -70,6 +70,42 @@ public sealed class MeshBatchTests
         Assert.Equal(kept, xs);
     }
 
+    /// <summary>A house of 10 by 10 by 10 standing on the ground 20 to 30 ahead of the eye.</summary>
+    private static readonly (Vector3 Min, Vector3 Max) House = (new Vector3(-5, -5, 20), new Vector3(5, 5, 30));
+
+    [Theory]
+    // a square of 2 by 2, its middle at (x, y, z), facing the eye
+    [InlineData(0, 0, 40, false)]       // right behind the house: hidden
+    [InlineData(0, 8.75f, 40, true)]    // behind it, but its top corners peep over the roof from the top of the eyes
+    [InlineData(0, 0, 10, true)]        // in front of it
+    [InlineData(10, 0, 40, true)]       // half behind it, half beside it
+    [InlineData(0, 0, 25, false)]       // inside it
+    public void Triangles_hidden_behind_a_solid_box_from_every_point_of_the_eyes_are_left_out(float x, float y, float z, bool kept)
+    {
+        var b = new MeshBuilder();
+        b.AddQuad(new Vector3(x - 1, y - 1, z), new Vector3(x + 1, y - 1, z), new Vector3(x + 1, y + 1, z), new Vector3(x - 1, y + 1, z), -Vector3.UnitZ, Color.White);
+        var mesh = b.Build("Square");
+        var eyes = (new Vector3(-0.5f), new Vector3(0.5f));
+
+        var left = MeshBatch.Unhidden(mesh, [House], eyes);
+
+        Assert.Equal(kept ? 6 : 0, left.Indices.Length);
+    }
+
+    [Fact]
+    public void The_house_itself_and_what_stands_on_its_roof_stay()
+    {
+        var b = new MeshBuilder();
+        Skycut.Game.Scenes.Content.MeshKit.Box(b, new Vector3(0, -5, 25), new Vector3(10, 10, 10), Color.White);
+        Skycut.Game.Scenes.Content.MeshKit.Box(b, new Vector3(2, 5, 27), new Vector3(1, 1, 1), Color.White);
+        var mesh = b.Build("HouseAndTank");
+
+        var left = MeshBatch.Unhidden(mesh, [House], (new Vector3(-0.5f, 8, -0.5f), new Vector3(0.5f, 9, 0.5f)));
+
+        // Its own faces (the far wall too: that is for the test of faces turned away) and the tank on its roof stay.
+        Assert.Same(mesh, left);
+    }
+
     [Theory]
     [InlineData("festival city", 4)]
     [InlineData("festival beach", 8)]
