@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Skycut.Desktop.Rendering;
@@ -11,20 +10,12 @@ namespace Skycut.Desktop.Rendering;
 /// </summary>
 internal static unsafe class GlQueue
 {
-    private static readonly delegate* unmanaged<void> GlFlush = Find();
+    /// <summary>The driver's glFlush: an export of the system's OpenGL library since its first version.</summary>
+    private static readonly delegate* unmanaged<void> GlFlush = (delegate* unmanaged<void>)GlLibrary.Export("glFlush");
 
     public static void Flush()
     {
         Rlgl.DrawRenderBatchActive();
         if (GlFlush != null) GlFlush();
-    }
-
-    /// <summary>The driver's glFlush: an export of the system's OpenGL library since its first version.</summary>
-    private static delegate* unmanaged<void> Find()
-    {
-        string library = OperatingSystem.IsWindows() ? "opengl32.dll" : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
-        if (NativeLibrary.TryLoad(library, out var handle) && NativeLibrary.TryGetExport(handle, "glFlush", out var flush))
-            return (delegate* unmanaged<void>)flush;
-        return null;
     }
 }

@@ -112,8 +112,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>One camera's view, in its part of the picture (the whole of it unless <paramref name="split"/>).</summary>
     private void DrawView(Runtime runtime, Skycut.Platform.Rendering.Camera camera, int x, int y, int width, int height, float dt, bool split)
     {
-        Raylib.ClearBackground(ToRl(camera.Background));
         var settings = runtime.Scenes.Active.Render;
+        // An opaque sky fills whatever the solid meshes leave: the colour under it is never seen.
+        bool skyCovers = settings.Skybox is { } sky && Drawing(FramePhase.Sky) && sky.Color.A >= 1f &&
+                         (sky.Texture == null || _textures.IsOpaque(sky.Texture, _frame, mipmaps: false));
+        ViewClear.Clear(ToRl(camera.Background), colour: !skyCovers);
         var t = camera.Transform;
         float fovY = camera.VerticalFieldOfView(height > 0 ? width / (float)height : 1f);
         var view = new ViewParams(t.Position, t.Forward, t.Right, t.Up, fovY, height, width, camera.NearClip, camera.FarClip);

@@ -13,6 +13,7 @@ internal sealed unsafe class TextureCache : IDisposable
         public RlTexture Gpu;
         public int Version;
         public long LastUsed;
+        public bool Opaque;
     }
 
     private readonly Dictionary<Skycut.Platform.Rendering.Texture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
@@ -22,11 +23,16 @@ internal sealed unsafe class TextureCache : IDisposable
     /// The GPU copy of <paramref name="texture"/>. Without <paramref name="mipmaps"/> (a sky, which is always seen
     /// magnified) the smaller copies are not made.
     /// </summary>
-    public RlTexture Get(Skycut.Platform.Rendering.Texture texture, long frame, bool mipmaps = true)
+    public RlTexture Get(Skycut.Platform.Rendering.Texture texture, long frame, bool mipmaps = true) => Find(texture, frame, mipmaps).Gpu;
+
+    /// <summary>Whether every pixel of <paramref name="texture"/> is wholly opaque (uploading it, as <see cref="Get"/> would, if it is not yet).</summary>
+    public bool IsOpaque(Skycut.Platform.Rendering.Texture texture, long frame, bool mipmaps = true) => Find(texture, frame, mipmaps).Opaque;
+
+    private Entry Find(Skycut.Platform.Rendering.Texture texture, long frame, bool mipmaps)
     {
         if (!_entries.TryGetValue(texture, out var e))
         {
-            e = new Entry { Version = texture.Version, Gpu = Upload(texture, mipmaps) };
+            e = new Entry { Version = texture.Version, Gpu = Upload(texture, mipmaps), Opaque = AllOpaque(texture) };
             _entries[texture] = e;
         }
         else if (e.Version != texture.Version)
@@ -34,9 +40,18 @@ internal sealed unsafe class TextureCache : IDisposable
             Raylib.UnloadTexture(e.Gpu);
             e.Gpu = Upload(texture, mipmaps);
             e.Version = texture.Version;
+            e.Opaque = AllOpaque(texture);
         }
         e.LastUsed = frame;
-        return e.Gpu;
+        return e;
+    }
+
+    private static bool AllOpaque(Skycut.Platform.Rendering.Texture texture)
+    {
+        var pixels = texture.Pixels;
+        for (int i = 3; i < pixels.Length; i += 4)
+            if (pixels[i] != 255) return false;
+        return true;
     }
 
     private static RlTexture Upload(Skycut.Platform.Rendering.Texture texture, bool mipmaps)
