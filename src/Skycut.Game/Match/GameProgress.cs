@@ -84,6 +84,20 @@ public sealed class GameProgress
         Meaning = "the interface is drawn at 100 %",
     };
 
+    /// <summary>The master volume in percent; 100 until a volume is chosen (see <see cref="StoredKeys.VolumesChosen"/>).</summary>
+    public static readonly StoredNumber MasterVolumeNumber = Volume(StoredKeys.MasterVolume);
+
+    /// <summary>The music's volume in percent; 100 until a volume is chosen.</summary>
+    public static readonly StoredNumber MusicVolumeNumber = Volume(StoredKeys.MusicVolume);
+
+    /// <summary>The effects' volume in percent; 100 until a volume is chosen.</summary>
+    public static readonly StoredNumber EffectsVolumeNumber = Volume(StoredKeys.EffectsVolume);
+
+    /// <summary>The three volumes, in the order the settings show them.</summary>
+    public static readonly StoredNumber[] Volumes = [MasterVolumeNumber, MusicVolumeNumber, EffectsVolumeNumber];
+
+    private static StoredNumber Volume(string key) => new(key, 0, 100, Default: 100, Step: 10) { Clamps = true, Area = "Settings" };
+
     /// <summary>Cut kites caught in the match just ended.</summary>
     public static readonly StoredNumber MatchCatchesNumber = new(StoredKeys.MatchCatches, 0, 1000);
 
@@ -386,6 +400,34 @@ public sealed class GameProgress
     {
         get => Store.GetInt(StoredKeys.ReducedMotion) == StoredKeys.On;
         set => Store.SetInt(StoredKeys.ReducedMotion, value ? StoredKeys.On : 0);
+    }
+
+    /// <summary>
+    /// A volume in percent (<see cref="Volumes"/>): its default, 100, until the player has chosen one; then as stored,
+    /// a value past either end read as that end.
+    /// </summary>
+    public int Volume(StoredNumber volume)
+    {
+        if (Store.GetInt(StoredKeys.VolumesChosen) != StoredKeys.On) return volume.Default;
+        return Checked(volume, Store.GetInt(volume.Key)) ?? volume.Default;
+    }
+
+    /// <summary>
+    /// Set a volume to <paramref name="percent"/>, brought to its range and its steps of 10. The first choice writes all
+    /// three with the mark that they are chosen, saved together, so none of them reads as silence by being absent.
+    /// </summary>
+    public void SetVolume(StoredNumber volume, int percent)
+    {
+        int value = volume.Clamp((int)MathF.Round(percent / (float)volume.Step) * volume.Step);
+        using (Batch())
+        {
+            if (Store.GetInt(StoredKeys.VolumesChosen) != StoredKeys.On)
+            {
+                foreach (var v in Volumes) Store.SetInt(v.Key, Volume(v));
+                Store.SetInt(StoredKeys.VolumesChosen, StoredKeys.On);
+            }
+            Store.SetInt(volume.Key, value);
+        }
     }
 
     /// <inheritdoc cref="InterfaceScaleNumber"/>

@@ -49,6 +49,21 @@ public static class StoredKeys
     /// <summary>The player's money.</summary>
     public const string TotalEarning = "TotalEarning";
 
+    /// <summary>The master volume, in percent (0 to 100, in steps of 10); read only once <see cref="VolumesChosen"/> is set.</summary>
+    public const string MasterVolume = "MasterVolume";
+
+    /// <summary>The music's volume, in percent (0 to 100, in steps of 10), under the master; read only once <see cref="VolumesChosen"/> is set.</summary>
+    public const string MusicVolume = "MusicVolume";
+
+    /// <summary>The volume of every other sound (clicks and the match's cues), in percent (0 to 100, in steps of 10), under the master.</summary>
+    public const string EffectsVolume = "EffectsVolume";
+
+    /// <summary>
+    /// <see cref="On"/> once the player has set a volume: the three volumes are written together then. Until it is,
+    /// every volume is 100 (a volume key never written reads 0, which would be silence).
+    /// </summary>
+    public const string VolumesChosen = "VolumesChosen";
+
     /// <summary>
     /// How much of the window's size the 3D view is drawn at, in percent (50 to 100), then stretched to fill
     /// it; 0 = never chosen (the whole size). The screen's buttons and texts are always drawn at full size.

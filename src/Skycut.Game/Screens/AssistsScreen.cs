@@ -22,8 +22,6 @@ public sealed class AssistsScreen : Behaviour
     public Button raiseScaleButton;
 #pragma warning restore CS8618
 
-    public AudioSource? buttonSound;
-
     /// <summary>The face of a switch that is on, and of one that is off.</summary>
     public Color onColour = Color.FromHex("#35b26a");
 
@@ -45,20 +43,17 @@ public sealed class AssistsScreen : Behaviour
 
     public void BackButton()
     {
-        buttonSound?.Play();
         GameObject.SetActive(false);
     }
 
     private void Switch(Action<GameProgress> flip)
     {
-        buttonSound?.Play();
         flip(GameProgress.For(Runtime));
         Show();
     }
 
     private void Scale(int by)
     {
-        buttonSound?.Play();
         Assists.SetInterfaceScale(Runtime, GameProgress.For(Runtime).InterfaceScale + by);
         Show();
     }

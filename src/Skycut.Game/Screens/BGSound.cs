@@ -58,6 +58,8 @@ public sealed class BGSound : Behaviour
 
     protected override void Update()
     {
+        // Every frame, paused or not: the player's volumes, and the music ducked while play is stopped.
+        SoundSettings.ApplyLevels(Runtime);
         sceneIndex = Runtime.Scenes.Active.Index;
 
         if (sceneIndex == SceneNames.GamePlayIndex || change)

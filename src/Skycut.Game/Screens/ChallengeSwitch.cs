@@ -25,8 +25,6 @@ public sealed class ChallengeSwitch : Behaviour
     public Label about;
 #pragma warning restore CS8618
 
-    public AudioSource? buttonSound;
-
     private static readonly Color Lit = Color.FromHex("#ffcc33");
     private static readonly Color Unlit = Color.FromHex("#3b5a8c");
 
@@ -38,7 +36,6 @@ public sealed class ChallengeSwitch : Behaviour
 
     private void Choose(Challenge challenge)
     {
-        buttonSound?.Play();
         var progress = GameProgress.For(Runtime);
         if (progress.Challenge != challenge) progress.Challenge = challenge;
         Show(challenge);

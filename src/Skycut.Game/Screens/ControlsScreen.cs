@@ -50,8 +50,6 @@ public sealed class ControlsScreen : Behaviour
     /// <summary>The line that warns of a shared control, or says what to do.</summary>
     public Label? message;
 
-    public AudioSource? buttonSound;
-
     public Color cellColor = Color.FromHex("#2b3d63");
     public Color tabColor = Color.FromHex("#2b3d63");
     public Color shownTabColor = Color.FromHex("#ff7a2f");
@@ -93,7 +91,6 @@ public sealed class ControlsScreen : Behaviour
 
     public void Open()
     {
-        buttonSound?.Play();
         Say(Help);
         panel?.SetActive(true);
         if (_table < 0) ShowTable(0);
@@ -104,7 +101,6 @@ public sealed class ControlsScreen : Behaviour
     public void TableButton(int index)
     {
         if (index < 0 || index >= Tables.Length) return;
-        buttonSound?.Play();
         StopWaiting();
         ShowTable(index);
         Say(index == 0 ? Help : $"{Tables[index].Name} in versus: choose a cell, then press the new key or pad button. Escape cancels.");
@@ -138,14 +134,12 @@ public sealed class ControlsScreen : Behaviour
     public void BackButton()
     {
         StopWaiting();
-        buttonSound?.Play();
         panel?.SetActive(false);
     }
 
     public void ResetButton()
     {
         StopWaiting();
-        buttonSound?.Play();
         Bindings.ResetToDefaults();
         if (!SayUnsaved()) Say("Every control is back to the game's own.");
         Refresh();
@@ -172,7 +166,6 @@ public sealed class ControlsScreen : Behaviour
     private void Choose(int row, InputDevice device)
     {
         if (row < 0 || row >= GameActions.All.Length || !Bindings.Set.Has(GameActions.All[row])) return;
-        buttonSound?.Play();
         bool same = _waiting == (row, device);
         StopWaiting();
         if (same)

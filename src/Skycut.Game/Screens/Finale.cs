@@ -44,9 +44,6 @@ public sealed class Finale : Behaviour
     /// <summary>Per flag, the mark shown under a rival flag that was beaten.</summary>
     public GameObject[] beatenMarks = [];
 
-    /// <summary>Click sound of the close button.</summary>
-    public AudioSource? buttonSound;
-
     public const string FestivalTitle = "Festival champion!";
     public const string TournamentTitle = "Tournament champion!";
     public static string FestivalSummary => "You won all " + CountWords.Of(LevelTable.Festival.Count) + " levels of the kite festival, over the city and the beach.";
@@ -115,7 +112,6 @@ public sealed class Finale : Behaviour
 
     public void CloseBtn()
     {
-        buttonSound?.Play();
         Shown = 0;
         GameObject.SetActive(false);
     }

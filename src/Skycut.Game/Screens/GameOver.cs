@@ -304,7 +304,6 @@ public sealed class GameOver : Behaviour
     public void FlyNextbtn()
     {
         if (Next is not int next) return;
-        buttonSound?.Play();
         if (Progress.Mode.HasFestival()) Progress.Level = next;
         else Progress.Fight = next;
         if (Loading?.GetComponent<LoadingBar>() is { } bar) bar.seconds = FlyNextWait;
@@ -322,7 +321,6 @@ public sealed class GameOver : Behaviour
 
     public void NextLevelbtn()
     {
-        buttonSound?.Play();
         Loading?.SetActive(true);
         ResultAd();
         Invoke(nameof(NextLevel), Wait);
@@ -337,7 +335,6 @@ public sealed class GameOver : Behaviour
 
     public void GotoMainMenubtn()
     {
-        buttonSound?.Play();
         Loading?.SetActive(true);
         ResultAd();
         Invoke(nameof(MainMenu), Wait);
@@ -347,7 +344,6 @@ public sealed class GameOver : Behaviour
 
     public void RestartLevelbtn()
     {
-        buttonSound?.Play();
         Loading?.SetActive(true);
         ResultAd();
         Invoke(nameof(RestartLevel), Wait);

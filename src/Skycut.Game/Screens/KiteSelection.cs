@@ -160,7 +160,6 @@ public sealed class KiteSelection : Behaviour, IRewardScreen
     {
         if (num >= 1 && num < StoredKeys.KiteCount && !Progress.PaidFor(num + 1) && Progress.Money >= Price(num))
         {
-            buttonSound?.Play();
             Buying = num;
             if (buyQuestion != null) buyQuestion.Text = BuyQuestion(Name(num), Price(num));
             buyDialog?.SetActive(true);
@@ -184,14 +183,12 @@ public sealed class KiteSelection : Behaviour, IRewardScreen
         buyDialog?.SetActive(false);
         if (Buying is not int num) return;
         Buying = null;
-        buttonSound?.Play();
         SetWeapon(num);
     }
 
     /// <summary>The buy dialog's Not now: nothing is spent.</summary>
     public void CancelBuyBtn()
     {
-        buttonSound?.Play();
         Buying = null;
         buyDialog?.SetActive(false);
     }
@@ -201,7 +198,6 @@ public sealed class KiteSelection : Behaviour, IRewardScreen
     /// <summary>Fly the chosen kite: the loading overlay, a short wait, the match.</summary>
     public void NextBtn()
     {
-        buttonSound?.Play();
         ShowLoading(PlayWait);
         StartRoutine(loadNextLevel());
     }
@@ -215,14 +211,12 @@ public sealed class KiteSelection : Behaviour, IRewardScreen
     /// <summary>Close the insufficient-cash dialog.</summary>
     public void OkBtn()
     {
-        buttonSound?.Play();
         insufficientCashDialog?.SetActive(false);
     }
 
     /// <summary>Back to the festival's level list.</summary>
     public void BackBtn()
     {
-        buttonSound?.Play();
         ShowLoading(BackWait);
         StartRoutine(Back());
     }

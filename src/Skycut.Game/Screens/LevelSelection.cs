@@ -76,7 +76,6 @@ public sealed class LevelSelection : Behaviour
             Log.Error($"Festival level button {levelNumber} is not a level of the festival.");
             return;
         }
-        buttonSound?.Play();
         loading?.SetActive(true);
         Progress.Level = levelNumber;
         StartRoutine(Next());
@@ -92,7 +91,6 @@ public sealed class LevelSelection : Behaviour
 
     public void Backbutton()
     {
-        buttonSound?.Play();
         modeSelectionPanel?.SetActive(true);
         GameObject.SetActive(false);
     }

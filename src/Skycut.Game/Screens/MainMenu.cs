@@ -50,7 +50,6 @@ public sealed class MainMenu : Behaviour
 
     public void PlayButton()
     {
-        buttonSound?.Play();
         loading?.SetActive(true);
         StartRoutine(Next());
         Runtime.Single<GA_Manager>()?.TriggerDesignEvent("PlayButton");
@@ -65,25 +64,21 @@ public sealed class MainMenu : Behaviour
 
     public void RateUsButton()
     {
-        buttonSound?.Play();
         Device.OpenUrl(LinkSettings.RateUs);
     }
 
     public void MoreGamesButton()
     {
-        buttonSound?.Play();
         Device.OpenUrl(LinkSettings.MoreGames);
     }
 
     public void PrivacyPolicyButton()
     {
-        buttonSound?.Play();
         Device.OpenUrl(LinkSettings.PrivacyPolicy);
     }
 
     public void SettingsButton()
     {
-        buttonSound?.Play();
         settingsPanel?.SetActive(true);
         Runtime.Single<myAdManager>()?.showVexoInterstitialOnly();
     }
@@ -91,21 +86,18 @@ public sealed class MainMenu : Behaviour
     /// <summary>Ask whether to end the game.</summary>
     public void QuitButton()
     {
-        buttonSound?.Play();
         quitDialog?.SetActive(true);
     }
 
     /// <summary>End the game, as closing its window does.</summary>
     public void QuitYesButton()
     {
-        buttonSound?.Play();
         Device.Quit();
     }
 
     /// <summary>Stay: close the question.</summary>
     public void QuitNoButton()
     {
-        buttonSound?.Play();
         quitDialog?.SetActive(false);
     }
 }

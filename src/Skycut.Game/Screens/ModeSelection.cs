@@ -64,7 +64,6 @@ public sealed class ModeSelection : Behaviour
     public void Mode1Button()
     {
         Progress.Mode = PlayMode.Festival;
-        buttonSound?.Play();
         levelSelectionPanel?.SetActive(true);
         GameObject.SetActive(false);
         Runtime.Single<GA_Manager>()?.TriggerDesignEvent("CityFestivalButton");
@@ -77,7 +76,6 @@ public sealed class ModeSelection : Behaviour
     public void Mode2Button()
     {
         Progress.Mode = PlayMode.Tournament;
-        buttonSound?.Play();
         var next = Flags.IsFlag(Progress.Flag) && tournamentPanel != null ? tournamentPanel : flagSelectionPanel;
         next?.SetActive(true);
         GameObject.SetActive(false);
@@ -87,7 +85,6 @@ public sealed class ModeSelection : Behaviour
     /// <summary>Versus: two players on one machine, on the join screen first.</summary>
     public void VersusButton()
     {
-        buttonSound?.Play();
         loading?.SetActive(true);
         StartRoutine(Open(SceneNames.Versus));
         Runtime.Single<GA_Manager>()?.TriggerDesignEvent("VersusButton");
@@ -95,7 +92,6 @@ public sealed class ModeSelection : Behaviour
 
     public void BackButton()
     {
-        buttonSound?.Play();
         loading?.SetActive(true);
         StartRoutine(Back());
     }
@@ -110,25 +106,21 @@ public sealed class ModeSelection : Behaviour
 
     public void SettingsButton()
     {
-        buttonSound?.Play();
         settingsPanel?.SetActive(true);
     }
 
     public void RateUsButton()
     {
-        buttonSound?.Play();
         Device.OpenUrl(LinkSettings.RateUs);
     }
 
     public void MoreGamesButton()
     {
-        buttonSound?.Play();
         Device.OpenUrl(LinkSettings.MoreGames);
     }
 
     public void PrivacyPolicyButton()
     {
-        buttonSound?.Play();
         Device.OpenUrl(LinkSettings.PrivacyPolicy);
     }
 }

@@ -27,9 +27,6 @@ public sealed class RenderScaleSetting : Behaviour
     /// <summary>Raises the size; not interactable at the highest.</summary>
     public Button? raiseButton;
 
-    /// <summary>The panel's click sound.</summary>
-    public AudioSource? buttonSound;
-
     /// <summary>The stored size in percent, kept within 50 to 100; never chosen is the whole size.</summary>
     public static int Of(IPreferenceStore prefs) => new GameProgress(prefs).RenderScale;
 
@@ -44,7 +41,6 @@ public sealed class RenderScaleSetting : Behaviour
         var progress = GameProgress.For(Runtime);
         progress.RenderScale += by;
         int value = progress.RenderScale;
-        buttonSound?.Play();
         Show(value);
     }
 

@@ -82,7 +82,6 @@ public sealed class Settings : Behaviour
 
     public void BackButton()
     {
-        buttonSound?.Play();
         settingsPanel?.SetActive(false);
     }
 
@@ -90,14 +89,12 @@ public sealed class Settings : Behaviour
 
     public void AssistsButton()
     {
-        buttonSound?.Play();
         assistsScreen?.Open();
     }
 
     /// <summary>The guided first match runs again the next time festival level 1 starts.</summary>
     public void ReplayGuideButton()
     {
-        buttonSound?.Play();
         Progress.Guide = GuideState.Due;
         ShowGuide();
     }

@@ -108,7 +108,6 @@ public sealed class Tournament : Behaviour
             Log.Error($"Flag button {num} is not one of the {FlagCount} flags.");
             return;
         }
-        buttonSound?.Play();
         // The flag and the fight it opens are saved together.
         var progress = Progress;
         using (progress.Batch())
@@ -138,7 +137,6 @@ public sealed class Tournament : Behaviour
             Log.Error($"Tournament level button {levelNumber} is not a level of the tournament.");
             return;
         }
-        buttonSound?.Play();
         Progress.Fight = levelNumber;
         loading?.SetActive(true);
         StartRoutine(Next());
@@ -155,7 +153,6 @@ public sealed class Tournament : Behaviour
     public void BackBtn()
     {
         Progress.LeaveTournament();
-        buttonSound?.Play();
         modeSelection?.SetActive(true);
         GameObject.SetActive(false);
     }
@@ -163,7 +160,6 @@ public sealed class Tournament : Behaviour
     /// <summary>Choose the flag again: the flag sub-panel over the duels, the flag flown now marked there.</summary>
     public void ChangeFlagButton()
     {
-        buttonSound?.Play();
         levelSelection?.SetActive(false);
         flagSelection?.SetActive(true);
     }

@@ -97,8 +97,9 @@ public sealed class VersusJoin : Behaviour
             foreach (var seat in Slots.All)
             {
                 if (!seat.Joined) continue;
-                if (seat.WentDown(GameAction.TurnLeft)) StepKite(seat.Slot, -1);
-                if (seat.WentDown(GameAction.TurnRight)) StepKite(seat.Slot, 1);
+                // A seat's own keys press no button, so they click here (the buttons click by the game's rule).
+                if (seat.WentDown(GameAction.TurnLeft)) KeyStep(seat.Slot, -1);
+                if (seat.WentDown(GameAction.TurnRight)) KeyStep(seat.Slot, 1);
                 if (seat.WentDown(GameAction.Back))
                 {
                     buttonSound?.Play();
@@ -129,7 +130,6 @@ public sealed class VersusJoin : Behaviour
     public void FlyButton()
     {
         if (_leaving || !Slots.Full) return;
-        buttonSound?.Play();
         Leave(SceneNames.VersusPlay);
     }
 
@@ -137,7 +137,6 @@ public sealed class VersusJoin : Behaviour
     public void BackButton()
     {
         if (_leaving) return;
-        buttonSound?.Play();
         Leave(SceneNames.MainMenu);
     }
 
@@ -173,16 +172,17 @@ public sealed class VersusJoin : Behaviour
         StepKite((PlayerSlot)slot, by);
     }
 
-    private void StepKite(PlayerSlot slot, int by)
+    private void KeyStep(PlayerSlot slot, int by)
     {
         buttonSound?.Play();
-        Lineup.StepKite(slot, by, kiteTextures.Length);
+        StepKite(slot, by);
     }
+
+    private void StepKite(PlayerSlot slot, int by) => Lineup.StepKite(slot, by, kiteTextures.Length);
 
     private void Choose(Action change)
     {
         if (_leaving) return;
-        buttonSound?.Play();
         change();
     }
 

@@ -15,6 +15,12 @@ public sealed class Button : Image
 {
     public bool Interactable { get; set; } = true;
 
+    /// <summary>
+    /// Not heard as a click when pressed: for the controls that have sounds of their own and the switches that turn
+    /// sound itself on and off. The game's click rule reads it; the button itself plays nothing either way.
+    /// </summary>
+    public bool Quiet { get; set; }
+
     public string Text { get; set; } = "";
 
     public float FontSize { get; set; } = 28;

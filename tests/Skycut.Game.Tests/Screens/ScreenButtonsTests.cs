@@ -121,13 +121,13 @@ public class ScreenButtonsTests
     }
 
     [Theory]
-    // scene, store, buttons tapped first, the button -> the screen whose click sound it plays ("" = none)
+    // scene, store, buttons tapped first, the button -> the screen whose click sound it plays (the scene's one click; "" = none)
     [InlineData(SceneNames.MainMenu, "", "", "PlayButton", nameof(MainMenu))]
     [InlineData(SceneNames.MainMenu, "", "", "RateUsButton", nameof(MainMenu))]
     [InlineData(SceneNames.Selection, "", "", "Mode1Button", nameof(ModeSelection))]
     [InlineData(SceneNames.Selection, "", "", "Mode2Button", nameof(ModeSelection))]
     [InlineData(SceneNames.Selection, "", "", "BackButton@ModeSelection", nameof(ModeSelection))]
-    [InlineData(SceneNames.Selection, "", "Mode2Button", "Flag3@SelectFlag", "")]
+    [InlineData(SceneNames.Selection, "", "Mode2Button", "Flag3@SelectFlag", nameof(ModeSelection))]
     [InlineData(SceneNames.Selection, "festival", "", "Level1", nameof(LevelSelection))]
     [InlineData(SceneNames.Selection, "festival", "", "BackButton@LevelSelection", nameof(LevelSelection))]
     [InlineData(SceneNames.Selection, "no flag yet", "", "Flag3@Tournament", nameof(Tournament))]

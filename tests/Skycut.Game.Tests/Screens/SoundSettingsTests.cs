@@ -119,15 +119,18 @@ public class SoundSettingsTests
     }
 
     [Fact]
-    public void BackClicksAndClosesTheMoreGamesButtonOpensTheOtherGameSilently()
+    public void TheMoreGamesButtonOpensTheOtherGameAndBackClosesEachWithOneClickWhileTheSwitchesStayQuiet()
     {
         var (f, panel) = OpenSettings();
         int plays = panel.buttonSound!.PlayCount;
+        // The switches of sound itself make no click of their own.
+        foreach (var name in new[] { "MusicOffButton", "MusicOnButton", "SoundOffButton", "SoundOnButton" }) f.Click(name, panel.GameObject);
+        Assert.Equal(plays, panel.buttonSound.PlayCount);
         f.Click("MoreGamesButton", panel.GameObject);
         Assert.Equal([LinkSettings.OtherGame], f.Device.OpenedLinks);
-        Assert.Equal(plays, panel.buttonSound.PlayCount);
-        f.Click("BackButton", panel.GameObject);
         Assert.Equal(plays + 1, panel.buttonSound.PlayCount);
+        f.Click("BackButton", panel.GameObject);
+        Assert.Equal(plays + 2, panel.buttonSound.PlayCount);
         Assert.False(panel.GameObject.ActiveSelf);
     }
 

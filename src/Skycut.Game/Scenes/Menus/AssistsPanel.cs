@@ -16,8 +16,8 @@ namespace Skycut.Game.Scenes.Menus;
 /// </summary>
 public static class AssistsPanel
 {
-    /// <summary>Build the screen, hidden, over <paramref name="canvas"/>; its buttons play <paramref name="click"/>.</summary>
-    public static AssistsScreen Build(Runtime rt, Transform canvas, AudioSource click)
+    /// <summary>Build the screen, hidden, over <paramref name="canvas"/>; its buttons click by the scene's rule (<see cref="ButtonClicks"/>).</summary>
+    public static AssistsScreen Build(Runtime rt, Transform canvas)
     {
         var cover = MenuKit.Cover(rt, canvas, "AssistsPanel", MenuKit.Dim);
         var panel = cover.GameObject;
@@ -28,7 +28,6 @@ public static class AssistsPanel
 
         var screen = panel.AddComponent<AssistsScreen>(s =>
         {
-            s.buttonSound = click;
             s.onColour = Palette.Good;
             s.offColour = Color.FromHex("#5a6478");
         });

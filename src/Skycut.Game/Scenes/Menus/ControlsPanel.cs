@@ -34,8 +34,8 @@ public static class ControlsPanel
 
     private static readonly Vector2 TabSize = new(106, 40);
 
-    /// <summary>Build the screen, hidden, over <paramref name="canvas"/>; its buttons play <paramref name="click"/>.</summary>
-    public static ControlsScreen Build(Runtime rt, Transform canvas, AudioSource? click)
+    /// <summary>Build the screen, hidden, over <paramref name="canvas"/>; its buttons click by the scene's rule (<see cref="ButtonClicks"/>).</summary>
+    public static ControlsScreen Build(Runtime rt, Transform canvas)
     {
         var cover = MenuKit.Cover(rt, canvas, "ControlsPanel", MenuKit.Dim);
         var panel = cover.GameObject;
@@ -108,7 +108,6 @@ public static class ControlsPanel
         screen.keyCells = keys;
         screen.padCells = pads;
         screen.message = message;
-        screen.buttonSound = click;
         return screen;
     }
 

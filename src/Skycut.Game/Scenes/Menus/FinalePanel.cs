@@ -23,7 +23,7 @@ public static class FinalePanel
     /// <summary>The row of every festival kite across the card, as narrow as the card in a tall window; more kites, smaller.</summary>
     internal static CardGrid KiteRow(int count) => new(count, new GridShape(new Vector2(0, 372), new Vector2(56, 56), new Vector2(672, 56), 12));
 
-    public static Finale Build(Runtime rt, Transform canvas, AudioSource click)
+    public static Finale Build(Runtime rt, Transform canvas)
     {
         var cover = MenuKit.Cover(rt, canvas, "Finale", MenuKit.Dim);
         var finale = cover.GameObject.AddComponent<Finale>();
@@ -66,7 +66,6 @@ public static class FinalePanel
         finale.flags = flags;
         finale.ownFlagMarks = own;
         finale.beatenMarks = beaten;
-        finale.buttonSound = click;
         cover.GameObject.SetActive(false);
         return finale;
     }

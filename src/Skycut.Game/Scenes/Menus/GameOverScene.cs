@@ -67,7 +67,7 @@ public static class GameOverScene
             .PlaceInPortrait(MenuKit.Bottom, new Vector2(0, -MenuKit.BannerRoom.Y - 40));
 
         var overlays = MenuKit.Canvas(rt, "OverlayCanvas", 1).Transform;
-        screen.finale = FinalePanel.Build(rt, overlays, click);
+        screen.finale = FinalePanel.Build(rt, overlays);
         screen.Loading = MenuKit.LoadingOverlay(rt, GameOver.Wait, tip: 3);
         screen.LevelCompleteDialog = won.Banner;
         screen.nextBtn = next.GameObject;

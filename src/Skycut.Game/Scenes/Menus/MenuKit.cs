@@ -326,7 +326,15 @@ public static class MenuKit
         "Tip: in the tournament you fly for your flag against every other flag.",
     ];
 
-    /// <summary>A click sound for a screen's buttons, on its own object.</summary>
-    public static AudioSource ClickSound(Runtime rt, string name = "ButtonSound") =>
-        rt.Create(name).AddComponent<AudioSource>(a => a.Clip = ClickClip.Value);
+    /// <summary>
+    /// The click of a scene's buttons, on its own object, which every button of the scene but the quiet ones plays
+    /// (<see cref="ButtonClicks"/>); one per scene.
+    /// </summary>
+    public static AudioSource ClickSound(Runtime rt, string name = "ButtonSound")
+    {
+        var go = rt.Create(name);
+        var click = go.AddComponent<AudioSource>(a => a.Clip = ClickClip.Value);
+        go.AddComponent<ButtonClicks>();
+        return click;
+    }
 }

@@ -30,7 +30,7 @@ public static class SelectionScene
         var overlays = MenuKit.Canvas(rt, "OverlayCanvas", 1).Transform;
         var loading = MenuKit.LoadingOverlay(rt, LevelSelection.Wait, tip: 1);
         var settingsPanel = SettingsPanel.Build(rt, overlays, click);
-        var finale = FinalePanel.Build(rt, overlays, click);
+        var finale = FinalePanel.Build(rt, overlays);
 
         // Panels are siblings, so hiding one never hides another.
         var modePanel = Container(rt, canvas, "ModeSelection");

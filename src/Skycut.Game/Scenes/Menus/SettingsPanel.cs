@@ -10,8 +10,8 @@ using Skycut.Platform.Ui;
 namespace Skycut.Game.Scenes.Menus;
 
 /// <summary>
-/// The settings panel of the main menu and the selection scene: sound and music switches, the 3D view's drawing
-/// size, the Controls and Assists screens, more games, back.
+/// The settings panel of the main menu and the selection scene: the volumes and the sound and music switches, the
+/// 3D view's drawing size, the Controls and Assists screens, more games, back.
 /// </summary>
 public static class SettingsPanel
 {
@@ -22,23 +22,23 @@ public static class SettingsPanel
         var panel = cover.GameObject;
         panel.SetActive(false);
         var settings = panel.AddComponent<Settings>();
-        var card = MenuKit.Panel(rt, panel.Transform, "Card", MenuKit.Centre, new Vector2(0, -10), new Vector2(560, 600), MenuKit.Dialog);
+        var card = MenuKit.Panel(rt, panel.Transform, "Card", MenuKit.Centre, new Vector2(0, -10), new Vector2(560, 620), MenuKit.Dialog);
         var t = card.Transform;
         MenuKit.Text(rt, t, "Heading", "Settings", 52, MenuKit.Top, new Vector2(0, 58), new Vector2(500, 70), Palette.Gold);
 
-        SoundPanel.Switches(rt, t, settings, top: -150);
-        RenderScaleRow(rt, t, click, y: -10);
+        SoundPanel.Switches(rt, t, settings, top: -181);
+        RenderScaleRow(rt, t, y: 0);
 
         // Two rows of the screens the panel leads to, and more games.
-        MenuKit.Button(rt, t, "ControlsButton", "Controls", MenuKit.Centre, new Vector2(-128, 62), new Vector2(236, 60), MenuKit.Quiet, settings.ControlsButton, fontSize: 24);
-        MenuKit.Button(rt, t, "AssistsButton", "Assists", MenuKit.Centre, new Vector2(128, 62), new Vector2(236, 60), MenuKit.Quiet, settings.AssistsButton, fontSize: 24);
-        var guide = MenuKit.Button(rt, t, "ReplayGuideButton", Settings.ReplayGuide, MenuKit.Centre, new Vector2(-128, 134), new Vector2(236, 60), MenuKit.Quiet, settings.ReplayGuideButton, fontSize: 22);
-        MenuKit.Button(rt, t, "MoreGamesButton", "More games", MenuKit.Centre, new Vector2(128, 134), new Vector2(236, 60), MenuKit.Quiet, settings.MoreGamesButton, fontSize: 22);
-        MenuKit.Button(rt, t, "BackButton", "Done", MenuKit.Centre, new Vector2(0, 218), new Vector2(320, 72), MenuKit.Forward, settings.BackButton, GameAction.Back);
+        MenuKit.Button(rt, t, "ControlsButton", "Controls", MenuKit.Centre, new Vector2(-128, 66), new Vector2(236, 60), MenuKit.Quiet, settings.ControlsButton, fontSize: 24);
+        MenuKit.Button(rt, t, "AssistsButton", "Assists", MenuKit.Centre, new Vector2(128, 66), new Vector2(236, 60), MenuKit.Quiet, settings.AssistsButton, fontSize: 24);
+        var guide = MenuKit.Button(rt, t, "ReplayGuideButton", Settings.ReplayGuide, MenuKit.Centre, new Vector2(-128, 138), new Vector2(236, 60), MenuKit.Quiet, settings.ReplayGuideButton, fontSize: 22);
+        MenuKit.Button(rt, t, "MoreGamesButton", "More games", MenuKit.Centre, new Vector2(128, 138), new Vector2(236, 60), MenuKit.Quiet, settings.MoreGamesButton, fontSize: 22);
+        MenuKit.Button(rt, t, "BackButton", "Done", MenuKit.Centre, new Vector2(0, 226), new Vector2(320, 72), MenuKit.Forward, settings.BackButton, GameAction.Back);
 
         // Built after the settings so it lies over them.
-        settings.controlsScreen = ControlsPanel.Build(rt, canvas, click);
-        settings.assistsScreen = AssistsPanel.Build(rt, canvas, click);
+        settings.controlsScreen = ControlsPanel.Build(rt, canvas);
+        settings.assistsScreen = AssistsPanel.Build(rt, canvas);
         settings.settingsPanel = panel;
         settings.replayGuideButton = guide;
         settings.buttonSound = click;
@@ -46,12 +46,12 @@ public static class SettingsPanel
     }
 
     /// <summary>"3D detail": the drawing size of the 3D view, lowered and raised by the buttons either side of it.</summary>
-    private static void RenderScaleRow(Runtime rt, Transform card, AudioSource click, float y)
+    private static void RenderScaleRow(Runtime rt, Transform card, float y)
     {
         var row = rt.Create("RenderScaleRow", card).AddComponent<RenderScaleSetting>();
-        row.buttonSound = click;
-        MenuKit.Text(rt, card, "RenderScaleLabel", "3D detail", 30, MenuKit.Centre, new Vector2(-110, y), new Vector2(260, 60), align: TextAlign.Left);
+        // In the columns of the sound rows above it.
+        MenuKit.Text(rt, card, "RenderScaleLabel", "3D detail", 28, MenuKit.Centre, new Vector2(SoundPanel.LabelX + 40, y), new Vector2(270, 60), align: TextAlign.Left);
         (row.lowerButton, row.valueText, row.raiseButton) =
-            MenuKit.Stepper(rt, card, "RenderScale", MenuKit.Centre, new Vector2(150, y), 80, 100, row.LowerButton, row.RaiseButton);
+            MenuKit.Stepper(rt, card, "RenderScale", MenuKit.Centre, new Vector2(SoundPanel.StepperX, y), SoundPanel.StepperSpread, 84, row.LowerButton, row.RaiseButton);
     }
 }

@@ -139,6 +139,8 @@ internal sealed class MatchHud
             b.OutlineColor = Palette.Gold;
             b.OutlineWidth = 5;
             b.Shortcut = GameAction.Peecha;
+            // Each tap has the duel's own pluck.
+            b.Quiet = true;
         });
         // A portrait window has no room between the stick and the edge: there the Peecha button takes the corner of
         // the string buttons it stands in for, and the duel bar rises above the stick.
@@ -578,9 +580,11 @@ internal sealed class MatchHud
         var more = MenuButton("MoreGames", "More games", 472, Color.FromHex("#5a6478"));
         // The Controls screen and the Sound settings lie over the pause menu, beneath the loading overlay.
         var controlsCanvas = MenuKit.Canvas(rt, "ControlsCanvas", 15);
-        var controlsScreen = ControlsPanel.Build(rt, controlsCanvas.Transform, null);
+        var controlsScreen = ControlsPanel.Build(rt, controlsCanvas.Transform);
         controls.Clicked += controlsScreen.Open;
-        var soundPanel = SoundPanel.Dialog(rt, controlsCanvas.Transform, null);
+        // The match's buttons click by the same rule as the menus' (the flight controls and Peecha are quiet).
+        var click = MenuKit.ClickSound(rt);
+        var soundPanel = SoundPanel.Dialog(rt, controlsCanvas.Transform, click);
         sound.Clicked += () => soundPanel.settingsPanel?.SetActive(true);
         panel.SetActive(false);
         return (panel, resume, restart, menu, more);
@@ -624,6 +628,8 @@ internal sealed class MatchHud
             b.OutlineColor = Edge;
             b.OutlineWidth = 2;
             b.Shortcut = action;
+            // Held to fly the kite, not pressed like a menu's buttons: no click.
+            b.Quiet = true;
         });
         // The key that presses it, small in the top right corner.
         KeyHint(Hint(rt, button.Transform, "", new Vector2(1, 0), new Vector2(-12, 2), KeyHintSize, TextAlign.Right), action);

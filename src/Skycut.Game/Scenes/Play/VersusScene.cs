@@ -83,6 +83,8 @@ public static class VersusScene
                 sides[i].aim.Transform.Position.X);
         }
         VersusHud.Overlay(rt, match);
+        // Its pause and result buttons click as every screen's do.
+        MenuKit.ClickSound(rt);
         rt.Create("SplitScreen").AddComponent<SplitScreen>(s =>
         {
             s.views = views;
