@@ -6,10 +6,22 @@ public sealed class MemoryLog(ILog? next = null) : ILog
     private readonly List<string> _lines = new();
     private readonly List<string> _errors = new();
 
-    /// <summary>Every line, info and error, in order.</summary>
-    public IReadOnlyList<string> Lines => _lines;
+    /// <summary>Every line, info and error, in order: a copy, as other threads (the sound thread's) may be writing.</summary>
+    public IReadOnlyList<string> Lines
+    {
+        get
+        {
+            lock (_lines) return _lines.ToArray();
+        }
+    }
 
-    public IReadOnlyList<string> Errors => _errors;
+    public IReadOnlyList<string> Errors
+    {
+        get
+        {
+            lock (_lines) return _errors.ToArray();
+        }
+    }
 
     public void Info(string line)
     {
