@@ -81,21 +81,24 @@ public static class SoundArt
     }
 
     /// <summary>
-    /// The Peecha tap at <paramref name="step"/> of <see cref="TapSteps"/>: a short pluck, a pentatonic step higher
-    /// the nearer the cut, so the duel is heard climbing to it.
+    /// The Peecha tap at <paramref name="step"/> of <see cref="TapSteps"/>: a bright, short pluck with a tick of
+    /// string at its start, a pentatonic step higher the nearer the cut, so the duel is heard climbing to it. It
+    /// starts an octave above the match tunes' highest notes, so it stands clear of the music under it.
     /// </summary>
     public static AudioClip PeechaTap(int step)
     {
         int[] scale = [0, 2, 4, 7, 9];
         step = Math.Clamp(step, 0, TapSteps - 1);
         int semitones = 12 * (step / scale.Length) + scale[step % scale.Length];
-        float f = 392f * MathF.Pow(2f, semitones / 12f);
-        var s = new float[(int)(Rate * 0.13f)];
+        float f = 1046.5f * MathF.Pow(2f, semitones / 12f);
+        var rng = new RandomSource(1000 + step);
+        var s = new float[(int)(Rate * 0.12f)];
         for (int i = 0; i < s.Length; i++)
         {
             float t = i / (float)Rate;
-            float env = MathF.Min(1f, t * 500f) * MathF.Exp(-t * 28f);
-            s[i] = env * (MathF.Sin(2 * MathF.PI * f * t) + 0.35f * MathF.Exp(-t * 40f) * MathF.Sin(4 * MathF.PI * f * t) + 0.15f * MathF.Sin(6 * MathF.PI * f * t));
+            float env = MathF.Min(1f, t * 1500f) * MathF.Exp(-t * 32f);
+            float tick = (rng.Value * 2 - 1) * MathF.Exp(-t * 600f);
+            s[i] = env * (MathF.Sin(2 * MathF.PI * f * t) + 0.3f * MathF.Exp(-t * 50f) * MathF.Sin(4 * MathF.PI * f * t)) + 0.5f * tick;
         }
         Normalize(s, TapPeak);
         return new AudioClip("tap " + step, s, Rate);
