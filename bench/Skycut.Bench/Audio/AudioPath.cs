@@ -39,8 +39,8 @@ internal enum PathEvent
 internal readonly record struct Happening(PathEvent Kind, double At, string What = "");
 
 /// <summary>
-/// A player's path through the game, driven by real mouse and key events into its window, about three minutes
-/// long: the main menu, the festival's level 1 with its first-flight guide (its lessons on the stick, Dheel and
+/// A player's path through the game, driven by real mouse and key events into its window, a little over three
+/// minutes long: the main menu, the festival's level 1 with its first-flight guide (its lessons on the stick, Dheel and
 /// Khench, then the kite let out until its string crosses the rival's, and the rival tapped out), the result, level 1 again without the guide and with a pause, the result,
 /// the main menu again, the tournament's first open duel, left untapped so it is lost, the result, and the window
 /// closed. Each step waits for the game's own log lines (a scene opened, a duel started) rather than guessing times.
@@ -94,7 +94,7 @@ internal sealed class AudioPath(GameProcess game, FakeInput input, SilentSink si
     public void Run()
     {
         OpenScene(SceneNames.MainMenu, 30);
-        Dwell(15);
+        Dwell(20);
         Click(Layout.Centre(SceneNames.MainMenu, "PlayButton"), "Play");
         OpenScene(SceneNames.Selection);
         Dwell(2);
@@ -120,13 +120,13 @@ internal sealed class AudioPath(GameProcess game, FakeInput input, SilentSink si
         int health = (int)(LevelTable.FestivalRow(1)!.HealthOf(0) ?? 8);
         Duel(win: true, health);
         OpenScene(SceneNames.GameOver);
-        Dwell(10);
+        Dwell(14);
         Click(Layout.Centre(SceneNames.GameOver, "RestartButton", Won), "Play again");
         OpenScene(SceneNames.GamePlay);
 
         // Level 1 again, without the guide: a look round the sky, a pause, then the duel.
         Dwell(3);
-        foreach (var arrow in new[] { FakeInput.Left, FakeInput.Right, FakeInput.Right, FakeInput.Left })
+        foreach (var arrow in new[] { FakeInput.Left, FakeInput.Right, FakeInput.Right, FakeInput.Left, FakeInput.Up, FakeInput.Down, FakeInput.Left, FakeInput.Right })
         {
             input.Key(arrow, down: true);
             Dwell(1.5);
@@ -141,7 +141,7 @@ internal sealed class AudioPath(GameProcess game, FakeInput input, SilentSink si
         Dwell(2);
         Duel(win: true, health);
         OpenScene(SceneNames.GameOver);
-        Dwell(10);
+        Dwell(14);
         Click(Layout.Centre(SceneNames.GameOver, "MainMenuButton", Won), "Main menu");
         OpenScene(SceneNames.MainMenu);
         Dwell(8);
@@ -157,10 +157,10 @@ internal sealed class AudioPath(GameProcess game, FakeInput input, SilentSink si
         OpenScene(SceneNames.GamePlay);
 
         // The tournament's duel, left untapped: its bar runs out and the player's kite is cut.
-        Dwell(3);
+        Dwell(12);
         Duel(win: false, 0);
         OpenScene(SceneNames.GameOver);
-        Dwell(10);
+        Dwell(14);
         Note(PathEvent.Quit, input.CloseWindow());
     }
 

@@ -38,7 +38,7 @@ internal sealed unsafe class FakeInput : IDisposable
     }
 
     /// <summary>Key symbols of the keys the path presses.</summary>
-    public const uint Space = 0x20, KeyZ = 0x7a, KeyX = 0x78, Left = 0xff51, Up = 0xff52, Right = 0xff53;
+    public const uint Space = 0x20, KeyZ = 0x7a, KeyX = 0x78, Left = 0xff51, Up = 0xff52, Right = 0xff53, Down = 0xff54;
 
     /// <summary>Reach the display and the window with id <paramref name="window"/>; null with the reason when XTEST is missing.</summary>
     public static FakeInput? Open(string display, nuint window, out string? error)

@@ -147,8 +147,17 @@ public static class DesktopGame
 
     private static (IAudioDevice Audio, SoundCard? Card) OpenSound(ILog log)
     {
-        var audio = SoundCard.Open(log, out var card);
-        return (audio, card);
+        try
+        {
+            var audio = SoundCard.Open(log, out var card);
+            return (audio, card);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or InvalidOperationException)
+        {
+            // A sound library that loads but will not work is no reason not to play.
+            log.Error($"The sound could not be opened ({e.GetType().Name}: {e.Message}); the game runs silent.");
+            return (new SilentAudioDevice(), null);
+        }
     }
 
     private static int Loop(GameOptions options, GameWindow window, Runtime runtime, DesktopDevice device, SoundCard? soundCard,
