@@ -69,6 +69,7 @@ public sealed class FlightGuide : Behaviour
     private readonly List<(Widget Control, Vector2 Min, Vector2 Max)> _shownRects = [];
     private OpponentAI? _sideFor;
     private bool _cardOnRight;
+    private bool _gaveWay;
     private bool _holdingClock;
     private int _cutsAtStart;
     private TestCamera? _aim;
@@ -167,6 +168,7 @@ public sealed class FlightGuide : Behaviour
         Step = step;
         _progress = 0;
         _tapped = false;
+        _gaveWay = false;
         card.GameObject.SetActive(true);
         if (step == GuideStep.Cross) Marked = EasiestRival() ?? MostInSight();
         Refresh();
@@ -316,6 +318,20 @@ public sealed class FlightGuide : Behaviour
         return (min, min + new Vector2(r.Width, r.Height) / scale);
     }
 
+    /// <summary>
+    /// The duel's panel keeps clear of the card where it can; where the controls drawn large leave it no such place,
+    /// the card, read by the time the bar runs, steps aside for the rest of the duel so the bar shows whole.
+    /// </summary>
+    private void GiveWayToTheBar(Vector2 screen)
+    {
+        if (!_gaveWay && !manager.Duel.BarHeld && manager.peechaTimeBar.GetComponent<Widget>() is { IsShown: true } panel)
+        {
+            var (a, b) = (card.ScreenRect(screen), panel.ScreenRect(screen));
+            _gaveWay = a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+        }
+        if (card.GameObject.ActiveSelf == _gaveWay) card.GameObject.SetActive(!_gaveWay);
+    }
+
     private static bool Overlaps(Vector2 centre, Vector2 half, Vector2 min, Vector2 max) =>
         centre.X - half.X < max.X && min.X < centre.X + half.X && centre.Y - half.Y < max.Y && min.Y < centre.Y + half.Y;
 
@@ -386,6 +402,7 @@ public sealed class FlightGuide : Behaviour
                     && view.WorldToViewport(Marked.Transform.Position, units.X / units.Y) is { Z: > 0 } m && m.X < 0.5f;
             }
             card.AnchoredPosition = new Vector2(_cardOnRight ? units.X - size.X / 2 - 16 : size.X / 2 + 16, 124 + size.Y / 2);
+            if (Step == GuideStep.Peecha) GiveWayToTheBar(screen);
         }
         if (target is not { IsShown: true })
         {

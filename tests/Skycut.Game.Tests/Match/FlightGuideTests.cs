@@ -150,6 +150,28 @@ public sealed class FlightGuideTests
             if (step == GuideStep.Aim) you.Push(FlightGuide.AimSeconds + 0.1f);
             else you.Hold(step == GuideStep.LetOut ? GameAction.Dheel : GameAction.Khench, FlightGuide.HoldSeconds + 0.1f);
         }
+
+        // In the first duel the card and the duel's panel, with its call and its bar, are read side by side where the
+        // kites and the controls leave room for both; where they do not, the card steps aside once the bar runs.
+        Assert.True(you.Pilot.CrossAString(30));
+        play.Host.Step();
+        Assert.Equal(GuideStep.Peecha, guide.Step);
+        var panel = play.Scene.DuelBar.GetComponent<Widget>()!;
+        Assert.True(panel.IsShown);
+        Assert.True(guide.card.IsShown);
+        Assert.True(Fixtures.WindowShapes.OnScreen(guide.card.ScreenRect(screen), screen), "Peecha: the card runs off the screen");
+        bool roomForBoth = !Fixtures.WindowShapes.Overlap(guide.card.ScreenRect(screen), panel.ScreenRect(screen));
+        play.Host.Advance(FlightGuide.ReadSeconds);
+        play.PeechaButton.Click();
+        for (int frame = 0; frame < 30; frame++)
+        {
+            play.Host.Step();
+            Assert.True(panel.IsShown);
+            if (guide.card.IsShown)
+                Assert.False(Fixtures.WindowShapes.Overlap(guide.card.ScreenRect(screen), panel.ScreenRect(screen)), "Peecha: the card lies on the running bar");
+        }
+        if (roomForBoth) Assert.True(guide.card.IsShown, "Peecha: the card went though there was room for it");
+        if (interfaceScale == 100) Assert.True(roomForBoth, "Peecha: the duel's panel found no place clear of the card");
     }
 
     [Theory]

@@ -183,7 +183,9 @@ internal static class ChallengeRig
             d.ring = ring;
             d.badge = badge;
             d.badgeText = badgeText;
-            d.keepClear = [hud.Peecha, hud.Dheel, hud.Khench, hud.Left, hud.Right, hud.Stick, hud.Pause, Parent(hud.Counter), Parent(hud.Clock), windGauge];
+            // The guide's card too, which stands in a top corner through the first duel while the player reads it.
+            Widget[] controls = [hud.Peecha, hud.Dheel, hud.Khench, hud.Left, hud.Right, hud.Stick, hud.Pause, Parent(hud.Counter), Parent(hud.Clock), windGauge];
+            d.keepClear = hud.GuideCard is { } card ? [.. controls, card] : controls;
         });
     }
 
