@@ -1,4 +1,5 @@
 using Skycut.Platform.Core;
+using Skycut.TestSupport;
 
 namespace Skycut.Platform.Tests;
 
@@ -203,9 +204,7 @@ public class DelayedCallTests
             return w.Runtime.Time.Time;
         }
         Run(2);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Run(10);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.During(() => Run(10));
 
         Assert.Equal(0, allocated);
         Assert.All(tickers, t => Assert.True(t.Arrived > 400, $"{t.Arrived} calls arrived"));

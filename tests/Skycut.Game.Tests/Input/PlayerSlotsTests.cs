@@ -163,17 +163,12 @@ public sealed class PlayerSlotsTests
         var keys = new HashSet<Key> { Key.W, Key.LeftShift, Key.Z };
         Func<Key, bool> keyDown = keys.Contains;
         for (int i = 0; i < 200; i++) couch.Devices.Update(keyDown, couch);
-        // The quietest of a few blocks: a frame that allocates shows in every block, the runtime's own work (its
-        // compiler tiering up on a busy machine) in one now and then.
-        long least = long.MaxValue;
-        for (int block = 0; block < 4; block++)
+        long allocated = Allocations.During(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 300; i++) couch.Devices.Update(keyDown, couch);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+            for (int i = 0; i < 1200; i++) couch.Devices.Update(keyDown, couch);
+        });
 
-        Assert.Equal(0, least);
+        Assert.Equal(0, allocated);
         Assert.True(couch.Slots[PlayerSlot.Two].Held(GameAction.Dheel));
     }
 
