@@ -184,8 +184,11 @@ public sealed class UiEvents
     {
         for (var t = hit.Transform; t != null; t = t.Parent)
         {
-            foreach (var c in t.GameObject.Components)
-                if (c is Button or Joystick && !c.IsDestroyed) return (Widget)c;
+            // Indexed: the focus asks this of its button every frame, and a foreach over the read-only list would box
+            // its enumerator each time.
+            var components = t.GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Button or Joystick && !components[i].IsDestroyed) return (Widget)components[i];
             if (t.GameObject.GetComponent<Canvas>() != null) break;
         }
         return hit;

@@ -4,8 +4,10 @@ using Skycut.Game.Kite;
 using Skycut.Game.Match;
 using Skycut.Game.Tests.Fixtures;
 using Skycut.Game.Tests.Screens;
+using Skycut.Platform.Core;
 using Skycut.Platform.Input;
 using Skycut.Platform.Ui;
+using Skycut.TestSupport;
 
 namespace Skycut.Game.Tests.Input;
 
@@ -41,19 +43,41 @@ public sealed class ControlRouterTests
         Assert.Equal(Vector2.Zero, play.Runtime.Input.Value);
     }
 
-    [Fact]
-    public void ReadingTheControlsEveryFrameOfAMatchAllocatesNothing()
+    [Theory]
+    [InlineData("match")]
+    [InlineData("pause menu")]
+    [InlineData("main menu")]
+    [InlineData("level list")]
+    public void ReadingTheControlsEveryFrameAllocatesNothing(string screen)
     {
-        var play = PlayFixture.Festival(1);
-        var router = new ControlRouter(play.Runtime);
+        Runtime runtime;
+        if (screen is "match" or "pause menu")
+        {
+            var play = PlayFixture.Festival(1);
+            if (screen == "pause menu") play.Manager.PauseButton();
+            runtime = play.Runtime;
+        }
+        else
+        {
+            var menu = new MenuFixture(s => s.SetInt(StoredKeys.Mode1, 1));
+            menu.Host.Load(screen == "main menu" ? SceneNames.MainMenu : SceneNames.Selection);
+            menu.Step();
+            runtime = menu.Runtime;
+        }
+        // Dheel and an aim held: in the match the aim steers, on a screen with buttons it moves the focus.
+        var router = new ControlRouter(runtime);
         var held = new HashSet<InputControl> { InputControl.Of(Key.LeftShift), InputControl.Of(Key.W) };
         Func<InputControl, bool> isDown = held.Contains;
         for (int i = 0; i < 200; i++) router.Update(isDown);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++) router.Update(isDown);
+        long allocated = Allocations.During(() =>
+        {
+            for (int i = 0; i < 600; i++) router.Update(isDown);
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(Vector2.UnitY, play.Runtime.Input.Value);
+        Assert.Equal(0, allocated);
+        bool menus = screen != "match";
+        Assert.Equal(menus, runtime.Ui.Focus.HasTargets);
+        Assert.Equal(menus ? Vector2.Zero : Vector2.UnitY, runtime.Input.Value);
     }
 
     [Fact]
