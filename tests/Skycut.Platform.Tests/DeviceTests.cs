@@ -70,4 +70,25 @@ public class DeviceTests
             ["2025-05-06 07:08:09.010 info PeechaStart", "2025-05-06 07:08:09.010 error real ads", "2025-05-06 07:08:09.010 info again"],
             File.ReadAllLines(path));
     }
+
+    [Fact]
+    public async Task TheMemoryLogCanBeReadWhileAnotherThreadWrites()
+    {
+        // The ad networks log from a worker while a test reads the lines on its own thread.
+        var log = new MemoryLog();
+        var writer = Task.Run(() =>
+        {
+            for (int i = 0; i < 200_000; i++)
+                if (i % 10 == 0) log.Error("e" + i);
+                else log.Info("i" + i);
+        });
+        while (!writer.IsCompleted)
+        {
+            Assert.DoesNotContain("never", log.Lines);
+            Assert.DoesNotContain("never", log.Errors);
+        }
+        await writer;
+        Assert.Equal(200_000, log.Lines.Count);
+        Assert.Equal(20_000, log.Errors.Count);
+    }
 }
