@@ -91,7 +91,12 @@ public sealed class FlightGuide : Behaviour
         _cutsAtStart = manager.totalTarget;
         _controls = [.. manager.canvas.GetComponentsInChildren<Button>(includeInactive: true), stick];
         manager.Duel.Tapped += () => _tapped = true;
-        if (Due(GameProgress.For(Runtime))) Enter(GuideStep.Aim);
+        if (Due(GameProgress.For(Runtime)))
+        {
+            Enter(GuideStep.Aim);
+            // Held before the match's first frame runs it: the first card says the clock waits.
+            HoldClock();
+        }
         else card.GameObject.SetActive(false);
         Refresh();
     }

@@ -249,6 +249,8 @@ public sealed class GameManager : Behaviour, IKiteHost, IRivalMatch
         (city ? cityEnv : beachEnv).SetActive(true);
         TotalTime = row.Clock;
         _texts.PrepareClock((int)row.Clock);
+        // The whole of the level's time, for a match whose clock waits before it runs (the first flight's guide).
+        SetClockText(_texts.Clock((int)row.Clock));
         timeON = true;
         // The Skilled festival asks for more kites as it goes, one level at a time.
         totalLevelTarget = ChallengeRules.Grade(Progress) > 0 ? ChallengeRules.SkilledTarget(row) : row.Target;

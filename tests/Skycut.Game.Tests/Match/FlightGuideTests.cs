@@ -91,13 +91,14 @@ public sealed class FlightGuideTests
         khench.Press();
         play.Host.Advance(FlightGuide.HoldSeconds / 2);
         Assert.Equal(GuideStep.PullIn, guide.Step);
+        // Three lessons in, the clock has not moved.
+        Assert.Equal(shown, clock.Text);
         play.Host.Advance(FlightGuide.HoldSeconds / 2 + 0.1f);
         khench.Release(over: true);
         play.Host.Step();
         Assert.Equal(GuideStep.Cross, guide.Step);
         var markers = play.Runtime.FindObjectOfType<PlayMarkers>()!;
         Assert.NotNull(markers.marked);
-        Assert.Equal(shown, clock.Text);
 
         // From the hunt for a string on the match is timed, so the level's record is one a later flight can beat.
         Assert.True(play.Manager.timeON, "the clock is still held in the hunt");
@@ -109,6 +110,22 @@ public sealed class FlightGuideTests
         Assert.Equal(StoredKeys.GuideFinished, play.Store.GetInt(StoredKeys.FirstFlightGuide));
         Assert.False(guide.card.GameObject.ActiveSelf);
         Assert.Null(markers.marked);
+    }
+
+    [Fact]
+    public void TheClockWaitsFromAFirstFlightsFirstFrameAndAMatchWithoutTheGuideRunsItFromThere()
+    {
+        // The first card says the clock waits: it shows the whole of level 1's five minutes, not a second gone.
+        var guided = PlayFixture.FirstFlight();
+        Assert.Equal(GuideStep.Aim, guided.Runtime.FindObjectOfType<FlightGuide>()!.Step);
+        Assert.Equal(("05:00", 300f), (guided.Manager.TimeText.Text, guided.Manager.TotalTime));
+        guided.Host.Advance(1);
+        Assert.Equal(("05:00", 300f), (guided.Manager.TimeText.Text, guided.Manager.TotalTime));
+
+        var plain = PlayFixture.Festival(1);
+        Assert.Equal(GuideStep.Done, plain.Runtime.FindObjectOfType<FlightGuide>()!.Step);
+        Assert.Equal("04:59", plain.Manager.TimeText.Text);
+        Assert.Equal(300f - plain.Host.FrameSeconds, plain.Manager.TotalTime, 4);
     }
 
     public static TheoryData<int, int, int> Shapes()
