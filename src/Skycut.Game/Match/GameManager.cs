@@ -13,7 +13,7 @@ namespace Skycut.Game.Match;
 /// then runs the sky, the counter, the clock and the duel bar, ends the match, and serves the control buttons
 /// and the pause menu. Every other behaviour of the match finds it as the scene's one GameManager.
 /// </summary>
-public sealed class GameManager : Behaviour, IKiteHost, IRivalMatch
+public sealed class GameManager : Behaviour, IKiteHost, IRivalMatch, IHuntGround
 {
     // Scene links (fields below declared without ?) are set by the scene and checked once by the runtime before
     // the first frame (see Behaviour), so the code trusts them.
@@ -409,6 +409,24 @@ public sealed class GameManager : Behaviour, IKiteHost, IRivalMatch
     bool IRivalMatch.RivalBeaten(OpponentAI rival) => Duel.RivalBeaten(rival);
 
     void IRivalMatch.CutRival(OpponentAI rival) => Duel.CutRival(rival);
+
+    // The hunt goes for the player's one kite, under the stored challenge and level, while the match's controls are up;
+    // a new hunt waits out a duel.
+    bool IHuntGround.Hunts => ChallengeRules.Hunting(GameProgress.For(Runtime));
+
+    int IHuntGround.HuntGrade => ChallengeRules.Grade(GameProgress.For(Runtime));
+
+    bool IHuntGround.HuntMayStart => !isPeecha && canvas.ActiveSelf;
+
+    bool IHuntGround.HuntGoesOn => canvas.ActiveSelf;
+
+    int IHuntGround.QuarryCount => 1;
+
+    Transform? IHuntGround.Quarry(int index)
+    {
+        var kite = FestivalPlayerKite() is { ActiveSelf: true } f ? f : TournamentPlayerKite();
+        return kite?.GetComponent<KiteController>() is { enabled: true } ? kite.Transform : null;
+    }
 
     /// <summary>The player's kite was cut in a duel: the controls go and the level fails a little later.</summary>
     internal void LoseByCut()

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skycut.Game.Kite;
 using Skycut.Game.Opponents;
 using Skycut.Platform.Core;
 using Skycut.Platform.Rendering;
@@ -7,11 +6,13 @@ using Skycut.Platform.Rendering;
 namespace Skycut.Game.Match;
 
 /// <summary>
-/// Rivals that hunt (Skilled, from festival level 4 and in every tournament fight): now and then the free rival
-/// nearest the player's kite leaves its place and flies its kite at the player's string, so that its own string comes
-/// down across it and starts the duel itself. One rival hunts at a time; it gives up after a while, and after a duel
-/// that frees both kites it flies back to where it stood. The pause between hunts and the hunter's speed grow
-/// sharper with the level. Under Classic, and in the early festival levels, no rival hunts.
+/// Rivals that hunt (Skilled, from festival level 4 and in every tournament fight, and in a versus match under the
+/// Skilled sky): now and then the free rival nearest a player's kite leaves its place and flies its kite at that
+/// player's string, so that its own string comes down across it and starts the duel itself. Of two players' kites, the
+/// one a free rival is nearest to is hunted. One rival hunts at a time; it gives up after a while, and after a duel
+/// that frees both kites it flies back to where it stood. The pause between hunts and the hunter's speed grow sharper
+/// with the grade. Under Classic, and in the early festival levels, no rival hunts. What it asks of its match goes
+/// through <see cref="IHuntGround"/>.
 /// </summary>
 public sealed class RivalHunt : Behaviour
 {
@@ -30,7 +31,8 @@ public sealed class RivalHunt : Behaviour
     // Scene links (fields below declared without ?) are set by the scene and checked once by the runtime before
     // the first frame (see Behaviour), so the code trusts them.
 #pragma warning disable CS8618
-    public GameManager manager;
+    /// <summary>The match hunted in: the single player's, or a versus match.</summary>
+    public IHuntGround ground;
 
     /// <summary>Every rival of the scene; only those flying in this match hunt.</summary>
     public OpponentAI[] rivals = [];
@@ -42,9 +44,13 @@ public sealed class RivalHunt : Behaviour
     private Vector3 _home;
     private bool _returning;
     private LineRenderer? _string;
+    private int _quarry;
 
     /// <summary>The rival hunting now, if any.</summary>
     public OpponentAI? Hunter { get; private set; }
+
+    /// <summary>The kite the hunter goes for (of <see cref="IHuntGround.Quarry"/>), while one hunts.</summary>
+    public int Hunted => _quarry;
 
     /// <summary>Whether rivals hunt in this match.</summary>
     public bool Hunts { get; private set; }
@@ -54,8 +60,8 @@ public sealed class RivalHunt : Behaviour
 
     protected override void Start()
     {
-        Hunts = ChallengeRules.Hunting(GameProgress.For(Runtime));
-        _grade = ChallengeRules.Grade(GameProgress.For(Runtime));
+        Hunts = ground.Hunts;
+        _grade = ground.HuntGrade;
         // The first hunt leaves the player a few seconds to find their bearings.
         _nextHunt = Time.Time + ChallengeRules.HuntPause(_grade) * 0.6;
     }
@@ -69,8 +75,8 @@ public sealed class RivalHunt : Behaviour
             Fly(hunter, dt);
             return;
         }
-        if (Time.Time < _nextHunt || manager.isPeecha || !manager.canvas.ActiveSelf) return;
-        if (PlayerKite() is not { } kite || Pick(kite.Transform.Position) is not { } pick) return;
+        if (Time.Time < _nextHunt || !ground.HuntMayStart) return;
+        if (Pick(out _quarry) is not { } pick) return;
         Hunter = pick;
         _home = pick.Transform.Position;
         _returning = false;
@@ -89,7 +95,7 @@ public sealed class RivalHunt : Behaviour
             return;
         }
         if (hunter.peechStart) return;
-        if (hunter.freed || Time.Time - _huntStarted > GiveUp || !manager.canvas.ActiveSelf) _returning = true;
+        if (hunter.freed || Time.Time - _huntStarted > GiveUp || !ground.HuntGoesOn) _returning = true;
         var target = _returning ? _home : Strike(hunter);
         var at = hunter.Transform.Position;
         var to = target - at;
@@ -106,9 +112,8 @@ public sealed class RivalHunt : Behaviour
     /// <summary>Where the hunter flies its kite: on the line from its hands through a point just behind the player's kite, a little beyond it.</summary>
     private Vector3 Strike(OpponentAI hunter)
     {
-        var kite = PlayerKite();
-        if (kite == null) return _home;
-        var k = kite.Transform;
+        var k = ground.Quarry(_quarry);
+        if (k == null) return _home;
         var x = k.Position - k.Forward * StrikeBehind;
         var hands = hunter.distTarget.Position;
         var way = x - hands;
@@ -134,27 +139,28 @@ public sealed class RivalHunt : Behaviour
         if (pause) _nextHunt = Time.Time + ChallengeRules.HuntPause(_grade);
     }
 
-    /// <summary>The free rival nearest the player's kite.</summary>
-    private OpponentAI? Pick(Vector3 kite)
+    /// <summary>Of every free rival and every kite that may be hunted, the rival nearest a kite; <paramref name="quarry"/> is that kite.</summary>
+    private OpponentAI? Pick(out int quarry)
     {
         OpponentAI? best = null;
         float nearest = float.MaxValue;
-        foreach (var r in rivals)
+        quarry = 0;
+        for (int q = 0; q < ground.QuarryCount; q++)
         {
-            if (!r.IsActiveAndEnabled || r.peechStart || r.starting || r.freed || r.hunting) continue;
-            float d = Vector3.DistanceSquared(r.Transform.Position, kite);
-            if (d < nearest)
+            if (ground.Quarry(q) is not { } kite) continue;
+            var at = kite.Position;
+            foreach (var r in rivals)
             {
-                nearest = d;
-                best = r;
+                if (!r.IsActiveAndEnabled || r.peechStart || r.starting || r.freed || r.hunting) continue;
+                float d = Vector3.DistanceSquared(r.Transform.Position, at);
+                if (d < nearest)
+                {
+                    nearest = d;
+                    best = r;
+                    quarry = q;
+                }
             }
         }
         return best;
-    }
-
-    private GameObject? PlayerKite()
-    {
-        var kite = manager.FestivalPlayerKite() is { ActiveSelf: true } f ? f : manager.TournamentPlayerKite();
-        return kite?.GetComponent<KiteController>() is { enabled: true } ? kite : null;
     }
 }

@@ -18,6 +18,8 @@ namespace Skycut.Game.Versus;
 /// <para>
 /// With rivals on, a rival whose string crosses a player's fights that player (<see cref="RivalFight"/>) while the other
 /// flies on: the rival cut falls and stays down for the match, a player cut by a rival gives the round to the other.
+/// Under the Skilled sky the rivals hunt (<see cref="RivalHunt"/>): now and then the free rival nearest a free player's
+/// kite goes for that player's string.
 /// </para>
 /// <para>
 /// Strings cross where, seen from above, the two strings (from each player's hands to their kite) meet, their heights
@@ -25,7 +27,7 @@ namespace Skycut.Game.Versus;
 /// cross again.
 /// </para>
 /// </summary>
-public sealed class VersusMatch : Behaviour, IRivalMatch
+public sealed class VersusMatch : Behaviour, IRivalMatch, IHuntGround
 {
     /// <summary>Seconds from a cut to the next round, or to the result card.</summary>
     public const float AfterCut = 3f;
@@ -419,6 +421,24 @@ public sealed class VersusMatch : Behaviour, IRivalMatch
             Flyer((PlayerSlot)i).Say("Bo Kaata! A rival down");
         }
     }
+
+    // Under the Skilled sky the rivals hunt, at the grade they fight at, while the round is flown; a player in a duel
+    // (with the other or with a rival) is left alone meanwhile.
+    bool IHuntGround.Hunts => Lineup.Rivals && Lineup.Sky == Challenge.Skilled;
+
+    int IHuntGround.HuntGrade => RivalFight.SkilledGrade;
+
+    bool IHuntGround.HuntMayStart => Phase == VersusPhase.Flying && !_paused && !_leaving;
+
+    bool IHuntGround.HuntGoesOn => Phase != VersusPhase.Over && !_leaving;
+
+    int IHuntGround.QuarryCount => flyers.Length;
+
+    Transform? IHuntGround.Quarry(int index) =>
+        Phase == VersusPhase.Flying && flyers[index] is { Flying: true } f && _fights[index] == null ? f.kite.Transform : null;
+
+    /// <summary>A rival sets off for <paramref name="slot"/>'s string: that player is told.</summary>
+    public void Hunted(PlayerSlot slot) => Flyer(slot).Say("A rival comes for your string!");
 
     /// <summary>The side whose string <paramref name="playerString"/> (its collider) is.</summary>
     private VersusFlyer? FlyerOf(GameObject playerString)

@@ -92,4 +92,39 @@ public sealed class VersusSkyTests
         f.Seconds(1.5);
         Assert.True(fight.Position < -0.2f, $"the bar stands at {fight.Position}");
     }
+
+    [Theory]
+    // Left alone, player 1's kite is the one a rival stands nearest; once player 1 turns away to the left, player 2's is.
+    [InlineData(Challenge.Classic, false, null)]
+    [InlineData(Challenge.Skilled, false, PlayerSlot.One)]
+    [InlineData(Challenge.Skilled, true, PlayerSlot.Two)]
+    public void UnderTheSkilledSkyARivalHuntsTheNearestStillPlayersString_UnderClassicNoneComes(Challenge sky, bool oneTurnsAway, PlayerSlot? hunted)
+    {
+        var f = new VersusFixture();
+        f.Lineup.ToggleRivals();
+        if (sky == Challenge.Skilled) f.Lineup.NextSky();
+        f.Open(SceneNames.VersusPlay);
+        var match = f.Match;
+        if (oneTurnsAway)
+        {
+            f.Couch.Hold(Key.A);
+            f.Seconds(1.5);
+            f.Couch.Lift(Key.A);
+        }
+
+        // Then neither player touches a key: only a hunt brings a rival's string down across theirs.
+        bool fought = f.Until(() => match.Fight(PlayerSlot.One) != null || match.Fight(PlayerSlot.Two) != null, 30);
+
+        Assert.Equal(hunted != null, fought);
+        if (hunted is not { } slot) return;
+        var hunt = f.Runtime.FindObjectOfType<RivalHunt>()!;
+        Assert.NotNull(match.Fight(slot));
+        Assert.Null(match.Fight(VersusMatch.Other(slot)));
+        Assert.Same(hunt.Hunter, match.Fight(slot)!.Rival);
+        Assert.NotNull(match.Fight(slot)!.Tug);
+        // Left alone, the hunter's pull cuts the hunted player, and the round goes to the other.
+        Assert.True(f.Until(() => match.Phase == VersusPhase.Cut, VersusDuel.Seconds + 1));
+        Assert.Equal(1, match.Cuts(VersusMatch.Other(slot)));
+        Assert.Equal("by a rival", match.Rounds[0].How);
+    }
 }

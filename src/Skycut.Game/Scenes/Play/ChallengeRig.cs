@@ -66,7 +66,7 @@ internal static class ChallengeRig
         });
         var hunt = gm.GameObject.AddComponent<RivalHunt>(h =>
         {
-            h.manager = gm;
+            h.ground = gm;
             h.rivals = rivals;
         });
         var gauge = BuildWindSigns(rt, hud.Canvas.Transform, wind, playerString.GetComponent<DrawLine>()!.origin.Transform, new Vector2(0, 0),

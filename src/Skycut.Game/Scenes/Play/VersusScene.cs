@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skycut.Game.Input;
+using Skycut.Game.Match;
 using Skycut.Game.Opponents;
 using Skycut.Game.Scenes.Content;
 using Skycut.Game.Scenes.Menus;
@@ -75,6 +76,14 @@ public static class VersusScene
         var wind = match.GameObject.AddComponent<VersusWind>();
         wind.match = match;
         wind.rivals = [.. rivalObjects.Select(o => o.GetComponentInChildren<OpponentAI>(includeInactive: true)!)];
+        // Under the Skilled sky the rivals come for the players' strings, as they do in the single player's match.
+        var referee = match;
+        var hunt = match.GameObject.AddComponent<RivalHunt>(h =>
+        {
+            h.ground = referee;
+            h.rivals = wind.rivals;
+        });
+        hunt.HuntBegan += _ => referee.Hunted((PlayerSlot)hunt.Hunted);
         // Each half has the wind's gauge in its outer corner under the score, and a ribbon on its player's reel.
         for (int i = 0; i < 2; i++)
         {
