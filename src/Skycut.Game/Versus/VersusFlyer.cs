@@ -14,6 +14,11 @@ namespace Skycut.Game.Versus;
 /// Dheel and Khench controls press the kite's own), tap in a duel and work the string there, and their half of the
 /// screen shows the score, the duel's bar and their stance. To their kite it is the match: where the string runs
 /// from, how far it may go out, whether a duel holds it and whether it has lost.
+/// <para>
+/// With the duel assist on, Peecha held in a duel taps by itself, as the single player's does: in the duel between the
+/// players <see cref="Assists.DuelAssistTapsPerSecond"/> times a second, in a Skilled duel with a rival as fast as the
+/// rival taps (the first a tap's time after the press), beside the tap the press makes.
+/// </para>
 /// </summary>
 public sealed class VersusFlyer : Behaviour, IKiteHost
 {
@@ -68,6 +73,10 @@ public sealed class VersusFlyer : Behaviour, IKiteHost
 
     private readonly bool[] _pressed = new bool[Presses.Length];
     private float _bannerLeft;
+    private float _held;
+
+    /// <summary>Taps the duel assist has made for this player's held Peecha in this match.</summary>
+    public int HeldTaps { get; private set; }
 
     private SlotInput Seat => PlayerSlots.For(Runtime)[slot];
 
@@ -100,8 +109,31 @@ public sealed class VersusFlyer : Behaviour, IKiteHost
             _pressed[i] = want;
             (want ? Presses[i].Down : Presses[i].Up)(kite);
         }
-        if ((match.Phase == VersusPhase.Duel || match.Fight(slot) != null) && seat.WentDown(GameAction.Peecha)) match.Tap(slot);
+        if (InDuel && seat.WentDown(GameAction.Peecha)) match.Tap(slot);
+        AssistTaps(seat);
         ShowHud();
+    }
+
+    /// <summary>Whether this player is in a duel, with the other player or with a rival.</summary>
+    private bool InDuel => !match.Paused && (match.Phase == VersusPhase.Duel || match.Fight(slot) != null);
+
+    /// <summary>The duel assist: Peecha held in a duel taps by itself, each hold waiting a tap's time before its first.</summary>
+    private void AssistTaps(SlotInput seat)
+    {
+        if (!InDuel || !seat.Held(GameAction.Peecha) || !GameProgress.For(Runtime).DuelAssist)
+        {
+            _held = 0;
+            return;
+        }
+        // Against a Skilled rival the held button keeps pace with it, so the string work decides, as in the single player's duel.
+        float every = 1f / (match.Fight(slot)?.Hands?.TapsPerSecond ?? Assists.DuelAssistTapsPerSecond);
+        _held += Time.DeltaTime;
+        while (_held >= every && InDuel)
+        {
+            _held -= every;
+            HeldTaps++;
+            match.Tap(slot);
+        }
     }
 
     /// <summary>Where the kite is, as the log says it: the view's turn (right and up positive), the string's length and the kite's roll.</summary>

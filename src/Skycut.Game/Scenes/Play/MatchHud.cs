@@ -479,7 +479,8 @@ internal sealed class MatchHud
 
     private static readonly Lazy<Texture> RivalFrame = new(() => IconArt.RivalFrame());
 
-    private static readonly Lazy<Texture> BarStripes = new(() => IconArt.Stripes());
+    /// <summary>The stripes a duel bar's fill wears with the colour-blind-safe look; the versus halves' bars too.</summary>
+    internal static readonly Lazy<Texture> BarStripes = new(() => IconArt.Stripes());
 
     private static readonly Texture?[] Pointers = new Texture?[PlayMarkers.Directions];
 

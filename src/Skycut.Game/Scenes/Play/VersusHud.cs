@@ -30,6 +30,9 @@ internal sealed class VersusHud
     public required GameObject Contest { get; init; }
     public required Image ContestMarker { get; init; }
     public required Image ContestTime { get; init; }
+
+    /// <summary>The duel's seconds left, written beside its time bar with the colour-blind-safe look.</summary>
+    public required Label SecondsLeft { get; init; }
     public required Label Stance { get; init; }
     public required Label ControlsLine { get; init; }
     public required Image Ring { get; init; }
@@ -126,6 +129,9 @@ internal sealed class VersusHud
             t.CornerRadius = 4;
             t.RaycastTarget = false;
         });
+        var seconds = Text(rt, c, "SecondsLeft", "", 18, new Vector2(0.5f, 0), new Vector2(226, 82), new Vector2(52, 22), Palette.Text, TextAlign.Left);
+        seconds.Pivot = new Vector2(0, 0);
+        seconds.GameObject.SetActive(false);
         var stance = Text(rt, c, "Stance", "", 21, new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(530, 30), Palette.Text, TextAlign.Center);
         contest.GameObject.SetActive(false);
 
@@ -146,6 +152,7 @@ internal sealed class VersusHud
             Contest = contest.GameObject,
             ContestMarker = marker,
             ContestTime = time,
+            SecondsLeft = seconds,
             Stance = stance,
             ControlsLine = controls,
             Ring = ring,

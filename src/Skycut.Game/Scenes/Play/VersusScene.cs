@@ -133,6 +133,16 @@ public static class VersusScene
         flyer.controlsLine = hud.ControlsLine;
         flyer.controlsPanel = hud.ControlsLine.Transform.Parent!.GameObject;
         flyer.theirCaption = hud.TheirCaption;
+        // The colour-blind-safe look, as in the single player's match: each player's string in bands (the rivals' stay
+        // plain), and the duel's time bar on their half striped, its seconds written beside it. A versus duel runs the
+        // single player's five-second bar, so the bar's fill reads as its seconds.
+        hud.Screen.GameObject.AddComponent<ColourSafeLook>(c =>
+        {
+            c.playerString = line;
+            c.duelFill = hud.ContestTime;
+            c.secondsLeft = hud.SecondsLeft;
+            c.stripes = MatchHud.BarStripes.Value;
+        });
         return (flyer, cameraObject.GetComponent<Camera>()!);
     }
 }
