@@ -29,6 +29,9 @@ public sealed class ControlsScreen : Behaviour
     /// <summary>The tables the tabs show, in order: one player, then each versus player.</summary>
     public static readonly BindingSet[] Tables = [BindingSet.Solo, BindingSet.Of(PlayerSlot.One), BindingSet.Of(PlayerSlot.Two)];
 
+    /// <summary>The tab the screen first opens on (of <see cref="Tables"/>): the one player's, or player 1's in a versus match.</summary>
+    public int firstTable;
+
     /// <summary>The tab of each table, in <see cref="Tables"/> order.</summary>
     public Button[] tabs = [];
 
@@ -91,9 +94,9 @@ public sealed class ControlsScreen : Behaviour
 
     public void Open()
     {
-        Say(Help);
+        if (_table < 0) ShowTable(Math.Clamp(firstTable, 0, Tables.Length - 1));
+        Say(TableHelp(_table));
         panel?.SetActive(true);
-        if (_table < 0) ShowTable(0);
         Refresh();
     }
 
@@ -103,9 +106,12 @@ public sealed class ControlsScreen : Behaviour
         if (index < 0 || index >= Tables.Length) return;
         StopWaiting();
         ShowTable(index);
-        Say(index == 0 ? Help : $"{Tables[index].Name} in versus: choose a cell, then press the new key or pad button. Escape cancels.");
+        Say(TableHelp(index));
         Refresh();
     }
+
+    private static string TableHelp(int index) =>
+        index == 0 ? Help : $"{Tables[index].Name} in versus: choose a cell, then press the new key or pad button. Escape cancels.";
 
     private void ShowTable(int index)
     {

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Skycut.Game.Input;
 using Skycut.Game.Match;
+using Skycut.Game.Screens;
 using Skycut.Game.Versus;
 using Skycut.Platform.Input;
+using Skycut.Platform.Ui;
 
 namespace Skycut.Game.Tests.Versus;
 
@@ -155,6 +157,55 @@ public sealed class VersusMatchTests
         f.Couch.Hold(0, PadButton.LeftFaceLeft);
         f.Seconds(0.3);
         Assert.True(f.Flyer(PlayerSlot.Two).aim.yaw < yaw - 3);
+    }
+
+    [Fact]
+    public void ThePauseMenuOpensTheControlsOnPlayerOnesTableAndTheSound_WhileTheMatchStaysPaused()
+    {
+        var f = new VersusFixture().Open(SceneNames.VersusPlay);
+        var match = f.Match;
+        f.Couch.Tap(Key.Escape);
+        Assert.True(match.Paused);
+
+        // Player 1 moves their aim left from A to Z on their own table, and Escape steps back out of each screen.
+        Click(f, "ControlsButton");
+        var controls = f.Runtime.FindObjectOfType<ControlsScreen>()!;
+        Assert.True(controls.panel!.ActiveInHierarchy);
+        Assert.Same(ControlBindings.For(f.Runtime, PlayerSlot.One), controls.Bindings);
+        Click(f, "AimLeftKeys");
+        f.Couch.Tap(Key.Z);
+        f.Couch.Tap(Key.Escape);
+        Assert.False(controls.panel.ActiveInHierarchy);
+        Assert.True(match.pausePanel.ActiveInHierarchy);
+        Assert.True(match.Paused);
+
+        // The Sound settings store the choice and close back onto the pause menu.
+        Click(f, "SoundButton");
+        var sound = f.Runtime.FindObjectsOfType<Settings>(includeInactive: true).Single();
+        Assert.True(sound.settingsPanel!.ActiveInHierarchy);
+        Click(f, "MusicOffButton");
+        Assert.Equal(StoredKeys.Off, f.Store.GetInt(StoredKeys.Music));
+        f.Couch.Tap(Key.Escape);
+        Assert.False(sound.settingsPanel.ActiveInHierarchy);
+        Assert.True(match.Paused);
+        Assert.Equal(0f, f.Runtime.Time.TimeScale);
+
+        f.Couch.Tap(Key.Escape);
+        Assert.False(match.Paused);
+        f.Couch.Hold(Key.Z);
+        f.Seconds(0.5);
+        f.Couch.Lift(Key.Z);
+        Assert.True(f.Flyer(PlayerSlot.One).aim.yaw < -5);
+    }
+
+    /// <summary>Click the shown button named <paramref name="name"/> where it stands on the screen, and run a frame.</summary>
+    private static void Click(VersusFixture f, string name)
+    {
+        var button = f.Runtime.FindObjectsOfType<Button>().Single(b => b.GameObject.Name == name && b.IsShown);
+        var centre = button.ScreenRect(f.Runtime.Ui.ScreenSize).Center;
+        f.Runtime.Ui.PointerDown(centre);
+        f.Runtime.Ui.PointerUp(centre);
+        f.Couch.Frame();
     }
 
     [Theory]

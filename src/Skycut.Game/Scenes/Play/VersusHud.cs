@@ -3,6 +3,7 @@ using Skycut.Game.Input;
 using Skycut.Game.Scenes.Content;
 using Skycut.Game.Scenes.Menus;
 using Skycut.Game.Versus;
+using Skycut.Platform.Audio;
 using Skycut.Platform.Core;
 using Skycut.Platform.Rendering;
 using Skycut.Platform.Ui;
@@ -161,8 +162,11 @@ internal sealed class VersusHud
         };
     }
 
-    /// <summary>The whole window's layer: the pause button, the pause menu, the result card and the loading overlay.</summary>
-    public static void Overlay(Runtime rt, VersusMatch match)
+    /// <summary>
+    /// The whole window's layer: the pause button, the pause menu (with the Controls screen and the Sound settings it
+    /// opens), the result card and the loading overlay; the buttons of the sound settings play <paramref name="click"/>.
+    /// </summary>
+    public static void Overlay(Runtime rt, VersusMatch match, AudioSource click)
     {
         var canvas = MenuKit.Canvas(rt, "VersusOverlay", 10).Transform;
         var pause = rt.Create("Pause", canvas).AddComponent<Button>(b =>
@@ -186,14 +190,24 @@ internal sealed class VersusHud
             });
 
         var pausePanel = MenuKit.Cover(rt, canvas, "PausePanel", MenuKit.Dim).GameObject;
-        var pauseCard = MenuKit.Panel(rt, pausePanel.Transform, "Card", MenuKit.Centre, new Vector2(0, -20), new Vector2(560, 420), MenuKit.Dialog);
+        var pauseCard = MenuKit.Panel(rt, pausePanel.Transform, "Card", MenuKit.Centre, new Vector2(0, -10), new Vector2(560, 460), MenuKit.Dialog);
         var p = pauseCard.Transform;
-        MenuKit.Text(rt, p, "Title", "Paused", 48, MenuKit.Top, new Vector2(0, 50), new Vector2(500, 60), Palette.Gold);
-        match.pauseNotice = MenuKit.Text(rt, p, "Notice", "", 22, MenuKit.Top, new Vector2(0, 110), new Vector2(500, 56), Palette.SkyHorizon);
-        match.resumeButton = MenuKit.Button(rt, p, "ResumeButton", "Resume", MenuKit.Top, new Vector2(0, 190), new Vector2(360, 64), MenuKit.Forward,
+        MenuKit.Text(rt, p, "Title", "Paused", 48, MenuKit.Top, new Vector2(0, 46), new Vector2(500, 60), Palette.Gold);
+        match.pauseNotice = MenuKit.Text(rt, p, "Notice", "", 22, MenuKit.Top, new Vector2(0, 102), new Vector2(500, 48), Palette.SkyHorizon);
+        match.resumeButton = MenuKit.Button(rt, p, "ResumeButton", "Resume", MenuKit.Top, new Vector2(0, 172), new Vector2(360, 64), MenuKit.Forward,
             match.ResumeButton, GameAction.Pause, 28, focusFirst: true);
-        MenuKit.Button(rt, p, "RestartButton", "Start again", MenuKit.Top, new Vector2(0, 270), new Vector2(360, 60), MenuKit.Quiet, match.RematchButton, fontSize: 26);
-        MenuKit.Button(rt, p, "MenuButton", "Versus menu", MenuKit.Top, new Vector2(0, 346), new Vector2(360, 60), MenuKit.Quiet, match.MenuButton, GameAction.Back, 26);
+        MenuKit.Button(rt, p, "RestartButton", "Start again", MenuKit.Top, new Vector2(0, 250), new Vector2(360, 60), MenuKit.Quiet, match.RematchButton, fontSize: 26);
+        MenuKit.Button(rt, p, "MenuButton", "Versus menu", MenuKit.Top, new Vector2(0, 324), new Vector2(360, 60), MenuKit.Quiet, match.MenuButton, GameAction.Back, 26);
+        // Controls and Sound side by side on one row, as on the single player's pause menu; their screens lie over the
+        // pause menu, beneath the loading overlay. The Controls screen opens on player 1's table.
+        var panels = MenuKit.Canvas(rt, "ControlsCanvas", 15).Transform;
+        var controlsScreen = ControlsPanel.Build(rt, panels);
+        controlsScreen.firstTable = 1;
+        var soundPanel = SoundPanel.Dialog(rt, panels, click);
+        MenuKit.Button(rt, p, "ControlsButton", "Controls", MenuKit.Top, new Vector2(-93, 398), new Vector2(174, 60), MenuKit.Quiet, controlsScreen.Open,
+            fontSize: 26);
+        MenuKit.Button(rt, p, "SoundButton", "Sound", MenuKit.Top, new Vector2(93, 398), new Vector2(174, 60), MenuKit.Quiet,
+            () => soundPanel.settingsPanel?.SetActive(true), fontSize: 26);
         match.pausePanel = pausePanel;
 
         var resultPanel = MenuKit.Cover(rt, canvas, "ResultPanel", MenuKit.Dim).GameObject;

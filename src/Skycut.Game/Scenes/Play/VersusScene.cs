@@ -91,9 +91,8 @@ public static class VersusScene
             ChallengeRig.BuildWindSigns(rt, huds[i].Screen.Transform, wind, sides[i].hands.Transform, corner, new Vector2(i == 0 ? 20 : -20, 116),
                 sides[i].aim.Transform.Position.X);
         }
-        VersusHud.Overlay(rt, match);
         // Its pause and result buttons click as every screen's do.
-        MenuKit.ClickSound(rt);
+        VersusHud.Overlay(rt, match, MenuKit.ClickSound(rt));
         rt.Create("SplitScreen").AddComponent<SplitScreen>(s =>
         {
             s.views = views;
