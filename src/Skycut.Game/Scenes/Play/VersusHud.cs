@@ -82,8 +82,9 @@ internal sealed class VersusHud
         Text(rt, tag.Transform, "PlayerName", VersusMatch.Name(slot).ToUpperInvariant(), 22, new Vector2(0, 0), new Vector2(18, 8), new Vector2(340, 28), colour, TextAlign.Left);
         var score = Text(rt, tag.Transform, "Score", "", 32, new Vector2(0, 1), new Vector2(18, -8), new Vector2(350, 42), Palette.Text, TextAlign.Left);
 
-        var banner = MenuKit.Text(rt, root, "Banner", "", 34, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(760, 48), Palette.Gold);
-        banner.PlaceInPortrait(new Vector2(0.5f, 0), new Vector2(0, 160), new Vector2(720, 96));
+        // Beneath the wind's gauge, which stands under the score under the Skilled sky.
+        var banner = MenuKit.Text(rt, root, "Banner", "", 34, new Vector2(0.5f, 0), new Vector2(0, 204), new Vector2(760, 48), Palette.Gold);
+        banner.PlaceInPortrait(new Vector2(0.5f, 0), new Vector2(0, 228), new Vector2(720, 96));
 
         var contest = rt.Create("Contest", root).AddComponent<Image>(p =>
         {
