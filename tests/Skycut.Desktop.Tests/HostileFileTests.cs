@@ -27,6 +27,7 @@ public sealed class HostileFileTests(XServer x)
         "analytics a link to a full device", "log a link to a full device", "settings the player may not read",
         "settings table without its key constraint", "remote settings as a named pipe",
         "remote settings behind a byte-order mark", "a second copy on the same folder",
+        "settings on a full disk", "settings on a disk with a few pages of room",
     };
 
     [WindowTheory]
@@ -143,6 +144,29 @@ public sealed class HostileFileTests(XServer x)
                 first.Kill();
                 using var third = Run(data, "--scene", "MainMenu", "--frames", "5");
                 AssertExit(ExitCodes.Ok, third);
+                break;
+            }
+            case "settings on a full disk":
+            case "settings on a disk with a few pages of room":
+            {
+                // A small disk of its own, mounted where only the game sees it, filled to the last page or to a few
+                // short of it: SQLite says "full" on the one and only "disk I/O error" on the other.
+                int room = hostile == "settings on a full disk" ? 0 : 16 * 1024;
+                var disk = dir.File("disk");
+                Directory.CreateDirectory(disk);
+                string[] launcher =
+                [
+                    "unshare", .. Environment.UserName == "root" ? Array.Empty<string>() : ["--map-root-user"], "--mount", "sh", "-c",
+                    "mount -t tmpfs -o size=64k skycut-test \"$0\" || exit 97; mkdir \"$0/data\"; " +
+                    $"head -c {64 * 1024 - room} /dev/zero > \"$0/fill\" 2>/dev/null; exec \"$@\"",
+                    disk,
+                ];
+                using var game = GameRun.Launch([.. launcher, GameRun.Executable], x.Display, Path.Combine(disk, "data"), null, null, null,
+                    "--scene", "MainMenu", "--frames", "20", "--mute");
+                AssertExit(ExitCodes.NoDataFolder, game);
+                var line = Assert.Single(Lines(game.Error), l => l.Contains("prefs.db", StringComparison.Ordinal));
+                Assert.Contains("the disk it is on is full", line);
+                Assert.DoesNotContain("I/O", line);
                 break;
             }
             default:

@@ -244,12 +244,14 @@ public static class OwnFile
     }
 
     /// <summary>Whether a write failed for want of room (a full disk, or the player's quota).</summary>
-    public static bool IsDiskFull(IOException e)
-    {
-        int code = e.HResult;
-        if (OperatingSystem.IsWindows()) return (code & 0xFFFF) is 0x70 or 0x27;
-        return code is Enospc or Edquot || e.Message.Contains("No space left", StringComparison.OrdinalIgnoreCase);
-    }
+    public static bool IsDiskFull(IOException e) =>
+        IsDiskFullError(e.HResult) || (!OperatingSystem.IsWindows() && e.Message.Contains("No space left", StringComparison.OrdinalIgnoreCase));
+
+    /// <summary>
+    /// Whether a system error code is a want of room: errno's ENOSPC or EDQUOT, or on Windows ERROR_DISK_FULL or
+    /// ERROR_HANDLE_DISK_FULL (bare, or inside an HRESULT).
+    /// </summary>
+    public static bool IsDiskFullError(int code) => OperatingSystem.IsWindows() ? (code & 0xFFFF) is 0x70 or 0x27 : code is Enospc or Edquot;
 
     private static bool Exists(string path) => File.Exists(path) || Directory.Exists(path) || IsLink(path);
 

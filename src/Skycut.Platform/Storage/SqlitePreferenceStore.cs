@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
 using Skycut.Platform.Device;
@@ -150,7 +151,31 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     // permission or no room are reasons to stop, never to discard the file.
     private static bool IsDamage(SqliteException e) => e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase;
 
-    private static string OneLine(string text) => text.ReplaceLineEndings(" ");
+    /// <summary>A message on one line, without the full stop SQLite ends its own with (the sentence around it has one).</summary>
+    private static string OneLine(string text) => text.ReplaceLineEndings(" ").TrimEnd('.', ' ');
+
+    /// <summary>
+    /// Whether a failed call on <paramref name="db"/> failed for want of room: SQLite's own "full", or an I/O error
+    /// whose system error is a full disk (a write that found no room part way through a page says only "disk I/O error").
+    /// </summary>
+    private static bool IsDiskFull(int rc, sqlite3? db)
+    {
+        if ((rc & 0xFF) == raw.SQLITE_FULL) return true;
+        if ((rc & 0xFF) != raw.SQLITE_IOERR || db == null || db.IsInvalid) return false;
+        try
+        {
+            return OwnFile.IsDiskFullError(sqlite3_system_errno(db.DangerousGetHandle()));
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // A SQLite without the call: the error stays the plain I/O error it says it is.
+            return false;
+        }
+    }
+
+    // The system's error code of the connection's last failed read or write; the SQLite wrapper does not pass it on.
+    [DllImport("e_sqlite3", CallingConvention = CallingConvention.Cdecl)]
+    private static extern int sqlite3_system_errno(nint db);
 
     /// <summary>Files the player may not open, and things that are not files, are refused before SQLite sees them.</summary>
     private static void CheckUsable(string path)
@@ -268,6 +293,14 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             if (raw.sqlite3_db_readonly(c.Handle, "main") == 1)
                 throw new StoreUnavailableException($"The settings file {path} can be read but not written; check its permissions.");
             return c;
+        }
+        catch (SqliteException e) when (IsDiskFull(e.SqliteErrorCode, c.Handle))
+        {
+            c.Dispose();
+            _ints.Clear();
+            _strings.Clear();
+            throw new StoreUnavailableException(
+                $"The settings file {path} cannot be opened: the disk it is on is full. It was left as it is; make room on the disk and start the game again.", e);
         }
         catch
         {
@@ -495,8 +528,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             return true;
         }
         int primary = rc & 0xFF;
-        string why = raw.sqlite3_errstr(rc).utf8_to_string();
-        _lastFailureDiskFull = primary == raw.SQLITE_FULL;
+        _lastFailureDiskFull = IsDiskFull(rc, db);
+        string why = _lastFailureDiskFull ? "the disk is full" : raw.sqlite3_errstr(rc).utf8_to_string();
         if (primary is raw.SQLITE_BUSY or raw.SQLITE_LOCKED)
         {
             if (!_reportedWaiting)
