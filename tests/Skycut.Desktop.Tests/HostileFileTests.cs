@@ -5,6 +5,7 @@ using Microsoft.Data.Sqlite;
 using Skycut.Desktop.Hosting;
 using Skycut.Desktop.Tests.Support;
 using Skycut.Game.Match;
+using Skycut.Game.Services;
 using Skycut.Platform.Device;
 using Skycut.Platform.Storage;
 using Skycut.TestSupport;
@@ -137,8 +138,11 @@ public sealed class HostileFileTests(XServer x)
                     var line = Assert.Single(Lines(second.Error));
                     Assert.Contains(data, line);
                 }
-                // The refused copy wrote nothing into the running one's log.
-                Assert.Equal(logBefore, first.Log);
+                // The refused copy wrote nothing into the running one's log, which goes on with lines of its own
+                // meanwhile (an ad loading off the main loop): what was there is still there, under one start's heading.
+                var logAfter = first.Log;
+                Assert.StartsWith(logBefore, logAfter);
+                Assert.Single(Lines(logAfter), l => l.Contains($" info Skycut {GameVersion.Text} on ", StringComparison.Ordinal));
 
                 // A copy that was killed holds nothing: the next start runs.
                 first.Kill();
