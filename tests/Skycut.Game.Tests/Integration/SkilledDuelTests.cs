@@ -223,4 +223,32 @@ public sealed class SkilledDuelTests
         foreach (var control in new Widget[] { play.PeechaButton, play.Scene.Dheel, play.Scene.Khench, play.Scene.Stick })
             Assert.False(WindowShapes.Overlap(panel, control.ScreenRect(screen)), $"the panel lies on {control.GameObject.Name}");
     }
+
+    [Fact]
+    public void InATallWindowTheRivalsBadgeKeepsOffTheCallOfACatchAndStaysByItsRing()
+    {
+        var play = Skilled(2);
+        var screen = new System.Numerics.Vector2(720, 1280);
+        play.Runtime.Ui.ScreenSize = screen;
+        Cross(play);
+        play.Frames(3);
+        var board = play.Runtime.FindObjectOfType<Skycut.Game.Scenes.Play.DuelBoard>()!;
+        Assert.True(board.badge.IsShown);
+
+        // The call of a catch just made, standing where the badge is: the rival has flown over the call's place.
+        var call = play.Runtime.FindObjectOfType<KiteCatch>()!.call;
+        var centre = new System.Numerics.Vector2(0.5f);
+        call.Place(System.Numerics.Vector2.Zero, board.badge.AnchoredPosition, call.SizeDelta, centre);
+        call.PlaceInPortrait(System.Numerics.Vector2.Zero, board.badge.AnchoredPosition, call.SizeDelta, centre);
+        call.Text = KiteCatch.CallText(KiteCatch.Bonus);
+        call.GameObject.SetActive(true);
+        play.Frames(2);
+
+        Assert.True(call.IsShown && board.badge.IsShown);
+        var badge = board.badge.ScreenRect(screen);
+        var ring = board.ring.ScreenRect(screen);
+        Assert.False(WindowShapes.Overlap(badge, call.ScreenRect(screen)), "the badge lies on the call");
+        Assert.Equal(ring.Center.X, badge.Center.X, 1);
+        Assert.InRange(MathF.Abs(badge.Center.Y - ring.Center.Y), 0, ring.Height / 2 + badge.Height / 2 + 8);
+    }
 }

@@ -71,7 +71,7 @@ internal static class ChallengeRig
         });
         var gauge = BuildWindSigns(rt, hud.Canvas.Transform, wind, playerString.GetComponent<DrawLine>()!.origin.Transform, new Vector2(0, 0),
             new Vector2(28, 118), 0, aim.Transform);
-        BuildDuelBoard(rt, gm, hud, hunt, view, gauge.gauge);
+        BuildDuelBoard(rt, gm, hud, hunt, view, gauge.gauge, call);
         gm.GameObject.AddComponent<CutFeel>(f =>
         {
             f.manager = gm;
@@ -81,7 +81,7 @@ internal static class ChallengeRig
     }
 
     /// <summary>The duel's ring and badge over its rival, and the contest row of a Skilled duel on the duel's panel.</summary>
-    private static DuelBoard BuildDuelBoard(Runtime rt, GameManager gm, MatchHud hud, RivalHunt hunt, Camera view, Widget windGauge)
+    private static DuelBoard BuildDuelBoard(Runtime rt, GameManager gm, MatchHud hud, RivalHunt hunt, Camera view, Widget windGauge, Label catchCall)
     {
         var panel = hud.DuelBar.GetComponent<Image>()!;
         var call = hud.DuelBar.Transform.Find("DuelCall")!.GameObject.GetComponent<Label>()!;
@@ -183,6 +183,7 @@ internal static class ChallengeRig
             d.ring = ring;
             d.badge = badge;
             d.badgeText = badgeText;
+            d.catchCall = catchCall;
             // The guide's card too, which stands in a top corner through the first duel while the player reads it.
             Widget[] controls = [hud.Peecha, hud.Dheel, hud.Khench, hud.Left, hud.Right, hud.Stick, hud.Pause, Parent(hud.Counter), Parent(hud.Clock), windGauge];
             d.keepClear = hud.GuideCard is { } card ? [.. controls, card] : controls;

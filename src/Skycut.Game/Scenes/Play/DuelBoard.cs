@@ -55,6 +55,9 @@ public sealed class DuelBoard : Behaviour
     public Image badge;
     public Label badgeText;
 
+    /// <summary>The call of a catch, which the badge keeps clear of: while it shows, a badge that would lie on it goes above its ring.</summary>
+    public Label? catchCall;
+
     /// <summary>The trough of the duel's time bar, on the panel.</summary>
     public Image timeTrough;
 
@@ -112,7 +115,10 @@ public sealed class DuelBoard : Behaviour
             ring.SizeDelta = new Vector2(size);
             ring.OutlineColor = duel.Running ? Palette.Accent : Palette.Gold;
             Show(badge.GameObject, true);
-            badge.AnchoredPosition = new Vector2(at.X, at.Y - size / 2 - badge.SizeDelta.Y / 2 - 4);
+            float apart = size / 2 + badge.SizeDelta.Y / 2 + 4;
+            badge.AnchoredPosition = new Vector2(at.X, at.Y - apart);
+            if (catchCall is { IsShown: true } c && Overlap(badge.CanvasRect(units), c.CanvasRect(units)) > 0)
+                badge.AnchoredPosition = new Vector2(at.X, at.Y + apart);
             Badge(BadgeText(duel.Running, skilled, rival));
             if (skilled?.Hands is { Wavering: true } h && duel.Running)
                 badge.Color = still || MathF.Sin((float)Time.UnscaledTime * 30f) > 0 ? Palette.Text.WithAlpha(0.9f) : Palette.Panel;
