@@ -32,6 +32,40 @@ public sealed class MenuNavigationTests
 
     private static InputControl P(PadButton button) => InputControl.Of(button);
 
+    public static TheoryData<int, int, int> ShapesAndScales()
+    {
+        var data = new TheoryData<int, int, int>();
+        foreach (var (w, h) in WindowShapes.All)
+            foreach (int scale in new[] { 100, 120, 140, 170, 200 })
+                data.Add(w, h, scale);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ShapesAndScales))]
+    public void TheMainMenusFirstViewShowsTheStarsEarnedWithItsFirstButtonAtEveryScale(int width, int height, int interfaceScale)
+    {
+        var f = new MenuFixture(s => s.SetInt(StoredKeys.InterfaceScale, interfaceScale));
+        var screen = new Vector2(width, height);
+        f.Runtime.Ui.ScreenSize = screen;
+        f.Open(SceneNames.MainMenu);
+        // The host reads the controls every frame, untouched or not: the focus settles and a tall screen opens scrolled.
+        var router = new ControlRouter(f.Runtime);
+        for (int i = 0; i < 3; i++)
+        {
+            router.Update(static _ => false);
+            f.Step();
+        }
+        UiRect At(string name) => f.Object(name).GetComponent<Widget>()!.ScreenRect(screen);
+        foreach (var name in new[] { "StarBadge", "SkilledStarTotal", "PlayButton" })
+            Assert.True(WindowShapes.OnScreen(At(name), screen), $"{name} is out of sight");
+        // Clear of what it stands beside.
+        foreach (var stars in new[] { "StarBadge", "SkilledStarTotal" })
+            foreach (var other in new[] { "TaglineBacking", "PlayButton" })
+                Assert.False(WindowShapes.Overlap(At(stars), At(other)), $"{stars} lies on {other}");
+        Assert.False(WindowShapes.Overlap(At("StarBadge"), At("SkilledStarTotal")));
+    }
+
     private sealed class Run
     {
         public readonly MenuFixture Game = new(gameTable: true);

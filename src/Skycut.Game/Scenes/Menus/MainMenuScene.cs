@@ -22,7 +22,8 @@ public static class MainMenuScene
         // One column about the middle, the links last, all of it above the banner's room at the bottom. A tall
         // window stacks the links too, so every button keeps its full width.
         MenuKit.Title(rt, canvas, new Vector2(0, -238), 140, MenuKit.Centre).PlaceInPortrait(MenuKit.Centre, new Vector2(0, -330), new Vector2(MenuKit.PortraitWidth, 182));
-        MenuKit.Subtitle(rt, canvas, "Tagline", "Kite fights over the rooftops", 32, MenuKit.Centre, new Vector2(0, -124), new Vector2(0, -214));
+        // In the tall layout the tagline shares its row with the stars (below).
+        MenuKit.Subtitle(rt, canvas, "Tagline", "Kite fights over the rooftops", 32, MenuKit.Centre, new Vector2(0, -124), new Vector2(-120, -214));
 
         MenuKit.Button(rt, canvas, "PlayButton", "Play", MenuKit.Centre, new Vector2(0, -2), new Vector2(400, 104), MenuKit.Forward, menu.PlayButton, GameAction.Confirm, 48, focusFirst: true)
             .PlaceInPortrait(MenuKit.Centre, new Vector2(0, -90));
@@ -44,11 +45,15 @@ public static class MainMenuScene
                 .PlaceInPortrait(MenuKit.Centre, new Vector2(0, 136 + i * 76), new Vector2(320, 60));
 
         // Every star earned so far, top right where the other menus keep the money; the game's version in the
-        // opposite corner, small, for a player reporting a fault.
+        // opposite corner, small, for a player reporting a fault. In the tall layout (a tall window, or a wide one at a
+        // large interface scale, whose screen opens scrolled down to Play) the stars stand beside the tagline, so the
+        // first view shows them with the title and Play at every scale.
         var stars = MenuKit.StarBadge(rt, canvas, MenuKit.TopRight, new Vector2(-140, 60));
+        stars.Transform.Parent!.GameObject.GetComponent<Widget>()!.PlaceInPortrait(MenuKit.Centre, new Vector2(231, -214), pivot: MenuKit.Centre);
         MenuKit.Text(rt, canvas, "VersionText", "v" + GameVersion.Text, 20, MenuKit.TopLeft, new Vector2(94, 30), new Vector2(160, 32),
             Palette.Text.WithAlpha(0.85f), TextAlign.Left);
         var skilledStars = MenuKit.Text(rt, canvas, "SkilledStarTotal", "", 20, MenuKit.TopRight, new Vector2(-140, 110), new Vector2(230, 28), Palette.Gold);
+        skilledStars.PlaceInPortrait(MenuKit.Centre, new Vector2(231, -164), pivot: MenuKit.Centre);
         menu.GameObject.AddComponent<StarTotal>(s =>
         {
             s.total = stars;
