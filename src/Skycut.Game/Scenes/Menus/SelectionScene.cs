@@ -187,9 +187,15 @@ public static class SelectionScene
         var skilled = MenuKit.Button(rt, t, "SkilledButton", ChallengeSwitch.SkilledText, MenuKit.Centre, new Vector2(110, -192), size, MenuKit.Quiet,
             choice.SkilledButton, fontSize: 24);
         skilled.PlaceInPortrait(MenuKit.Centre, new Vector2(110, -368));
-        var about = MenuKit.Text(rt, t, "ChallengeAbout", "", 19, MenuKit.Centre, new Vector2(0, -152), new Vector2(900, 26));
-        about.PlaceInPortrait(MenuKit.Centre, new Vector2(0, -322), new Vector2(680, 44));
-        about.Wrap = true;
+        // On a dark pill as the lines under the titles are, so it reads over the bright sky; one line wide enough for
+        // either challenge's words in a wide window, two in a tall one.
+        var line = new Vector2(800, 32);
+        var pill = MenuKit.Panel(rt, t, "ChallengeAboutBacking", MenuKit.Centre, new Vector2(0, -150), line, MenuKit.SubtitleBacking, line.Y / 2);
+        pill.RaycastTarget = false;
+        pill.OutlineWidth = 0;
+        pill.PlaceInPortrait(MenuKit.Centre, new Vector2(0, -320), new Vector2(MenuKit.PortraitWidth, 48));
+        var about = MenuKit.Text(rt, pill.Transform, "ChallengeAbout", "", 20, MenuKit.Centre, Vector2.Zero, line);
+        about.Stretch();
         choice.classic = classic;
         choice.skilled = skilled;
         choice.about = about;

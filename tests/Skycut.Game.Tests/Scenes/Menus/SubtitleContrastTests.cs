@@ -14,6 +14,7 @@ public class SubtitleContrastTests
     [InlineData(SceneNames.StartUp, "Tagline")]
     [InlineData(SceneNames.MainMenu, "Tagline")]
     [InlineData(SceneNames.Selection, "Subheading")]
+    [InlineData(SceneNames.Selection, "ChallengeAbout")]
     [InlineData(SceneNames.KiteSelection, "Hint")]
     public void ALineUnderATitleStandsOutFromWhatLiesBehindIt(string scene, string name)
     {
