@@ -5,10 +5,10 @@ public static class Allocations
 {
     /// <summary>
     /// The bytes the current thread allocates while <paramref name="work"/> runs. The runtime's count for a thread
-    /// can take in the unused rest of the thread's allocation buffer, a few kilobytes at once, while other threads
-    /// of the process allocate and collect (the tests run side by side): work that allocates nothing would now and
-    /// then seem to. A collection just before the count starts leaves the thread with no buffer to take in, so
-    /// only what <paramref name="work"/> allocates shows.
+    /// is kept per allocation buffer: it adds a whole buffer when the thread takes one and takes back the unused rest
+    /// when a collection retires it. A collection just before the count starts leaves the thread with no buffer at
+    /// all, so the count starts from a settled figure whatever other threads of the process (the tests run side by
+    /// side) are doing, and only what <paramref name="work"/> asks for shows.
     /// </summary>
     public static long During(Action work)
     {
