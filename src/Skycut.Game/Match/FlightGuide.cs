@@ -331,8 +331,7 @@ public sealed class FlightGuide : Behaviour
     {
         if (!_gaveWay && !manager.Duel.BarHeld && manager.peechaTimeBar.GetComponent<Widget>() is { IsShown: true } panel)
         {
-            var (a, b) = (card.ScreenRect(screen), panel.ScreenRect(screen));
-            _gaveWay = a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+            _gaveWay = card.ScreenRect(screen).Overlaps(panel.ScreenRect(screen));
         }
         if (card.GameObject.ActiveSelf == _gaveWay) card.GameObject.SetActive(!_gaveWay);
     }

@@ -117,7 +117,7 @@ public sealed class DuelBoard : Behaviour
             Show(badge.GameObject, true);
             float apart = size / 2 + badge.SizeDelta.Y / 2 + 4;
             badge.AnchoredPosition = new Vector2(at.X, at.Y - apart);
-            if (catchCall is { IsShown: true } c && Overlap(badge.CanvasRect(units), c.CanvasRect(units)) > 0)
+            if (catchCall is { IsShown: true } c && badge.CanvasRect(units).Overlaps(c.CanvasRect(units)))
                 badge.AnchoredPosition = new Vector2(at.X, at.Y + apart);
             Badge(BadgeText(duel.Running, skilled, rival));
             if (skilled?.Hands is { Wavering: true } h && duel.Running)
