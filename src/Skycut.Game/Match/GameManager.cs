@@ -101,6 +101,10 @@ public sealed class GameManager : Behaviour, IKiteHost, IRivalMatch, IHuntGround
     /// <summary>The tournament kite the stored "Flag" picks (flag 1's kite when the stored flag is outside the list).</summary>
     public GameObject? TournamentPlayerKite() => TournamentPlayerKite(report: false);
 
+    /// <summary>The player's kite where it flies: the festival kite while it is in the scene, else the tournament one; null for neither.</summary>
+    public GameObject? FlyingPlayerKite() =>
+        FestivalPlayerKite() is { ActiveInHierarchy: true } f ? f : TournamentPlayerKite() is { ActiveInHierarchy: true } t ? t : null;
+
     /// <summary>Set the match up from the stored selections, once, on the first frame.</summary>
     protected override void Start()
     {

@@ -208,7 +208,7 @@ public sealed class DuelBoard : Behaviour
         foreach (var w in keepClear)
             if (w.IsShown) _avoid.Add(w.CanvasRect(units));
         float focal = Focal(units);
-        foreach (var kite in new[] { PlayerKite()?.Transform.Position, rival?.Transform.Position })
+        foreach (var kite in new[] { manager.FlyingPlayerKite()?.Transform.Position, rival?.Transform.Position })
         {
             if (kite is not { } k || Seen(k, units) is not { } at) continue;
             float r = KiteWorldSize * focal / at.Z / 2 + Clearance;
@@ -256,9 +256,6 @@ public sealed class DuelBoard : Behaviour
         float h = MathF.Min(a.Y + a.Height, b.Y + b.Height) - MathF.Max(a.Y, b.Y);
         return w > 0 && h > 0 ? w * h : 0;
     }
-
-    private GameObject? PlayerKite() =>
-        manager.FestivalPlayerKite() is { ActiveInHierarchy: true } f ? f : manager.TournamentPlayerKite() is { ActiveInHierarchy: true } t ? t : null;
 
     private static void Show(GameObject go, bool on)
     {

@@ -117,7 +117,7 @@ public sealed class PlayMarkers : Behaviour
             rivalArrow.Round = !safe;
             rivalArrow.CornerRadius = safe ? 6 : 0;
         }
-        var player = PlayerKite();
+        var player = manager.FlyingPlayerKite();
         ChooseRinged(player?.Transform.Position ?? view.Transform.Position);
         OpponentAI? nearest = null;
         float nearestDistance = float.MaxValue;
@@ -219,12 +219,6 @@ public sealed class PlayMarkers : Behaviour
     }
 
     private static bool InView(Vector3 p) => p.Z > 0 && p.X >= 0 && p.X <= 1 && p.Y >= 0 && p.Y <= 1;
-
-    private GameObject? PlayerKite()
-    {
-        if (manager.FestivalPlayerKite() is { ActiveInHierarchy: true } festival) return festival;
-        return manager.TournamentPlayerKite() is { ActiveInHierarchy: true } tournament ? tournament : null;
-    }
 
     /// <summary>Put <paramref name="arrow"/> at the edge of the view on the way to <paramref name="target"/>; hide it for none. <paramref name="head"/> keeps its arrowhead once found.</summary>
     private void Point(Image arrow, ref Image? head, Vector3? target, Vector2 units, float aspect)
