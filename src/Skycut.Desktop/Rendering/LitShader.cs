@@ -33,6 +33,12 @@ internal enum ShadeFeatures
 /// costs on each pixel, so each draw gets a program built with only what it uses; programs are compiled the
 /// first time a combination is needed.
 /// </summary>
+/// <remarks>
+/// A program is compiled in a millisecond or so, but the software renderer keeps about a megabyte of its own for each
+/// one it has seen: only those a scene draws with are made (a match uses ten of the many combinations). The code for
+/// the pixels is built at a program's first draw in each state of blending and depth, whether or not it was made
+/// beforehand, so making programs ahead of time bought the first frames next to nothing.
+/// </remarks>
 internal sealed class LitShader : IDisposable
 {
     public const int MaxDirectional = 4;
@@ -222,25 +228,6 @@ internal sealed class LitShader : IDisposable
             PointColor = Loc("pointColor"),
             PointRange = Loc("pointRange"),
         };
-    }
-
-    /// <summary>Compile the usual programs up front, so the first frames do not stall on it.</summary>
-    public void Warm()
-    {
-        foreach (var f in new[]
-                 {
-                     ShadeFeatures.Lit | ShadeFeatures.Fog, ShadeFeatures.Lit | ShadeFeatures.Texture | ShadeFeatures.Fog,
-                     ShadeFeatures.Lit | ShadeFeatures.VertexFog, ShadeFeatures.Lit | ShadeFeatures.Texture | ShadeFeatures.VertexFog,
-                     ShadeFeatures.Lit | ShadeFeatures.VertexColors | ShadeFeatures.VertexFog,
-                     ShadeFeatures.VertexColors | ShadeFeatures.VertexFog,
-                     ShadeFeatures.Lit | ShadeFeatures.PointLights | ShadeFeatures.Fog,
-                     ShadeFeatures.Lit | ShadeFeatures.PointLights | ShadeFeatures.Texture | ShadeFeatures.Fog,
-                     ShadeFeatures.Lit, ShadeFeatures.Lit | ShadeFeatures.Texture, ShadeFeatures.Sky | ShadeFeatures.Texture,
-                     ShadeFeatures.Sky | ShadeFeatures.VertexColors,
-                     ShadeFeatures.VertexColors | ShadeFeatures.Fog, ShadeFeatures.VertexColors | ShadeFeatures.Texture | ShadeFeatures.Fog,
-                     ShadeFeatures.VertexColors, ShadeFeatures.VertexColors | ShadeFeatures.Texture,
-                 })
-            Get(f);
     }
 
     private Program Get(ShadeFeatures f)

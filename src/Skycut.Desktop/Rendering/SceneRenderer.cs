@@ -49,7 +49,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _textures = textures;
         _material = Raylib.LoadMaterialDefault();
         _dot = MakeDot();
-        _shader.Warm();
     }
 
     /// <summary>The camera the frame is seen through: enabled, on an active object, highest depth first.</summary>
