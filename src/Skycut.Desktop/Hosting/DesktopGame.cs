@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using System.Runtime.InteropServices;
 using Skycut.Desktop.Audio;
 using Skycut.Desktop.Device;
@@ -111,27 +112,24 @@ public static class DesktopGame
             // so no sound thread to feed.
             var opening = options.Mute ? null : Task.Run(() => OpenSound(log));
             if (options.Mute) log.Info("Muted: the game opens no sound card.");
+            // The first scene is built while the window opens: building it is the game's own work and touches
+            // nothing of the window. It runs on a thread of its own, so the pool's threads stay free for the glyphs
+            // and the icons that the window's first frame waits for.
+            var building = Task.Factory.StartNew(() => BuildFirstScene(options, catalog, scene, prefs, log, folder, opening),
+                CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
             try
             {
                 using var window = GameWindow.Open(options, log, out var why);
                 DisplayCheck.Release();
                 if (window == null)
                 {
+                    // The build reads the settings: it ends before the store closes (whatever became of it).
+                    Task.WaitAny(building);
                     error.WriteLine(why);
                     return ExitCodes.NoDisplay;
                 }
-                var (audio, soundCard) = opening?.Result ?? (new SilentAudioDevice(), null);
-                audio.Muted = options.Mute;
-                var device = new DesktopDevice(log);
-                int seed = options.Seed ?? RandomSource.FreshSeed();
-                var runtime = new Runtime(new RuntimeServices { Prefs = prefs, Log = log, Device = device, Audio = audio, Seed = seed, DataFolder = folder });
-                catalog.AddTo(runtime.Scenes);
+                var (runtime, device, soundCard, leftovers, seed) = building.GetAwaiter().GetResult();
                 runtime.Ui.ScreenSize = window.Size;
-                runtime.Scenes.Loaded += s => log.Info($"Scene '{s.Name}' opened");
-                var leftovers = new BuildLeftovers();
-                runtime.Scenes.Loaded += _ => leftovers.SceneBuilt();
-                GameScenes.PrepareToOpen(scene, prefs);
-                runtime.Scenes.LoadNow(scene);
                 log.Info($"Skycut started: scene '{scene}', seed {seed}");
                 int code = Loop(options, window, runtime, device, soundCard, leftovers, error);
                 // What still sounds fades out while the window closes.
@@ -143,6 +141,25 @@ public static class DesktopGame
                 opening?.Result.Card?.Dispose();
             }
         }
+    }
+
+    /// <summary>The runtime with its scene table, and the first scene loaded, laid out for the window's asked-for size.</summary>
+    private static (Runtime Runtime, DesktopDevice Device, SoundCard? Card, BuildLeftovers Leftovers, int Seed) BuildFirstScene(GameOptions options,
+        SceneCatalog catalog, string scene, IPreferenceStore prefs, ILog log, string folder, Task<(IAudioDevice Audio, SoundCard? Card)>? opening)
+    {
+        var (audio, soundCard) = opening?.Result ?? (new SilentAudioDevice(), null);
+        audio.Muted = options.Mute;
+        var device = new DesktopDevice(log);
+        int seed = options.Seed ?? RandomSource.FreshSeed();
+        var runtime = new Runtime(new RuntimeServices { Prefs = prefs, Log = log, Device = device, Audio = audio, Seed = seed, DataFolder = folder });
+        catalog.AddTo(runtime.Scenes);
+        runtime.Ui.ScreenSize = new Vector2(options.Width, options.Height);
+        runtime.Scenes.Loaded += s => log.Info($"Scene '{s.Name}' opened");
+        var leftovers = new BuildLeftovers();
+        runtime.Scenes.Loaded += _ => leftovers.SceneBuilt();
+        GameScenes.PrepareToOpen(scene, prefs);
+        runtime.Scenes.LoadNow(scene);
+        return (runtime, device, soundCard, leftovers, seed);
     }
 
     private static (IAudioDevice Audio, SoundCard? Card) OpenSound(ILog log)
