@@ -132,11 +132,8 @@ public sealed class AdPacingTests
         File.WriteAllText(path, settings);
         var remote = RemoteSettings.For(f.Runtime);
         remote.settingsSource = path;
-        // A local file arrives in milliseconds, but on a loaded machine its read can wait seconds for a worker thread,
-        // past the fetch's usual five: it gets the longest it may have, so the document is there whatever the load.
-        remote.timeoutSeconds = 60;
         remote.FetchConfigs(RemoteSettings.NoAttributes, RemoteSettings.NoAttributes);
-        Assert.True(new AdsRigPump(f.Host).Until(() => remote.FetchesInFlight == 0, 60), "the fetch never completed");
+        Assert.True(new AdsRigPump(f.Host).Until(() => remote.FetchesInFlight == 0), "the fetch never completed");
         Assert.DoesNotContain(f.Log.Lines, l => l.StartsWith("Remote settings: could not fetch", StringComparison.Ordinal));
         f.Step();
         // The first ads load.

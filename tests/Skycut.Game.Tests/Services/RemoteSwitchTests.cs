@@ -31,9 +31,7 @@ public class RemoteSwitchTests
 
         public RemoteSettings Remote => RemoteSettings.For(Runtime);
 
-        /// <param name="timeout">The fetch's time-out: by default the longest it may have, since on a loaded machine even a
-        /// local file's read has waited past the usual five seconds for a worker thread.</param>
-        public AdsOnOff AddSwitch(bool useRemote = true, string? source = null, float timeout = 60)
+        public AdsOnOff AddSwitch(bool useRemote = true, string? source = null, float timeout = 5)
         {
             if (source != null) Remote.settingsSource = source;
             Remote.timeoutSeconds = timeout;
@@ -48,7 +46,7 @@ public class RemoteSwitchTests
         public void Settle()
         {
             var stepper = new AdsRigPump(Host);
-            Assert.True(stepper.Until(() => Remote.FetchesInFlight == 0, 60), "the fetch never completed");
+            Assert.True(stepper.Until(() => Remote.FetchesInFlight == 0), "the fetch never completed");
             Host.Step();
         }
 
@@ -91,7 +89,7 @@ public class RemoteSwitchTests
         using var server = new LocalServer(status, body, delayMs);
         var rig = new Rig();
         // Only the slow server is meant to run out the time-out; the others get room for a busy machine.
-        rig.AddSwitch(source: server.Url, timeout: delayMs > 0 ? 0.3f : 60f);
+        rig.AddSwitch(source: server.Url, timeout: delayMs > 0 ? 0.3f : 5f);
         rig.Settle();
 
         // On a busy machine the server's accept loop may count the request only after the client gave up on it.
