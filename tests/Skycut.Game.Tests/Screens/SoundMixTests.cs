@@ -1,5 +1,7 @@
 using Skycut.Game.Match;
 using Skycut.Game.Screens;
+using Skycut.Game.Services;
+using Skycut.Game.Services.Networks;
 using Skycut.Game.Tests.Fixtures;
 using Skycut.Platform.Audio;
 using Skycut.Platform.Ui;
@@ -117,6 +119,23 @@ public class SoundMixTests
         Assert.Equal(-10f, Db(menu.Audio.Mix.MusicDuck), 0.01f);
         menu.Runtime.SetFocus(true);
         menu.Step();
+        Assert.Equal(1f, menu.Audio.Mix.MusicDuck);
+
+        // A full-screen ad holds play while it is up: the music waits under it, and comes back once it is closed.
+        // (A break is due at once here, not only after a match.)
+        var ads = menu.Runtime.Single<myAdManager>()!;
+        var stage = menu.Runtime.Single<AdStage>()!;
+        stage.Pacing.FallbackAfterMatches = 0;
+        ads.AdsSwitchOn = true;
+        menu.Advance(1);
+        ads.showVexoInterstitialOnly();
+        menu.Step();
+        var card = stage.FullScreen;
+        Assert.True(card is { IsOpen: true });
+        Assert.Equal(-10f, Db(menu.Audio.Mix.MusicDuck), 0.01f);
+        card.SkipButton.Click();
+        menu.Step();
+        Assert.False(card.IsOpen);
         Assert.Equal(1f, menu.Audio.Mix.MusicDuck);
     }
 
