@@ -8,7 +8,8 @@ namespace Skycut.Game.Screens;
 /// The game's one rule for clicks, on the click source of each scene that has buttons: every button of the scene
 /// clicks when it is clicked (by the mouse, a touch, or its key), except the quiet ones (<see cref="Button.Quiet"/>):
 /// the match's flight controls and the Peecha button, which have sounds of their own, and the switches that turn the
-/// music and the button sounds on and off, where what is heard next is the choice itself. The stored "Sound" switches
+/// music and the button sounds on and off, where what is heard next is the choice itself. The ad cards belong to no
+/// scene and make no click either: an ad's own buttons are the ad's, not the game's. The stored "Sound" switches
 /// the source on and off (<see cref="SoundSettings.ApplySound"/>), so button sounds off silences every click.
 /// </summary>
 public sealed class ButtonClicks : Behaviour
