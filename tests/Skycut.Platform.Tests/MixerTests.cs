@@ -123,8 +123,10 @@ public class MixerTests
         var mixer = new Mixer(Rate);
         for (int i = 0; i < 3; i++) mixer.Play(Tone("loud", 150, 0.5f, amplitude: 0.9f), loop: false, 1f);
         var heard = Render(mixer, 0.5f);
-        Assert.All(heard, s => Assert.InRange(s, -Mixer.Ceiling - 1e-5f, Mixer.Ceiling + 1e-5f));
-        Assert.True(heard.Max() > Mixer.Ceiling * 0.95f);
+        // Never above -3 dBFS, the loudest the game is heard, and held near it rather than far below.
+        float peak = heard.Max(MathF.Abs);
+        Assert.True(Db(peak) <= -3f, $"peak {Db(peak):0.0000} dBFS");
+        Assert.True(Db(peak) > -3.5f, $"peak {Db(peak):0.0000} dBFS");
     }
 
     [Fact]

@@ -24,8 +24,8 @@ public sealed class Mixer : IAudioDevice
     /// <summary>The shortest glide of a volume or level change.</summary>
     public const float GlideSeconds = 0.02f;
 
-    /// <summary>The limiter's ceiling: −3 dBFS, the loudest the game is ever heard.</summary>
-    public const float Ceiling = 0.708f;
+    /// <summary>The limiter's ceiling: −3 dBFS (a hair under, so a full-scale peak rounds to no more), the loudest the game is ever heard.</summary>
+    public const float Ceiling = 0.7079f;
 
     /// <summary>How fast the limiter lets go after a peak.</summary>
     public const float LimiterReleaseSeconds = 0.08f;
