@@ -14,7 +14,7 @@ namespace Skycut.Desktop.Audio;
 internal sealed unsafe class PulseOutput : IAudioOutput
 {
     /// <summary>The sound held ahead, server and stream together: the latency the output adds.</summary>
-    public const float BufferSeconds = 0.040f;
+    public const float BufferSeconds = 0.030f;
 
     /// <summary>The size of each write, and how much the server must have played before it asks for more.</summary>
     public const float PeriodSeconds = 0.005f;
