@@ -55,6 +55,10 @@ public static class DesktopGame
             return ExitCodes.NoDisplay;
         }
 
+        // The icons take longer to paint than the window takes to open, and the first frame is shown wearing
+        // them: they are set going before the data folder and the settings, on worker threads.
+        var icons = WindowIcon.Paint();
+
         GameFolders folders;
         string? folderNote;
         try
@@ -119,7 +123,7 @@ public static class DesktopGame
                 CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
             try
             {
-                using var window = GameWindow.Open(options, log, out var why);
+                using var window = GameWindow.Open(options, log, out var why, icons);
                 DisplayCheck.Release();
                 if (window == null)
                 {

@@ -34,8 +34,11 @@ public sealed class GameWindow : IDisposable
         _windowed = _size;
     }
 
-    /// <summary>Open the window titled "Skycut"; null and a sentence saying why when no window can open.</summary>
-    public static GameWindow? Open(GameOptions options, ILog log, out string? error)
+    /// <summary>
+    /// Open the window titled "Skycut"; null and a sentence saying why when no window can open. The icons are
+    /// painted from here on unless <paramref name="icons"/> were set going earlier (<see cref="WindowIcon.Paint"/>).
+    /// </summary>
+    public static GameWindow? Open(GameOptions options, ILog log, out string? error, Task<Skycut.Platform.Rendering.Texture[]>? icons = null)
     {
         error = null;
         RaylibLog.Attach(log);
@@ -43,7 +46,7 @@ public sealed class GameWindow : IDisposable
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         // The glyphs are rasterised and the icons painted on other threads while the window opens.
-        var icons = WindowIcon.Paint();
+        icons ??= WindowIcon.Paint();
         FontSet fonts;
         try
         {

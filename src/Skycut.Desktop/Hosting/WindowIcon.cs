@@ -9,8 +9,8 @@ namespace Skycut.Desktop.Hosting;
 /// manager chooses from for title bars, task bars and window switchers.
 /// </summary>
 /// <remarks>
-/// Painting the icons takes longer than opening the window, so it is started on worker threads before the
-/// window opens (<see cref="Paint"/>) and the icons are handed over just before the first frame is shown.
+/// Painting the icons takes longer than opening the window, so it is started on worker threads as the game
+/// starts (<see cref="Paint"/>) and the icons are handed over just before the first frame is shown.
 /// </remarks>
 internal static unsafe class WindowIcon
 {
