@@ -56,10 +56,7 @@ public sealed class VersusAssistsTests
         f.Lineup.NextSky();
         f.Open(SceneNames.VersusPlay);
         var match = f.Match;
-        f.Couch.Hold(Key.LeftShift);
-        Assert.True(f.Until(() => match.Fight(PlayerSlot.One) != null, 3));
-        f.Couch.Lift(Key.LeftShift);
-        float rate = match.Fight(PlayerSlot.One)!.Hands!.TapsPerSecond;
+        float rate = f.RivalFightOfPlayerOne().Hands!.TapsPerSecond;
         Assert.True(rate > Assists.DuelAssistTapsPerSecond + 1, $"the rival taps {rate} a second");
 
         f.Couch.Hold(Key.Space);

@@ -6,6 +6,7 @@ using Skycut.Game.Versus;
 using Skycut.Platform.Core;
 using Skycut.Platform.Device;
 using Skycut.Platform.Hosting;
+using Skycut.Platform.Input;
 using Skycut.Platform.Storage;
 
 namespace Skycut.Game.Tests.Versus;
@@ -60,6 +61,18 @@ internal sealed class VersusFixture
         int frames = (int)Math.Ceiling(seconds / Host.FrameSeconds);
         for (int i = 0; i < frames && !done(); i++) Couch.Frame();
         return done();
+    }
+
+    /// <summary>
+    /// Player 1 lets string out across the rival straight ahead until that rival's fight with them starts (within
+    /// 3 s), and lets go; the fight.
+    /// </summary>
+    public RivalFight RivalFightOfPlayerOne()
+    {
+        Couch.Hold(Key.LeftShift);
+        Assert.True(Until(() => Match.Fight(PlayerSlot.One) != null, 3));
+        Couch.Lift(Key.LeftShift);
+        return Match.Fight(PlayerSlot.One)!;
     }
 
     public void Seconds(double seconds) => Couch.Frames((int)Math.Ceiling(seconds / Host.FrameSeconds));

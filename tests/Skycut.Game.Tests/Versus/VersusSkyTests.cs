@@ -20,10 +20,7 @@ public sealed class VersusSkyTests
         f.Open(SceneNames.VersusPlay);
         var match = f.Match;
         // Player 1 lets string out across the rival straight ahead.
-        f.Couch.Hold(Key.LeftShift);
-        Assert.True(f.Until(() => match.Fight(PlayerSlot.One) != null, 3));
-        f.Couch.Lift(Key.LeftShift);
-        var fight = match.Fight(PlayerSlot.One)!;
+        var fight = f.RivalFightOfPlayerOne();
         Assert.Null(fight.Tug);
         Assert.True(match.Holds(PlayerSlot.One));
         Assert.Equal(VersusPhase.Flying, match.Phase);
@@ -82,10 +79,7 @@ public sealed class VersusSkyTests
         f.Lineup.NextSky();
         f.Open(SceneNames.VersusPlay);
         var match = f.Match;
-        f.Couch.Hold(Key.LeftShift);
-        Assert.True(f.Until(() => match.Fight(PlayerSlot.One) != null, 3));
-        f.Couch.Lift(Key.LeftShift);
-        var fight = match.Fight(PlayerSlot.One)!;
+        var fight = f.RivalFightOfPlayerOne();
         Assert.NotNull(fight.Tug);
 
         // Untapped, the rival's own taps pull the bar its way.
