@@ -62,6 +62,9 @@ public sealed class FlightGuide : Behaviour
     public Button peecha;
 #pragma warning restore CS8618
 
+    /// <summary>What the card must not hide once the duel's bar runs: the duel's panel, the rival's ring and badge.</summary>
+    public Widget[] giveWayTo = [];
+
     private float _progress;
     private bool _tapped;
     private int _shownBindings = -1;
@@ -325,13 +328,16 @@ public sealed class FlightGuide : Behaviour
 
     /// <summary>
     /// The duel's panel keeps clear of the card where it can; where the controls drawn large leave it no such place,
-    /// the card, read by the time the bar runs, steps aside for the rest of the duel so the bar shows whole.
+    /// or the rival in the duel has come to stand behind the card, the card, read by the time the bar runs, steps
+    /// aside for the rest of the duel so the bar and the rival show whole.
     /// </summary>
     private void GiveWayToTheBar(Vector2 screen)
     {
-        if (!_gaveWay && !manager.Duel.BarHeld && manager.peechaTimeBar.GetComponent<Widget>() is { IsShown: true } panel)
+        if (!_gaveWay && !manager.Duel.BarHeld)
         {
-            _gaveWay = card.ScreenRect(screen).Overlaps(panel.ScreenRect(screen));
+            var at = card.ScreenRect(screen);
+            foreach (var w in giveWayTo)
+                if (w.IsShown && at.Overlaps(w.ScreenRect(screen))) _gaveWay = true;
         }
         if (card.GameObject.ActiveSelf == _gaveWay) card.GameObject.SetActive(!_gaveWay);
     }

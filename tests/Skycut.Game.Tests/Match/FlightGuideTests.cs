@@ -178,16 +178,27 @@ public sealed class FlightGuideTests
         Assert.True(guide.card.IsShown);
         Assert.True(Fixtures.WindowShapes.OnScreen(guide.card.ScreenRect(screen), screen), "Peecha: the card runs off the screen");
         bool roomForBoth = !Fixtures.WindowShapes.Overlap(guide.card.ScreenRect(screen), panel.ScreenRect(screen));
+        // Nor, once the bar runs, the rival in the duel: its ring and its badge.
+        var rivalMarks = play.Runtime.FindObjectsOfType<Image>(includeInactive: true).Where(i => i.GameObject.Name is "DuelRing" or "DuelBadge").ToList();
+        Assert.Equal(2, rivalMarks.Count);
         play.Host.Advance(FlightGuide.ReadSeconds);
         play.PeechaButton.Click();
+        bool Covers(Widget w) => w.IsShown && Fixtures.WindowShapes.Overlap(guide.card.ScreenRect(screen), w.ScreenRect(screen));
+        bool wasShown = true;
         for (int frame = 0; frame < 30; frame++)
         {
             play.Host.Step();
             Assert.True(panel.IsShown);
             if (guide.card.IsShown)
-                Assert.False(Fixtures.WindowShapes.Overlap(guide.card.ScreenRect(screen), panel.ScreenRect(screen)), "Peecha: the card lies on the running bar");
+            {
+                Assert.False(Covers(panel), "Peecha: the card lies on the running bar");
+                foreach (var mark in rivalMarks)
+                    Assert.False(Covers(mark), $"Peecha: the card lies on the rival's {mark.GameObject.Name}");
+            }
+            // It steps aside only for something it would have hidden.
+            else if (wasShown) Assert.True(Covers(panel) || rivalMarks.Any(Covers), "Peecha: the card went though it hid nothing");
+            wasShown = guide.card.IsShown;
         }
-        if (roomForBoth) Assert.True(guide.card.IsShown, "Peecha: the card went though there was room for it");
         if (interfaceScale == 100) Assert.True(roomForBoth, "Peecha: the duel's panel found no place clear of the card");
     }
 

@@ -165,6 +165,8 @@ internal static class ChallengeRig
             l.Color = Palette.Text;
         });
         Widget Parent(Widget w) => w.Transform.Parent!.GameObject.GetComponent<Widget>()!;
+        // Once the duel's bar runs, the coach card steps aside for the panel and for the rival's ring and badge.
+        if (hud.Guide is { } coach) coach.giveWayTo = [panel, ring, badge];
         return hud.Canvas.AddComponent<DuelBoard>(d =>
         {
             d.manager = gm;
@@ -186,7 +188,7 @@ internal static class ChallengeRig
             d.catchCall = catchCall;
             // The guide's card too, which stands in a top corner through the first duel while the player reads it.
             Widget[] controls = [hud.Peecha, hud.Dheel, hud.Khench, hud.Left, hud.Right, hud.Stick, hud.Pause, Parent(hud.Counter), Parent(hud.Clock), windGauge];
-            d.keepClear = hud.GuideCard is { } card ? [.. controls, card] : controls;
+            d.keepClear = hud.Guide is { } guide ? [.. controls, guide.card] : controls;
         });
     }
 

@@ -48,8 +48,8 @@ internal sealed class MatchHud
     /// <summary>The layer beneath every control where the rival rings and the edge arrows are drawn.</summary>
     public required Transform Markers { get; init; }
 
-    /// <summary>The guided first match's coach card, once <see cref="BuildGuide"/> has made it; the duel's panel keeps clear of it.</summary>
-    public Widget? GuideCard { get; private set; }
+    /// <summary>The guided first match's coach, once <see cref="BuildGuide"/> has made it; the duel's panel keeps clear of its card.</summary>
+    public FlightGuide? Guide { get; private set; }
 
     /// <summary>
     /// Height of the smallest words on the match's screen (key hints, captions, the guide's lines): 12.5 pixels in an
@@ -470,7 +470,7 @@ internal sealed class MatchHud
         });
         skip.Clicked += guide.SkipButton;
         markers.guide = guide;
-        GuideCard = card;
+        Guide = guide;
         highlight.GameObject.SetActive(false);
         pointer.GameObject.SetActive(false);
         card.GameObject.SetActive(false);
